@@ -1,0 +1,75 @@
+namespace Veltravor.Engine;
+
+/// <summary>
+/// Plays clips. The engine tracks what is playing (so <see cref="isPlaying"/> works headless); the desktop host
+/// mirrors sources and one-shots to the sound device. Audio runs on unscaled time, like a phone's.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f, _pitch = 1f;
+    internal double Position;       // seconds into the clip
+    internal bool Playing, Paused;
+    internal readonly List<OneShot> OneShots = new(4);
+    internal int PlayCount;         // bumped on every Play, so hosts restart their voice
+
+    internal struct OneShot { public AudioClip Clip; public float Volume; public double Position; }
+
+    public AudioClip? clip { get; set; }
+    public float volume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
+    public float pitch { get => _pitch; set => _pitch = Math.Clamp(value, 0.05f, 4f); }
+    public bool loop { get; set; }
+    public bool mute { get; set; }
+    public bool playOnAwake { get; set; }
+    public bool isPlaying => (Playing && !Paused) || OneShots.Count > 0;
+    public float time => (float)Position;
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake && clip != null) Play();
+        Runtime.Audio.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        Runtime.Audio.Unregister(this);
+    }
+
+    public void Play()
+    {
+        if (clip == null) return;
+        Position = 0; Playing = true; Paused = false; PlayCount++;
+        Runtime.Audio.Register(this);
+    }
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null) return;
+        OneShots.Add(new OneShot { Clip = oneShot, Volume = Math.Clamp(volumeScale, 0f, 1f) });
+        Runtime.Audio.Register(this);
+        Runtime.Audio.NoteOneShot(this, oneShot, volumeScale);
+    }
+
+    public void Pause() { if (Playing) Paused = true; }
+    public void UnPause() => Paused = false;
+    public void Stop() { Playing = false; Paused = false; Position = 0; OneShots.Clear(); }
+
+    internal void Advance(float seconds)
+    {
+        if (Playing && !Paused && clip != null)
+        {
+            Position += seconds * _pitch;
+            if (Position >= clip.length)
+            {
+                if (loop && clip.length > 0) Position %= clip.length;
+                else { Playing = false; Position = 0; }
+            }
+        }
+        for (int i = OneShots.Count - 1; i >= 0; i--)
+        {
+            var s = OneShots[i];
+            s.Position += seconds * _pitch;
+            if (s.Position >= s.Clip.length) OneShots.RemoveAt(i); else OneShots[i] = s;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+namespace Veltravor.Engine;
+
+/// <summary>A scene object: a name, a tag, a layer, a transform and its components. Created through a <see cref="Scene"/>.</summary>
+public sealed class GameObject
+{
+    internal readonly List<Component> Components = new(4);
+    private bool _activeSelf = true;
+    internal long Id;
+    internal bool Destroyed;
+    internal bool DestroyQueued;
+
+    internal GameObject(Scene scene, string name)
+    {
+        this.scene = scene;
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    public string name { get; set; }
+    public string tag { get; set; } = "Untagged";
+    /// <summary>Physics layer 0–31, matched against ray-cast masks.</summary>
+    public int layer { get; set; }
+    public Transform transform { get; }
+    public Scene scene { get; internal set; }
+    public Runtime Runtime => scene.Runtime;
+    public bool activeSelf => _activeSelf;
+    public bool activeInHierarchy => _activeSelf && !Destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+    public bool IsDestroyed => Destroyed;
+
+    public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
+
+    /// <summary>Shows or hides the object; hiding ends its coroutines and those of its children.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || Destroyed) return;
+        bool wasActive = activeInHierarchy;
+        _activeSelf = value;
+        bool isActive = activeInHierarchy;
+        if (wasActive != isActive) scene.Runtime.Lifecycle.OnHierarchyActiveChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.gameObject = this;
+        Components.Add(component);
+        scene.Runtime.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in Components)
+            if (c is T t && !c.Destroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in Components)
+            if (c is T t && !c.Destroyed) into.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.Children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        GetComponents(into);
+        foreach (var child in transform.Children)
+            child.gameObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    /// <summary>Delivers a contact report to the object's active, enabled components.</summary>
+    internal void SendCollisionEnter(Collision collision)
+    {
+        for (int i = 0; i < Components.Count; i++)
+        {
+            var c = Components[i];
+            if (c.Awoken && c.isActiveAndEnabled) scene.Runtime.Lifecycle.Guard(c, static (cc, arg) => cc.OnCollisionEnter((Collision)arg!), collision);
+        }
+    }
+
+    internal void SendTriggerEnter(Collider other)
+    {
+        for (int i = 0; i < Components.Count; i++)
+        {
+            var c = Components[i];
+            if (c.Awoken && c.isActiveAndEnabled) scene.Runtime.Lifecycle.Guard(c, static (cc, arg) => cc.OnTriggerEnter((Collider)arg!), other);
+        }
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,317 @@
+using System.Reflection;
+
+namespace Veltravor.Engine;
+
+/// <summary>
+/// Calls components at their lifecycle moments and keeps the per-frame lists. Additions are committed at the
+/// start of a frame and removals at its end, so a handler can add, hide or destroy anything safely.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<Component> _ticking = new(256);
+    private readonly List<Component> _incoming = new(64);
+    private readonly List<Component> _pendingStart = new(64);
+    private readonly List<GameObject> _destroyQueue = new(32);
+    private readonly List<(GameObject target, double due)> _delayedDestroy = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private bool _tickingDirty;
+    private static readonly Dictionary<Type, Hooks> HookCache = new();
+    private static readonly Lock HookGate = new();
+
+    internal Lifecycle(Runtime runtime) => _runtime = runtime;
+
+    [Flags]
+    private enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, OnGUI = 8 }
+
+    private static Hooks HooksOf(Type t)
+    {
+        lock (HookGate)
+        {
+            if (HookCache.TryGetValue(t, out var h)) return h;
+            h = Hooks.None;
+            const BindingFlags f = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            if (t.GetMethod(nameof(Component.Update), f, Type.EmptyTypes)?.DeclaringType != typeof(Component)) h |= Hooks.Update;
+            if (t.GetMethod(nameof(Component.FixedUpdate), f, Type.EmptyTypes)?.DeclaringType != typeof(Component)) h |= Hooks.FixedUpdate;
+            if (t.GetMethod(nameof(Component.LateUpdate), f, Type.EmptyTypes)?.DeclaringType != typeof(Component)) h |= Hooks.LateUpdate;
+            if (t.GetMethod(nameof(Component.OnGUI), f, Type.EmptyTypes)?.DeclaringType != typeof(Component)) h |= Hooks.OnGUI;
+            HookCache[t] = h;
+            return h;
+        }
+    }
+
+    private static int OrderOf(Component c) => c.GetType().GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
+    private readonly Dictionary<Type, int> _orderCache = new();
+    private int CachedOrder(Component c)
+    {
+        var t = c.GetType();
+        if (!_orderCache.TryGetValue(t, out var o)) _orderCache[t] = o = OrderOf(c);
+        return o;
+    }
+
+    /// <summary>Number of components that receive per-frame calls (for the benchmark and leak checks).</summary>
+    public int TickingCount => _ticking.Count;
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Id = _runtime.NextId();
+        var scene = c.gameObject.scene;
+        if (scene.Deferring) { scene.Deferred.Add(c); return; }
+        TryAwaken(c);
+    }
+
+    /// <summary>Wakes a component if its object is active in a live scene: Awake, then OnEnable and a pending Start.</summary>
+    internal void TryAwaken(Component c)
+    {
+        if (c.Awoken || c.Destroyed || !c.gameObject.activeInHierarchy || !c.gameObject.scene.IsLive) return;
+        c.Awoken = true;
+        if (HooksOf(c.GetType()) != Hooks.None) _incoming.Add(c);
+        Guard(c, static (cc, _) => cc.Awake(), null);
+        if (c.enabled && !c.Destroyed && c.gameObject.activeInHierarchy) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.EnableCalled) return;
+        c.EnableCalled = true;
+        Guard(c, static (cc, _) => cc.OnEnable(), null);
+        if (!c.Started && !c.PendingStart) { c.PendingStart = true; _pendingStart.Add(c); }
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnableCalled) return;
+        c.EnableCalled = false;
+        Guard(c, static (cc, _) => cc.OnDisable(), null);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.Awoken || c.Destroyed || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled) Enable(c); else Disable(c);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        if (!go.scene.IsLive) return;
+        if (active) ActivateTree(go); else DeactivateTree(go);
+    }
+
+    private void ActivateTree(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        // Copy: Awake may add components or children.
+        for (int i = 0; i < go.Components.Count; i++)
+        {
+            var c = go.Components[i];
+            if (!c.Awoken) TryAwaken(c);
+            else if (c.enabled) Enable(c);
+        }
+        for (int i = 0; i < go.transform.childCount; i++) ActivateTree(go.transform.GetChild(i).gameObject);
+    }
+
+    private void DeactivateTree(GameObject go)
+    {
+        if (!go.activeSelf && go.transform.parent != null && !go.transform.parent.gameObject.activeInHierarchy) { }
+        for (int i = 0; i < go.Components.Count; i++)
+        {
+            var c = go.Components[i];
+            if (c.Awoken) Disable(c);
+            if (c is Behaviour b) _runtime.Coroutines.StopAll(b);
+        }
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var child = go.transform.GetChild(i).gameObject;
+            if (child.activeSelf) DeactivateTree(child);
+        }
+    }
+
+    internal void WakeScene(Scene scene)
+    {
+        var list = scene.Deferred.ToArray();
+        scene.Deferred.Clear();
+        foreach (var c in list) TryAwaken(c);
+    }
+
+    // ---- per-frame passes ----
+
+    internal void CommitIncoming()
+    {
+        if (_incoming.Count > 0)
+        {
+            foreach (var c in _incoming) InsertSorted(c);
+            _incoming.Clear();
+        }
+    }
+
+    private void InsertSorted(Component c)
+    {
+        int order = CachedOrder(c);
+        int lo = 0, hi = _ticking.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var m = _ticking[mid];
+            int mo = CachedOrder(m);
+            if (mo < order || (mo == order && m.Id < c.Id)) lo = mid + 1; else hi = mid;
+        }
+        _ticking.Insert(lo, c);
+    }
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Destroyed) { _pendingStart.RemoveAt(i--); continue; }
+            if (!c.isActiveAndEnabled) continue;
+            _pendingStart.RemoveAt(i--);
+            c.PendingStart = false;
+            c.Started = true;
+            Guard(c, static (cc, _) => cc.Start(), null);
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        var list = _ticking;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.isActiveAndEnabled || (HooksOf(c.GetType()) & Hooks.FixedUpdate) == 0) continue;
+            try { c.FixedUpdate(); } catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        var list = _ticking;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.isActiveAndEnabled) continue;
+            try { c.Update(); } catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var list = _ticking;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.isActiveAndEnabled || (HooksOf(c.GetType()) & Hooks.LateUpdate) == 0) continue;
+            try { c.LateUpdate(); } catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    internal void RunGui()
+    {
+        var list = _ticking;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.isActiveAndEnabled || (HooksOf(c.GetType()) & Hooks.OnGUI) == 0) continue;
+            try { c.OnGUI(); } catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(GameObject go, double due)
+    {
+        if (go.Destroyed) return;
+        if (due <= _runtime.Time.PreciseTime) { if (!go.DestroyQueued) { go.DestroyQueued = true; _destroyQueue.Add(go); } }
+        else _delayedDestroy.Add((go, due));
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!c.Destroyed) _componentDestroyQueue.Add(c);
+    }
+
+    internal void EndOfFrameDestroy()
+    {
+        double now = _runtime.Time.PreciseTime;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (go, due) = _delayedDestroy[i];
+            if (go.Destroyed) { _delayedDestroy.RemoveAt(i); continue; }
+            if (due <= now) { _delayedDestroy.RemoveAt(i); if (!go.DestroyQueued) { go.DestroyQueued = true; _destroyQueue.Add(go); } }
+        }
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_tickingDirty)
+        {
+            _ticking.RemoveAll(static c => c.Destroyed);
+            _tickingDirty = false;
+        }
+    }
+
+    /// <summary>Destroys an object and its children at once: OnDisable, OnDestroy, then removal from its scene.</summary>
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.Destroyed) return;
+        for (int i = go.transform.childCount - 1; i >= 0; i--) DestroyNow(go.transform.GetChild(i).gameObject);
+        bool wasActive = go.activeInHierarchy;
+        for (int i = 0; i < go.Components.Count; i++)
+        {
+            var c = go.Components[i];
+            if (c.Awoken && wasActive) Disable(c);
+            if (c is Behaviour b) _runtime.Coroutines.StopAll(b, cancelInvokes: true);
+        }
+        go.Destroyed = true;
+        for (int i = 0; i < go.Components.Count; i++)
+        {
+            var c = go.Components[i];
+            if (c.Awoken) Guard(c, static (cc, _) => cc.OnDestroy(), null);
+            c.Destroyed = true;
+        }
+        _tickingDirty = true;
+        go.transform.parent?.gameObject.transform.RemoveChildInternal(go.transform);
+        go.scene.Objects.Remove(go);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c.Awoken && c.gameObject.activeInHierarchy) Disable(c);
+        if (c is Behaviour b) _runtime.Coroutines.StopAll(b, cancelInvokes: true);
+        if (c.Awoken) Guard(c, static (cc, _) => cc.OnDestroy(), null);
+        c.Destroyed = true;
+        c.gameObject.Components.Remove(c);
+        _tickingDirty = true;
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        var roots = scene.Objects.Where(o => o.transform.parent == null).ToArray();
+        foreach (var go in roots) DestroyNow(go);
+        scene.Objects.Clear();
+        scene.IsLive = false;
+        _ticking.RemoveAll(static c => c.Destroyed);
+        _incoming.RemoveAll(static c => c.Destroyed);
+        _pendingStart.RemoveAll(static c => c.Destroyed);
+        _delayedDestroy.RemoveAll(static d => d.target.Destroyed);
+    }
+
+    // ---- error containment ----
+
+    internal void Guard(Component c, Action<Component, object?> call, object? arg)
+    {
+        try { call(c, arg); } catch (Exception e) { Report(c, e); }
+    }
+
+    private readonly Dictionary<string, int> _reported = new(StringComparer.Ordinal);
+
+    // A failing handler is logged and skipped; the same failure every frame is logged once, not forever.
+    private void Report(Component c, Exception e)
+    {
+        string key = $"{c.GetType().Name} on \"{c.gameObject.name}\" failed: {e.GetType().Name}: {e.Message}";
+        _reported.TryGetValue(key, out int n);
+        if (n == 0 && _reported.Count < 256) _runtime.Log.Error(key + Environment.NewLine + e.StackTrace);
+        if (n < int.MaxValue) _reported[key] = n + 1;
+    }
+}

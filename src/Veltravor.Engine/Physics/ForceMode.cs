@@ -1,0 +1,3 @@
+namespace Veltravor.Engine;
+
+public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Veltravor.Engine;
+
+public struct RaycastHit
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+    public Collider collider;
+    public readonly Rigidbody? rigidbody => collider?.gameObject.GetComponent<Rigidbody>();
+    public readonly Transform transform => collider.transform;
+}

@@ -1,0 +1,3 @@
+namespace Veltravor.Engine;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Veltravor.Engine;
+
+/// <summary>Collects the shown interface elements in drawing order and turns pointer presses into clicks.</summary>
+public sealed class UiSystem
+{
+    private readonly Runtime _runtime;
+    private readonly List<Canvas> _canvases = new(16);
+    private readonly List<UIElement> _drawList = new(256);
+    private long _drawListFrame = -1;
+    private UIElement? _pressed;
+
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Gui = new Gui(runtime.Input);
+    }
+
+    public Gui Gui { get; }
+
+    /// <summary>The shown elements, back to front: canvases by sorting order, then each canvas's tree depth-first.</summary>
+    public IReadOnlyList<UIElement> DrawList
+    {
+        get
+        {
+            if (_drawListFrame != _runtime.Time.frameCount) Rebuild();
+            return _drawList;
+        }
+    }
+
+    /// <summary>Forces a rebuild (after changes made since the frame began, e.g. by a test or script runner).</summary>
+    public IReadOnlyList<UIElement> FreshDrawList() { Rebuild(); return _drawList; }
+
+    private void Rebuild()
+    {
+        _drawListFrame = _runtime.Time.frameCount;
+        _canvases.Clear();
+        _drawList.Clear();
+        _runtime.FindObjectsOfType(_canvases);
+        // Stable: equal sorting orders keep creation order.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i]; int j = i - 1;
+            while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+        foreach (var canvas in _canvases)
+            if (canvas.isActiveAndEnabled) Collect(canvas.transform);
+    }
+
+    private void Collect(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIElement e && e.enabled && !e.Destroyed) _drawList.Add(e);
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.gameObject.GetComponent<Canvas>() == null) Collect(child); // nested canvases sort on their own
+        }
+    }
+
+    /// <summary>The top-most element under <paramref name="p"/> that takes the pointer.</summary>
+    public UIElement? HitTest(Vector2 p)
+    {
+        var list = DrawList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            if (!e.raycastTarget) continue;
+            if (e.ScreenRect.Contains(p)) return e;
+        }
+        return null;
+    }
+
+    internal void DispatchPointer()
+    {
+        var input = _runtime.Input;
+        var p = input.pointerPosition;
+        var hit = HitTest(p);
+        foreach (var e in DrawList) if (e is Button b) { b.Hovered = ReferenceEquals(b, hit); }
+        if (input.pointerPressed)
+        {
+            _pressed = hit;
+            if (hit is Button b) b.Pressed = true;
+            if (hit is IPointerHandler h) h.PointerDown(p);
+        }
+        else if (input.pointerHeld && _pressed is IPointerHandler dh && !_pressed.Destroyed)
+        {
+            dh.PointerDrag(p);
+        }
+        if (input.pointerReleased && _pressed != null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed is Button pb)
+            {
+                pb.Pressed = false;
+                if (ReferenceEquals(hit, pb) && pb.IsShown) pb.Click();
+            }
+            if (pressed is IPointerHandler uh && !pressed.Destroyed) uh.PointerUp(p);
+        }
+        // Keyboard shortcuts click shown buttons, front-most first, one per key.
+        var list = DrawList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is Button kb && kb.shortcut != Key.None && kb.interactable && input.GetKeyDown(kb.shortcut) && kb.IsShown && !ShortcutTaken(list, i, kb.shortcut))
+                kb.Click();
+        }
+    }
+
+    private static bool ShortcutTaken(IReadOnlyList<UIElement> list, int index, Key key)
+    {
+        for (int j = list.Count - 1; j > index; j--)
+            if (list[j] is Button o && o.shortcut == key && o.interactable) return true;
+        return false;
+    }
+
+    internal void BeginGuiPass() => Gui.BeginPass();
+}

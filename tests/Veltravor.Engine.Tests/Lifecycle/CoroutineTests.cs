@@ -1,0 +1,96 @@
+using System.Collections;
+using Veltravor.Engine.Tests.Support;
+
+namespace Veltravor.Engine.Tests.Lifecycle;
+
+public class CoroutineTests
+{
+    private sealed class Waiter : Behaviour
+    {
+        public int Stage;
+        public int Updates;
+        public IEnumerator WaitTwo()
+        {
+            Stage = 1;
+            yield return new WaitForSeconds(2f);
+            Stage = 2;
+        }
+        public IEnumerator Nested()
+        {
+            yield return WaitTwo();
+            Stage = 3;
+        }
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void ScaledWait_EndsAfterItsSeconds_AndIsFrozenAtTimeScaleZero()
+    {
+        using var f = new EngineFixture();
+        Waiter w = null!;
+        f.Open(s => w = s.CreateObject("w").AddComponent<Waiter>());
+        w.StartCoroutine(w.WaitTwo());
+        Assert.Equal(1, w.Stage); // runs at once to its first wait
+        f.RunFor(1f);
+        f.Runtime.Time.timeScale = 0f;
+        int updatesBefore = w.Updates;
+        f.RunFor(10f);
+        Assert.Equal(1, w.Stage);
+        Assert.Equal(updatesBefore + 600, w.Updates); // Update keeps running while time stands still
+        f.Runtime.Time.timeScale = 1f;
+        f.Step(59);
+        Assert.Equal(1, w.Stage);
+        f.Step(2);
+        Assert.Equal(2, w.Stage);
+    }
+
+    [Fact]
+    public void NestedRoutine_ResumesParentWhenDone()
+    {
+        using var f = new EngineFixture();
+        Waiter w = null!;
+        f.Open(s => w = s.CreateObject("w").AddComponent<Waiter>());
+        w.StartCoroutine(w.Nested());
+        Assert.True(f.RunUntil(() => w.Stage == 3, 3f));
+        Assert.InRange(f.Runtime.Time.time, 1.98f, 2.05f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Routine_EndsWhenItsObjectIsHiddenOrDestroyed(bool destroy)
+    {
+        using var f = new EngineFixture();
+        Waiter w = null!;
+        f.Open(s => w = s.CreateObject("w").AddComponent<Waiter>());
+        var co = w.StartCoroutine(w.WaitTwo());
+        f.RunFor(0.5f);
+        if (destroy) w.Destroy(w.gameObject); else w.gameObject.SetActive(false);
+        f.Step();
+        if (!destroy) w.gameObject.SetActive(true);
+        f.RunFor(3f);
+        Assert.Equal(1, w.Stage);
+        Assert.False(co.IsRunning);
+    }
+
+    [Fact]
+    public void DelayedCall_RunsAfterScaledDelay_AndIsCancelledByDestroy()
+    {
+        using var f = new EngineFixture();
+        var journal = new List<string>();
+        Recorder a = null!, b = null!;
+        f.Open(s =>
+        {
+            a = s.CreateObject("a").AddComponent<Recorder>(); a.Label = "a"; a.Journal = journal;
+            b = s.CreateObject("b").AddComponent<Recorder>(); b.Label = "b"; b.Journal = journal;
+        });
+        a.Invoke(nameof(Recorder.Delayed), 1f);
+        b.Invoke(nameof(Recorder.Delayed), 1f);
+        b.Destroy(b.gameObject);
+        f.RunFor(0.9f);
+        Assert.DoesNotContain("a.Delayed", journal);
+        f.RunFor(0.2f);
+        Assert.Contains("a.Delayed", journal);
+        Assert.DoesNotContain("b.Delayed", journal);
+    }
+}

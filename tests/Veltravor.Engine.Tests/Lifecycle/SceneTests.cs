@@ -1,0 +1,92 @@
+using Veltravor.Engine.Tests.Support;
+
+namespace Veltravor.Engine.Tests.Lifecycle;
+
+public class SceneTests
+{
+    private sealed class Steps(string name, int index, int steps) : SceneDefinition
+    {
+        public override string Name => name;
+        public override int BuildIndex => index;
+        public override int StepCount => steps;
+        public override IEnumerable<int> Build(Scene scene)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                scene.CreateObject("part" + i).AddComponent<Recorder>();
+                if (i < steps - 1) yield return i;
+            }
+        }
+    }
+
+    [Fact]
+    public void SceneChange_HappensAtFrameEnd_AndKeptObjectsSurvive()
+    {
+        using var f = new EngineFixture();
+        var journal = new List<string>();
+        Recorder kept = null!, gone = null!;
+        f.Open(s =>
+        {
+            kept = s.CreateObject("kept").AddComponent<Recorder>(); kept.Label = "kept"; kept.Journal = journal;
+            gone = s.CreateObject("gone").AddComponent<Recorder>(); gone.Label = "gone"; gone.Journal = journal;
+        }, "First", 0);
+        f.Runtime.Scenes.Register(new Steps("Second", 1, 1));
+        f.Runtime.DontDestroyOnLoad(kept.gameObject);
+        f.Step();
+        f.Runtime.Scenes.LoadScene(1);
+        Assert.Equal("First", f.Scene.name);
+        f.Step();
+        Assert.Equal("Second", f.Scene.name);
+        Assert.True(gone.gameObject.IsDestroyed);
+        Assert.False(kept.gameObject.IsDestroyed);
+        journal.Clear();
+        f.Step();
+        Assert.Contains("kept.Update", journal);
+        Assert.Same(kept, f.Runtime.FindObjectOfType<Recorder>());
+    }
+
+    [Fact]
+    public void BackgroundLoad_ReportsRisingProgress_AndIsDoneOneFrameBeforeTakingOver()
+    {
+        using var f = new EngineFixture();
+        f.Open(s => s.CreateObject("old"), "Old", 0);
+        f.Runtime.Scenes.Register(new Steps("Big", 1, 4));
+        var op = f.Runtime.Scenes.LoadSceneAsync("Big");
+        var seen = new List<float>();
+        while (!op.isDone) { seen.Add(op.progress); f.Step(); Assert.True(seen.Count < 20); }
+        Assert.Equal("Old", f.Scene.name); // still the old scene in the frame that sees it done
+        Assert.Equal(1f, op.progress);
+        Assert.Equal(seen.OrderBy(x => x), seen);
+        Assert.Equal(0f, seen[0]);
+        Assert.True(seen.Count >= 4);
+        f.Step();
+        Assert.Equal("Big", f.Scene.name);
+        Assert.Equal(4, f.Scene.AllObjects.Count);
+    }
+
+    [Fact]
+    public void Spawn_WiresTheCopyBeforeItWakes()
+    {
+        using var f = new EngineFixture();
+        f.Open(s => { });
+        string? seenInAwake = null;
+        var template = new Template("thing", s =>
+        {
+            var go = s.CreateObject("thing");
+            var p = go.AddComponent<Probe>();
+            p.OnAwake = () => seenInAwake = p.Setting;
+            p.Setting = "wired";
+            return go;
+        });
+        var copy = f.Runtime.Spawn(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        Assert.Equal("wired", seenInAwake);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.transform.position);
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public string Setting = "";
+        public Action? OnAwake;
+        protected internal override void Awake() => OnAwake?.Invoke();
+    }
+}
