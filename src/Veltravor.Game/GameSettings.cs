@@ -1,0 +1,15 @@
+namespace Veltravor.Game;
+
+/// <summary>How often simulated adverts are ready.</summary>
+public enum AdsMode { Random, Always, Never }
+
+/// <summary>Settings the host reads from the command line and the settings file and hands to the game.</summary>
+public sealed record GameSettings
+{
+    public AdsMode Ads { get; init; } = AdsMode.Random;
+    public int Seed { get; init; } = 1;
+    /// <summary>Advert identifiers and keys, by setting name; never logged.</summary>
+    public IReadOnlyDictionary<string, string> AdIds { get; init; } = new Dictionary<string, string>();
+    /// <summary>The store's public app-details address, to which the package name is appended.</summary>
+    public string StoreWebAddress { get; init; } = "https://play.google.com/store/apps/details?id=";
+}

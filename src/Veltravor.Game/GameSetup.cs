@@ -1,0 +1,16 @@
+using Veltravor.Engine;
+using Veltravor.Game.Scenes;
+
+namespace Veltravor.Game;
+
+/// <summary>Installs the game into an engine: the scene table, the sound bank and the kits' services.</summary>
+public static class GameSetup
+{
+    public const string FirstScene = SceneTable.MainMenu;
+
+    public static void Install(Runtime runtime, GameSettings settings)
+    {
+        runtime.AddService(settings);
+        SceneTable.RegisterAll(runtime);
+    }
+}
