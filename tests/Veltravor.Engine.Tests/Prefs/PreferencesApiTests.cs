@@ -107,6 +107,33 @@ public class PreferencesApiTests
     }
 
     [Fact]
+    public void ScriptAndLogThreads_WritingAtOnce_EveryValueSaved()
+    {
+        using var dir = new TempFolder();
+        var log = new Log();
+        using var capture = log.Capture();
+        var prefs = Preferences.Open(dir.File("prefs.json"), log);
+
+        Parallel.For(0, 2, thread =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                prefs.SetInt($"t{thread}.{i}", i);
+                prefs.SetString($"t{thread}.last", "v" + i);
+                _ = prefs.GetInt($"t{1 - thread}.{i}");
+            }
+        });
+
+        var reopened = Preferences.Open(dir.File("prefs.json"), log);
+        for (int thread = 0; thread < 2; thread++)
+        {
+            Assert.Equal("v39", reopened.GetString($"t{thread}.last"));
+            for (int i = 0; i < 40; i++) Assert.Equal(i, reopened.GetInt($"t{thread}.{i}"));
+        }
+        Assert.Empty(capture.Lines);
+    }
+
+    [Fact]
     public void InMemory_KeepsValues_AndTouchesNoFile()
     {
         var prefs = Preferences.InMemory(new Log());
