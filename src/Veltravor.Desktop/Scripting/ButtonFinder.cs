@@ -52,8 +52,9 @@ public static class ButtonFinder
             if (!target.ByOperation && list[i] is Text t && string.Equals(t.text, target.Text, StringComparison.Ordinal)) return true;
         }
         if (target.ByOperation) return false;
-        foreach (var c in runtime.Gui.Commands)
-            if (string.Equals(c.text, target.Text, StringComparison.Ordinal)) return true;
+        var commands = runtime.Gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
+            if (string.Equals(commands[i].text, target.Text, StringComparison.Ordinal)) return true;
         return false;
     }
 

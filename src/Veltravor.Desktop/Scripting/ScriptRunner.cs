@@ -141,7 +141,11 @@ public sealed class ScriptRunner
                 input.SetPointer(s.Point, false);
                 return null;
             case StepKind.Screenshot:
-                if (!host.SaveScreenshot(s.Text))
+                // A picture that cannot be saved is not a failed check: say so and go on.
+                bool saved;
+                try { saved = host.SaveScreenshot(s.Text); }
+                catch (Exception e) { runtime.Log.Warning($"Screenshot {s.Text} failed: {e.GetType().Name}: {e.Message}"); return null; }
+                if (!saved)
                     runtime.Log.Warning(host.HasWindow ? $"Screenshot {s.Text} could not be saved" : $"Screenshot {s.Text} skipped: no picture when headless");
                 return null;
             case StepKind.ExpectScene:

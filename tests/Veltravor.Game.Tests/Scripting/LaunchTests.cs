@@ -17,6 +17,14 @@ public class LaunchTests
             Assert.Single(run.Log.Errors));
     }
 
+    [Fact]
+    public void Run_InputScriptThatIsMissing_SaysSoAndExits2()
+    {
+        using var run = GameHarness.Run(frames: 1, extraArgs: ["--input-script", "/no/such/walk.script"]);
+        Assert.Equal(ExitCodes.BadCommandLine, run.ExitCode);
+        Assert.StartsWith("The input script /no/such/walk.script cannot be read", Assert.Single(run.Log.Errors));
+    }
+
     [Theory]
     [InlineData(null, "MainMenu")]
     [InlineData("Loading", "Loading")]
