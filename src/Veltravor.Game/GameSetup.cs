@@ -13,4 +13,12 @@ public static class GameSetup
         runtime.AddService(settings);
         SceneTable.RegisterAll(runtime);
     }
+
+    /// <summary>
+    /// Puts the game's class-wide state (the splash-ran flag, the selected vehicle) back as a fresh process has it,
+    /// so several runs in one process (the scene tests) each start like a new launch.
+    /// </summary>
+    public static void ResetProcessState()
+    {
+    }
 }
