@@ -128,7 +128,7 @@ public static class SettingsFile
     {
         try
         {
-            AtomicFile.WriteAllText(path, ToJson(settings));
+            DurableFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(ToJson(settings)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

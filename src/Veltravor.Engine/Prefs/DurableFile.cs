@@ -4,7 +4,7 @@ namespace Veltravor.Engine;
 /// Whole-file replacement that a kill or power cut cannot tear: the new bytes go to a temporary file next to the
 /// real one, reach the disk, and only then take the real file's name in one rename.
 /// </summary>
-internal static class DurableFile
+public static class DurableFile
 {
     private const string TempSuffix = ".tmp";
 

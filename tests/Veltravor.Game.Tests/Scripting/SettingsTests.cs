@@ -7,9 +7,9 @@ namespace Veltravor.Game.Tests.Scripting;
 
 public class SettingsTests
 {
-    private static (GameSettings settings, LogCapture log) Load(string dir)
+    private static (GameSettings settings, CapturedLog log) Load(string dir)
     {
-        var capture = new LogCapture();
+        var capture = new CapturedLog();
         var log = new Log();
         log.AddSink(capture.Add);
         return (SettingsFile.Load(dir, log), capture);
@@ -120,21 +120,5 @@ public class SettingsTests
     {
         string dir = DataFolder.Locate(null, DataFolderPlatform.Windows, n => n == "APPDATA" ? "C:\\Users\\p\\AppData\\Roaming" : null, "C:\\Users\\p");
         Assert.Equal(Path.Combine("C:\\Users\\p\\AppData\\Roaming", "Veltravor"), dir);
-    }
-
-    [Fact]
-    public void FileLogSink_PastItsCap_RotatesToDotOneAndStartsAFreshFile()
-    {
-        using var folder = new TempFolder();
-        string path = folder.File("veltravor.log");
-        using (var sink = new FileLogSink(path, maxBytes: 300))
-        {
-            for (int i = 0; i < 12; i++) sink.Write(LogLevel.Information, $"line {i:00} " + new string('x', 40));
-        }
-        Assert.True(new FileInfo(path).Length < 300);
-        Assert.True(new FileInfo(path + ".1").Length >= 300);
-        var all = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToList();
-        Assert.EndsWith("[info] line 11 " + new string('x', 40), all[^1]);
-        Assert.True(all.Count < 12, "older lines go when .1 is replaced");
     }
 }

@@ -8,13 +8,13 @@ namespace Veltravor.Game.Tests.Support;
 /// The running game for tests that assert between steps: advance, assert, advance until. Clicks go through the
 /// pointer path as a finger would: press on the button's centre in one frame, release in the next.
 /// </summary>
-public sealed class GameDriver(GameSession session, LogCapture log, TempFolder folder) : IDisposable
+public sealed class GameDriver(GameSession session, CapturedLog log, TempFolder folder) : IDisposable
 {
     public GameSession Session => session;
     public Runtime Runtime => session.Runtime;
     public Preferences Prefs => session.Runtime.Prefs;
     public IReadOnlyList<string> Lines => log.Lines;
-    public LogCapture Log => log;
+    public CapturedLog Log => log;
     public string SceneName => Runtime.Scenes.ActiveScene?.name ?? "";
     public string DataDir => folder.Path;
 

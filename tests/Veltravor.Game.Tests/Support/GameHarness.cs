@@ -27,7 +27,7 @@ public static class GameHarness
         if (frames is { } n) { args.Add("--frames"); args.Add(n.ToString(CultureInfo.InvariantCulture)); }
         args.AddRange(extraArgs);
 
-        var log = new LogCapture();
+        var log = new CapturedLog();
         var errors = new StringWriter();
         GameSetup.ResetProcessState();
         var result = GameApp.RunKeepingRuntime(args, Hooks(log, errors, install));
@@ -39,7 +39,7 @@ public static class GameHarness
     {
         var folder = new TempFolder();
         var args = BaseArgs(folder, prefs, scene);
-        var log = new LogCapture();
+        var log = new CapturedLog();
         var errors = new StringWriter();
         GameSetup.ResetProcessState();
         var parsed = Desktop.CommandLine.CommandLineParser.Parse(args);
@@ -64,7 +64,7 @@ public static class GameHarness
         return args;
     }
 
-    private static GameAppHooks Hooks(LogCapture log, StringWriter errors, Action<Runtime>? install) => new()
+    private static GameAppHooks Hooks(CapturedLog log, StringWriter errors, Action<Runtime>? install) => new()
     {
         LogToConsole = false,
         LogSink = log.Add,

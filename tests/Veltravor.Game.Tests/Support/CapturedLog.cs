@@ -3,7 +3,7 @@ using Veltravor.Engine;
 namespace Veltravor.Game.Tests.Support;
 
 /// <summary>Keeps every line a run logs, for assertions on the exact texts.</summary>
-public sealed class LogCapture
+public sealed class CapturedLog
 {
     private readonly List<(LogLevel level, string text)> _lines = new();
     private readonly Lock _gate = new();
