@@ -30,7 +30,7 @@ public sealed class LoadingScene : SceneDefinition
         Ui.Hint(scene, "Caption", d, new Rect(0, 212, 760, 34), "Loading...", Anchor.Bottom, TextAlign.Left, 26f);
         var filler = Ui.Bar(scene, "LoadingBarFiller", d, new Rect(0, 170, 760, 30), Ui.Primary, Anchor.Bottom);
         filler.fillAmount = 0f;
-        Ui.Label(scene, "Tip", d, new Rect(0, 96, 1000, 40), Tip, 26f, Anchor.Bottom);
+        Ui.Label(scene, "Tip", d, new Rect(0, 96, 1160, 40), Tip, 26f, Anchor.Bottom);
 
         // Part of the display, so it shows while the load runs and goes with it.
         var adNotice = Ui.Hint(scene, "AdNotice", d, new Rect(32, 26, 380, 32), "Loading ad in 3", Anchor.BottomRight, TextAlign.Right);

@@ -24,18 +24,18 @@ public sealed partial class MainMenuScene
         look.lightColor = new Color(255, 224, 188);
         look.lightDirection = Vector3.Normalize(new Vector3(0.55f, -0.75f, 0.5f));
         look.fogColor = new Color(150, 96, 120);
-        look.fogDensity = 0.0035f;
+        look.fogDensity = 0.0025f;
 
         var camera = scene.CreateObject("MenuCamera");
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 50f;
-        cam.farClipPlane = 400f;
+        cam.farClipPlane = 500f;
         // Looking past the display on its left, so the truck stands clear of the menu column.
         camera.transform.position = new Vector3(-2.8f, 2.3f, -8.6f);
         camera.transform.LookAt(new Vector3(-2.8f, 1.15f, 0f));
 
-        AddStatic(scene, "Sky", SkyDome(90f), unlit: true);
-        AddStatic(scene, "Ground", GroundDisc(70f), unlit: false);
+        AddStatic(scene, "Sky", SkyDome(220f), unlit: true);
+        AddStatic(scene, "Ground", GroundDisc(160f), unlit: false);
         AddStatic(scene, "Skyline", Skyline(), unlit: false);
         AddStatic(scene, "Plinth", Plinth(3.6f, 0.25f), unlit: false);
         AddStatic(scene, "PlinthGlow", Ring(3.42f, 3.6f, 0.26f, new Color(255, 150, 40)), unlit: true);
@@ -92,7 +92,7 @@ public sealed partial class MainMenuScene
     {
         var m = new MenuMesh();
         const int segments = 48;
-        float[] radii = [0f, 8f, 22f, radius];
+        float[] radii = [0f, 8f, 30f, radius];
         Color[] colors = [new(78, 80, 98), new(60, 60, 80), new(40, 40, 58), GroundRim];
         for (int r = 0; r < radii.Length - 1; r++)
             for (int s = 0; s < segments; s++)
@@ -142,14 +142,15 @@ public sealed partial class MainMenuScene
     {
         var m = new MenuMesh();
         var random = new Random(11);
-        for (int i = 0; i < 34; i++)
+        const int blocks = 46;
+        for (int i = 0; i < blocks; i++)
         {
-            float az = (15f + 150f * i / 33f + (float)random.NextDouble() * 4f) * MathUtil.Deg2Rad;
-            float dist = 42f + (float)random.NextDouble() * 20f;
+            float az = (10f + 160f * i / (blocks - 1) + (float)random.NextDouble() * 3f) * MathUtil.Deg2Rad;
+            float dist = 95f + (float)random.NextDouble() * 40f;
             var centre = new Vector3(MathF.Cos(az) * dist, 0f, MathF.Sin(az) * dist);
-            float w = 4f + (float)random.NextDouble() * 5f;
-            float d = 4f + (float)random.NextDouble() * 5f;
-            float h = 6f + (float)random.NextDouble() * (i % 3 == 0 ? 22f : 12f);
+            float w = 8f + (float)random.NextDouble() * 9f;
+            float d = 8f + (float)random.NextDouble() * 9f;
+            float h = 8f + (float)random.NextDouble() * (i % 4 == 0 ? 30f : 14f);
             byte shade = (byte)(40 + random.Next(18));
             m.Box(centre, new Vector3(w, h, d), az, new Color(shade, shade, (byte)(shade + 16)));
         }

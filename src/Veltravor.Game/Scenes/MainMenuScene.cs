@@ -64,10 +64,10 @@ public sealed partial class MainMenuScene : SceneDefinition
         var root = canvas.transform;
         var share = canvas.gameObject.AddComponent<sharetext>();
 
-        // A soft shade behind the menu column keeps the text readable over the showroom.
+        // A shade behind the menu column, fading out toward the showroom, keeps the text readable over the 3D view.
         var shade = scene.CreateObject("Shade", root).AddComponent<Image>();
-        shade.rect = new Rect(0, 0, 540, 720);
-        shade.color = new Color(6, 8, 20, 150);
+        shade.rect = new Rect(0, 0, 700, 720);
+        shade.sprite = SideShade();
 
         Ui.Label(scene, "Title", root, new Rect(64, 52, 700, 124), "VELTRAVOR", 108f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
         Ui.Label(scene, "Tagline", root, new Rect(70, 172, 620, 40), Tagline, 30f, Anchor.TopLeft, TextAlign.Left);
@@ -81,6 +81,19 @@ public sealed partial class MainMenuScene : SceneDefinition
         Ui.Hint(scene, "Keys", root, new Rect(70, 30, 520, 30), "Enter: play     Esc: exit", Anchor.BottomLeft, TextAlign.Left);
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
+    }
+
+    private static Sprite SideShade()
+    {
+        const int width = 128, height = 2;
+        var pixels = new Color[width * height];
+        for (int x = 0; x < width; x++)
+        {
+            float u = x / (float)(width - 1);
+            byte alpha = (byte)(170f * Math.Clamp((1f - u) / 0.35f, 0f, 1f));
+            pixels[x] = pixels[width + x] = new Color(6, 8, 20, alpha);
+        }
+        return new Sprite("MenuShade", width, height, pixels);
     }
 
     // The second menu canvas: the exit button and the social row in the corners, around the showroom.
@@ -104,6 +117,7 @@ public sealed partial class MainMenuScene : SceneDefinition
         var root = canvas.transform;
         var back = Ui.Backdrop(scene, "Background", root, Ui.Gradient("SplashGradient", new Color(12, 16, 38), new Color(60, 24, 52)));
 
+        Ui.Hint(scene, "Presents", back.transform, new Rect(0, -180, 900, 40), "QUILLMOOR PRESENTS", Anchor.Center, TextAlign.Center, 26f);
         Ui.Label(scene, "Title", back.transform, new Rect(0, -70, 1100, 170), "VELTRAVOR", 140f, Anchor.Center, TextAlign.Center, Ui.TitleColor, bold: true);
         Ui.Label(scene, "Tagline", back.transform, new Rect(0, 36, 900, 48), Tagline, 32f, Anchor.Center);
 
@@ -132,9 +146,9 @@ public sealed partial class MainMenuScene : SceneDefinition
         Ui.Label(scene, "Storage", p, new Rect(0, 112, 700, 76),
             "Veltravor keeps your progress - unlocked quests, coins and vehicles - only on this computer.", 27f, Anchor.Top);
         Ui.Label(scene, "Adverts", p, new Rect(0, 198, 700, 70),
-            "The game is free to play and shows adverts between screens.", 27f, Anchor.Top);
+            "It is free to play, with adverts between screens.", 27f, Anchor.Top);
         Ui.Hint(scene, "Consent", p, new Rect(0, 276, 700, 40),
-            "Choose Accept to agree to the privacy policy and start playing.", Anchor.Top, TextAlign.Center, 24f);
+            "Choose Accept to agree to the privacy policy.", Anchor.Top, TextAlign.Center, 24f);
 
         var gate = canvas.gameObject.AddComponent<PrivacyPolicy>();
         gate.LoadingCanvas = splash;
