@@ -1,5 +1,8 @@
 using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.garage;
 using Veltravor.Game.Scenes;
+using Veltravor.Game.shell;
 
 namespace Veltravor.Game;
 
@@ -11,6 +14,7 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
+        SoundBank.Fill(runtime.Clips);
         SceneTable.RegisterAll(runtime);
     }
 
@@ -20,5 +24,7 @@ public static class GameSetup
     /// </summary>
     public static void ResetProcessState()
     {
+        LogoPresetation.firstLaunch = true;
+        gameplay.count = 0;
     }
 }

@@ -27,7 +27,7 @@ public class LaunchTests
 
     [Theory]
     [InlineData(null, "MainMenu")]
-    [InlineData("Loading", "Loading")]
+    [InlineData("CrazyLevelScene", "CrazyLevelScene")]
     public void Run_Scene_OpensThatSceneOrTheFirst(string? scene, string expected)
     {
         using var run = GameHarness.Run(scene: scene, frames: 3);
