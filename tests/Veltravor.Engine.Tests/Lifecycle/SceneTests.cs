@@ -42,7 +42,7 @@ public class SceneTests
         journal.Clear();
         f.Step();
         Assert.Contains("kept.Update", journal);
-        Assert.Same(kept, f.Runtime.FindObjectOfType<Recorder>());
+        Assert.Same(f.Runtime.Scenes.Persistent, kept.gameObject.scene);
     }
 
     [Fact]

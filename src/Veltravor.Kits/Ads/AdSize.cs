@@ -1,0 +1,5 @@
+namespace Veltravor.Kits.Ads;
+
+public enum AdSize { Banner, SmartBanner }
+
+public enum AdPosition { Top, Bottom }
