@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -141,12 +142,33 @@ public sealed partial class PhysicsWorld
         if (owner != null && owner != go) owner.SendTriggerEnter(other.Collider);
     }
 
-    private static void SendCollision(ColliderShape self, ColliderShape other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    private void SendCollision(ColliderShape self, ColliderShape other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
-        var collision = new Collision(other.Collider, point, normal, relativeVelocity);
         var go = self.Collider.gameObject;
-        go.SendCollisionEnter(collision);
         var owner = self.Body.Rigidbody?.gameObject;
-        if (owner != null && owner != go) owner.SendCollisionEnter(collision);
+        if (owner == go) owner = null;
+        // Cars bump buildings all the time; build the report only for objects with a script that reads it.
+        if (!HearsCollisions(go) && (owner == null || !HearsCollisions(owner))) return;
+        var collision = new Collision(other.Collider, point, normal, relativeVelocity);
+        go.SendCollisionEnter(collision);
+        owner?.SendCollisionEnter(collision);
+    }
+
+    private readonly Dictionary<Type, bool> _collisionHandlers = new();
+
+    private bool HearsCollisions(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            if (!_collisionHandlers.TryGetValue(type, out bool hears))
+            {
+                var method = type.GetMethod(nameof(Component.OnCollisionEnter), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collision)]);
+                _collisionHandlers[type] = hears = method != null && method.DeclaringType != typeof(Component);
+            }
+            if (hears) return true;
+        }
+        return false;
     }
 }
