@@ -224,4 +224,33 @@ public class BodyMotionTests
         f.RunFor(1f);
         Assert.Equal(y, floater.transform.position.Y, 3);
     }
+    [Fact]
+    public void Colliders_FollowTheirBody_AsBodiesAndCollidersComeAndGo()
+    {
+        using var f = new EngineFixture();
+        Rigidbody ball = null!;
+        f.Open(s => ball = Build.DynamicSphere(s, "ball", new Vector3(0, 10, 0)));
+        var physics = f.Runtime.Physics;
+        f.Step(10);
+
+        // A collider added later to a moving body's child joins that body.
+        var tail = f.Scene.CreateObject("tail", ball.transform);
+        tail.transform.localPosition = new Vector3(0, 0, -2);
+        tail.AddComponent<SphereCollider>();
+        Assert.Equal(1, physics.BodyCount);
+        Assert.True(physics.Raycast(ball.transform.position + new Vector3(0, 5, -2), -Vector3.UnitY, out var hit));
+        Assert.Same(ball, hit.rigidbody);
+
+        // Without its body, the colliders stay where they are as static ones.
+        f.Runtime.Destroy(ball);
+        f.Step();
+        f.Step();
+        var stopped = ball.transform.position;
+        f.Step(10);
+        Assert.Equal(stopped, ball.transform.position);
+        Assert.Equal(2, physics.BodyCount);
+        Assert.True(physics.Raycast(stopped + new Vector3(0, 5, -2), -Vector3.UnitY, out hit));
+        Assert.Null(hit.rigidbody);
+        Assert.Equal("tail", hit.collider.gameObject.name);
+    }
 }
