@@ -38,6 +38,13 @@ internal sealed partial class CityBuild
                 var kind = KindAt(col, row);
                 // Kerbed slab; its top is the sidewalk everything on the block stands on.
                 mb.Box(c + new Vector3(0, SidewalkHeight * 0.5f, 0), new Vector3(BlockSize, SidewalkHeight, BlockSize), CityPalette.Sidewalk, CityPalette.SidewalkTop);
+                if (kind is BlockKind.Park or BlockKind.Plaza)
+                {
+                    // The lawn or paving is a low step of its own inside the sidewalk ring, not a sheet over it.
+                    float inner = BlockSize - 2 * SidewalkWidth;
+                    var top = kind == BlockKind.Park ? CityPalette.Grass : CityPalette.Paving;
+                    mb.Box(c + new Vector3(0, SidewalkHeight + 0.03f, 0), new Vector3(inner, 0.06f, inner), CityPalette.Sidewalk, top);
+                }
                 switch (kind)
                 {
                     case BlockKind.Tower: TowerBlock(mb, c, col, row); break;
@@ -121,11 +128,10 @@ internal sealed partial class CityBuild
     private void ParkBlock(MeshBuilder mb, Vector3 c)
     {
         float inner = BlockSize - 2 * SidewalkWidth;
-        var top = c + new Vector3(0, SidewalkHeight + 0.01f, 0);
-        mb.Plane(top, new Vector2(inner, inner), CityPalette.Grass);
+        var top = c + new Vector3(0, SidewalkHeight + 0.06f, 0);
         // Cross paths meeting at a pond.
-        mb.Plane(top + new Vector3(0, 0.01f, 0), new Vector2(3f, inner), CityPalette.Paving);
-        mb.Plane(top + new Vector3(0, 0.01f, 0), new Vector2(inner, 3f), CityPalette.Paving);
+        mb.Plane(top + new Vector3(0, 0.03f, 0), new Vector2(3f, inner), CityPalette.Paving);
+        mb.Plane(top + new Vector3(0, 0.035f, 0), new Vector2(inner, 3f), CityPalette.Paving);
         mb.Cylinder(top + new Vector3(0, 0.2f, 0), 6f, 0.4f, 12, Quaternion.Identity, CityPalette.Concrete);
         mb.Cylinder(top + new Vector3(0, 0.42f, 0), 5.4f, 0.05f, 12, Quaternion.Identity, CityPalette.Water);
         for (int k = 0; k < 22; k++)
@@ -143,11 +149,9 @@ internal sealed partial class CityBuild
 
     private void PlazaBlock(MeshBuilder mb, Vector3 c)
     {
-        float inner = BlockSize - 2 * SidewalkWidth;
-        var top = c + new Vector3(0, SidewalkHeight + 0.01f, 0);
-        mb.Plane(top, new Vector2(inner, inner), CityPalette.Paving);
+        var top = c + new Vector3(0, SidewalkHeight + 0.06f, 0);
         // Tiled rings around a fountain and a statue on a plinth.
-        mb.Cylinder(top + new Vector3(0, 0.005f, 0), 12f, 0.01f, 16, Quaternion.Identity, CityPalette.SidewalkTop);
+        mb.Cylinder(top + new Vector3(0, 0.02f, 0), 12f, 0.04f, 16, Quaternion.Identity, CityPalette.SidewalkTop);
         mb.Cylinder(top + new Vector3(0, 0.35f, 0), 5f, 0.7f, 12, Quaternion.Identity, CityPalette.Concrete);
         mb.Cylinder(top + new Vector3(0, 0.72f, 0), 4.4f, 0.05f, 12, Quaternion.Identity, CityPalette.Water);
         mb.Cylinder(top + new Vector3(0, 1.6f, 0), 0.6f, 2.4f, 8, Quaternion.Identity, CityPalette.Concrete);

@@ -13,8 +13,14 @@ internal sealed partial class CityBuild
         // The collider's top is y = 0 everywhere; the grass sits a touch lower so streets and the runway never fight it.
         var ground = _scene.CreateObject("Ground", _root.transform);
         ground.AddComponent(new BoxCollider { size = new Vector3(1200, 2, 1200), center = new Vector3(60, -1, 0) });
-        _streets.Plane(new Vector3(60, -0.05f, 0), new Vector2(1200, 1200), CityPalette.Grass);
-        _streets.Plane(new Vector3(0, 0, 0), new Vector2(CityHalf * 2, CityHalf * 2), CityPalette.Asphalt);
+        // Asphalt fills the city square; grass frames it without lying under it, so nothing flickers at a distance.
+        const float far = 600f;
+        float w = CityHalf;
+        _streets.Plane(Vector3.Zero, new Vector2(w * 2, w * 2), CityPalette.Asphalt);
+        _streets.Plane(new Vector3(-(far + w) * 0.5f, -0.02f, 0), new Vector2(far - w, far * 2), CityPalette.Grass);
+        _streets.Plane(new Vector3((far + w) * 0.5f, -0.02f, 0), new Vector2(far - w, far * 2), CityPalette.Grass);
+        _streets.Plane(new Vector3(0, -0.02f, -(far + w) * 0.5f), new Vector2(w * 2, far - w), CityPalette.Grass);
+        _streets.Plane(new Vector3(0, -0.02f, (far + w) * 0.5f), new Vector2(w * 2, far - w), CityPalette.Grass);
     }
 
     private void BuildStreets()

@@ -16,7 +16,7 @@ public static class CityBuilder
         look.draw3D = true;
         look.skyColor = new Color(146, 196, 236);
         look.fogColor = new Color(176, 206, 232);
-        look.fogDensity = 0.0042f;
+        look.fogDensity = 0.0035f;
         look.ambient = new Color(104, 110, 128);
         look.lightColor = new Color(255, 244, 224);
         look.lightDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.35f));
