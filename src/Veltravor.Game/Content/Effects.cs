@@ -52,14 +52,14 @@ public static class Effects
         var root = scene.CreateObject("BurningWreck");
         Emitter(scene, root, "Fire", e =>
         {
-            e.maxParticles = 40; e.rateOverTime = 34f; e.looping = true; e.lifetimeMin = 0.5f; e.lifetimeMax = 1f;
+            e.maxParticles = 40; e.burstCount = 6; e.rateOverTime = 34f; e.looping = true; e.lifetimeMin = 0.5f; e.lifetimeMax = 1f;
             e.speedMin = 1.5f; e.speedMax = 3f; e.spread = 15f; e.shapeRadius = 0.9f; e.gravity = new Vector3(0, 1.5f, 0);
             e.startSize = 1.2f; e.endSize = 0.2f; e.sizeVariation = 0.3f;
             e.startColor = new Color(255, 210, 80); e.endColor = new Color(220, 60, 20, 0);
         });
         Emitter(scene, root, "Smoke", e =>
         {
-            e.maxParticles = 40; e.rateOverTime = 11f; e.looping = true; e.lifetimeMin = 2f; e.lifetimeMax = 3.4f;
+            e.maxParticles = 40; e.burstCount = 3; e.rateOverTime = 11f; e.looping = true; e.lifetimeMin = 2f; e.lifetimeMax = 3.4f;
             e.speedMin = 2f; e.speedMax = 3f; e.spread = 12f; e.shapeRadius = 0.6f; e.gravity = new Vector3(0.4f, 0.6f, 0);
             e.startSize = 1f; e.endSize = 4.5f; e.sizeVariation = 0.25f; e.unlit = false;
             e.startColor = new Color(50, 48, 48, 210); e.endColor = new Color(120, 120, 122, 0);
