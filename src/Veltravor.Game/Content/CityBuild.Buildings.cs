@@ -41,7 +41,7 @@ internal sealed partial class CityBuild
         }
 
         var glass = kind == BlockKind.Tower ? (Chance(0.5f) ? CityPalette.Glass : CityPalette.GlassLight) : CityPalette.WindowDark;
-        Body(mb, bottom, size, height, body, glass, kind, facing);
+        Body(mb, bottom, size, height, body, glass, kind);
         Solid(name, "building", _buildings.transform, new Vector3(foot.X, 0, foot.Z), new Vector3(size.X, baseY + height + (kind == BlockKind.Shop ? 1.2f : 0.6f), size.Y));
         var roof = bottom + new Vector3(0, height, 0);
         switch (kind)
@@ -53,7 +53,7 @@ internal sealed partial class CityBuild
     }
 
     /// <summary>A box body with a cornice and window bands on all four faces.</summary>
-    private void Body(MeshBuilder mb, Vector3 bottom, Vector2 size, float height, Color body, Color glass, BlockKind kind, int facing = 0)
+    private void Body(MeshBuilder mb, Vector3 bottom, Vector2 size, float height, Color body, Color glass, BlockKind kind)
     {
         var roofColor = kind == BlockKind.Tower ? CityPalette.RoofDark : CityPalette.Roof;
         mb.Box(bottom + new Vector3(0, height * 0.5f, 0), new Vector3(size.X, height, size.Y), body, roofColor);
@@ -91,7 +91,6 @@ internal sealed partial class CityBuild
                 }
             }
         }
-        _ = facing;
     }
 
     private void TowerRoof(MeshBuilder mb, Vector3 roof, Vector2 size)
@@ -166,6 +165,5 @@ internal sealed partial class CityBuild
         // Sign over the cornice.
         mb.Box(bottom + new Vector3(0, height + 1.0f, 0) + n * (size.Y * 0.5f - 0.3f), new Vector3(size.X * 0.7f, 1.3f, 0.3f), CityPalette.Marking, awning);
         mb.Panel(bottom + new Vector3(0, height + 1.0f, 0) + n * (size.Y * 0.5f - 0.14f), n, Vector3.UnitY, new Vector2(size.X * 0.6f, 0.8f), awning);
-        _ = height;
     }
 }

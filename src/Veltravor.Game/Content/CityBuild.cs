@@ -21,7 +21,6 @@ internal sealed partial class CityBuild
     private readonly MeshBuilder[] _rows = new MeshBuilder[CityGrid.Blocks];
     private readonly MeshBuilder _airfield = new(seed: Seed + 2) { ColorJitter = 0.03f };
     private readonly MeshBuilder _walls = new(seed: Seed + 3) { ColorJitter = 0.04f };
-    private readonly List<Rect2> _solids = new();
     private int _buildingCount;
 
     public CityBuild(Scene scene)
@@ -59,7 +58,7 @@ internal sealed partial class CityBuild
         }
     }
 
-    /// <summary>A solid, tagged scenery volume: a static box collider on an object of its own, standing on y = <paramref name="baseY"/>.</summary>
+    /// <summary>A solid, tagged scenery volume: a static box collider on an object of its own, its base at <paramref name="footprintCenter"/>.</summary>
     private GameObject Solid(string name, string tag, Transform parent, Vector3 footprintCenter, Vector3 size, float yawDegrees = 0f)
     {
         var go = _scene.CreateObject(name, parent);
@@ -67,7 +66,6 @@ internal sealed partial class CityBuild
         go.transform.position = footprintCenter;
         if (yawDegrees != 0f) go.transform.localEulerAngles = new Vector3(0, yawDegrees, 0);
         go.AddComponent(new BoxCollider { size = size, center = new Vector3(0, size.Y * 0.5f, 0) });
-        if (yawDegrees == 0f) _solids.Add(new Rect2(footprintCenter.X, footprintCenter.Z, size.X, size.Z));
         return go;
     }
 
@@ -76,11 +74,4 @@ internal sealed partial class CityBuild
     private T Pick<T>(IReadOnlyList<T> items) => items[_random.Next(items.Count)];
 
     private bool Chance(float p) => _random.NextDouble() < p;
-
-    /// <summary>An axis-aligned footprint on the ground plane, for keeping markers and props clear of solids.</summary>
-    private readonly record struct Rect2(float X, float Z, float W, float D)
-    {
-        public bool Contains(float x, float z, float margin) =>
-            MathF.Abs(x - X) < W * 0.5f + margin && MathF.Abs(z - Z) < D * 0.5f + margin;
-    }
 }
