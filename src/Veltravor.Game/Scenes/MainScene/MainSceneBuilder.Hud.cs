@@ -17,9 +17,9 @@ public sealed partial class MainSceneBuilder
         var hud = Ui.Canvas(scene, "HudCanvas", HudOrder);
         park.HudCanvas = hud.gameObject;
 
-        var status = Ui.Panel(scene, "Status", hud.transform, new Rect(16, 14, 400, 100), Anchor.TopLeft, blocksClicks: false);
-        Ui.Label(scene, "TimeLabel", status.transform, new Rect(18, 12, 90, 32), "TIME", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
-        var trackBack = Ui.Panel(scene, "fuel Back", status.transform, new Rect(104, 16, 206, 24), Anchor.TopLeft, new Color(10, 12, 20, 200), blocksClicks: false);
+        var status = Ui.Panel(scene, "Status", hud.transform, new Rect(16, 14, 440, 100), Anchor.TopLeft, blocksClicks: false);
+        Ui.Label(scene, "TimeLabel", status.transform, new Rect(18, 12, 110, 32), "TIME", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
+        var trackBack = Ui.Panel(scene, "fuel Back", status.transform, new Rect(132, 16, 206, 24), Anchor.TopLeft, new Color(10, 12, 20, 200), blocksClicks: false);
         trackBack.roundness = 0.5f;
         trackBack.outline = new Color(255, 255, 255, 90);
         var fuel = scene.CreateObject("fuel", trackBack.transform).AddComponent<Scrollbar>();
@@ -30,13 +30,13 @@ public sealed partial class MainSceneBuilder
         fuel.size = 1f;
         fuel.value = 0f;
         park.fuel = fuel;
-        var timer = Ui.Label(scene, "TimerText", status.transform, new Rect(318, 8, 72, 40), "3:20", 26f, Anchor.TopLeft, TextAlign.Right, bold: true);
+        var timer = Ui.Label(scene, "TimerText", status.transform, new Rect(346, 8, 80, 40), "3:20", 26f, Anchor.TopLeft, TextAlign.Right, bold: true);
         var readout = timer.gameObject.AddComponent<TimerReadout>();
         readout.park = park;
         readout.label = timer;
 
-        Ui.Label(scene, "HealthLabel", status.transform, new Rect(18, 56, 90, 32), "HEALTH", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
-        park.bar = Ui.Bar(scene, "bar", status.transform, new Rect(104, 60, 282, 24), Ui.Positive);
+        Ui.Label(scene, "HealthLabel", status.transform, new Rect(18, 56, 110, 32), "HEALTH", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
+        park.bar = Ui.Bar(scene, "bar", status.transform, new Rect(132, 60, 294, 24), Ui.Positive);
 
         var row = Ui.Group(scene, "Targets", hud.transform, new Rect(0, 14, 420, 84), Anchor.Top);
         var pics = new GameObject[TargetIcons];

@@ -52,7 +52,14 @@ public sealed partial class MainSceneBuilder
 
         // Success. From here "Continue" plays the next quest at once: the saved quest has already moved on.
         var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 420);
-        Ui.Label(scene, "Praise", successPanel, new Rect(0, 110, 620, 110),
+        for (int i = 0; i < 3; i++)
+        {
+            var s = scene.CreateObject("Star" + i, successPanel).AddComponent<Image>();
+            s.rect = new Rect((i - 1) * 84f, i == 1 ? 100 : 112, i == 1 ? 76 : 64, i == 1 ? 76 : 64);
+            s.anchor = Anchor.Top;
+            s.sprite = star;
+        }
+        Ui.Label(scene, "Praise", successPanel, new Rect(0, 196, 620, 90),
             "Every target is down. The next quest is unlocked.", 30f, Anchor.Top);
         Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f);
         Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Continue", park, nameof(park.Resrat2), Ui.Primary, Anchor.Bottom, 30f);
@@ -62,6 +69,7 @@ public sealed partial class MainSceneBuilder
         // Failure, with the offer to skip the quest.
         var (failed, failedPanel) = Window(scene, "FailedWindow", WindowOrder, "MISSION FAILED", 720, 440);
         failedPanel.gameObject.GetComponent<Image>()!.outline = Ui.Danger.WithAlpha(200);
+        failedPanel.Find("Title")!.gameObject.GetComponent<Text>()!.color = new Color(255, 112, 92);
         Ui.Label(scene, "Why", failedPanel, new Rect(0, 110, 620, 90),
             "The truck is wrecked or the time ran out.", 30f, Anchor.Top);
         var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f);
