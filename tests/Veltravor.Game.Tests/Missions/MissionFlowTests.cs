@@ -79,6 +79,7 @@ public sealed class MissionFlowTests
         var pages = tutorial.tutorialPanel.transform;
         Assert.Equal(4, pages.childCount);
         Assert.False(tutorial.TutorialCanvas.activeSelf);
+        Assert.InRange(m.Park.timeRemaining, 197.95f, 198.05f);
 
         m.Click(nameof(parking.startok));
         Assert.Equal(0, m.Prefs.GetInt("Tutorial"));
