@@ -22,14 +22,13 @@ public class TouchStick : UIElement, IPointerHandler
     public Key[] leftKeys = [], rightKeys = [], upKeys = [], downKeys = [];
     /// <summary>Whether the gamepad's left stick moves this stick.</summary>
     public bool useGamepadLeftStick;
-    public float animationSeconds = 0.18f;
+    public ShowHideAnimation animation = new();
 
     private bool _captured;
     private Rect _baseRect, _baseKnob;
     private Color _baseRing, _baseKnobColor;
-    private float _phase = 1f;
-    private int _direction;
     private Vector2 _drag;
+    private Vector2 _knobAt = new(float.NaN);
 
     public TouchStick() => raycastTarget = true;
 
@@ -37,7 +36,7 @@ public class TouchStick : UIElement, IPointerHandler
     public float Vertical { get; private set; }
     public Vector2 Value => new(Horizontal, Vertical);
     public bool IsDragging { get; private set; }
-    public bool IsEnabled => gameObject.activeSelf && _direction >= 0;
+    public bool IsEnabled => gameObject.activeSelf && !animation.IsHiding;
     public bool GraphicsShown => graphics == null || graphics.activeSelf;
 
     public void PointerDown(Vector2 position) { IsDragging = true; Drag(position); }
@@ -46,23 +45,13 @@ public class TouchStick : UIElement, IPointerHandler
 
     public void Enable(bool skipAnimation)
     {
-        if (gameObject.activeSelf && _direction == 0) return;
-        gameObject.SetActive(true);
-        if (skipAnimation || animationSeconds <= 0f) { _direction = 0; _phase = 1f; }
-        else { if (_direction <= 0 && _phase >= 1f) _phase = 0f; _direction = 1; }
-        Apply();
+        if (animation.Show(gameObject, skipAnimation)) Apply();
     }
 
     public void Disable(bool skipAnimation)
     {
         Release();
-        if (skipAnimation || animationSeconds <= 0f || !gameObject.activeInHierarchy)
-        {
-            _direction = 0; _phase = 1f; Apply();
-            gameObject.SetActive(false);
-            return;
-        }
-        if (gameObject.activeSelf) _direction = -1;
+        if (animation.Hide(gameObject, skipAnimation)) Apply();
     }
 
     public void ShowGraphics(bool shown) => graphics?.SetActive(shown);
@@ -71,10 +60,10 @@ public class TouchStick : UIElement, IPointerHandler
 
     protected override void Update()
     {
-        Animate();
+        if (animation.Step(gameObject, Time.unscaledDeltaTime)) Apply();
         Vector2 v;
-        if (IsDragging && _direction >= 0) v = _drag;
-        else if (_direction < 0) v = Vector2.Zero;
+        if (animation.IsHiding) v = Vector2.Zero;
+        else if (IsDragging) v = _drag;
         else v = DeviceValue();
         float len = v.Length();
         if (len > 1f) v /= len;
@@ -121,38 +110,23 @@ public class TouchStick : UIElement, IPointerHandler
 
     private void PlaceKnob(Vector2 v)
     {
-        if (knob == null) return;
+        if (knob == null || v == _knobAt) return;
+        _knobAt = v;
         Capture();
-        float s = Scale();
+        float s = animation.Scale;
         var k = TouchLook.Scale(_baseKnob, knob.anchor, s);
         // The knob is centred in the stick; screen Y grows downwards.
         knob.rect = k with { x = k.x + v.X * radius * s, y = k.y - v.Y * radius * s };
     }
 
-    private void Animate()
-    {
-        if (_direction == 0) return;
-        float step = animationSeconds > 0f ? Time.unscaledDeltaTime / animationSeconds : 1f;
-        _phase = Math.Clamp(_phase + _direction * step, 0f, 1f);
-        if (_direction > 0 && _phase >= 1f) _direction = 0;
-        else if (_direction < 0 && _phase <= 0f)
-        {
-            _direction = 0; _phase = 1f; Apply();
-            gameObject.SetActive(false);
-            return;
-        }
-        Apply();
-    }
-
-    private float Scale() => TouchLook.HiddenScale + (1f - TouchLook.HiddenScale) * TouchLook.Ease(_phase);
-
     private void Apply()
     {
         Capture();
-        float e = TouchLook.Ease(_phase);
-        rect = TouchLook.Scale(_baseRect, anchor, Scale());
+        float e = animation.Amount;
+        rect = TouchLook.Scale(_baseRect, anchor, animation.Scale);
         if (ring != null) ring.color = TouchLook.Fade(_baseRing, e);
         if (knob != null) knob.color = TouchLook.Fade(_baseKnobColor, e);
+        _knobAt = new Vector2(float.NaN);
         PlaceKnob(new Vector2(Horizontal, Vertical));
     }
 

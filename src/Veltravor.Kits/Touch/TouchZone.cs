@@ -9,48 +9,24 @@ namespace Veltravor.Kits.Touch;
 public sealed class TouchZone : Component
 {
     public List<TouchButton> buttons = new();
-    /// <summary>Length of the show and hide animations, in unscaled seconds (controls animate while time is stopped).</summary>
-    public float animationSeconds = 0.18f;
-
-    private float _phase = 1f;   // 0 hidden look, 1 full look
-    private int _direction;      // +1 showing, −1 hiding, 0 still
+    /// <summary>Show and hide in unscaled time: controls animate while the game is paused too.</summary>
+    public ShowHideAnimation animation = new();
 
     /// <summary>Enabled and not fading out, whether or not its parent is shown.</summary>
-    public bool IsEnabled => gameObject.activeSelf && _direction >= 0;
+    public bool IsEnabled => gameObject.activeSelf && !animation.IsHiding;
     /// <summary>Enabled and on screen: its buttons send their virtual buttons.</summary>
-    public bool IsLive => _direction >= 0 && gameObject.activeInHierarchy;
-    public bool IsAnimating => _direction != 0;
+    public bool IsLive => !animation.IsHiding && gameObject.activeInHierarchy;
+    public bool IsAnimating => animation.IsAnimating;
 
     public void Enable(bool skipAnimation)
     {
-        if (gameObject.activeSelf && _direction == 0) return; // already shown: no replay
-        gameObject.SetActive(true);
-        if (skipAnimation || animationSeconds <= 0f)
-        {
-            _direction = 0;
-            _phase = 1f;
-        }
-        else
-        {
-            if (_direction <= 0 && _phase >= 1f) _phase = 0f;
-            _direction = 1;
-        }
-        Apply();
+        if (animation.Show(gameObject, skipAnimation)) Apply();
     }
 
     public void Disable(bool skipAnimation)
     {
         ReleaseAll();
-        if (skipAnimation || animationSeconds <= 0f || !gameObject.activeInHierarchy)
-        {
-            _direction = 0;
-            _phase = 1f;
-            Apply();
-            gameObject.SetActive(false);
-            return;
-        }
-        if (!gameObject.activeSelf) return;
-        _direction = -1;
+        if (animation.Hide(gameObject, skipAnimation)) Apply();
     }
 
     /// <summary>Reads keys and gamepad for the buttons; called by the controller each frame.</summary>
@@ -67,25 +43,12 @@ public sealed class TouchZone : Component
 
     protected override void Update()
     {
-        if (_direction == 0) return;
-        float step = animationSeconds > 0f ? Time.unscaledDeltaTime / animationSeconds : 1f;
-        _phase = Math.Clamp(_phase + _direction * step, 0f, 1f);
-        if (_direction > 0 && _phase >= 1f) _direction = 0;
-        else if (_direction < 0 && _phase <= 0f)
-        {
-            _direction = 0;
-            _phase = 1f;
-            Apply();
-            gameObject.SetActive(false);
-            return;
-        }
-        Apply();
+        if (animation.Step(gameObject, Time.unscaledDeltaTime)) Apply();
     }
 
     private void Apply()
     {
-        float e = TouchLook.Ease(_phase);
-        float scale = TouchLook.HiddenScale + (1f - TouchLook.HiddenScale) * e;
-        for (int i = 0; i < buttons.Count; i++) buttons[i].SetAnimation(scale, e);
+        float scale = animation.Scale, alpha = animation.Amount;
+        for (int i = 0; i < buttons.Count; i++) buttons[i].SetAnimation(scale, alpha);
     }
 }

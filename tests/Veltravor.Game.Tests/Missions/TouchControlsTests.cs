@@ -32,6 +32,8 @@ public sealed class TouchControlsTests
                 Stick = scene.CreateObject("Joystick", go.transform).AddComponent<DriveJoystick>();
                 Stick.rect = new Rect(700, 300, 200, 200);
                 Stick.radius = 80f;
+                Stick.graphics = scene.CreateObject("Graphics", Stick.transform);
+                Touch.sticks.Add(Stick);
             }));
             Runtime.Scenes.LoadNow("Touch");
             Buttons = VirtualButtons.Install(Runtime);
@@ -136,6 +138,27 @@ public sealed class TouchControlsTests
         rig.Step();
         Assert.True(stick.Vertical > 0.7f && stick.Horizontal < -0.7f);
         Assert.True(stick.Value.Length() <= 1.0001f);
+    }
+
+    [Fact]
+    public void Stick_DisabledTakesNoInput_HiddenGraphicsStillSteer()
+    {
+        using var rig = new Rig();
+        rig.Touch.DisableStick(0, true);
+        Assert.False(rig.Stick.gameObject.activeSelf);
+        rig.Runtime.Input.SetKey(Key.D, true);
+        rig.Step();
+        Assert.Equal(0f, rig.Stick.Horizontal);
+
+        rig.Touch.EnableStick(0, false);
+        Assert.True(rig.Stick.animation.IsShowing);
+        rig.Touch.ShowStickGraphics(0, false);
+        rig.Step();
+        Assert.False(rig.Stick.GraphicsShown);
+        Assert.Equal(1f, rig.Stick.Horizontal);
+        rig.Step(15);
+        Assert.False(rig.Stick.animation.IsAnimating);
+        Assert.Equal(new Rect(700, 300, 200, 200), rig.Stick.rect);
     }
 
     [Theory]
