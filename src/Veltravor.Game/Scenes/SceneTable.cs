@@ -18,6 +18,6 @@ public static class SceneTable
         scenes.Register(new PlaceholderScene(Inappurchase, 1));
         scenes.Register(new PlaceholderScene(CrazyLevelScene, 2));
         scenes.Register(new LoadingScene());
-        scenes.Register(new PlaceholderScene(MainScene, 4));
+        scenes.Register(new MainSceneBuilder());
     }
 }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.garage;
+using Veltravor.Game.missions;
+using Veltravor.Game.Scenes.MainScene;
+using Veltravor.Game.shell;
+using Veltravor.Kits.Levels;
+
+namespace Veltravor.Game.Scenes;
+
+// The mission controller's object, the player's truck and the cameras.
+public sealed partial class MainSceneBuilder
+{
+    public const int GarageVehicles = 3;
+
+    private static void BuildController(MainSceneParts parts)
+    {
+        var scene = parts.Scene;
+        var controller = scene.CreateObject("GameController");
+        parts.Controller = controller;
+        var park = controller.AddComponent<parking>();
+        parts.Park = park;
+        controller.AddComponent<AudioSource>();
+        controller.AddComponent<CLProgress>();
+        parts.Tutorial = controller.AddComponent<Tutorials>();
+
+        var clips = scene.Runtime.Clips;
+        MissionSounds.Ensure(clips);
+        park.Suces = clips.Get(MissionSounds.Success);
+        park.failsnd = clips.Get(MissionSounds.Failed);
+        park.ohno = clips.Get(MissionSounds.OhNo);
+        park.blast = clips.Get(MissionSounds.Blast);
+        park.PlayerHealth = 100f;
+        park.locations = parts.Layout.StartLocations;
+
+        park.particle = Effects.Explosion;
+
+        var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        // The guide pointer's target per quest: "L1", "L2" and "L4" point at enemy cars, "L3" and "L5" at robots.
+        levels.levelArguments = ["L1", "L2", "L3", "L4", "L1", "L5", "L2", "L3", "L4", "L1", "L5", "L2"];
+        parts.Levels = levels;
+    }
+
+    private static void BuildPlayer(MainSceneParts parts)
+    {
+        var scene = parts.Scene;
+        var spawn = parts.Layout.PlayerSpawn;
+        var player = scene.CreateObject("Player");
+        player.tag = "Player";
+        player.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
+        parts.Player = player;
+
+        var body = player.AddComponent<Rigidbody>();
+        body.mass = 1800f;
+        body.drag = 1f;
+        var solid = player.AddComponent<BoxCollider>();
+        solid.size = new Vector3(2.4f, 2.2f, 5.5f);
+        solid.center = new Vector3(0f, 1.1f, 0f);
+        // A slightly larger volume: buildings and bullets are felt before the solid box stops them.
+        var volume = player.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = new Vector3(2.9f, 2.8f, 6.1f);
+        volume.center = new Vector3(0f, 1.3f, 0f);
+
+        int variant = gameplay.count;
+        var carForm = scene.CreateObject("CarForm", player.transform);
+        VehicleModels.Truck(scene, carForm.transform, variant);
+        var robotForm = scene.CreateObject("RobotForm", player.transform);
+        VehicleModels.Robot(scene, robotForm.transform, variant);
+        var switchPoint = scene.CreateObject("FormSwitchPoint", player.transform);
+        switchPoint.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+
+        var vehicle = player.AddComponent<playerparking>();
+        vehicle.car = carForm;
+        vehicle.robo = robotForm;
+        vehicle.target = switchPoint;
+        vehicle.particlers = Effects.FormSwitch;
+        parts.Vehicle = vehicle;
+        parts.Park.Playercar = player;
+    }
+
+    private static void BuildCameras(MainSceneParts parts)
+    {
+        var scene = parts.Scene;
+        var target = parts.Player.transform;
+
+        var main = scene.CreateObject("MainCam");
+        main.AddComponent<Camera>().depth = 0f;
+        main.AddComponent<ChaseCamera>().target = target;
+        // One play camera serves every vehicle, so the success sequence hides it whichever vehicle was chosen.
+        var cam1 = new GameObject[GarageVehicles];
+        Array.Fill(cam1, main);
+        parts.Park.cam1 = cam1;
+
+        var cam2 = new GameObject[GarageVehicles];
+        for (int v = 0; v < GarageVehicles; v++)
+        {
+            var cam = scene.CreateObject("ShowcaseCam" + v);
+            var camera = cam.AddComponent<Camera>();
+            camera.depth = 10f;
+            camera.fieldOfView = 50f;
+            var orbit = cam.AddComponent<ShowcaseCamera>();
+            orbit.target = target;
+            orbit.radius = 9f + 1.5f * v;
+            orbit.height = 3f + 0.6f * v;
+            orbit.startAngle = 35f + 40f * v;
+            cam2[v] = cam;
+        }
+        parts.Park.cam2 = cam2;
+    }
+}

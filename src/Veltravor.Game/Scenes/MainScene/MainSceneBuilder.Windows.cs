@@ -1,0 +1,104 @@
+using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.missions;
+using Veltravor.Game.Scenes.MainScene;
+
+namespace Veltravor.Game.Scenes;
+
+// The mission's windows. Each is its own canvas with a dimmer, so nothing behind it takes clicks; the pause window
+// sits above all the others because the back key opens it over any of them.
+public sealed partial class MainSceneBuilder
+{
+    public const int WindowOrder = 40;
+    public const int SkipOrder = 45;
+    public const int PauseOrder = 60;
+    public const string DefaultObjective = "Find the enemy cars and destroy them before the time runs out";
+
+    private static void BuildWindows(MainSceneParts parts)
+    {
+        var scene = parts.Scene;
+        var park = parts.Park;
+
+        // Start: the objective.
+        var (start, startPanel) = Window(scene, "StartWindow", WindowOrder, "YOUR MISSION", 680, 420);
+        park.startText = Ui.Label(scene, "startText", startPanel, new Rect(0, 110, 600, 110), DefaultObjective, 32f, Anchor.Top);
+        Ui.Label(scene, "Rules", startPanel, new Rect(0, 226, 600, 60),
+            "200 seconds on the clock. Buildings and enemy bullets cost health.", 22f, Anchor.Top, color: new Color(190, 198, 215));
+        Ui.Button(scene, startPanel, new Rect(0, 36, 260, 74), "Start", park, nameof(park.startok), Ui.Positive, Anchor.Bottom, 34f, Key.Enter);
+        park.start = start;
+
+        // Pause.
+        var (pause, pausePanel) = Window(scene, "PauseWindow", PauseOrder, "PAUSED", 560, 440);
+        Ui.Button(scene, pausePanel, new Rect(0, 120, 320, 72), "Resume", park, nameof(park.resume), Ui.Positive, Anchor.Top, 32f, Key.Enter);
+        Ui.Button(scene, pausePanel, new Rect(0, 210, 320, 72), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Top, 32f);
+        Ui.Button(scene, pausePanel, new Rect(0, 300, 320, 72), "Main menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Top, 32f);
+        park.pause = pause;
+
+        // Rate prompt.
+        var (rate, ratePanel) = Window(scene, "RateWindow", WindowOrder, "ENJOYING VELTRAVOR?", 680, 440);
+        var star = MissionSprites.Star();
+        for (int i = 0; i < 5; i++)
+        {
+            var s = scene.CreateObject("Star" + i, ratePanel).AddComponent<Image>();
+            s.rect = new Rect((i - 2) * 70f, 104, 60, 60);
+            s.anchor = Anchor.Top;
+            s.sprite = star;
+        }
+        Ui.Label(scene, "Ask", ratePanel, new Rect(0, 180, 600, 90),
+            "If you like smashing through the city, give us five stars on the store. It helps a lot!", 26f, Anchor.Top);
+        Ui.Button(scene, ratePanel, new Rect(-150, 36, 260, 74), "Rate now", park, nameof(park.cargame), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
+        Ui.Button(scene, ratePanel, new Rect(150, 36, 260, 74), "Later", park, nameof(park.later), Ui.Secondary, Anchor.Bottom, 32f);
+        park.rateus = rate;
+
+        // Success. From here "Continue" plays the next quest at once: the saved quest has already moved on.
+        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 420);
+        for (int i = 0; i < 3; i++)
+        {
+            var s = scene.CreateObject("Star" + i, successPanel).AddComponent<Image>();
+            s.rect = new Rect((i - 1) * 84f, i == 1 ? 100 : 112, i == 1 ? 76 : 64, i == 1 ? 76 : 64);
+            s.anchor = Anchor.Top;
+            s.sprite = star;
+        }
+        Ui.Label(scene, "Praise", successPanel, new Rect(0, 196, 620, 90),
+            "Every target is down. The next quest is unlocked.", 30f, Anchor.Top);
+        Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f);
+        Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Continue", park, nameof(park.Resrat2), Ui.Primary, Anchor.Bottom, 30f);
+        Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Next", park, nameof(park.nextLevel), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
+        park.success = success;
+
+        // Failure, with the offer to skip the quest.
+        var (failed, failedPanel) = Window(scene, "FailedWindow", WindowOrder, "MISSION FAILED", 720, 440);
+        failedPanel.gameObject.GetComponent<Image>()!.outline = Ui.Danger.WithAlpha(200);
+        failedPanel.Find("Title")!.gameObject.GetComponent<Text>()!.color = new Color(255, 112, 92);
+        Ui.Label(scene, "Why", failedPanel, new Rect(0, 110, 620, 90),
+            "The truck is wrecked or the time ran out.", 30f, Anchor.Top);
+        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f);
+        Ui.Button(scene, failedPanel, new Rect(-150, 36, 260, 74), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
+        Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f);
+        park.failed = failed;
+
+        var (offer, offerPanel) = Window(scene, "SkipWindow", SkipOrder, "SKIP THIS QUEST?", 680, 420);
+        Ui.Label(scene, "Offer", offerPanel, new Rect(0, 110, 600, 100),
+            "Watch a short video and this quest counts as done.", 30f, Anchor.Top);
+        // The video gate binds this button when it arrives.
+        var watch = scene.CreateObject("Button Watch video", offerPanel).AddComponent<Button>();
+        watch.rect = new Rect(-150, 36, 260, 74);
+        watch.anchor = Anchor.Bottom;
+        watch.label = "Watch video";
+        watch.color = new Color(90, 96, 112);
+        watch.interactable = false;
+        var no = Ui.Button(scene, offerPanel, new Rect(150, 36, 260, 74), "No thanks", park, nameof(park.skipno), Ui.Secondary, Anchor.Bottom, 30f, Key.Enter);
+        offer.SetActive(false);
+        skip.Clicked += () => offer.SetActive(true);
+        no.Clicked += () => offer.SetActive(false);
+    }
+
+    private static (GameObject root, Transform panel) Window(Scene scene, string name, int order, string title, float width, float height)
+    {
+        var canvas = Ui.Canvas(scene, name, order);
+        Ui.Dimmer(scene, canvas.transform);
+        var panel = Ui.Panel(scene, "Panel", canvas.transform, new Rect(0, 0, width, height));
+        Ui.Title(scene, panel.transform, new Rect(0, 28, width - 60, 64), title);
+        return (canvas.gameObject, panel.transform);
+    }
+}

@@ -1,0 +1,27 @@
+using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.missions;
+using Veltravor.Kits.Levels;
+using Veltravor.Kits.Touch;
+
+namespace Veltravor.Game.Scenes.MainScene;
+
+/// <summary>What one build of the gameplay scene has made so far, handed from step to step.</summary>
+public sealed class MainSceneParts(Scene scene)
+{
+    public Scene Scene { get; } = scene;
+    public CityLayout Layout { get; set; } = null!;
+    public GameObject Controller { get; set; } = null!;
+    public parking Park { get; set; } = null!;
+    public Tutorials Tutorial { get; set; } = null!;
+    public LevelManager Levels { get; set; } = null!;
+    public GameObject Player { get; set; } = null!;
+    public playerparking Vehicle { get; set; } = null!;
+    public GameObject Cfpp { get; set; } = null!;
+    public TouchController Touch { get; set; } = null!;
+    public DriveJoystick Joystick { get; set; } = null!;
+    public Sprite CarSprite { get; } = MissionSprites.Car();
+    public Sprite RobotSprite { get; } = MissionSprites.Robot();
+    public List<Transform> EnemyCarSpots { get; } = new();
+    public List<Transform> EnemyRobotSpots { get; } = new();
+}

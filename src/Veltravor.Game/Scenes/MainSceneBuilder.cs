@@ -1,0 +1,40 @@
+using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.Scenes.MainScene;
+
+namespace Veltravor.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene "MainScene": the city, the player's truck with its two forms, the cameras, the enemies, the
+/// heads-up display, the touch controls, the mission's windows and the tutorial, all wired to the mission
+/// controller. Built in steps so the loading screen's bar moves.
+/// </summary>
+public sealed partial class MainSceneBuilder : SceneDefinition
+{
+    public override string Name => SceneTable.MainScene;
+    public override int BuildIndex => 4;
+    public override int StepCount => 7;
+
+    public override IEnumerable<int> Build(Scene scene)
+    {
+        var parts = new MainSceneParts(scene);
+        CityBuilder.ApplyLook(scene);
+        parts.Layout = CityBuilder.Build(scene);
+        yield return 1;
+        BuildController(parts);
+        BuildPlayer(parts);
+        BuildCameras(parts);
+        yield return 2;
+        BuildEnemies(parts);
+        BuildGuidance(parts);
+        yield return 3;
+        BuildHud(parts);
+        yield return 4;
+        BuildTouchControls(parts);
+        yield return 5;
+        BuildWindows(parts);
+        yield return 6;
+        BuildTutorial(parts);
+        yield return 7;
+    }
+}

@@ -1,0 +1,124 @@
+using Veltravor.Engine;
+using Veltravor.Game.shell;
+
+namespace Veltravor.Game.missions;
+
+// Operations bound to the buttons of the mission's windows and heads-up display.
+public sealed partial class parking
+{
+    public const string LoadingScene = "Loading";
+    public const string QuestSelectScene = "CrazyLevelScene";
+    public const string ThisScene = "MainScene";
+
+    /// <summary>The start window's control: into the one-time tutorial (quest 0) or straight into play.</summary>
+    public void startok()
+    {
+        AdsObj?.ShowCachedInterstitial();
+        if (questId == 0 && PlayerPrefs.GetInt("Tutorial") == 1)
+        {
+            Time.timeScale = 1f;
+            start.SetActive(false);
+            // The vehicle stays frozen: the tutorial frees it after its last page.
+            GetComponent<Tutorials>()?.tutorialOk();
+            cfpp.SetActive(true);
+        }
+        else
+        {
+            Time.timeScale = 1f;
+            Freeze(false);
+            start.SetActive(false);
+            cfpp.SetActive(true);
+        }
+    }
+
+    public void paused()
+    {
+        ControllsOff();
+        pause.SetActive(true);
+        Time.timeScale = 0f;
+    }
+
+    public void resume()
+    {
+        Time.timeScale = 1f;
+        pause.SetActive(false);
+        ControllsOn();
+    }
+
+    public void ControllsOff()
+    {
+        HudCanvas.SetActive(false);
+        cfpp.SetActive(false);
+        PauseButton.SetActive(false);
+    }
+
+    public void ControllsOn()
+    {
+        HudCanvas.SetActive(true);
+        cfpp.SetActive(true);
+        PauseButton.SetActive(true);
+    }
+
+    public void later()
+    {
+        Time.timeScale = 1f;
+        Freeze(false);
+        rateus.SetActive(false);
+    }
+
+    public void cargame()
+    {
+        Application.OpenURL("market://details?id=" + Constids.PACKAGE_NAME);
+        Time.timeScale = 1f;
+        Freeze(false);
+        rateus.SetActive(false);
+    }
+
+    public void okdone()
+    {
+        Time.timeScale = 1f;
+        cfpp.SetActive(true);
+        Freeze(false);
+        PlayOnce(ohno, 0.4f);
+    }
+
+    public void nobuy() => Freeze(false);
+
+    /// <summary>The failure window's skip offer: the window gives way to the video gate.</summary>
+    public void skip()
+    {
+        failed.SetActive(false);
+        Time.timeScale = 0f;
+    }
+
+    public void skipno() => failed.SetActive(true);
+
+    public void nextLevel()
+    {
+        _ads.Banner.HideBanner();
+        SceneManager.LoadScene(QuestSelectScene);
+    }
+
+    // Scene changes keep the time scale; the next mission sets it to 1 on its first frame.
+    public void Resrat()
+    {
+        AdsObj?.ShowVideoThenBannerService();
+        PlayerPrefs.SetString("Scene", ThisScene);
+        SceneManager.LoadScene(LoadingScene);
+    }
+
+    public void Resrat2() => Resrat();
+
+    public void MainMenu()
+    {
+        _ads.Banner.HideBanner();
+        AdsObj?.ShowBannerServiceInterstitial();
+        SceneManager.LoadScene(0);
+    }
+
+    public void SetTimerText()
+    {
+        fuel.size = timeRemaining / MissionSeconds;
+        bar.fillAmount = PlayerHealth / 100f;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using Veltravor.Engine;
+using Veltravor.Kits.Ads;
+
+namespace Veltravor.Game.missions;
+
+// The timed sequences of the mission's windows and adverts. All waits are scaled: a window that stops time
+// stops them too.
+public sealed partial class parking
+{
+    /// <summary>The briefing delay: the start window 2 s after the scene starts.</summary>
+    public IEnumerator strtok()
+    {
+        yield return new WaitForSeconds(2f);
+        start.SetActive(true);
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>The rate prompt of quest 3, 4 s of play after the scene starts.</summary>
+    public IEnumerator ratesuss()
+    {
+        yield return new WaitForSeconds(4f);
+        Freeze(true);
+        rateus.SetActive(true);
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>The failure sequence; it begins once per scene load.</summary>
+    public IEnumerator failwindow()
+    {
+        if (AllowFail) yield break;
+        AllowFail = true;
+        ControllsOff();
+        Joystick.SetActive(false);
+        cfpp.SetActive(false);
+        PlayOnce(failsnd, 0.7f);
+        yield return new WaitForSeconds(2f);
+        failed.SetActive(true);
+        Time.timeScale = 0f;
+        leveldecision = -1;
+    }
+
+    /// <summary>The success sequence: the showcase camera of the selected vehicle, then the success window.</summary>
+    public IEnumerator Suceeswindow()
+    {
+        ControllsOff();
+        Joystick.SetActive(false);
+        int v = SelectedVehicle;
+        Show(cam1, v, false);
+        Show(cam2, v, true);
+        PlayOnce(Suces, 0.7f);
+        Freeze(true);
+        cfpp.SetActive(false);
+        yield return new WaitForSeconds(2f);
+        success.SetActive(true);
+        Time.timeScale = 0f;
+        leveldecision = -1;
+    }
+
+    public IEnumerator Add1()
+    {
+        yield return new WaitForSeconds(1.5f);
+        AdsObj?.ShowVideoThenBannerService();
+    }
+
+    public IEnumerator Add2()
+    {
+        yield return new WaitForSeconds(1.5f);
+        _ads.Splash.ShowDefaultAd(SplashAdType.Automatic);
+    }
+
+    public IEnumerator Add3()
+    {
+        yield return new WaitForSeconds(1.5f);
+        AdsObj?.ShowVideoThenBannerService();
+    }
+
+    public IEnumerator Add4()
+    {
+        yield return new WaitForSeconds(1.5f);
+        _ads.Splash.ShowDefaultAd(SplashAdType.Automatic);
+    }
+
+    public IEnumerator Add5()
+    {
+        yield return new WaitForSeconds(1.5f);
+        AdsObj?.ShowBannerServiceInterstitial();
+    }
+
+    /// <summary>Holds the vehicle, then stops time 2 s later.</summary>
+    public IEnumerator doneok()
+    {
+        Freeze(true);
+        yield return new WaitForSeconds(2f);
+        Time.timeScale = 0f;
+    }
+}

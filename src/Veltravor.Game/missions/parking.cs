@@ -1,0 +1,160 @@
+using Veltravor.Engine;
+using Veltravor.Game.garage;
+using Veltravor.Kits.Ads;
+
+namespace Veltravor.Game.missions;
+
+/// <summary>
+/// The mission controller of the gameplay scene: sets the saved quest up, runs the 200-second timer and the health
+/// bar, counts destroyed targets, decides success or failure and drives the mission's windows. Enemies report
+/// through <see cref="Updateplayer"/>, the vehicle through <see cref="Updatehealth"/>; the damage hooks watch
+/// <see cref="leveldecision"/>. It runs before them each frame so a crash they report is never missed.
+/// </summary>
+[ExecutionOrder(-100)]
+public sealed partial class parking : Behaviour
+{
+    public const float MissionSeconds = 200f;
+
+    public IAdPlacementHub? AdsObj;
+    public GameObject Playercar = null!;
+    public GameObject success = null!;
+    public GameObject failed = null!;
+    public GameObject pause = null!;
+    public GameObject start = null!;
+    public GameObject rateus = null!;
+    public GameObject[] parking_objects = [];
+    public Transform[] locations = [];
+    public AudioClip? ohno;
+    public AudioClip? Suces;
+    public AudioClip? failsnd;
+    public AudioClip? blast;
+    public bool levelup;
+    public int b;
+    public GameObject cfpp = null!;
+    public int leveldecision = -1;
+    public float timeRemaining = MissionSeconds;
+    public Scrollbar fuel = null!;
+    public Image bar = null!;
+    public float PlayerHealth = 100f;
+    public Template? particle;
+    public GameObject[] cam1 = [];
+    public GameObject[] cam2 = [];
+    public GameObject[] pics = [];
+    public GameObject EnemyCars = null!;
+    public GameObject EnemyRobots = null!;
+    public Text startText = null!;
+    public int questId;
+    public Sprite? Robot;
+    public Image[] TargetImages = [];
+    public bool AllowFail;
+    public GameObject PauseButton = null!;
+    public GameObject HudCanvas = null!;
+    public GameObject Joystick = null!;
+
+    private AudioSource? _audio;
+    private AdServices _ads = null!;
+
+    protected override void Start()
+    {
+        _audio = GetComponent<AudioSource>();
+        _ads = AdServices.Of(Runtime);
+
+        Time.timeScale = 1f;
+        _ads.Banner.ShowBanner();
+        AdsObj = FindObjectOfType<IAdPlacementHub>();
+        cfpp.SetActive(false);
+        EnemyRobots.SetActive(false);
+        SetHealth();
+        leveldecision = -1;
+        b = 0;
+        Application.orientation = ScreenOrientation.LandscapeLeft;
+        levelup = false;
+        SetAll(pics, false);
+        SetAll(parking_objects, false);
+        SetAll(cam1, false);
+        SetAll(cam2, false);
+        Playercar.SetActive(true);
+        Show(cam1, 0, true);
+        timeRemaining = MissionSeconds;
+        success.SetActive(false);
+        failed.SetActive(false);
+        pause.SetActive(false);
+        start.SetActive(false);
+        rateus.SetActive(false);
+        StartCoroutine(strtok());
+        Freeze(true);
+        questId = PlayerPrefs.GetInt("Quest");
+        Debug.Info(questId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetLevel(questId);
+        _ads.Banner.SetBannerPosition(BannerAdService.PositionCenterHorizontal, BannerAdService.PositionTop);
+        _ads.Banner.SetBannerPosition(0, 0);
+    }
+
+    // Runs at time scale 0 too: the back key, the failure test and the completion rule never stop.
+    protected override void Update()
+    {
+        if (timeRemaining > 0f)
+        {
+            timeRemaining -= Time.deltaTime;
+            fuel.size = timeRemaining / MissionSeconds;
+        }
+        // Once the failure sequence has begun, every further one would end at once: skip starting them.
+        if (leveldecision == 0 && !AllowFail) StartCoroutine(failwindow());
+        if (!(timeRemaining > 0f)) leveldecision = 0;
+        if (!(PlayerHealth > 0f))
+        {
+            bar.fillAmount = 0f;
+            leveldecision = 0;
+        }
+        if (BackKey.IsHeld(Input))
+        {
+            pause.SetActive(true);
+            Time.timeScale = 0f;
+        }
+        CompletionRule();
+    }
+
+    /// <summary>A target destroyed: enemies report 1 each.</summary>
+    public void Updateplayer(int pl) => b += pl;
+
+    /// <summary>The vehicle was hit: lowers the health and the bar.</summary>
+    public void Updatehealth(int helth)
+    {
+        PlayerHealth -= helth;
+        bar.fillAmount = PlayerHealth / 100f;
+    }
+
+    public void SetHealth() => bar.fillAmount = PlayerHealth / 100f;
+
+    /// <summary>Records the current quest as completed and moves the saved quest on.</summary>
+    public void MarkLevelCompleted()
+    {
+        GetComponent<shell.CLProgress>()?.updateLevel("Quest", questId);
+        questId += 1;
+        PlayerPrefs.SetInt("Quest", questId);
+    }
+
+    /// <summary>Freezes (all six constraints) or frees (none) the vehicle's rigid body.</summary>
+    internal void Freeze(bool frozen)
+    {
+        var body = Playercar.GetComponent<Rigidbody>();
+        if (body != null) body.constraints = frozen ? RigidbodyConstraints.FreezeAll : RigidbodyConstraints.None;
+    }
+
+    private void PlayOnce(AudioClip? clip, float volume)
+    {
+        if (_audio != null) _audio.PlayOneShot(clip, volume);
+    }
+
+    private static int SelectedVehicle => gameplay.count;
+
+    private static void SetAll(GameObject[] objects, bool shown)
+    {
+        for (int i = 0; i < objects.Length; i++) objects[i]?.SetActive(shown);
+    }
+
+    private static void Show(GameObject[] objects, int index, bool shown)
+    {
+        if (index >= 0 && index < objects.Length) objects[index]?.SetActive(shown);
+    }
+}

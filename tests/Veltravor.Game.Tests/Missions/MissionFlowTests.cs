@@ -1,0 +1,379 @@
+using System.Numerics;
+using Veltravor.Engine;
+using Veltravor.Game.missions;
+
+namespace Veltravor.Game.Tests.Missions;
+
+[Collection("Game scenes")]
+public sealed class MissionFlowTests
+{
+    [Fact]
+    public void FirstFrame_AnyQuest_SetsTheMissionUpFrozenWithTheBannerPlaced()
+    {
+        using var m = MissionScene.Open(quest: 1);
+        m.Step();
+        var park = m.Park;
+
+        Assert.Equal(1f, m.TimeScale);
+        Assert.True(m.Frozen);
+        Assert.Equal(-1, park.leveldecision);
+        Assert.False(park.cfpp.activeSelf);
+        Assert.False(park.EnemyRobots.activeSelf);
+        Assert.True(park.EnemyCars.activeSelf);
+        Assert.All(new[] { park.success, park.failed, park.pause, park.start, park.rateus }, w => Assert.False(w.activeSelf));
+        Assert.All(park.parking_objects, o => Assert.False(o.activeSelf));
+        Assert.True(park.cam1[0].activeSelf);
+        Assert.All(park.cam2, c => Assert.False(c.activeSelf));
+        Assert.Equal(new[] { true, true, false, false, false }, park.pics.Select(p => p.activeSelf));
+        Assert.Equal(1f, park.bar.fillAmount);
+        Assert.Equal(200f - 1f / 60f, park.timeRemaining, 3);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, m.Runtime.App.orientation);
+        Assert.True(m.Log.Contains(LogLevel.Information, "1"));
+        Assert.Equal(["banner ShowBanner", "banner SetBannerPosition -10000 -40000", "banner SetBannerPosition 0 0"], m.Adverts.Calls);
+    }
+
+    [Fact]
+    public void Briefing_TwoSeconds_ShowsStartWindowWithAbout198sLeftAndStopsTime()
+    {
+        using var m = MissionScene.Open(quest: 1);
+        m.RunFor(1.9f);
+        Assert.False(m.Park.start.activeSelf);
+
+        m.RunUntil(() => m.Park.start.activeSelf, 0.2f);
+        Assert.InRange(m.Runtime.Time.frameCount, 120, 121);
+        Assert.Equal(0f, m.TimeScale);
+        Assert.InRange(m.Park.timeRemaining, 197.95f, 198.05f);
+        float shownAt = m.Park.timeRemaining;
+
+        m.RunFor(3f);
+        Assert.Equal(shownAt, m.Park.timeRemaining);
+        Assert.True(m.Frozen);
+        // The window's dimmer keeps the heads-up display's pause button from being clicked.
+        var pause = m.Park.PauseButton.GetComponent<Button>()!;
+        Assert.NotSame(pause, m.Runtime.Ui.HitTest(pause.ScreenRect.center));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(5, 0)]
+    public void Startok_WithoutTutorial_FreesVehicleAndShowsControls(int quest, int tutorial)
+    {
+        using var m = MissionScene.Briefing(quest, tutorial);
+        m.Click(nameof(parking.startok));
+
+        Assert.Equal(1f, m.TimeScale);
+        Assert.False(m.Frozen);
+        Assert.False(m.Park.start.activeSelf);
+        Assert.True(m.Park.cfpp.activeSelf);
+        Assert.False(m.Runtime.FindObjectOfType<Tutorials>()!.TutorialCanvas.activeSelf);
+        Assert.Equal(tutorial, m.Prefs.GetInt("Tutorial"));
+        Assert.Contains("hub ShowCachedInterstitial", m.Adverts.Calls);
+    }
+
+    [Fact]
+    public void Quest0Tutorial_StartThenNext_PagesAdvanceAndVehicleIsFreedAfterTheLastPage()
+    {
+        using var m = MissionScene.Briefing(quest: 0, tutorial: 1);
+        var tutorial = m.Runtime.FindObjectOfType<Tutorials>()!;
+        var pages = tutorial.tutorialPanel.transform;
+        Assert.Equal(4, pages.childCount);
+        Assert.False(tutorial.TutorialCanvas.activeSelf);
+        Assert.InRange(m.Park.timeRemaining, 197.95f, 198.05f);
+
+        m.Click(nameof(parking.startok));
+        Assert.Equal(0, m.Prefs.GetInt("Tutorial"));
+        Assert.True(tutorial.TutorialCanvas.activeSelf);
+        Assert.True(pages.GetChild(0).gameObject.activeSelf);
+        Assert.True(m.Park.cfpp.activeSelf);
+        Assert.Equal(1f, m.TimeScale);
+        float clock = m.Park.timeRemaining;
+
+        for (int page = 1; page < 4; page++)
+        {
+            m.RunFor(0.5f);
+            Assert.True(m.Frozen);
+            m.Click(nameof(Tutorials.tutorialOk));
+            Assert.True(pages.GetChild(page).gameObject.activeSelf);
+            Assert.False(pages.GetChild(page - 1).gameObject.activeSelf);
+        }
+        Assert.True(m.Frozen);
+
+        m.Click(nameof(Tutorials.tutorialOk));
+        Assert.False(tutorial.TutorialCanvas.activeSelf);
+        Assert.False(tutorial.tutorialPanel.gameObject.activeSelf);
+        Assert.False(m.Frozen);
+        Assert.Equal(4, tutorial.progress);
+        // The mission clock ran all through the tutorial.
+        Assert.True(m.Park.timeRemaining < clock - 1.5f);
+    }
+
+    [Theory]
+    [InlineData(nameof(parking.later), false)]
+    [InlineData(nameof(parking.cargame), true)]
+    public void RatePrompt_Quest3_ShowsTwoSecondsAfterStartAndItsControlsResumePlay(string control, bool opensStore)
+    {
+        using var m = MissionScene.Playing(quest: 3);
+        m.RunFor(1.9f);
+        Assert.False(m.Park.rateus.activeSelf);
+        m.RunUntil(() => m.Park.rateus.activeSelf, 0.2f);
+        Assert.Equal(0f, m.TimeScale);
+        Assert.True(m.Frozen);
+
+        m.Click(control);
+        Assert.False(m.Park.rateus.activeSelf);
+        Assert.Equal(1f, m.TimeScale);
+        Assert.False(m.Frozen);
+        var opened = ((HeadlessAppServices)m.Runtime.App).OpenedUrls;
+        Assert.Equal(opensStore ? ["market://details?id=com.quillmoor.veltravor"] : Array.Empty<string>(), opened);
+    }
+
+    public static TheoryData<string> Windows => new() { "briefing", "playing", "success", "failure" };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void BackKey_OverAnyWindow_PausesAndResumeBringsTheControlsBack(string state)
+    {
+        using var m = Into(state);
+        m.Press(Key.Escape);
+        Assert.True(m.Park.pause.activeSelf);
+        Assert.Equal(0f, m.TimeScale);
+        float clock = m.Park.timeRemaining;
+        m.RunFor(1f);
+        Assert.Equal(clock, m.Park.timeRemaining);
+
+        m.Click(nameof(parking.resume));
+        Assert.False(m.Park.pause.activeSelf);
+        Assert.Equal(1f, m.TimeScale);
+        Assert.True(m.Park.HudCanvas.activeSelf);
+        Assert.True(m.Park.cfpp.activeSelf);
+        Assert.True(m.Park.PauseButton.activeSelf);
+    }
+
+    [Fact]
+    public void PauseButton_WhilePlaying_HidesTheControlsAndStopsTime()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        m.Click(nameof(parking.paused));
+        Assert.True(m.Park.pause.activeSelf);
+        Assert.Equal(0f, m.TimeScale);
+        Assert.False(m.Park.HudCanvas.activeSelf);
+        Assert.False(m.Park.cfpp.activeSelf);
+    }
+
+    [Fact]
+    public void Timer_RunsOut_FailureBeginsOnceAndItsWindowOpensTwoSecondsLater()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        m.RunUntil(() => m.Park.AllowFail, 200f);
+        Assert.False(m.Park.timeRemaining > 0f);
+        Assert.True(m.Played(m.Park.failsnd));
+        Assert.False(m.Park.HudCanvas.activeSelf);
+        Assert.False(m.Park.cfpp.activeSelf);
+        Assert.False(m.Park.Joystick.activeSelf);
+        Assert.Equal(0, m.Park.leveldecision);
+
+        m.RunFor(1.9f);
+        Assert.False(m.Park.failed.activeSelf);
+        m.RunUntil(() => m.Park.failed.activeSelf, 0.2f);
+        Assert.Equal(0f, m.TimeScale);
+
+        m.RunFor(2f);
+        Assert.Single(m.Runtime.Audio.History, name => name == m.Park.failsnd!.name);
+        Assert.False(m.Played(m.Park.Suces));
+    }
+
+    // A spot just ahead of the truck that its trigger volume reaches but its solid body does not.
+    private static Vector3 JustAhead(MissionScene m) =>
+        m.Park.Playercar.transform.position + m.Park.Playercar.transform.forward * 4.9f + new Vector3(0, 2f, 0);
+
+    private static Vector3 FarAway(MissionScene m) => m.Park.Playercar.transform.position + new Vector3(0, 40f, 0);
+
+    [Fact]
+    public void Health_RepeatedBuildingEntries_StopTheVehicleEachTimeAndFailAtZero()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        var building = m.Obstacle("building", FarAway(m));
+        m.Step();
+        for (int i = 1; i <= 33; i++)
+        {
+            building.transform.position = FarAway(m);
+            m.Step();
+            m.Body.velocity = m.Park.Playercar.transform.forward * 1.5f;
+            building.transform.position = JustAhead(m);
+            m.Step();
+            Assert.Equal(Vector3.Zero, m.Body.velocity);
+            m.Step(3); // staying in contact costs nothing more
+            Assert.Equal(100f - 3 * i, m.Park.PlayerHealth);
+        }
+        Assert.Equal(1f, m.Park.PlayerHealth);
+        Assert.Equal(0.01f, m.Park.bar.fillAmount, 4);
+        Assert.False(m.Park.AllowFail);
+        Assert.Equal(33, m.Log.At(LogLevel.Information).Count(l => l == "ok"));
+
+        building.transform.position = FarAway(m);
+        m.Step();
+        building.transform.position = JustAhead(m);
+        m.Step();
+        Assert.Equal(-2f, m.Park.PlayerHealth);
+        Assert.Equal(0f, m.Park.bar.fillAmount);
+        Assert.Equal(0, m.Park.leveldecision);
+        m.Step(); // the failure sequence starts on the frame after the flag is written
+        Assert.True(m.Park.AllowFail);
+        m.RunUntil(() => m.Park.failed.activeSelf, 2.1f);
+    }
+
+    [Fact]
+    public void Bullet_Entry_CostsEightOnceAndIsSpent_AWallCostsNothing()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        var bullet = m.Obstacle("Bullet", FarAway(m));
+        var wall = m.Obstacle("Wall", FarAway(m) + new Vector3(0, 10, 0));
+        m.Step();
+        bullet.transform.position = JustAhead(m);
+        m.Step();
+        Assert.Equal(92f, m.Park.PlayerHealth);
+        Assert.Equal(0.92f, m.Park.bar.fillAmount, 4);
+        Assert.True(bullet.gameObject.IsDestroyed);
+
+        wall.transform.position = JustAhead(m);
+        m.Step(3);
+        Assert.Equal(92f, m.Park.PlayerHealth);
+        Assert.False(wall.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Success_Quest0_ShowcaseAndSoundAtOnceAdvertAfter1_5sWindowAfter2s()
+    {
+        using var m = MissionScene.Playing(quest: 0, vehicle: 2);
+        m.Park.Updateplayer(1);
+        m.Step();
+        var park = m.Park;
+        Assert.True(m.Played(park.Suces));
+        Assert.False(park.cam1[2].activeSelf);
+        Assert.True(park.cam2[2].activeSelf);
+        Assert.False(park.cam2[0].activeSelf);
+        Assert.True(m.Frozen);
+        Assert.False(park.HudCanvas.activeSelf);
+        Assert.False(park.cfpp.activeSelf);
+        Assert.False(park.Joystick.activeSelf);
+        Assert.Equal(1, park.questId);
+        Assert.Equal(1, m.Prefs.GetInt("Quest"));
+        Assert.Equal(1, m.Prefs.GetInt("SavedQuest"));
+        Assert.True(m.Log.Contains("Proceed to level : 1"));
+
+        m.RunFor(1.45f);
+        Assert.DoesNotContain("hub ShowVideoThenBannerService", m.Adverts.Calls);
+        m.RunFor(0.1f);
+        Assert.Contains("hub ShowVideoThenBannerService", m.Adverts.Calls);
+        Assert.False(park.success.activeSelf);
+        m.RunUntil(() => park.success.activeSelf, 0.5f);
+        Assert.Equal(0f, m.TimeScale);
+        Assert.Equal(-1, park.leveldecision);
+    }
+
+    [Fact]
+    public void SkipOffer_FromFailure_HidesTheWindowAndNoThanksBringsItBack()
+    {
+        using var m = Into("failure");
+        m.Click(nameof(parking.skip));
+        Assert.False(m.Park.failed.activeSelf);
+        Assert.Equal(0f, m.TimeScale);
+        var offer = m.Runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == "SkipWindow");
+        Assert.True(offer.activeSelf);
+
+        m.Click(nameof(parking.skipno));
+        Assert.True(m.Park.failed.activeSelf);
+        Assert.False(offer.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("success", nameof(parking.nextLevel), "CrazyLevelScene", 1)]
+    [InlineData("success", nameof(parking.Resrat2), "Loading", 1)]
+    [InlineData("failure", nameof(parking.Resrat), "Loading", 0)]
+    [InlineData("failure", nameof(parking.MainMenu), "MainMenu", 0)]
+    [InlineData("paused", nameof(parking.Resrat), "Loading", 0)]
+    [InlineData("paused", nameof(parking.MainMenu), "MainMenu", 0)]
+    public void LeavingControls_FromTheirWindow_OpenTheirSceneWithTheSavedQuest(string state, string control, string sceneName, int quest)
+    {
+        using var m = Into(state);
+        m.Adverts.Calls.Clear();
+        float scale = m.TimeScale;
+        m.Click(control);
+
+        Assert.Equal(sceneName, m.Runtime.Scenes.GetActiveScene().name);
+        Assert.Equal(quest, m.Prefs.GetInt("Quest"));
+        Assert.Equal(scale, m.TimeScale);
+        string[] expected = control switch
+        {
+            nameof(parking.nextLevel) => ["banner HideBanner"],
+            nameof(parking.MainMenu) => ["banner HideBanner", "hub ShowBannerServiceInterstitial"],
+            _ => ["hub ShowVideoThenBannerService"],
+        };
+        Assert.Equal(expected, m.Adverts.Calls);
+        if (sceneName == "Loading") Assert.Equal("MainScene", m.Prefs.GetString("Scene"));
+    }
+
+    [Fact]
+    public void NoAdvertHub_Mission_PlaysAndLeavesWithoutErrors()
+    {
+        using var m = MissionScene.Briefing(quest: 0, withHub: false);
+        m.Click(nameof(parking.startok));
+        m.Park.Updateplayer(1);
+        m.RunUntil(() => m.Park.success.activeSelf, 2.5f);
+        m.Click(nameof(parking.Resrat2));
+        Assert.Equal("Loading", m.Runtime.Scenes.GetActiveScene().name);
+        Assert.Empty(m.Log.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Quest12_NothingIsSetUp_AndTheMissionCannotBeWon()
+    {
+        using var m = MissionScene.Open(quest: 12);
+        var player = m.Park.Playercar.transform;
+        var (position, rotation) = (player.position, player.rotation);
+        string sceneText = m.Park.startText.text;
+        m.Step();
+        m.RunUntil(() => m.Park.start.activeSelf, 3f);
+        m.Click(nameof(parking.startok));
+
+        Assert.Equal(sceneText, m.Park.startText.text);
+        Assert.All(m.Park.pics, p => Assert.False(p.activeSelf));
+        Assert.False(m.Park.EnemyRobots.activeSelf);
+        Assert.True(m.Park.EnemyCars.activeSelf);
+        Assert.Equal(position, player.position);
+        Assert.Equal(rotation, player.rotation);
+
+        for (int i = 0; i < 6; i++) { m.Park.Updateplayer(1); m.Step(); }
+        m.RunFor(3f);
+        Assert.Equal(12, m.Prefs.GetInt("Quest"));
+        Assert.False(m.Park.success.activeSelf);
+        Assert.False(m.Played(m.Park.Suces));
+    }
+
+    /// <summary>A mission brought to a window: the start window, play, success (quest 0 won), failure, or paused.</summary>
+    private static MissionScene Into(string state)
+    {
+        switch (state)
+        {
+            case "briefing":
+                return MissionScene.Briefing(quest: 0);
+            case "playing":
+                return MissionScene.Playing(quest: 0);
+            case "success":
+                var s = MissionScene.Playing(quest: 0);
+                s.Park.Updateplayer(1);
+                s.RunUntil(() => s.Park.success.activeSelf, 2.5f);
+                return s;
+            case "failure":
+                var f = MissionScene.Playing(quest: 0);
+                f.Park.timeRemaining = 0.5f;
+                f.RunUntil(() => f.Park.failed.activeSelf, 3f);
+                return f;
+            default:
+                var p = MissionScene.Playing(quest: 0);
+                p.Click(nameof(parking.paused));
+                return p;
+        }
+    }
+}
