@@ -26,9 +26,12 @@ public sealed unsafe class LitShader : IDisposable
         void main() {
             vec3 n = normalize(v_normal);
             float diff = max(dot(n, -u_lightDir), 0.0);
-            // Faces turned up catch more sky than faces turned down, so shaded sides keep their shape.
-            vec3 amb = u_ambient * (0.75 + 0.35 * n.y);
-            vec3 lit = v_color.rgb * (amb + u_lightColor * diff);
+            // A weak fill from the side away from the sun, so faces in shade are told apart instead of one flat tone.
+            vec3 fillDir = normalize(vec3(u_lightDir.x, 0.35, u_lightDir.z) + vec3(0.0, 0.001, 0.0));
+            float fill = max(dot(n, fillDir), 0.0) * 0.3;
+            // Faces turned up catch more sky than faces turned down.
+            vec3 amb = u_ambient * (0.95 + 0.3 * n.y);
+            vec3 lit = v_color.rgb * (amb + u_lightColor * (diff + fill));
             vec3 c = mix(lit, v_color.rgb, u_unlit);
             float d = u_fogDensity * length(u_viewPos - v_pos);
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
