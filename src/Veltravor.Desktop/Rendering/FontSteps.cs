@@ -6,11 +6,12 @@ namespace Veltravor.Desktop.Rendering;
 /// </summary>
 public static class FontSteps
 {
-    private static ReadOnlySpan<int> Steps =>
-    [
+    // Bytes, so the table is read straight from the assembly's data in every build, never copied.
+    private static ReadOnlySpan<byte> Steps => new byte[]
+    {
         8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 24, 26, 28, 30, 32, 34, 36, 39, 42, 45, 48, 52, 56, 60, 64,
         69, 74, 80, 86, 92, 100, 108, 116, 126, 136, 148, 160, 176, 192,
-    ];
+    };
 
     public static int Snap(float pixels)
     {
@@ -19,7 +20,7 @@ public static class FontSteps
         if (pixels >= steps[^1]) return steps[^1];
         int best = steps[0];
         float bestRatio = float.MaxValue;
-        foreach (int s in steps)
+        foreach (byte s in steps)
         {
             float ratio = s > pixels ? s / pixels : pixels / s;
             if (ratio < bestRatio) { bestRatio = ratio; best = s; }

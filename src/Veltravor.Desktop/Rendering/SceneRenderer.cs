@@ -26,7 +26,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(GpuMesh mesh, Matrix4x4 world, Vector4 color, bool unlit)> _transparent = new(64);
     private Scene? _scene;
     private long _frame;
-    private bool _shaderWarned;
     private RenderStats _stats;
 
     public SceneRenderer(Log log)
@@ -57,7 +56,6 @@ public sealed class SceneRenderer : IDisposable
         var camera = look != null && look.draw3D ? PickCamera(runtime) : null;
         if (look == null || camera == null || !_shader.IsValid)
         {
-            if (!_shaderWarned && !_shader.IsValid) _shaderWarned = true;
             Raylib.DrawRectangleGradientV(0, 0, width, height, (look?.backgroundTop ?? new Engine.Color(18, 24, 44)).ToRaylib(),
                 (look?.backgroundBottom ?? new Engine.Color(50, 22, 60)).ToRaylib());
             return;
@@ -89,8 +87,9 @@ public sealed class SceneRenderer : IDisposable
         var single = _shader.Single;
         LitShader.Begin(single, frame);
         LitShader.SetModel(single, Matrix4x4.Identity);
-        foreach (var part in _statics.Parts)
+        for (int i = 0; i < _statics.PartCount; i++)
         {
+            var part = _statics.PartAt(i);
             if (part.Transparent) continue;
             if (!frustum.SeesSphere(part.Mesh.BoundsCenter, part.Mesh.BoundsRadius)) { _stats.Culled++; continue; }
             LitShader.SetUnlit(single, part.Unlit);
@@ -171,14 +170,15 @@ public sealed class SceneRenderer : IDisposable
     private void DrawTransparent(in FrameLook frame, Frustum frustum)
     {
         bool any = _transparent.Count > 0;
-        foreach (var part in _statics.Parts) any |= part.Transparent;
+        for (int i = 0; i < _statics.PartCount; i++) any |= _statics.PartAt(i).Transparent;
         if (!any) return;
         var single = _shader.Single;
         LitShader.Begin(single, frame);
         Rlgl.DisableDepthMask();
         LitShader.SetModel(single, Matrix4x4.Identity);
-        foreach (var part in _statics.Parts)
+        for (int i = 0; i < _statics.PartCount; i++)
         {
+            var part = _statics.PartAt(i);
             if (!part.Transparent || !frustum.SeesSphere(part.Mesh.BoundsCenter, part.Mesh.BoundsRadius)) continue;
             LitShader.SetUnlit(single, part.Unlit);
             part.Mesh.Draw();

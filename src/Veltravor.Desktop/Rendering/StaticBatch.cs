@@ -17,7 +17,8 @@ public sealed class StaticBatch : IDisposable
     private int _signature;
     private bool _built;
 
-    public IReadOnlyList<Part> Parts => _parts;
+    public int PartCount => _parts.Count;
+    public Part PartAt(int index) => _parts[index];
     public int Rebuilds { get; private set; }
 
     public static int Signature(List<MeshRenderer> statics)
