@@ -20,9 +20,12 @@ public sealed unsafe class FontFace : IDisposable
     public float LineHeightPerEm { get; }
     public bool IsTrueType => _ttf != null;
 
-    public FontFace(string name, byte[]? ttf, bool fauxBold, Log log)
+    private readonly UiAtlas _pages;
+
+    public FontFace(string name, byte[]? ttf, bool fauxBold, UiAtlas pages, Log log)
     {
         Name = name;
+        _pages = pages;
         _ttf = ttf;
         _log = log;
         FauxBold = fauxBold;
@@ -46,10 +49,10 @@ public sealed unsafe class FontFace : IDisposable
         {
             var font = Raylib.LoadFontFromMemory(".ttf", _ttf, pixelHeight, _codepoints, _codepoints.Length);
             // A failed load hands back the built-in font, so check the size it reports.
-            if (font.BaseSize == pixelHeight && font.GlyphCount > 0 && font.Texture.Id != 0) return new FontAtlas(font, pixelHeight, owned: true);
+            if (font.BaseSize == pixelHeight && font.GlyphCount > 0 && font.Texture.Id != 0) return new FontAtlas(font, pixelHeight, builtIn: false, _pages);
             _log.Warning($"Font \"{Name}\" could not be loaded at {pixelHeight} px; using the built-in font");
         }
-        return new FontAtlas(Raylib.GetFontDefault(), pixelHeight, owned: false);
+        return new FontAtlas(Raylib.GetFontDefault(), pixelHeight, builtIn: true, _pages);
     }
 
     /// <summary>Printable ASCII, Latin-1, and the punctuation and arrows the game's texts use.</summary>
@@ -62,9 +65,5 @@ public sealed unsafe class FontFace : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
-    {
-        foreach (var a in _atlases.Values) a.Dispose();
-        _atlases.Clear();
-    }
+    public void Dispose() => _atlases.Clear(); // the glyphs live on the atlas pages
 }

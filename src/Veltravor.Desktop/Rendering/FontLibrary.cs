@@ -15,17 +15,17 @@ public sealed class FontLibrary : IDisposable
     public FontFace Bold { get; }
     public string Source { get; }
 
-    public FontLibrary(Log log)
+    public FontLibrary(UiAtlas pages, Log log)
     {
         var regular = ShippedFont.TryRead("Regular");
         if (regular != null)
         {
             Source = "Inter";
-            Regular = new FontFace("Inter", regular, false, log);
+            Regular = new FontFace("Inter", regular, false, pages, log);
             var semi = ShippedFont.TryRead("SemiBold");
             var bold = ShippedFont.TryRead("Bold");
-            SemiBold = semi != null ? new FontFace("Inter SemiBold", semi, false, log) : Regular;
-            Bold = bold != null ? new FontFace("Inter Bold", bold, false, log) : new FontFace("Inter", regular, true, log);
+            SemiBold = semi != null ? new FontFace("Inter SemiBold", semi, false, pages, log) : Regular;
+            Bold = bold != null ? new FontFace("Inter Bold", bold, false, pages, log) : new FontFace("Inter", regular, true, pages, log);
             return;
         }
         var dejavu = TryReadFile(Path.Combine(DejaVuFolder, "DejaVuSans.ttf"));
@@ -33,16 +33,16 @@ public sealed class FontLibrary : IDisposable
         {
             log.Warning("The game's font is missing from this build; using DejaVu Sans from the system");
             Source = "DejaVu Sans";
-            Regular = new FontFace("DejaVu Sans", dejavu, false, log);
+            Regular = new FontFace("DejaVu Sans", dejavu, false, pages, log);
             var bold = TryReadFile(Path.Combine(DejaVuFolder, "DejaVuSans-Bold.ttf"));
-            Bold = bold != null ? new FontFace("DejaVu Sans Bold", bold, false, log) : new FontFace("DejaVu Sans", dejavu, true, log);
+            Bold = bold != null ? new FontFace("DejaVu Sans Bold", bold, false, pages, log) : new FontFace("DejaVu Sans", dejavu, true, pages, log);
             SemiBold = Bold;
             return;
         }
         log.Warning("No TrueType font found (the game's own or DejaVu Sans); using the built-in bitmap font");
         Source = "built-in";
-        Regular = new FontFace("built-in", null, false, log);
-        Bold = new FontFace("built-in", null, true, log);
+        Regular = new FontFace("built-in", null, false, pages, log);
+        Bold = new FontFace("built-in", null, true, pages, log);
         SemiBold = Bold;
     }
 

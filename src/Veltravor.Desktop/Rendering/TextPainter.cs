@@ -8,7 +8,7 @@ namespace Veltravor.Desktop.Rendering;
 /// optionally centred vertically, with a soft shadow. Line breaks are worked out once per text, face, size and
 /// width and kept, so steady frames measure nothing and allocate nothing.
 /// </summary>
-public sealed class TextPainter
+public sealed class TextPainter(UiBatch batch)
 {
     private const int MaxCachedLayouts = 2048;
     private const float LineSpacing = 1.08f;
@@ -62,21 +62,21 @@ public sealed class TextPainter
                 _ => box.x,
             };
             float px = MathF.Round(x), py = MathF.Round(y);
-            if (shadow) DrawLine(text, line, atlas, px + offset, py + offset, shade, face.FauxBold);
-            DrawLine(text, line, atlas, px, py, color, face.FauxBold);
+            if (shadow) DrawLine(batch, text, line, atlas, px + offset, py + offset, shade, face.FauxBold);
+            DrawLine(batch, text, line, atlas, px, py, color, face.FauxBold);
             y += lineHeight;
         }
     }
 
-    private static void DrawLine(string text, LineSpan line, FontAtlas atlas, float x, float y, RColor color, bool fauxBold)
+    private static void DrawLine(UiBatch batch, string text, LineSpan line, FontAtlas atlas, float x, float y, RColor color, bool fauxBold)
     {
         int end = line.Start + line.Length;
         float bolden = fauxBold ? MathF.Max(1f, MathF.Round(atlas.PixelHeight / 28f)) : 0f;
         for (int i = line.Start; i < end; i++)
         {
             char c = text[i];
-            atlas.Draw(c, x, y, color);
-            if (fauxBold) atlas.Draw(c, x + bolden, y, color);
+            atlas.Draw(batch, c, x, y, color);
+            if (fauxBold) atlas.Draw(batch, c, x + bolden, y, color);
             x += atlas.Advance(c);
         }
     }

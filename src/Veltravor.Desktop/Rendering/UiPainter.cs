@@ -8,16 +8,17 @@ namespace Veltravor.Desktop.Rendering;
 /// Interface shapes in window pixels: rectangles, rounded rectangles and their outlines (snapped to whole pixels so
 /// edges stay sharp), pie fills, and pictures. Everything but pictures comes from the shape atlas.
 /// </summary>
-public sealed class UiPainter(ShapeAtlas atlas)
+public sealed class UiPainter(UiAtlas atlas, UiBatch batch)
 {
-    public ShapeAtlas Atlas => atlas;
+    public UiAtlas Atlas => atlas;
+    public UiBatch Batch => batch;
 
     public void Rect(float x, float y, float w, float h, RColor color)
     {
         if (color.A == 0) return;
         Snap(x, y, w, h, out int x0, out int y0, out int W, out int H);
         if (W <= 0 || H <= 0) return;
-        Quad(ShapeAtlas.White, x0, y0, W, H, color);
+        Quad(atlas.White, x0, y0, W, H, color);
     }
 
     /// <summary>A rounded rectangle; <paramref name="radius"/> in pixels, kept within half the shorter side.</summary>
@@ -26,16 +27,16 @@ public sealed class UiPainter(ShapeAtlas atlas)
         if (color.A == 0) return;
         Snap(x, y, w, h, out int x0, out int y0, out int W, out int H);
         if (W <= 0 || H <= 0) return;
-        int r = Math.Clamp((int)MathF.Round(radius), 0, Math.Min(Math.Min(W, H) / 2, ShapeAtlas.MaxRadius));
-        if (r <= 0) { Quad(ShapeAtlas.White, x0, y0, W, H, color); return; }
+        int r = Math.Clamp((int)MathF.Round(radius), 0, Math.Min(Math.Min(W, H) / 2, UiAtlas.MaxRadius));
+        if (r <= 0) { Quad(atlas.White, x0, y0, W, H, color); return; }
         var c = atlas.Corner(r, 0);
         Corners(c, x0, y0, W, H, r, color);
         if (W > 2 * r)
         {
-            Quad(ShapeAtlas.White, x0 + r, y0, W - 2 * r, r, color);
-            Quad(ShapeAtlas.White, x0 + r, y0 + H - r, W - 2 * r, r, color);
+            Quad(atlas.White, x0 + r, y0, W - 2 * r, r, color);
+            Quad(atlas.White, x0 + r, y0 + H - r, W - 2 * r, r, color);
         }
-        if (H > 2 * r) Quad(ShapeAtlas.White, x0, y0 + r, W, H - 2 * r, color);
+        if (H > 2 * r) Quad(atlas.White, x0, y0 + r, W, H - 2 * r, color);
     }
 
     /// <summary>The outline of <see cref="Rounded"/>, <paramref name="thickness"/> pixels wide, inside the rectangle.</summary>
@@ -45,18 +46,18 @@ public sealed class UiPainter(ShapeAtlas atlas)
         Snap(x, y, w, h, out int x0, out int y0, out int W, out int H);
         int t = Math.Max(1, (int)MathF.Round(thickness));
         if (W <= 2 * t || H <= 2 * t) { Rounded(x, y, w, h, radius, color); return; }
-        int r = Math.Clamp((int)MathF.Round(radius), 0, Math.Min(Math.Min(W, H) / 2, ShapeAtlas.MaxRadius));
+        int r = Math.Clamp((int)MathF.Round(radius), 0, Math.Min(Math.Min(W, H) / 2, UiAtlas.MaxRadius));
         if (r > 0) Corners(atlas.Corner(r, t), x0, y0, W, H, r, color);
         int span = W - 2 * r, tall = H - 2 * r;
         if (span > 0)
         {
-            Quad(ShapeAtlas.White, x0 + r, y0, span, t, color);
-            Quad(ShapeAtlas.White, x0 + r, y0 + H - t, span, t, color);
+            Quad(atlas.White, x0 + r, y0, span, t, color);
+            Quad(atlas.White, x0 + r, y0 + H - t, span, t, color);
         }
         if (tall > 0)
         {
-            Quad(ShapeAtlas.White, x0, y0 + r, t, tall, color);
-            Quad(ShapeAtlas.White, x0 + W - t, y0 + r, t, tall, color);
+            Quad(atlas.White, x0, y0 + r, t, tall, color);
+            Quad(atlas.White, x0 + W - t, y0 + r, t, tall, color);
         }
     }
 
@@ -67,13 +68,10 @@ public sealed class UiPainter(ShapeAtlas atlas)
     public void Pie(float x, float y, float w, float h, float amount, RColor color, Texture2D? texture = null, Rectangle source = default)
     {
         if (color.A == 0 || amount <= 0f || w <= 0f || h <= 0f) return;
-        var tex = texture ?? atlas.Texture;
-        var src = texture.HasValue ? source : ShapeAtlas.White;
+        var tex = texture ?? atlas.White.Texture;
+        var src = texture.HasValue ? source : atlas.White.Rect;
         var center = new Vector2(x + w / 2f, y + h / 2f);
         float end = Math.Min(amount, 1f) * MathF.Tau;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(0f, x, y, w, h);
         // Between the corners the rectangle's edge is straight, so one triangle per side swept is exact.
         float corner = MathF.Atan2(w, h);
@@ -82,21 +80,17 @@ public sealed class UiPainter(ShapeAtlas atlas)
             float boundary = i switch { 1 => corner, 2 => MathF.PI - corner, 3 => MathF.PI + corner, 4 => MathF.Tau - corner, _ => MathF.Tau };
             float a = Math.Min(boundary, end);
             var next = Edge(a, x, y, w, h);
-            Vertex(center, x, y, w, h, tex, src);
-            Vertex(next, x, y, w, h, tex, src);
-            Vertex(prev, x, y, w, h, tex, src);
+            batch.Triangle(tex, center, next, prev, Uv(center, x, y, w, h, tex, src), Uv(next, x, y, w, h, tex, src), Uv(prev, x, y, w, h, tex, src), color);
             prev = next;
             if (a >= end) break;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A picture, or the part <paramref name="source"/> of it, stretched over the rectangle.</summary>
-    public static void Picture(Texture2D texture, Rectangle source, float x, float y, float w, float h, RColor tint)
+    public void Picture(Texture2D texture, Rectangle source, float x, float y, float w, float h, RColor tint)
     {
         if (tint.A == 0 || w <= 0f || h <= 0f) return;
-        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w, h), Vector2.Zero, 0f, tint);
+        batch.Quad(texture, source, x, y, w, h, tint);
     }
 
     // The point where a ray from the centre at angle a (clockwise from up) leaves the rectangle.
@@ -108,24 +102,20 @@ public sealed class UiPainter(ShapeAtlas atlas)
         return new Vector2(x + hx + dx * s, y + hy + dy * s);
     }
 
-    private static void Vertex(Vector2 p, float x, float y, float w, float h, Texture2D tex, Rectangle src)
-    {
-        float u = (src.X + (p.X - x) / w * src.Width) / tex.Width, v = (src.Y + (p.Y - y) / h * src.Height) / tex.Height;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static Vector2 Uv(Vector2 p, float x, float y, float w, float h, Texture2D tex, Rectangle src) =>
+        new((src.X + (p.X - x) / w * src.Width) / tex.Width, (src.Y + (p.Y - y) / h * src.Height) / tex.Height);
 
-    private void Corners(Rectangle c, int x0, int y0, int W, int H, int r, RColor color)
+    private void Corners(UiAtlas.Region c, int x0, int y0, int W, int H, int r, RColor color)
     {
         // One quarter in the atlas; the other three are the same one mirrored.
-        Quad(c, x0, y0, r, r, color);
-        Quad(new Rectangle(c.X, c.Y, -c.Width, c.Height), x0 + W - r, y0, r, r, color);
-        Quad(new Rectangle(c.X, c.Y, c.Width, -c.Height), x0, y0 + H - r, r, r, color);
-        Quad(new Rectangle(c.X, c.Y, -c.Width, -c.Height), x0 + W - r, y0 + H - r, r, r, color);
+        var q = c.Rect;
+        Quad(c with { Rect = q }, x0, y0, r, r, color);
+        Quad(c with { Rect = new Rectangle(q.X, q.Y, -q.Width, q.Height) }, x0 + W - r, y0, r, r, color);
+        Quad(c with { Rect = new Rectangle(q.X, q.Y, q.Width, -q.Height) }, x0, y0 + H - r, r, r, color);
+        Quad(c with { Rect = new Rectangle(q.X, q.Y, -q.Width, -q.Height) }, x0 + W - r, y0 + H - r, r, r, color);
     }
 
-    private void Quad(Rectangle src, int x, int y, int w, int h, RColor color) =>
-        Raylib.DrawTexturePro(atlas.Texture, src, new Rectangle(x, y, w, h), Vector2.Zero, 0f, color);
+    private void Quad(UiAtlas.Region src, int x, int y, int w, int h, RColor color) => batch.Quad(src.Texture, src.Rect, x, y, w, h, color);
 
     private static void Snap(float x, float y, float w, float h, out int x0, out int y0, out int W, out int H)
     {

@@ -17,23 +17,29 @@ public sealed class UiRenderer : IDisposable
 {
     private static readonly EColor GuiBox = new(14, 18, 34, 215);
     private static readonly EColor GuiButton = new(52, 66, 96, 235);
-    private readonly ShapeAtlas _atlas;
+    private readonly UiAtlas _atlas;
     private readonly UiPainter _painter;
     private readonly SpriteTextures _sprites;
     private readonly Dictionary<Key, string> _keyNames = new();
 
     public UiRenderer(Log log)
     {
-        Fonts = new FontLibrary(log);
-        Text = new TextPainter();
-        _atlas = new ShapeAtlas();
-        _painter = new UiPainter(_atlas);
+        _atlas = new UiAtlas();
+        Fonts = new FontLibrary(_atlas, log);
+        Batch = new UiBatch();
+        if (!Batch.IsValid) log.Warning("The interface shader did not compile; drawing the interface the slow way");
+        Text = new TextPainter(Batch);
+        _painter = new UiPainter(_atlas, Batch);
         _sprites = new SpriteTextures(log);
     }
 
     public FontLibrary Fonts { get; }
     public TextPainter Text { get; }
     public UiPainter Painter => _painter;
+    public UiBatch Batch { get; }
+
+    /// <summary>Draws what was laid out this frame.</summary>
+    public void Flush(int width, int height) => Batch.Flush(width, height);
 
     public void DrawCanvases(Runtime runtime, Letterbox lb)
     {
@@ -92,7 +98,7 @@ public sealed class UiRenderer : IDisposable
         float h = 24 * s + 30 * s + (n.Subject.Length > 0 ? 30 * s : 0) + bodyHeight + 20 * s;
         var panel = new Rect(lb.OffsetX + (1280 * s - 560 * s) / 2f, lb.OffsetY + 24 * s, 560 * s, h);
         _painter.Rounded(panel.x, panel.y + 4 * s, panel.width, panel.height, 14 * s, new RColor(0, 0, 0, (int)(90 * alpha)));
-        _painter.Rounded(panel.x, panel.y, panel.width, panel.height, 14 * s, new EColor(14, 18, 34, 240).ToRaylib(alpha));
+        _painter.Rounded(panel.x, panel.y, panel.width, panel.height, 14 * s, new EColor(14, 18, 34, 252).ToRaylib(alpha));
         _painter.RoundedOutline(panel.x, panel.y, panel.width, panel.height, 14 * s, Math.Max(1f, 2 * s), new EColor(255, 196, 60, 200).ToRaylib(alpha));
         float y = panel.y + 18 * s;
         Text.Draw(n.Title, Fonts.Bold, 22 * s, new Rect(panel.x + 20 * s, y, panel.width - 40 * s, 30 * s), TextAlign.Left, true,
@@ -112,7 +118,7 @@ public sealed class UiRenderer : IDisposable
             float x = MathF.Round(panel.x + 20 * s), ly = MathF.Round(y + i * lineHeight);
             for (int k = l.Start; k < l.Start + l.Length; k++)
             {
-                atlas.Draw(n.Body[k], x, ly, color);
+                atlas.Draw(Batch, n.Body[k], x, ly, color);
                 x += atlas.Advance(n.Body[k]);
             }
         }
@@ -127,16 +133,16 @@ public sealed class UiRenderer : IDisposable
         {
             if (!_sprites.TryGet(img.sprite, out var tex)) return;
             var src = new Rectangle(0, 0, tex.Width, tex.Height);
-            if (!img.filled) { UiPainter.Picture(tex, src, r.x, r.y, r.width, r.height, color); return; }
+            if (!img.filled) { _painter.Picture(tex, src, r.x, r.y, r.width, r.height, color); return; }
             float f = img.fillAmount;
             switch (img.fillMethod)
             {
                 case FillMethod.Horizontal:
-                    UiPainter.Picture(tex, src with { Width = tex.Width * f }, r.x, r.y, r.width * f, r.height, color);
+                    _painter.Picture(tex, src with { Width = tex.Width * f }, r.x, r.y, r.width * f, r.height, color);
                     break;
                 case FillMethod.Vertical:
                     // Fills from the bottom up, like a gauge.
-                    UiPainter.Picture(tex, new Rectangle(0, tex.Height * (1 - f), tex.Width, tex.Height * f), r.x, r.y + r.height * (1 - f), r.width, r.height * f, color);
+                    _painter.Picture(tex, new Rectangle(0, tex.Height * (1 - f), tex.Width, tex.Height * f), r.x, r.y + r.height * (1 - f), r.width, r.height * f, color);
                     break;
                 default:
                     _painter.Pie(r.x, r.y, r.width, r.height, f, color, tex, src);
@@ -222,7 +228,7 @@ public sealed class UiRenderer : IDisposable
             var iconTint = (live ? EColor.White : EColor.White.WithAlpha(128)).ToRaylib();
             if (b.label.Length == 0)
             {
-                UiPainter.Picture(tex, src, r.x + (r.width - size) / 2f, r.y + sink + (r.height - size) / 2f, size, size, iconTint);
+                _painter.Picture(tex, src, r.x + (r.width - size) / 2f, r.y + sink + (r.height - size) / 2f, size, size, iconTint);
             }
             else
             {
@@ -230,7 +236,7 @@ public sealed class UiRenderer : IDisposable
                 float gap = size * 0.3f;
                 float textWidth = Math.Min(Text.Width(b.label, atlas), content.width - size - gap);
                 float x = r.x + (r.width - (size + gap + textWidth)) / 2f;
-                UiPainter.Picture(tex, src, x, r.y + sink + (r.height - size) / 2f, size, size, iconTint);
+                _painter.Picture(tex, src, x, r.y + sink + (r.height - size) / 2f, size, size, iconTint);
                 Text.Draw(b.label, face, b.fontSize * s, new Rect(x + size + gap, r.y + sink, textWidth + 1f, r.height), TextAlign.Left, true, tc, live);
             }
         }
@@ -260,7 +266,8 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
-        _atlas.Dispose();
         Fonts.Dispose();
+        _atlas.Dispose();
+        Batch.Dispose();
     }
 }

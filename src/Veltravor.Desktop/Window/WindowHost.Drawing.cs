@@ -50,6 +50,8 @@ public sealed partial class WindowHost
         try { _ui.DrawGui(_lastGui, runtime.Input, lb); }
         catch (Exception e) { Report("immediate-mode interface", e); }
         DrawNotice(runtime, lb);
+        try { _ui.Flush(w, h); }
+        catch (Exception e) { Report("interface batch", e); }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -65,6 +65,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
 
     public bool HasWindow => true;
     public RenderStats Stats => _scene.Stats;
+    /// <summary>Draw calls the interface took last frame (one per run of the same texture).</summary>
+    public int InterfaceDrawCalls => _ui.Batch.DrawCalls;
     public bool SoundReady => _audio.Ready;
     public string FontSource => _ui.Fonts.Source;
 

@@ -2,7 +2,7 @@ using Veltravor.Desktop.Rendering;
 
 namespace Veltravor.Game.Tests.Window;
 
-public sealed class ShapeAtlasTests
+public sealed class UiAtlasTests
 {
     private static byte Alpha(byte[] rgba, int r, int x, int y) => rgba[(y * r + x) * 4 + 3];
 
@@ -11,7 +11,7 @@ public sealed class ShapeAtlasTests
     {
         const int r = 20;
         var rgba = new byte[r * r * 4];
-        ShapeAtlas.FillCorner(rgba, r, 0);
+        UiAtlas.FillCorner(rgba, r, 0);
         Assert.Equal(255, Alpha(rgba, r, r - 1, r - 1)); // next to the circle's centre
         Assert.Equal(0, Alpha(rgba, r, 0, 0));           // the square's outer corner
         Assert.Equal(255, Alpha(rgba, r, r - 1, 0));     // where the corner meets the top edge
@@ -25,7 +25,7 @@ public sealed class ShapeAtlasTests
     {
         const int r = 16, t = 3;
         var rgba = new byte[r * r * 4];
-        ShapeAtlas.FillCorner(rgba, r, t);
+        UiAtlas.FillCorner(rgba, r, t);
         Assert.Equal(0, Alpha(rgba, r, r - 1, r - 1));
         for (int y = 0; y < t; y++) Assert.Equal(255, Alpha(rgba, r, r - 1, y)); // meets a straight edge t pixels thick
         Assert.Equal(0, Alpha(rgba, r, r - 1, t + 1));
