@@ -1,5 +1,4 @@
-using Veltravor.Engine;
-using Veltravor.Game.Scenes;
+using Veltravor.Desktop.Hosting;
 
 namespace Veltravor.Desktop;
 
@@ -7,12 +6,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var log = new Log { WriteToConsole = true };
-        using var runtime = new Runtime(new RuntimeOptions { Log = log });
-        SceneTable.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(SceneTable.MainMenu);
-        int frames = args.Length > 1 && args[0] == "--frames" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
-        for (int i = 0; i < frames; i++) runtime.Tick();
-        return 0;
+        try
+        {
+            return GameApp.Run(args);
+        }
+        catch (Exception e)
+        {
+            // The last guard: a player sees one line, never a stack trace.
+            Console.Error.WriteLine($"[error] Veltravor stopped: {e.GetType().Name}: {e.Message}");
+            return ExitCodes.CannotStart;
+        }
     }
 }

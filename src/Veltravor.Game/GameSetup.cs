@@ -1,5 +1,8 @@
 using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.garage;
 using Veltravor.Game.Scenes;
+using Veltravor.Game.shell;
 
 namespace Veltravor.Game;
 
@@ -11,6 +14,17 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
+        SoundBank.Fill(runtime.Clips);
         SceneTable.RegisterAll(runtime);
+    }
+
+    /// <summary>
+    /// Puts the game's class-wide state (the splash-ran flag, the selected vehicle) back as a fresh process has it,
+    /// so several runs in one process (the scene tests) each start like a new launch.
+    /// </summary>
+    public static void ResetProcessState()
+    {
+        LogoPresetation.firstLaunch = true;
+        gameplay.count = 0;
     }
 }

@@ -29,6 +29,7 @@ public abstract class Component
     internal bool EnableCalled;
     internal bool Destroyed;
     internal bool PendingStart;
+    internal Lifecycle.Hooks HookFlags;
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;

@@ -22,7 +22,7 @@ public sealed class Lifecycle
     internal Lifecycle(Runtime runtime) => _runtime = runtime;
 
     [Flags]
-    private enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, OnGUI = 8 }
+    internal enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, OnGUI = 8 }
 
     private static Hooks HooksOf(Type t)
     {
@@ -65,7 +65,8 @@ public sealed class Lifecycle
     {
         if (c.Awoken || c.Destroyed || !c.gameObject.activeInHierarchy || !c.gameObject.scene.IsLive) return;
         c.Awoken = true;
-        if (HooksOf(c.GetType()) != Hooks.None) _incoming.Add(c);
+        c.HookFlags = HooksOf(c.GetType());
+        if (c.HookFlags != Hooks.None) _incoming.Add(c);
         Guard(c, static (cc, _) => cc.Awake(), null);
         if (c.enabled && !c.Destroyed && c.gameObject.activeInHierarchy) Enable(c);
     }
@@ -178,7 +179,7 @@ public sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.isActiveAndEnabled || (HooksOf(c.GetType()) & Hooks.FixedUpdate) == 0) continue;
+            if (!c.Started || !c.isActiveAndEnabled || (c.HookFlags & Hooks.FixedUpdate) == 0) continue;
             try { c.FixedUpdate(); } catch (Exception e) { Report(c, e); }
         }
     }
@@ -189,7 +190,7 @@ public sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.isActiveAndEnabled) continue;
+            if (!c.Started || (c.HookFlags & Hooks.Update) == 0 || !c.isActiveAndEnabled) continue;
             try { c.Update(); } catch (Exception e) { Report(c, e); }
         }
     }
@@ -200,7 +201,7 @@ public sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.isActiveAndEnabled || (HooksOf(c.GetType()) & Hooks.LateUpdate) == 0) continue;
+            if (!c.Started || !c.isActiveAndEnabled || (c.HookFlags & Hooks.LateUpdate) == 0) continue;
             try { c.LateUpdate(); } catch (Exception e) { Report(c, e); }
         }
     }
@@ -211,7 +212,7 @@ public sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.isActiveAndEnabled || (HooksOf(c.GetType()) & Hooks.OnGUI) == 0) continue;
+            if (!c.Started || !c.isActiveAndEnabled || (c.HookFlags & Hooks.OnGUI) == 0) continue;
             try { c.OnGUI(); } catch (Exception e) { Report(c, e); }
         }
     }

@@ -7,6 +7,7 @@ public sealed class Collision(Collider collider, Vector3 point, Vector3 normal, 
 {
     public Collider collider { get; } = collider;
     public GameObject gameObject => collider.gameObject;
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
     public Transform transform => collider.transform;
     public Vector3 point { get; } = point;
     public Vector3 normal { get; } = normal;

@@ -1,40 +1,389 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Veltravor.Engine;
 
-/// <summary>Rigid-body physics at a fixed 60 steps per scaled second. (Stub: filled in by the physics work.)</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// Rigid-body physics at a fixed 60 steps per scaled second, on one Jitter world per runtime. Bodies join when
+/// their components become active and enabled in a live scene and leave when hidden, disabled or destroyed.
+/// Steps run on the calling thread in Jitter's deterministic mode, so a run repeats exactly.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Runtime _runtime;
+    private readonly World _world;
     private float _accumulator;
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+    private bool _disposed;
+    private readonly List<PhysicsBody> _bodies = new(256);
+    private readonly Dictionary<ulong, ColliderShape> _shapes = new(256);
+    private readonly List<ColliderShape> _queried = new(32);
+    private readonly List<WheelCollider> _wheels = new(8);
+    // Colliders that lost their body (or wait for one being built) and get a new home before the next step or query.
+    private readonly List<Collider> _rehome = new(16);
+    private readonly List<Collider> _gather = new(16);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly uint[] _ignoredLayers = new uint[32];
+    private readonly Action<Arbiter> _onBegin;
+    private readonly Action<Arbiter> _onEnd;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new World { SolveMode = SolveMode.Deterministic };
+        _world.BroadPhaseFilter = new LayerFilter(this);
+        _onBegin = OnBeginCollide;
+        _onEnd = OnEndCollide;
+        _dropMatch = k => k.Involves(_dropId);
+        _solidRay = SolidProxy;
+        _solidSweep = SolidProxy;
+        _rayOutside = static r => r.Lambda > 0f || r.Normal != JVector.Zero;
+        _sweepOutside = static r => r.Lambda > 0f || r.Normal != JVector.Zero;
+    }
 
     public int StepCount { get; private set; }
 
-    /// <summary>Runs the steps that the scaled frame time makes due: FixedUpdate, world step, contact reports.</summary>
-    internal void RunDueSteps(float scaledDelta)
+    /// <summary>Bodies in the world: one per rigid body, per lone collider and per character controller.</summary>
+    public int BodyCount => _bodies.Count;
+
+    public Vector3 gravity
     {
-        _accumulator += scaledDelta;
-        int steps = 0;
-        while (_accumulator >= TimeState.FixedStep - 1e-6f && steps < 20)
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> stop touching each other (solids and triggers alike).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31)
         {
-            _accumulator -= TimeState.FixedStep;
-            steps++;
-            float saved = _runtime.Time.SwapDelta(TimeState.FixedStep);
-            _runtime.Lifecycle.RunFixedUpdate();
-            _runtime.Time.SwapDelta(saved);
-            Step(TimeState.FixedStep);
+            _runtime.Log.Warning($"Physics layers run from 0 to 31; ignoring {a} and {b}.");
+            return;
         }
-        if (steps == 20) _accumulator = 0f;
+        if (ignore) { _ignoredLayers[a] |= 1u << b; _ignoredLayers[b] |= 1u << a; }
+        else { _ignoredLayers[a] &= ~(1u << b); _ignoredLayers[b] &= ~(1u << a); }
     }
 
-    private void Step(float dt) { StepCount++; _ = dt; }
+    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && !LayersCollide(a, b);
 
-    /// <summary>The nearest solid collider on layers in <paramref name="layerMask"/> along the ray, within maxDistance.</summary>
-    public bool Raycast(System.Numerics.Vector3 origin, System.Numerics.Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
+    internal bool LayersCollide(int a, int b) => (_ignoredLayers[a & 31] & (1u << (b & 31))) == 0;
+
+    /// <summary>The layers that <paramref name="layer"/> touches, as a mask.</summary>
+    internal int CollisionMaskOf(int layer) => (int)~_ignoredLayers[layer & 31];
+
+    // ---- joining and leaving ----
+
+    internal void AddRigidbody(Rigidbody rb)
     {
-        hit = default;
-        _ = origin; _ = direction; _ = maxDistance; _ = layerMask;
-        return false;
+        if (_disposed || rb.Body != null || !rb.isActiveAndEnabled) return;
+        var t = rb.transform;
+        var jb = _world.CreateRigidBody();
+        var body = new PhysicsBody(jb, rb.isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, t, rb);
+        jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.Tag = rb;
+        PlaceBody(body);
+        jb.BeginCollide += _onBegin;
+        jb.EndCollide += _onEnd;
+        rb.Body = body;
+        _bodies.Add(body);
+
+        _gather.Clear();
+        Gather(rb.gameObject);
+        for (int i = 0; i < _gather.Count; i++)
+        {
+            var c = _gather[i];
+            if (!c.isActiveAndEnabled || c is WheelCollider or CharacterController) continue;
+            if (c.Shape != null) Detach(c);
+            Attach(c, body, updateMass: false);
+        }
+        _gather.Clear();
+        rb.ApplyAll(body);
     }
 
-    public void Dispose() { }
+    // The colliders of a body: on its object, and down the children that have no body of their own.
+    private void Gather(GameObject go)
+    {
+        go.GetComponents(_gather);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.GetComponent<Rigidbody>() == null) Gather(child);
+        }
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        rb.Body = null;
+        rb.ForgetMotion();
+        if (_disposed) return;
+        WakeAround(body);
+        for (int i = 0; i < body.Shapes.Count; i++)
+        {
+            var shape = body.Shapes[i];
+            Forget(shape);
+            // Its colliders may stay in the world as static ones (or join a parent's body).
+            if (shape.Collider.isActiveAndEnabled && !_rehome.Contains(shape.Collider)) _rehome.Add(shape.Collider);
+        }
+        body.Shapes.Clear();
+        _world.Remove(body.Jitter);
+        _bodies.Remove(body);
+    }
+
+    internal void AddCollider(Collider c) => AddCollider(c, allowWait: true);
+
+    private void AddCollider(Collider c, bool allowWait)
+    {
+        if (_disposed || c.Shape != null || !c.isActiveAndEnabled) return;
+        switch (c)
+        {
+            case WheelCollider wheel:
+                if (!_wheels.Contains(wheel)) _wheels.Add(wheel);
+                return;
+            case CharacterController:
+                AddLoneBody(c, BodyKind.Controller);
+                return;
+        }
+        var rb = FindRigidbody(c.transform);
+        if (rb?.Body != null) { Attach(c, rb.Body, updateMass: true); return; }
+        // A body about to join in the same wake-up pass collects this collider itself.
+        if (rb != null && allowWait && rb.isActiveAndEnabled)
+        {
+            if (!_rehome.Contains(c)) _rehome.Add(c);
+            return;
+        }
+        AddLoneBody(c, BodyKind.Static);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        _rehome.Remove(c);
+        if (c is WheelCollider wheel)
+        {
+            _wheels.Remove(wheel);
+            wheel.SetGround(false, default);
+            return;
+        }
+        if (c.Shape != null && !_disposed) Detach(c);
+        c.Shape = null;
+    }
+
+    /// <summary>A trigger flag changed: the pair rules differ, so the shape is built anew (its contacts begin again).</summary>
+    internal void RebuildCollider(Collider c)
+    {
+        if (_disposed || c.Shape == null) return;
+        Detach(c);
+        AddCollider(c, allowWait: false);
+    }
+
+    /// <summary>Sizes or centre changed: the same shape takes the new geometry, so ongoing contacts carry on.</summary>
+    internal void RefitCollider(Collider c)
+    {
+        var shape = c.Shape;
+        if (_disposed || shape == null) return;
+        c.FitInnerShape(shape.OriginalShape, c.transform.lossyScale);
+        PlaceShape(shape);
+        Refreshed(shape);
+        if (shape.Body.Rigidbody != null) shape.Body.Rigidbody.ApplyMass(shape.Body);
+        shape.Body.Jitter.SetActivationState(true);
+        WakeAround(shape);
+    }
+
+    internal void SetKinematic(Rigidbody rb, bool kinematic)
+    {
+        var body = rb.Body;
+        if (body == null || _disposed) return;
+        var jb = body.Jitter;
+        body.Kind = kinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        jb.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.AffectedByGravity = rb.useGravity && !kinematic;
+        if (!kinematic) rb.ApplyMass(body);
+        body.HasTarget = false;
+        body.SyncedVersion = body.Source.Version;
+        jb.SetActivationState(true);
+        for (int i = 0; i < body.Shapes.Count; i++) UpdateQueried(body.Shapes[i]);
+    }
+
+    /// <summary>Moves a body to its transform at once, without sweeping or pushing.</summary>
+    internal void Teleport(PhysicsBody body)
+    {
+        if (_disposed) return;
+        PlaceBody(body);
+        body.HasTarget = false;
+        if (body.Kind != BodyKind.Static) body.Jitter.SetActivationState(true);
+    }
+
+    internal void SetKinematicTarget(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        body.HasTarget = true;
+        body.TargetFromMove = true;
+        body.TargetPosition = position;
+        body.TargetRotation = Quaternion.Normalize(rotation);
+    }
+
+    private static Rigidbody? FindRigidbody(Transform? t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null) return rb;
+        }
+        return null;
+    }
+
+    private void AddLoneBody(Collider c, BodyKind kind)
+    {
+        var t = c.transform;
+        var jb = _world.CreateRigidBody();
+        var body = new PhysicsBody(jb, kind, t, null);
+        jb.Tag = c;
+        if (kind == BodyKind.Controller)
+        {
+            jb.MotionType = MotionType.Kinematic;
+            jb.AffectedByGravity = false;
+            jb.BeginCollide += _onBegin;
+            jb.EndCollide += _onEnd;
+        }
+        else jb.MotionType = MotionType.Static;
+        PlaceBody(body);
+        _bodies.Add(body);
+        Attach(c, body, updateMass: false);
+        if (body.Shapes.Count == 0) { _world.Remove(jb); _bodies.Remove(body); }
+    }
+
+    private void Attach(Collider c, PhysicsBody body, bool updateMass)
+    {
+        var inner = c.CreateInnerShape(c.transform.lossyScale);
+        if (inner == null) return;
+        var shape = new ColliderShape(c, inner, body, c.isTrigger);
+        PlaceShape(shape);
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Shapes.Add(shape);
+        c.Shape = shape;
+        shape.Attached = true;
+        _shapes[shape.ShapeId] = shape;
+        UpdateQueried(shape);
+        if (updateMass && body.Rigidbody != null) body.Rigidbody.ApplyMass(body);
+        if (body.Kind == BodyKind.Static) WakeAround(shape);
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c.Shape;
+        if (shape == null) return;
+        var body = shape.Body;
+        WakeAround(shape);
+        Forget(shape);
+        body.Shapes.Remove(shape);
+        if (body.Kind is BodyKind.Static or BodyKind.Controller)
+        {
+            _world.Remove(body.Jitter);
+            _bodies.Remove(body);
+            return;
+        }
+        body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Rigidbody?.ApplyMass(body);
+        body.Jitter.SetActivationState(true);
+    }
+
+    // Drops a shape's bookkeeping; the caller takes it off its Jitter body.
+    private void Forget(ColliderShape shape)
+    {
+        DropPairs(shape.ShapeId);
+        _shapes.Remove(shape.ShapeId);
+        if (shape.Queried) { _queried.Remove(shape); shape.Queried = false; }
+        shape.Attached = false;
+        if (shape.Collider.Shape == shape) shape.Collider.Shape = null;
+    }
+
+    // Triggers, kinematic bodies and characters are found by overlap queries: the solver makes no contacts for them.
+    private void UpdateQueried(ColliderShape shape)
+    {
+        bool want = shape.Attached && (shape.IsTrigger || shape.Body.Kind is BodyKind.Kinematic or BodyKind.Controller);
+        if (want == shape.Queried) return;
+        shape.Queried = want;
+        if (want) _queried.Add(shape); else _queried.Remove(shape);
+    }
+
+    private static void PlaceBody(PhysicsBody body)
+    {
+        var t = body.Source;
+        var jb = body.Jitter;
+        jb.Position = t.position;
+        // Characters stay upright whatever their object's rotation.
+        jb.Orientation = body.Kind == BodyKind.Controller ? JQuaternion.Identity : t.rotation;
+        body.SyncedVersion = t.Version;
+        body.SyncedScale = t.lossyScale;
+        body.WrittenPosition = jb.Position;
+        body.WrittenOrientation = jb.Orientation;
+    }
+
+    // The collider's centre and turn, seen from its body's origin.
+    private static void PlaceShape(ColliderShape shape)
+    {
+        var c = shape.Collider;
+        var t = c.transform;
+        var body = shape.Body;
+        if (body.Kind == BodyKind.Controller)
+        {
+            shape.Translation = c.LocalCenter * t.lossyScale;
+            shape.Transformation = JMatrix.Identity;
+            return;
+        }
+        var src = body.Source;
+        var inverse = Quaternion.Inverse(src.rotation);
+        shape.Translation = Vector3.Transform(t.TransformPoint(c.LocalCenter) - src.position, inverse);
+        var relative = Quaternion.Normalize(inverse * t.rotation);
+        shape.Transformation = relative.IsIdentity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(relative);
+    }
+
+    // Tells Jitter a shape changed in place.
+    private void Refreshed(ColliderShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        _world.DynamicTree.Update(shape);
+    }
+
+    /// <summary>Wakes sleeping bodies near a shape that changed or left, so nothing rests on air.</summary>
+    private void WakeAround(ColliderShape shape) => WakeAround(shape.WorldBoundingBox);
+
+    private void WakeAround(PhysicsBody body)
+    {
+        for (int i = 0; i < body.Shapes.Count; i++) WakeAround(body.Shapes[i].WorldBoundingBox);
+    }
+
+    private void WakeAround(JBoundingBox box)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i] is ColliderShape s && s.Body.Kind == BodyKind.Dynamic) s.Body.Jitter.SetActivationState(true);
+        _candidates.Clear();
+    }
+
+    /// <summary>Homes colliders whose body went away or never came; runs before each step and query.</summary>
+    private void EnsureSynced()
+    {
+        if (_rehome.Count == 0) return;
+        for (int i = 0; i < _rehome.Count; i++)
+        {
+            var c = _rehome[i];
+            if (c.Shape == null) AddCollider(c, allowWait: false);
+        }
+        _rehome.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
 }

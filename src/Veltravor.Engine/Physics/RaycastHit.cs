@@ -8,6 +8,6 @@ public struct RaycastHit
     public Vector3 normal;
     public float distance;
     public Collider collider;
-    public readonly Rigidbody? rigidbody => collider?.gameObject.GetComponent<Rigidbody>();
+    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
     public readonly Transform transform => collider.transform;
 }

@@ -1,23 +1,86 @@
 namespace Veltravor.Engine;
 
 /// <summary>
-/// The saved key/value store: integers and strings by key; an absent integer reads 0. (Basic in-memory form; the
-/// durable file store comes with the platform work.)
+/// The saved key/value store: integers and strings by key; an absent integer reads 0. A key holds one value, an
+/// integer or a string, and the last write wins. Reads come from memory. A store opened on a file saves the whole
+/// store durably inside every write, so a kill at any moment leaves the old or the new file, whole; when the disk
+/// refuses, the error is logged once per kind and play goes on with the values in memory.
 /// </summary>
-public sealed class Preferences
+/// <remarks>
+/// Scripts call it from the script thread, the log may call it from its own; one lock covers both. Messages are logged
+/// only after the lock is released, so a log sink that reads the store cannot deadlock against a write.
+/// </remarks>
+public sealed partial class Preferences
 {
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly Lock _gate = new();
 
-    private Preferences(Log log) => _log = log;
+    private Preferences(Log log, string? filePath)
+    {
+        _log = log;
+        FilePath = filePath;
+    }
 
-    public static Preferences InMemory(Log log) => new(log);
+    /// <summary>A store that lives only as long as the process (tests, and the fallback when no folder works).</summary>
+    public static Preferences InMemory(Log log) => new(log, null);
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
-    public void SetInt(string key, int value) { _ints[key] = value; _strings.Remove(key); }
-    public void SetString(string key, string value) { _strings[key] = value; _ints.Remove(key); }
+    /// <summary>The file this store saves to, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!Usable(key)) return defaultValue;
+        lock (_gate) return _values.TryGetValue(Clean(key), out var v) && !v.IsText ? v.Number : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!Usable(key)) return defaultValue;
+        lock (_gate) return _values.TryGetValue(Clean(key), out var v) && v.IsText ? v.Text! : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        if (!Usable(key)) return false;
+        lock (_gate) return _values.ContainsKey(Clean(key));
+    }
+
+    public void SetInt(string key, int value)
+    {
+        if (Usable(key)) Set(Clean(key), PrefValue.Of(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (Usable(key)) Set(Clean(key), PrefValue.Of(Clean(value ?? "")));
+    }
+
     internal Log Log => _log;
+
+    private bool Usable(string key)
+    {
+        if (key is not null) return true;
+        _log.Error("Preferences: a null key was ignored.");
+        return false;
+    }
+
+    // The file holds UTF-8, which has no room for half a surrogate pair; the writer would swap it for U+FFFD. Doing
+    // the same here keeps a key the same before and after a restart.
+    private static string Clean(string text)
+    {
+        int i = 0;
+        for (; i < text.Length; i++)
+        {
+            if (char.IsSurrogate(text[i])) break;
+        }
+        if (i == text.Length) return text;
+        var chars = text.ToCharArray();
+        for (; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) i++;
+            else if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
+        }
+        return new string(chars);
+    }
 }

@@ -81,7 +81,8 @@ public sealed class UiSystem
         var input = _runtime.Input;
         var p = input.pointerPosition;
         var hit = HitTest(p);
-        foreach (var e in DrawList) if (e is Button b) { b.Hovered = ReferenceEquals(b, hit); }
+        var all = DrawList;
+        for (int i = 0; i < all.Count; i++) if (all[i] is Button b) b.Hovered = ReferenceEquals(b, hit);
         if (input.pointerPressed)
         {
             _pressed = hit;

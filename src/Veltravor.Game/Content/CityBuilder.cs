@@ -6,21 +6,19 @@ namespace Veltravor.Game.Content;
 /// <summary>Builds the city: ground, streets, buildings ("building"), border walls ("Wall") and the airfield ("Airport").</summary>
 public static class CityBuilder
 {
-    public static CityLayout Build(Scene scene)
+    /// <summary>Builds the whole city under a "City" root and tells where its start points, airfield and routes are.</summary>
+    public static CityLayout Build(Scene scene) => new CityBuild(scene).Run();
+
+    /// <summary>A clear afternoon: warm sun from the south-west high enough to light streets, fog that fades the far city into the sky.</summary>
+    public static void ApplyLook(Scene scene)
     {
-        var root = scene.CreateObject("City");
-        var ground = scene.CreateObject("Ground", root.transform);
-        ground.transform.localScale = new Vector3(400, 1, 400);
-        var airport = scene.CreateObject("Airport", root.transform);
-        airport.tag = "Airport";
-        var spawn = scene.CreateObject("PlayerSpawn", root.transform);
-        var starts = new Transform[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var s = scene.CreateObject("Start" + i, root.transform);
-            s.transform.position = new Vector3(-60 + 60 * i, 0, -40);
-            starts[i] = s.transform;
-        }
-        return new CityLayout { StartLocations = starts, PlayerSpawn = spawn.transform, Airport = airport };
+        var look = scene.Look;
+        look.draw3D = true;
+        look.skyColor = new Color(146, 196, 236);
+        look.fogColor = new Color(176, 206, 232);
+        look.fogDensity = 0.0035f;
+        look.ambient = new Color(104, 110, 128);
+        look.lightColor = new Color(255, 244, 224);
+        look.lightDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.35f));
     }
 }

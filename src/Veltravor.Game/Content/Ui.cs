@@ -16,6 +16,7 @@ public static class Ui
     public static readonly Color Positive = new(48, 160, 80);
     public static readonly Color TitleColor = new(255, 214, 90);
     public static readonly Color BodyColor = new(235, 238, 245);
+    public static readonly Color HintColor = new(190, 198, 215);
 
     public static Canvas Canvas(Scene scene, string name, int order = 0, Transform? parent = null)
     {
@@ -91,4 +92,33 @@ public static class Ui
         img.color = fill; img.filled = true; img.roundness = 0.5f;
         return img;
     }
+
+    /// <summary>A vertical gradient picture, top colour to bottom colour, for full-screen backgrounds.</summary>
+    public static Sprite Gradient(string name, Color top, Color bottom, int height = 256)
+    {
+        const int width = 4;
+        var pixels = new Color[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            var c = Color.Lerp(top, bottom, y / (float)(height - 1));
+            for (int x = 0; x < width; x++) pixels[y * width + x] = c;
+        }
+        return new Sprite(name, width, height, pixels);
+    }
+
+    /// <summary>A picture stretched over the whole of <paramref name="parent"/>; it takes the clicks that reach it.</summary>
+    public static Image Backdrop(Scene scene, string name, Transform parent, Sprite sprite)
+    {
+        var go = scene.CreateObject(name, parent);
+        var img = go.AddComponent<Image>();
+        img.rect = new Rect(0, 0, 0, 0); img.anchor = Anchor.Stretch;
+        img.sprite = sprite; img.color = Color.White;
+        img.raycastTarget = true;
+        return img;
+    }
+
+    /// <summary>A small muted line for key hints and captions.</summary>
+    public static Text Hint(Scene scene, string name, Transform parent, Rect rect, string text, Anchor anchor = Anchor.TopLeft,
+        TextAlign align = TextAlign.Center, float size = 22f) =>
+        Label(scene, name, parent, rect, text, size, anchor, align, HintColor);
 }

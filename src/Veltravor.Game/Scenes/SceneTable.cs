@@ -14,10 +14,10 @@ public static class SceneTable
     public static void RegisterAll(Runtime runtime)
     {
         var scenes = runtime.Scenes;
-        scenes.Register(new PlaceholderScene(MainMenu, 0));
+        scenes.Register(new MainMenuScene());
         scenes.Register(new PlaceholderScene(Inappurchase, 1));
         scenes.Register(new PlaceholderScene(CrazyLevelScene, 2));
-        scenes.Register(new PlaceholderScene(Loading, 3));
+        scenes.Register(new LoadingScene());
         scenes.Register(new PlaceholderScene(MainScene, 4));
     }
 }

@@ -1,0 +1,19 @@
+using Veltravor.Game;
+
+namespace Veltravor.Desktop.CommandLine;
+
+/// <summary>What the player (or a test) asked for on the command line. Null means "not given".</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public IReadOnlyList<PrefAssignment> Prefs { get; init; } = [];
+    public string? Scene { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public bool FixedDt { get; init; }
+    public string? InputScript { get; init; }
+    public AdsMode? Ads { get; init; }
+    public int? Seed { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using Veltravor.Engine;
+
+namespace Veltravor.Desktop.Hosting;
+
+/// <summary>What a caller can change about a run: where messages go, the environment, extra installs. Tests use these.</summary>
+public sealed class GameAppHooks
+{
+    public TextWriter Out { get; init; } = Console.Out;
+    public TextWriter Error { get; init; } = Console.Error;
+    /// <summary>Log lines to the console as well as the log file.</summary>
+    public bool LogToConsole { get; init; } = true;
+    /// <summary>Sees every log line from the very start.</summary>
+    public Action<LogLevel, string>? LogSink { get; init; }
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+    /// <summary>When the process started, for the first-frame figure; the current process's start when null.</summary>
+    public DateTime? ProcessStartUtc { get; init; }
+    /// <summary>Runs after the game is installed and before the first scene opens (test scenes register here).</summary>
+    public Action<Runtime>? AfterInstall { get; init; }
+
+    internal DateTime StartUtc()
+    {
+        if (ProcessStartUtc is { } t) return t;
+        using var p = Process.GetCurrentProcess();
+        return p.StartTime.ToUniversalTime();
+    }
+}

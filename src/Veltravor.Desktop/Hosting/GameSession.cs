@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using System.Globalization;
+using Veltravor.Desktop.CommandLine;
+using Veltravor.Desktop.Scripting;
+using Veltravor.Desktop.Settings;
+using Veltravor.Engine;
+using Veltravor.Game;
+
+namespace Veltravor.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game: data folder, log, saved state, settings, host and engine, set up by <see cref="Open"/>, then
+/// stepped a frame at a time by <see cref="RunFrame"/> until it ends, then closed by <see cref="Finish"/>.
+/// The engine stays readable after <see cref="Finish"/> (tests assert on it) until <see cref="Dispose"/>.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "veltravor.log";
+
+    private readonly GameAppHooks _hooks;
+    private readonly IFrameClock _clock;
+    private readonly FileLogSink? _fileLog;
+    private readonly Action<LogLevel, string>? _fileSink;
+    private readonly ScriptRunner? _script;
+    private readonly DateTime _startUtc;
+    private bool _finished;
+
+    private GameSession(LaunchOptions options, GameAppHooks hooks, string dataDir, Log log, FileLogSink? fileLog,
+        Action<LogLevel, string>? fileSink, ScriptRunner? script, IFrameHost host, Runtime runtime, IFrameClock clock)
+    {
+        Options = options;
+        _hooks = hooks;
+        DataDir = dataDir;
+        Log = log;
+        _fileLog = fileLog;
+        _fileSink = fileSink;
+        _script = script;
+        Host = host;
+        Runtime = runtime;
+        _clock = clock;
+        _startUtc = hooks.StartUtc();
+    }
+
+    public LaunchOptions Options { get; }
+    public string DataDir { get; }
+    public Log Log { get; }
+    public IFrameHost Host { get; }
+    public Runtime Runtime { get; }
+    public long FramesRun { get; private set; }
+    public bool Ended { get; private set; }
+    public int ExitCode { get; private set; }
+    /// <summary>Why the run failed (a script check, say), as logged; null when it did not.</summary>
+    public string? Failure { get; private set; }
+    /// <summary>How long the first scene took to build.</summary>
+    public TimeSpan SceneBuildTime { get; private set; }
+
+    /// <summary>Sets the run up; null when it cannot start, with the exit code in <paramref name="exitCode"/>.</summary>
+    public static GameSession? Open(LaunchOptions options, GameAppHooks hooks, out int exitCode)
+    {
+        if (!options.Headless && !HostFactory.HasDisplay(hooks.Environment))
+        {
+            hooks.Error.WriteLine(HostFactory.NoDisplayMessage);
+            exitCode = ExitCodes.CannotStart;
+            return null;
+        }
+
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            hooks.Error.WriteLine($"The data folder could not be made ({e.GetType().Name}: {e.Message}); choose one with --data-dir");
+            exitCode = ExitCodes.CannotStart;
+            return null;
+        }
+
+        var log = new Log { WriteToConsole = hooks.LogToConsole };
+        if (hooks.LogSink != null) log.AddSink(hooks.LogSink);
+        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
+        Action<LogLevel, string> fileSink = fileLog.Write;
+        log.AddSink(fileSink);
+
+        IFrameHost? host = null;
+        Runtime? runtime = null;
+        try
+        {
+            ScriptRunner? script = null;
+            if (options.InputScript != null)
+            {
+                script = LoadScript(options.InputScript, log, out exitCode);
+                if (script == null) return Abandon();
+                script.Attach(log);
+            }
+
+            var prefs = PreferencesSource.OpenPreferences(dataDir, log);
+            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
+
+            var settings = SettingsFile.Load(dataDir, log);
+            if (options.Ads is { } ads) settings = settings with { Ads = ads };
+            if (options.Seed is { } seed) settings = settings with { Seed = seed };
+
+            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log);
+            if (host == null)
+            {
+                exitCode = ExitCodes.CannotStart;
+                return Abandon();
+            }
+
+            IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock(host);
+            runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
+            if (host is IFrameRenderer renderer) runtime.Renderer = renderer;
+
+            GameSetup.Install(runtime, settings);
+            hooks.AfterInstall?.Invoke(runtime);
+
+            string scene = options.Scene ?? GameSetup.FirstScene;
+            if (!runtime.Scenes.Has(scene))
+            {
+                log.Error($"Unknown scene \"{scene}\"; the scenes are: {string.Join(", ", runtime.Scenes.Registered.Select(d => d.Name))}");
+                exitCode = ExitCodes.BadCommandLine;
+                return Abandon();
+            }
+            var watch = Stopwatch.StartNew();
+            runtime.Scenes.LoadNow(scene);
+            watch.Stop();
+
+            if (options.Headless && options.Frames == null && script == null)
+                log.Info("Running headless with neither --frames nor --input-script: the run ends when the game quits");
+
+            exitCode = ExitCodes.Ok;
+            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock) { SceneBuildTime = watch.Elapsed };
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game could not start: {e.GetType().Name}: {e.Message}");
+            exitCode = ExitCodes.CannotStart;
+            return Abandon();
+        }
+
+        GameSession? Abandon()
+        {
+            runtime?.Dispose();
+            host?.Dispose();
+            log.RemoveSink(fileSink);
+            fileLog.Dispose();
+            return null;
+        }
+    }
+
+    private static ScriptRunner? LoadScript(string path, Log log, out int exitCode)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The input script {path} cannot be read ({e.GetType().Name}: {e.Message})");
+            exitCode = ExitCodes.BadCommandLine;
+            return null;
+        }
+        if (!ScriptParser.TryParse(text, out var script, out string error))
+        {
+            log.Error(error);
+            exitCode = ExitCodes.ScriptFailed;
+            return null;
+        }
+        exitCode = ExitCodes.Ok;
+        return new ScriptRunner(script);
+    }
+
+    /// <summary>Runs one frame: input, the script's due steps, the engine's frame, the host's picture. False once the run has ended.</summary>
+    public bool RunFrame()
+    {
+        if (Ended) return false;
+        try
+        {
+            if (!Host.PollInput(Runtime)) return End(ExitCodes.Ok, null);
+        }
+        catch (Exception e) { Log.Error($"Reading input failed: {e.GetType().Name}: {e.Message}"); }
+
+        float dt = _clock.NextFrameSeconds();
+        if (!(dt >= 0f)) dt = 0f;
+        if (_script != null)
+        {
+            double frameTime = Runtime.Time.unscaledTime + (double)Math.Min(dt, TimeState.MaxFrameSeconds);
+            if (!_script.BeforeFrame(Runtime, Host, frameTime)) return End(ExitCodes.ScriptFailed, _script.Failure);
+        }
+
+        try { Runtime.Tick(dt); }
+        catch (Exception e) { Log.Error($"Frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
+        try { Host.EndFrame(Runtime); }
+        catch (Exception e) { Log.Error($"Presenting frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
+
+        if (++FramesRun == 1)
+        {
+            long ms = (long)Math.Round((DateTime.UtcNow - _startUtc).TotalMilliseconds);
+            Log.Info($"First frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
+        }
+
+        if (_script != null && _script.AfterFrame()) return End(ExitCodes.Ok, null);
+        if (Options.Frames is { } n && FramesRun >= n) return End(ExitCodes.Ok, null);
+        if (Runtime.App.QuitRequested) return End(ExitCodes.Ok, null);
+        return true;
+    }
+
+    private bool End(int code, string? failure)
+    {
+        Ended = true;
+        ExitCode = code;
+        Failure = failure;
+        if (failure != null) Log.Error(failure);
+        return false;
+    }
+
+    /// <summary>Saves the --screenshot picture, closes the host and the log file; gives the exit code.</summary>
+    public int Finish()
+    {
+        if (_finished) return ExitCode;
+        _finished = true;
+        Ended = true;
+        if (Options.Screenshot is { } shot)
+        {
+            bool saved;
+            try { saved = Host.SaveScreenshot(shot); }
+            catch (Exception e) { Log.Error($"Screenshot {shot} failed: {e.GetType().Name}: {e.Message}"); saved = false; }
+            if (saved) Log.Info($"Screenshot saved to {shot}");
+            else if (!Host.HasWindow) Log.Warning($"Screenshot {shot} skipped: no picture when headless");
+            else Log.Warning($"Screenshot {shot} could not be saved");
+        }
+        try { Host.Dispose(); }
+        catch (Exception e) { Log.Error($"Closing the window failed: {e.GetType().Name}: {e.Message}"); }
+        _script?.Detach(Log);
+        if (_fileSink != null) Log.RemoveSink(_fileSink);
+        _fileLog?.Dispose();
+        return ExitCode;
+    }
+
+    public void Dispose()
+    {
+        Finish();
+        Runtime.Dispose();
+    }
+}

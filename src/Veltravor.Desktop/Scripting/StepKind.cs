@@ -1,0 +1,8 @@
+namespace Veltravor.Desktop.Scripting;
+
+/// <summary>What one line of an input script does.</summary>
+public enum StepKind
+{
+    Click, Press, KeyDown, KeyUp, Hold, PointerDown, PointerMove, PointerUp, Screenshot,
+    ExpectScene, ExpectPref, ExpectLog, ExpectVisible, ExpectHidden, Quit,
+}

@@ -1,0 +1,156 @@
+using System.Text;
+using System.Text.Json;
+using Veltravor.Engine;
+using Veltravor.Game;
+
+namespace Veltravor.Desktop.Settings;
+
+/// <summary>
+/// "settings.json" in the data folder: the advert identifiers and keys, the advert defaults and the store address.
+/// A missing file is written with stand-in values; a damaged one is moved aside and the defaults are used.
+/// Advert values are never logged, only the names of the ones that were wrong.
+/// </summary>
+public static class SettingsFile
+{
+    public const string FileName = "settings.json";
+    public const string DamagedSuffix = ".damaged";
+
+    public static GameSettings Load(string dataDir, Log log)
+    {
+        string path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path))
+        {
+            Write(path, Defaults(), log);
+            return Defaults();
+        }
+
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{FileName} could not be read ({e.GetType().Name}); using the defaults");
+            return Defaults();
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            // Only the position: the message quotes the file's text, which may hold keys.
+            return Damaged(path, $"is not valid JSON (line {(e.LineNumber ?? 0) + 1})", log);
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return Damaged(path, "does not hold a JSON object", log);
+            return Read(doc.RootElement, log);
+        }
+    }
+
+    public static GameSettings Defaults()
+    {
+        var ids = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var name in AdSetting.Names) ids[name] = AdSetting.MadeUp(name);
+        return new GameSettings { AdIds = ids };
+    }
+
+    private static GameSettings Read(JsonElement root, Log log)
+    {
+        var s = Defaults();
+        if (root.TryGetProperty("ads", out var ads))
+        {
+            AdsMode? mode = ads.ValueKind == JsonValueKind.String ? ads.GetString()!.ToUpperInvariant() switch
+            {
+                "ALWAYS" => AdsMode.Always,
+                "NEVER" => AdsMode.Never,
+                "RANDOM" => AdsMode.Random,
+                _ => null,
+            } : null;
+            if (mode is { } m) s = s with { Ads = m };
+            else log.Warning($"{FileName}: \"ads\" must be \"always\", \"never\" or \"random\"; using \"random\"");
+        }
+        if (root.TryGetProperty("seed", out var seed))
+        {
+            if (seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out int n)) s = s with { Seed = n };
+            else log.Warning($"{FileName}: \"seed\" must be a whole number; using {s.Seed}");
+        }
+        if (root.TryGetProperty("storeWebAddress", out var store))
+        {
+            string? address = store.ValueKind == JsonValueKind.String ? store.GetString() : null;
+            if (address != null && UrlPolicy.IsAllowed(address) && address.StartsWith("http", StringComparison.OrdinalIgnoreCase))
+                s = s with { StoreWebAddress = address };
+            else log.Warning($"{FileName}: \"storeWebAddress\" must be an http or https address; using the default");
+        }
+
+        var ids = new Dictionary<string, string>(s.AdIds, StringComparer.Ordinal);
+        bool hasSection = root.TryGetProperty("adIds", out var section) && section.ValueKind == JsonValueKind.Object;
+        if (!hasSection) log.Warning($"{FileName}: no \"adIds\" section; using stand-in advert settings");
+        else
+        {
+            foreach (var name in AdSetting.Names)
+            {
+                if (section.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String && AdSetting.HasForm(name, v.GetString()!))
+                    ids[name] = v.GetString()!;
+                else
+                    log.Warning($"{FileName}: advert setting \"{name}\" is missing or not of its form; using a stand-in");
+            }
+            if (ids[AdSetting.VideoGameId] == ids[AdSetting.VideoGameId2])
+            {
+                log.Warning($"{FileName}: \"{AdSetting.VideoGameId}\" and \"{AdSetting.VideoGameId2}\" must differ; using stand-ins for both");
+                ids[AdSetting.VideoGameId] = AdSetting.MadeUp(AdSetting.VideoGameId);
+                ids[AdSetting.VideoGameId2] = AdSetting.MadeUp(AdSetting.VideoGameId2);
+            }
+        }
+        return s with { AdIds = ids };
+    }
+
+    private static GameSettings Damaged(string path, string why, Log log)
+    {
+        try
+        {
+            File.Move(path, path + DamagedSuffix, overwrite: true);
+            log.Warning($"{FileName} {why}; moved it to {FileName}{DamagedSuffix} and started from the defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{FileName} {why} and could not be moved aside ({e.GetType().Name}); using the defaults");
+            return Defaults();
+        }
+        Write(path, Defaults(), log);
+        return Defaults();
+    }
+
+    /// <summary>Writes <paramref name="settings"/> as the settings file, atomically.</summary>
+    public static void Write(string path, GameSettings settings, Log log)
+    {
+        try
+        {
+            DurableFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(ToJson(settings)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{FileName} could not be written ({e.GetType().Name}); going on without it");
+        }
+    }
+
+    public static string ToJson(GameSettings settings)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("ads", settings.Ads.ToString().ToLowerInvariant());
+            w.WriteNumber("seed", settings.Seed);
+            w.WriteString("storeWebAddress", settings.StoreWebAddress);
+            w.WriteStartObject("adIds");
+            foreach (var name in AdSetting.Names)
+                w.WriteString(name, settings.AdIds.TryGetValue(name, out var v) ? v : AdSetting.MadeUp(name));
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Veltravor.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // Pairs the solver reports (a dynamic body against anything solid), and pairs the overlap pass finds
+    // (triggers, kinematic against static or kinematic). A begin is reported only for a pair in neither set.
+    private readonly HashSet<PairKey> _touching = new(64);
+    private HashSet<PairKey> _overlapping = new(64);
+    private HashSet<PairKey> _overlapNext = new(64);
+    private readonly List<ContactReport> _reports = new(32);
+    private ulong _dropId;
+    private readonly Predicate<PairKey> _dropMatch;
+
+    // Jitter calls these inside its step: record only, deliver after.
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var key = PairKey.Of(data.Key.Key1, data.Key.Key2);
+        if (!_shapes.TryGetValue(key.Low, out var a) || !_shapes.TryGetValue(key.High, out var b)) return;
+        if (!_touching.Add(key) || _overlapping.Contains(key)) return;
+        // Characters report triggers only.
+        if (a.Body.Kind == BodyKind.Controller || b.Body.Kind == BodyKind.Controller) return;
+        if (a.Body.Jitter != arbiter.Body1) (a, b) = (b, a);
+        var body1 = arbiter.Body1;
+        Vector3 point = body1.Position;
+        Vector3 normal = Vector3.Zero;
+        if (FirstContact(ref data, out var contact))
+        {
+            point = (Vector3)body1.Position + contact.RelativePosition1;
+            normal = contact.Normal;
+        }
+        _reports.Add(new ContactReport(a, b, false, point, normal, body1.Velocity, arbiter.Body2.Velocity));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        _touching.Remove(PairKey.Of(data.Key.Key1, data.Key.Key2));
+    }
+
+    private static bool FirstContact(ref ContactData data, out ContactData.Contact contact)
+    {
+        uint used = data.UsageMask;
+        if ((used & ContactData.MaskContact0) != 0) { contact = data.Contact0; return true; }
+        if ((used & ContactData.MaskContact1) != 0) { contact = data.Contact1; return true; }
+        if ((used & ContactData.MaskContact2) != 0) { contact = data.Contact2; return true; }
+        if ((used & ContactData.MaskContact3) != 0) { contact = data.Contact3; return true; }
+        contact = default;
+        return false;
+    }
+
+    private void DropPairs(ulong shapeId)
+    {
+        _dropId = shapeId;
+        _touching.RemoveWhere(_dropMatch);
+        _overlapping.RemoveWhere(_dropMatch);
+    }
+
+    // The overlap pass: every queried shape asks the tree what its bounds touch, then tests each candidate exactly.
+    private void FindOverlaps()
+    {
+        _overlapNext.Clear();
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _queried.Count; i++)
+        {
+            var s = _queried[i];
+            var box = s.WorldBoundingBox;
+            _candidates.Clear();
+            var sink = new ProxySink(_candidates);
+            tree.Query(ref sink, in box);
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                if (_candidates[j] is not ColliderShape o || o.Body == s.Body) continue;
+                bool trigger = s.IsTrigger || o.IsTrigger;
+                if (!NeedsOverlapTest(s.Body.Kind, o.Body.Kind, trigger) || !LayersCollide(s.Layer, o.Layer)) continue;
+                var key = PairKey.Of(s.ShapeId, o.ShapeId);
+                if (_overlapNext.Contains(key)) continue;
+                if (!Touches(s, o, trigger, out var point, out var normal)) continue;
+                _overlapNext.Add(key);
+                if (!_overlapping.Contains(key) && !_touching.Contains(key))
+                    _reports.Add(new ContactReport(s, o, trigger, point, normal, s.Body.Jitter.Velocity, o.Body.Jitter.Velocity));
+            }
+        }
+        _candidates.Clear();
+        (_overlapping, _overlapNext) = (_overlapNext, _overlapping);
+    }
+
+    // Solid pairs with a dynamic body come from the solver; two static bodies never report.
+    private static bool NeedsOverlapTest(BodyKind a, BodyKind b, bool trigger)
+    {
+        if (a == BodyKind.Static && b == BodyKind.Static) return false;
+        if (trigger) return true;
+        return a is BodyKind.Kinematic or BodyKind.Static && b is BodyKind.Kinematic or BodyKind.Static;
+    }
+
+    private static bool Touches(ColliderShape a, ColliderShape b, bool trigger, out Vector3 point, out Vector3 normal)
+    {
+        var ja = a.Body.Jitter;
+        var jb = b.Body.Jitter;
+        JQuaternion qa = ja.Orientation, qb = jb.Orientation;
+        JVector pa = ja.Position, pb = jb.Position;
+        if (trigger)
+        {
+            normal = Vector3.Zero;
+            point = ((Vector3)a.WorldBoundingBox.Center + (Vector3)b.WorldBoundingBox.Center) * 0.5f;
+            return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
+        }
+        bool hit = NarrowPhase.Collision(in a, in b, in qa, in qb, in pa, in pb, out var onA, out _, out var n, out _);
+        point = onA;
+        normal = n;
+        return hit;
+    }
+
+    // After the step, outside Jitter: each side hears of the other, on the collider's object and on its body's.
+    private void DeliverReports()
+    {
+        for (int i = 0; i < _reports.Count; i++)
+        {
+            var r = _reports[i];
+            if (!r.A.Attached || !r.B.Attached) continue;
+            if (r.Trigger) SendTrigger(r.A, r.B);
+            else SendCollision(r.A, r.B, r.Point, -r.Normal, r.VelocityB - r.VelocityA);
+            // A handler may have hidden either side meanwhile.
+            if (!r.A.Attached || !r.B.Attached) continue;
+            if (r.Trigger) SendTrigger(r.B, r.A);
+            else SendCollision(r.B, r.A, r.Point, r.Normal, r.VelocityA - r.VelocityB);
+        }
+        _reports.Clear();
+    }
+
+    private static void SendTrigger(ColliderShape self, ColliderShape other)
+    {
+        var go = self.Collider.gameObject;
+        go.SendTriggerEnter(other.Collider);
+        var owner = self.Body.Rigidbody?.gameObject;
+        if (owner != null && owner != go) owner.SendTriggerEnter(other.Collider);
+    }
+
+    private void SendCollision(ColliderShape self, ColliderShape other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        var go = self.Collider.gameObject;
+        var owner = self.Body.Rigidbody?.gameObject;
+        if (owner == go) owner = null;
+        // Cars bump buildings all the time; build the report only for objects with a script that reads it.
+        if (!HearsCollisions(go) && (owner == null || !HearsCollisions(owner))) return;
+        var collision = new Collision(other.Collider, point, normal, relativeVelocity);
+        go.SendCollisionEnter(collision);
+        owner?.SendCollisionEnter(collision);
+    }
+
+    private readonly Dictionary<Type, bool> _collisionHandlers = new();
+
+    private bool HearsCollisions(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            if (!_collisionHandlers.TryGetValue(type, out bool hears))
+            {
+                var method = type.GetMethod(nameof(Component.OnCollisionEnter), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collision)]);
+                _collisionHandlers[type] = hears = method != null && method.DeclaringType != typeof(Component);
+            }
+            if (hears) return true;
+        }
+        return false;
+    }
+}

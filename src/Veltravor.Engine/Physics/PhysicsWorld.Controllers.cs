@@ -1,0 +1,147 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Veltravor.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Moves a character capsule: sweeps a slightly thinner capsule along the motion, slides along each surface it
+    /// meets, then pushes the full capsule out of anything it still overlaps.
+    /// </summary>
+    internal void MoveController(CharacterController cc, Vector3 motion)
+    {
+        var t = cc.transform;
+        var shape = cc.Shape;
+        float dt = _runtime.Time.deltaTime;
+        if (_disposed || shape == null)
+        {
+            t.position += motion;
+            cc.velocity = dt > 0f ? motion / dt : Vector3.Zero;
+            return;
+        }
+        EnsureSynced();
+        var capsule = (CapsuleShape)shape.OriginalShape;
+        float r = capsule.Radius, half = capsule.Length * 0.5f;
+        float skin = MathF.Min(0.02f, r * 0.25f);
+        float groundCos = MathF.Cos(Math.Clamp(cc.slopeLimit, 0f, 90f) * (MathF.PI / 180f)) - 1e-4f;
+        Vector3 offset = shape.Translation;
+        Vector3 start = t.position + offset;
+        Vector3 pos = start;
+        bool grounded = false;
+        _castMask = CollisionMaskOf(cc.gameObject.layer);
+        _castIgnore = shape.Body.Jitter;
+        var tree = _world.DynamicTree;
+
+        Vector3 remaining = motion;
+        for (int i = 0; i < 4; i++)
+        {
+            float dist = remaining.Length();
+            if (!(dist > 1e-6f)) break;
+            Vector3 dir = remaining / dist;
+            JVector jp = pos, jd = dir;
+            JQuaternion upright = JQuaternion.Identity;
+            if (!tree.SweepCastCapsule(r - skin, half, in upright, in jp, in jd, dist, _solidSweep, _sweepOutside,
+                    out _, out _, out _, out var into, out float lambda))
+            {
+                pos += remaining;
+                break;
+            }
+            Vector3 surface = -(Vector3)into;
+            float travel = MathF.Max(0f, lambda - skin);
+            pos += dir * travel;
+            remaining = dir * (dist - travel);
+            if (surface.LengthSquared() < 1e-12f) break;
+            surface = Vector3.Normalize(surface);
+            if (surface.Y >= groundCos) grounded = true;
+            float push = Vector3.Dot(remaining, surface);
+            if (push < 0f) remaining -= push * surface;
+        }
+
+        pos = Depenetrate(pos, r, half, groundCos, ref grounded);
+        _castIgnore = null;
+
+        var placed = pos - offset;
+        t.position = placed;
+        shape.Body.Jitter.Position = placed;
+        shape.Body.SyncedVersion = t.Version;
+        cc.isGrounded = grounded;
+        cc.velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
+    }
+
+    private Vector3 Depenetrate(Vector3 pos, float r, float half, float groundCos, ref bool grounded)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(r, half);
+        JQuaternion upright = JQuaternion.Identity;
+        var extent = new Vector3(r, half + r, r);
+        for (int iteration = 0; iteration < 4; iteration++)
+        {
+            bool moved = false;
+            var box = new JBoundingBox(pos - extent, pos + extent);
+            _candidates.Clear();
+            var sink = new ProxySink(_candidates);
+            _world.DynamicTree.Query(ref sink, in box);
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                if (_candidates[i] is not ColliderShape o || !SolidProxy(o)) continue;
+                var other = o;
+                JQuaternion qo = o.Body.Jitter.Orientation;
+                JVector po = o.Body.Jitter.Position, pc = pos;
+                if (!NarrowPhase.Collision(in capsule, in other, in upright, in qo, in pc, in po, out _, out _, out var n, out float depth)) continue;
+                if (!(depth > 1e-5f)) continue;
+                Vector3 outward = -(Vector3)n;
+                pos += outward * depth;
+                if (outward.Y >= groundCos) grounded = true;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        _candidates.Clear();
+        return pos;
+    }
+
+    // Each wheel looks down its own axis from its centre, past its own body.
+    private void ProbeWheels()
+    {
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var wheel = _wheels[i];
+            var t = wheel.transform;
+            var body = wheel.AttachedBody;
+            var down = -t.up;
+            float reach = MathF.Max(0f, wheel.suspensionDistance) + MathF.Max(0f, wheel.radius);
+            bool grounded = CastRay(t.position, down, out var ray, reach, CollisionMaskOf(wheel.gameObject.layer), body?.Jitter);
+            var hit = new WheelHit { point = ray.point, normal = ray.normal, distance = ray.distance, collider = ray.collider };
+            wheel.SetGround(grounded, hit);
+            if (body == null || !(wheel.radius > 0f)) { wheel.rpm = 0f; continue; }
+            float along = Vector3.Dot(PointVelocity(body, t.position), wheel.steeredForward);
+            wheel.rpm = grounded ? along / (2f * MathF.PI * wheel.radius) * 60f : wheel.rpm * 0.98f;
+        }
+    }
+
+    internal void AddWheelDrive(WheelCollider wheel)
+    {
+        var body = wheel.AttachedBody;
+        if (_disposed || body == null || body.Kind != BodyKind.Dynamic || !wheel.GetGroundHit(out var hit) || !(wheel.radius > 0f)) return;
+        var forward = wheel.steeredForward;
+        forward -= Vector3.Dot(forward, hit.normal) * hit.normal;
+        if (forward.LengthSquared() < 1e-8f) return;
+        forward = Vector3.Normalize(forward);
+        float drive = wheel.motorTorque / wheel.radius;
+        float rolling = Vector3.Dot(PointVelocity(body, hit.point), forward);
+        // Braking never pushes past a stop within one step.
+        float stop = MathF.Abs(rolling) * body.Rigidbody!.mass / TimeState.FixedStep;
+        float brake = -MathF.Sign(rolling) * MathF.Min(MathF.Max(0f, wheel.brakeTorque) / wheel.radius, stop);
+        JVector impulse = forward * ((drive + brake) * TimeState.FixedStep);
+        JVector at = hit.point;
+        body.Jitter.ApplyImpulse(in impulse, in at);
+    }
+
+    private static Vector3 PointVelocity(PhysicsBody body, Vector3 point)
+    {
+        var jb = body.Jitter;
+        return (Vector3)jb.Velocity + Vector3.Cross(jb.AngularVelocity, point - (Vector3)jb.Position);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Veltravor.Engine;
+
+/// <summary>
+/// The saved-state file: a small JSON object with a format name and version, then every key with its value. Numbers
+/// are integers, quoted values are strings, so the type of each key survives a restart.
+/// </summary>
+internal static class PrefsFile
+{
+    public const string FormatName = "veltravor-prefs";
+    public const int Version = 1;
+
+    // Far more than the game ever saves; anything bigger is junk and must not be read into memory whole.
+    public const long MaxBytes = 16 * 1024 * 1024;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keeps accented names readable in the file; quotes, backslashes and control characters are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", FormatName);
+            w.WriteNumber("version", Version);
+            w.WriteStartObject("values");
+            // Sorted so the file reads the same after every save and diffs stay small.
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            {
+                var v = values[key];
+                if (v.IsText) w.WriteString(key, v.Text);
+                else w.WriteNumber(key, v.Number);
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Reads a whole file; on anything unexpected returns false with a short reason and leaves no values.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, out string reason)
+    {
+        into.Clear();
+        // Editors on Windows like to add a byte order mark.
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        if (bytes.IsEmpty) { reason = "the file is empty"; return false; }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes.ToArray());
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { reason = "not a saved-state file"; return false; }
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+                || format.GetString() != FormatName)
+            {
+                reason = "not a saved-state file";
+                return false;
+            }
+            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v) || v != Version)
+            {
+                reason = $"unknown version {(root.TryGetProperty("version", out var raw) ? raw.GetRawText() : "(none)")}";
+                return false;
+            }
+            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            {
+                reason = "no values";
+                return false;
+            }
+            foreach (var p in values.EnumerateObject())
+            {
+                // Duplicate keys can only come from a hand edit; the later one wins, as it would in play.
+                if (p.Value.ValueKind == JsonValueKind.String) into[p.Name] = PrefValue.Of(p.Value.GetString()!);
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n)) into[p.Name] = PrefValue.Of(n);
+                else
+                {
+                    into.Clear();
+                    reason = $"key \"{p.Name}\" holds {p.Value.ValueKind}, not an integer or text";
+                    return false;
+                }
+            }
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            into.Clear();
+            reason = "not valid JSON: " + e.Message;
+            return false;
+        }
+    }
+}

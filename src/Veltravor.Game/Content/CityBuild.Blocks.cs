@@ -1,0 +1,226 @@
+using System.Numerics;
+using Veltravor.Engine;
+using static Veltravor.Game.Content.CityGrid;
+
+namespace Veltravor.Game.Content;
+
+internal sealed partial class CityBuild
+{
+    // Rows from south (z−) to north, columns from west (x−) to east: downtown towers in the middle, plazas beside
+    // the central crossing, parks and homes towards the edge.
+    private const string BlockMap =
+        "AASPAA" +
+        "ASTTSA" +
+        "PTTQTA" +
+        "ATQTSA" +
+        "STTTAP" +
+        "AAPSAA";
+
+    private const float LotInset = SidewalkWidth + 0.5f;
+
+    private static BlockKind KindAt(int col, int row) => BlockMap[row * Blocks + col] switch
+    {
+        'T' => BlockKind.Tower,
+        'S' => BlockKind.Shop,
+        'P' => BlockKind.Park,
+        'Q' => BlockKind.Plaza,
+        _ => BlockKind.Apartment,
+    };
+
+    private void BuildBlocks()
+    {
+        for (int row = 0; row < Blocks; row++)
+        {
+            var mb = _rows[row];
+            for (int col = 0; col < Blocks; col++)
+            {
+                var c = new Vector3(BlockCenter(col), 0, BlockCenter(row));
+                var kind = KindAt(col, row);
+                // Kerbed slab; its top is the sidewalk everything on the block stands on.
+                mb.Box(c + new Vector3(0, SidewalkHeight * 0.5f, 0), new Vector3(BlockSize, SidewalkHeight, BlockSize), CityPalette.Sidewalk, CityPalette.SidewalkTop);
+                if (kind is BlockKind.Park or BlockKind.Plaza)
+                {
+                    // The lawn or paving is a low step of its own inside the sidewalk ring, not a sheet over it.
+                    float inner = BlockSize - 2 * SidewalkWidth;
+                    var top = kind == BlockKind.Park ? CityPalette.Grass : CityPalette.Paving;
+                    mb.Box(c + new Vector3(0, SidewalkHeight + 0.03f, 0), new Vector3(inner, 0.06f, inner), CityPalette.Sidewalk, top);
+                }
+                switch (kind)
+                {
+                    case BlockKind.Tower: TowerBlock(mb, c, col, row); break;
+                    case BlockKind.Apartment: ApartmentBlock(mb, c, col, row); break;
+                    case BlockKind.Shop: ShopBlock(mb, c, col, row); break;
+                    case BlockKind.Park: ParkBlock(mb, c); break;
+                    case BlockKind.Plaza: PlazaBlock(mb, c); break;
+                }
+                SidewalkProps(mb, c, kind);
+            }
+        }
+    }
+
+    private void TowerBlock(MeshBuilder mb, Vector3 c, int col, int row)
+    {
+        float inner = BlockSize - 2 * LotInset;
+        if (Chance(0.35f))
+        {
+            // One landmark tower with a podium.
+            float w = inner - Range(0f, 4f);
+            AddBuilding(mb, c, new Vector2(w, w), Range(40f, 70f), BlockKind.Tower, col, row);
+            return;
+        }
+        float half = (inner - 4f) * 0.5f;
+        for (int q = 0; q < 4; q++)
+        {
+            float sx = (q & 1) == 0 ? -1 : 1, sz = (q & 2) == 0 ? -1 : 1;
+            var fp = new Vector2(half - Range(0f, 2.5f), half - Range(0f, 2.5f));
+            var at = c + new Vector3(sx * (half * 0.5f + 2f), 0, sz * (half * 0.5f + 2f));
+            AddBuilding(mb, at, fp, Range(24f, 52f), BlockKind.Tower, col, row);
+        }
+    }
+
+    private void ApartmentBlock(MeshBuilder mb, Vector3 c, int col, int row)
+    {
+        float inner = BlockSize - 2 * LotInset;
+        if (Chance(0.4f))
+        {
+            // Two long slabs with a courtyard strip between them.
+            float d = (inner - 5f) * 0.5f;
+            bool alongX = Chance(0.5f);
+            for (int s = -1; s <= 1; s += 2)
+            {
+                var fp = alongX ? new Vector2(inner, d) : new Vector2(d, inner);
+                var at = c + (alongX ? new Vector3(0, 0, s * (d * 0.5f + 2.5f)) : new Vector3(s * (d * 0.5f + 2.5f), 0, 0));
+                AddBuilding(mb, at, fp, Range(10f, 22f), BlockKind.Apartment, col, row);
+            }
+            Tree(mb, c + new Vector3(0, SidewalkHeight, 0), 1f);
+            return;
+        }
+        float half = (inner - 4f) * 0.5f;
+        for (int q = 0; q < 4; q++)
+        {
+            float sx = (q & 1) == 0 ? -1 : 1, sz = (q & 2) == 0 ? -1 : 1;
+            var fp = new Vector2(half - Range(0f, 2f), half - Range(0f, 2f));
+            var at = c + new Vector3(sx * (half * 0.5f + 2f), 0, sz * (half * 0.5f + 2f));
+            AddBuilding(mb, at, fp, Range(9f, 24f), BlockKind.Apartment, col, row);
+        }
+    }
+
+    private void ShopBlock(MeshBuilder mb, Vector3 c, int col, int row)
+    {
+        float inner = BlockSize - 2 * LotInset;
+        // Three shops on the south and north edges facing their streets, a car park between.
+        float w = (inner - 2f) / 3f;
+        for (int s = -1; s <= 1; s += 2)
+        {
+            for (int k = -1; k <= 1; k++)
+            {
+                var fp = new Vector2(w - Range(0.3f, 1.2f), Range(10f, 12f));
+                var at = c + new Vector3(k * (w + 1f), 0, s * (inner * 0.5f - fp.Y * 0.5f));
+                AddBuilding(mb, at, fp, Range(5.5f, 10f), BlockKind.Shop, col, row, facing: s);
+            }
+        }
+        var lot = c + new Vector3(0, SidewalkHeight + 0.01f, 0);
+        mb.Plane(lot, new Vector2(inner, 8f), CityPalette.AsphaltDark);
+        for (int k = -3; k <= 3; k++)
+            mb.Plane(lot + new Vector3(k * 4.2f, 0.01f, 0), new Vector2(0.15f, 5f), CityPalette.Marking);
+    }
+
+    private void ParkBlock(MeshBuilder mb, Vector3 c)
+    {
+        float inner = BlockSize - 2 * SidewalkWidth;
+        var top = c + new Vector3(0, SidewalkHeight + 0.06f, 0);
+        // Cross paths meeting at a pond.
+        mb.Plane(top + new Vector3(0, 0.03f, 0), new Vector2(3f, inner), CityPalette.Paving);
+        mb.Plane(top + new Vector3(0, 0.035f, 0), new Vector2(inner, 3f), CityPalette.Paving);
+        mb.Cylinder(top + new Vector3(0, 0.2f, 0), 6f, 0.4f, 12, Quaternion.Identity, CityPalette.Concrete);
+        mb.Cylinder(top + new Vector3(0, 0.42f, 0), 5.4f, 0.05f, 12, Quaternion.Identity, CityPalette.Water);
+        for (int k = 0; k < 22; k++)
+        {
+            var p = new Vector3(Range(-inner * 0.45f, inner * 0.45f), 0, Range(-inner * 0.45f, inner * 0.45f));
+            if (MathF.Abs(p.X) < 3f || MathF.Abs(p.Z) < 3f || p.Length() < 8f) continue;
+            Tree(mb, top + p, Range(0.8f, 1.4f));
+        }
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Bench(mb, top + new Vector3(2.5f, 0, s * 10f), 90f);
+            Bench(mb, top + new Vector3(s * 10f, 0, -2.5f), 0f);
+        }
+    }
+
+    private void PlazaBlock(MeshBuilder mb, Vector3 c)
+    {
+        var top = c + new Vector3(0, SidewalkHeight + 0.06f, 0);
+        // Tiled rings around a fountain and a statue on a plinth.
+        mb.Cylinder(top + new Vector3(0, 0.02f, 0), 12f, 0.04f, 16, Quaternion.Identity, CityPalette.SidewalkTop);
+        mb.Cylinder(top + new Vector3(0, 0.35f, 0), 5f, 0.7f, 12, Quaternion.Identity, CityPalette.Concrete);
+        mb.Cylinder(top + new Vector3(0, 0.72f, 0), 4.4f, 0.05f, 12, Quaternion.Identity, CityPalette.Water);
+        mb.Cylinder(top + new Vector3(0, 1.6f, 0), 0.6f, 2.4f, 8, Quaternion.Identity, CityPalette.Concrete);
+        mb.Icosphere(top + new Vector3(0, 3.2f, 0), 0.9f, 1, CityPalette.Water);
+        for (int k = 0; k < 4; k++)
+        {
+            float sx = (k & 1) == 0 ? -1 : 1, sz = (k & 2) == 0 ? -1 : 1;
+            var p = top + new Vector3(sx * 13f, 0, sz * 13f);
+            mb.Box(p + new Vector3(0, 0.4f, 0), new Vector3(3f, 0.8f, 3f), CityPalette.Concrete, CityPalette.GrassDark);
+            Tree(mb, p + new Vector3(0, 0.8f, 0), 1.1f);
+            Bench(mb, top + new Vector3(sx * 8f, 0, sz * 13f), 90f);
+        }
+    }
+
+    private void SidewalkProps(MeshBuilder mb, Vector3 c, BlockKind kind)
+    {
+        float edge = BlockSize * 0.5f - 1.0f;
+        float y = SidewalkHeight;
+        for (int side = 0; side < 4; side++)
+        {
+            // side 0: south, 1: north, 2: west, 3: east; lamps lean over the street.
+            var outward = side switch { 0 => -Vector3.UnitZ, 1 => Vector3.UnitZ, 2 => -Vector3.UnitX, _ => Vector3.UnitX };
+            var along = new Vector3(outward.Z, 0, -outward.X);
+            var basePoint = c + outward * edge + new Vector3(0, y, 0);
+            Lamp(mb, basePoint + along * -13f, outward);
+            Lamp(mb, basePoint + along * 13f, outward);
+            if (kind is BlockKind.Apartment or BlockKind.Park or BlockKind.Shop)
+            {
+                Tree(mb, basePoint + along * -4.5f, 0.75f);
+                Tree(mb, basePoint + along * 4.5f, 0.75f);
+            }
+        }
+    }
+
+    private void Tree(MeshBuilder mb, Vector3 ground, float scale)
+    {
+        float trunkH = 2.2f * scale;
+        mb.Cylinder(ground + new Vector3(0, trunkH * 0.5f, 0), 0.22f * scale, trunkH, 5, Quaternion.Identity, CityPalette.Trunk, capped: false);
+        var leaves = _random.Next(3) switch { 0 => CityPalette.Leaves, 1 => CityPalette.LeavesDark, _ => CityPalette.LeavesLight };
+        if (Chance(0.35f))
+        {
+            // A pine: two stacked cones.
+            mb.Cone(ground + new Vector3(0, trunkH * 0.6f, 0), 1.9f * scale, 3.2f * scale, 7, Quaternion.Identity, leaves);
+            mb.Cone(ground + new Vector3(0, trunkH * 0.6f + 1.8f * scale, 0), 1.4f * scale, 2.6f * scale, 7, Quaternion.Identity, leaves.Scale(1.08f));
+        }
+        else
+        {
+            mb.Icosphere(ground + new Vector3(0, trunkH + 1.2f * scale, 0), new Vector3(1.9f, 1.6f, 1.9f) * scale, 1, leaves);
+        }
+    }
+
+    private static void Lamp(MeshBuilder mb, Vector3 ground, Vector3 outward)
+    {
+        const float h = 6.5f;
+        mb.Box(ground + new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.4f, 0.5f), CityPalette.LampPole);
+        mb.Cylinder(ground + new Vector3(0, h * 0.5f, 0), 0.1f, h, 6, Quaternion.Identity, CityPalette.LampPole, capped: false);
+        var armMid = ground + new Vector3(0, h - 0.1f, 0) + outward * 0.9f;
+        var armSize = MathF.Abs(outward.X) > 0.5f ? new Vector3(1.8f, 0.12f, 0.12f) : new Vector3(0.12f, 0.12f, 1.8f);
+        mb.Box(armMid, armSize, CityPalette.LampPole);
+        mb.Box(ground + new Vector3(0, h - 0.3f, 0) + outward * 1.7f, new Vector3(0.6f, 0.25f, 0.6f), CityPalette.LampPole, CityPalette.LampPole);
+        mb.Box(ground + new Vector3(0, h - 0.45f, 0) + outward * 1.7f, new Vector3(0.45f, 0.06f, 0.45f), CityPalette.LampHead);
+    }
+
+    private static void Bench(MeshBuilder mb, Vector3 ground, float yaw)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        mb.Box(ground + new Vector3(0, 0.45f, 0), new Vector3(2f, 0.1f, 0.6f), rot, CityPalette.Trunk);
+        mb.Box(ground + Vector3.Transform(new Vector3(0, 0.8f, 0.27f), rot), new Vector3(2f, 0.5f, 0.08f), rot, CityPalette.Trunk);
+        mb.Box(ground + Vector3.Transform(new Vector3(-0.85f, 0.22f, 0), rot), new Vector3(0.1f, 0.45f, 0.5f), rot, CityPalette.LampPole);
+        mb.Box(ground + Vector3.Transform(new Vector3(0.85f, 0.22f, 0), rot), new Vector3(0.1f, 0.45f, 0.5f), rot, CityPalette.LampPole);
+    }
+}

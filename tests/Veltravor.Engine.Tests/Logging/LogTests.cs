@@ -1,0 +1,77 @@
+using Veltravor.Engine;
+
+namespace Veltravor.Engine.Tests.Logging;
+
+/// <summary>The log itself: one entry per message for every listener, and listeners that cannot break it.</summary>
+public class LogTests
+{
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("", "")]
+    [InlineData("a\nb", "a\n    b")]
+    [InlineData("a\r\nb\rc", "a\n    b\n    c")]
+    [InlineData("a\u2028b\u2029c\u0085d", "a\n    b\n    c\n    d")]
+    [InlineData("a\n\nb", "a\n    \n    b")]
+    [InlineData("trailing\r\n\n", "trailing")]
+    [InlineData("\nleading", "\n    leading")]
+    [InlineData("already\n    indented\n  partly", "already\n    indented\n      partly")]
+    public void OneEntry_LineBreaks_BecomeIndentedContinuations(string message, string expected)
+    {
+        Assert.Equal(expected, Log.OneEntry(message));
+        // Sinks may format again what the log already formatted.
+        Assert.Equal(expected, Log.OneEntry(expected));
+    }
+
+    [Fact]
+    public void MultiLineMessage_Written_SinksGetOneEntry()
+    {
+        var log = new Log();
+        using var capture = log.Capture();
+
+        log.Write(LogLevel.Warning, "first\nsecond");
+
+        Assert.Equal([(LogLevel.Warning, "first\n    second")], capture.Lines);
+    }
+
+    [Fact]
+    public void Capture_LevelsAndTexts_FoundUntilDisposed()
+    {
+        var log = new Log();
+        var capture = log.Capture();
+        log.Print("Level 3 loaded");
+        log.LogWarning("low fuel");
+        log.LogError("crash");
+
+        Assert.True(capture.Contains("Level 3"));
+        Assert.True(capture.Contains(LogLevel.Warning, "fuel"));
+        Assert.False(capture.Contains(LogLevel.Error, "fuel"));
+        Assert.False(capture.Contains("level 3")); // exact case
+        Assert.Equal(["crash"], capture.At(LogLevel.Error));
+
+        capture.Dispose();
+        log.Print("after");
+        Assert.False(capture.Contains("after"));
+    }
+
+    [Fact]
+    public void ThrowingOrReentrantSinks_Write_OtherSinksStillGetEveryLine()
+    {
+        var log = new Log();
+        log.AddSink((_, _) => throw new InvalidOperationException("broken listener"));
+        // A listener that adds another listener and logs from inside a write.
+        bool added = false;
+        log.AddSink((_, line) =>
+        {
+            if (added) return;
+            added = true;
+            log.AddSink((_, _) => { });
+            log.Info("nested: " + line);
+        });
+        using var capture = log.Capture();
+
+        log.Info("one");
+        log.Info("two");
+
+        Assert.Equal(["nested: one", "one", "two"], capture.At(LogLevel.Information));
+    }
+}
