@@ -49,8 +49,12 @@ public sealed class GpuMeshCache(Log log) : IDisposable
             log.Warning($"Mesh \"{mesh.name}\" is not drawn: {problem}");
             return null;
         }
-        _scratch.Positions.Clear(); _scratch.Normals.Clear(); _scratch.Colors.Clear(); _scratch.Indices.Clear();
-        MeshPrep.Append(mesh, Matrix4x4.Identity, Color.White, _scratch);
+        _scratch.Clear();
+        if (!MeshPrep.Append(mesh, Matrix4x4.Identity, Color.White, _scratch))
+        {
+            log.Warning($"Mesh \"{mesh.name}\" is not drawn: its two-sided faces take it past {MeshData.MaxVertices} vertices");
+            return null;
+        }
         return new GpuMesh(_scratch);
     }
 

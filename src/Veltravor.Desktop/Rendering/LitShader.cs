@@ -10,32 +10,37 @@ namespace Veltravor.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // Light is worked out per vertex: the game's meshes are flat-shaded (one normal per face), so this gives the same
+    // picture as per-pixel light at a fraction of the cost; only the fog, which changes across a face, is per pixel.
+    private const string Lighting = """
+        uniform vec3 u_lightDir;
+        uniform vec3 u_fillDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambient;
+        uniform float u_unlit;
+        vec3 shade(vec3 color, vec3 normal) {
+            vec3 n = normalize(normal);
+            float diff = max(dot(n, -u_lightDir), 0.0);
+            // A weak fill from the side away from the sun, so faces in shade are told apart instead of one flat tone.
+            float fill = max(dot(n, u_fillDir), 0.0) * 0.3;
+            // Faces turned up catch more sky than faces turned down.
+            vec3 amb = u_ambient * (0.95 + 0.3 * n.y);
+            return mix(color * (amb + u_lightColor * (diff + fill)), color, u_unlit);
+        }
+        """;
+
     private const string Fragment = """
         #version 330
         in vec3 v_pos;
-        in vec3 v_normal;
         in vec4 v_color;
-        uniform vec3 u_lightDir;
-        uniform vec3 u_lightColor;
-        uniform vec3 u_ambient;
         uniform vec3 u_viewPos;
         uniform vec3 u_fogColor;
         uniform float u_fogDensity;
-        uniform float u_unlit;
         out vec4 finalColor;
         void main() {
-            vec3 n = normalize(v_normal);
-            float diff = max(dot(n, -u_lightDir), 0.0);
-            // A weak fill from the side away from the sun, so faces in shade are told apart instead of one flat tone.
-            vec3 fillDir = normalize(vec3(u_lightDir.x, 0.35, u_lightDir.z) + vec3(0.0, 0.001, 0.0));
-            float fill = max(dot(n, fillDir), 0.0) * 0.3;
-            // Faces turned up catch more sky than faces turned down.
-            vec3 amb = u_ambient * (0.95 + 0.3 * n.y);
-            vec3 lit = v_color.rgb * (amb + u_lightColor * (diff + fill));
-            vec3 c = mix(lit, v_color.rgb, u_unlit);
-            float d = u_fogDensity * length(u_viewPos - v_pos);
-            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(c, u_fogColor, fog), v_color.a);
+            vec3 d = u_viewPos - v_pos;
+            float fog = clamp(1.0 - exp(-u_fogDensity * u_fogDensity * dot(d, d)), 0.0, 1.0);
+            finalColor = vec4(mix(v_color.rgb, u_fogColor, fog), v_color.a);
         }
         """;
 
@@ -49,13 +54,13 @@ public sealed unsafe class LitShader : IDisposable
         uniform mat4 u_normal;
         uniform vec4 u_tint;
         out vec3 v_pos;
-        out vec3 v_normal;
         out vec4 v_color;
+        """ + Lighting + """
         void main() {
             vec4 wp = u_model * vec4(vertexPosition, 1.0);
             v_pos = wp.xyz;
-            v_normal = mat3(u_normal) * vertexNormal;
-            v_color = vertexColor * u_tint;
+            vec4 c = vertexColor * u_tint;
+            v_color = vec4(shade(c.rgb, mat3(u_normal) * vertexNormal), c.a);
             gl_Position = u_viewProj * wp;
         }
         """;
@@ -69,13 +74,13 @@ public sealed unsafe class LitShader : IDisposable
         layout(location = 12) in vec4 instanceColor;
         uniform mat4 u_viewProj;
         out vec3 v_pos;
-        out vec3 v_normal;
         out vec4 v_color;
+        """ + Lighting + """
         void main() {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
             v_pos = wp.xyz;
-            v_normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            v_color = vertexColor * instanceColor;
+            vec4 c = vertexColor * instanceColor;
+            v_color = vec4(shade(c.rgb, transpose(inverse(mat3(instanceTransform))) * vertexNormal), c.a);
             gl_Position = u_viewProj * wp;
         }
         """;
@@ -83,7 +88,7 @@ public sealed unsafe class LitShader : IDisposable
     public sealed class Program
     {
         internal Shader Shader;
-        internal int ViewProj, Model, Normal, Tint, LightDir, LightColor, Ambient, ViewPos, FogColor, FogDensity, Unlit;
+        internal int ViewProj, Model, Normal, Tint, LightDir, FillDir, LightColor, Ambient, ViewPos, FogColor, FogDensity, Unlit;
         public uint Id => Shader.Id;
     }
 
@@ -110,6 +115,7 @@ public sealed unsafe class LitShader : IDisposable
             Normal = Raylib.GetShaderLocation(sh, "u_normal"),
             Tint = Raylib.GetShaderLocation(sh, "u_tint"),
             LightDir = Raylib.GetShaderLocation(sh, "u_lightDir"),
+            FillDir = Raylib.GetShaderLocation(sh, "u_fillDir"),
             LightColor = Raylib.GetShaderLocation(sh, "u_lightColor"),
             Ambient = Raylib.GetShaderLocation(sh, "u_ambient"),
             ViewPos = Raylib.GetShaderLocation(sh, "u_viewPos"),
@@ -125,6 +131,8 @@ public sealed unsafe class LitShader : IDisposable
         Rlgl.EnableShader(p.Id);
         Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Transpose(look.ViewProjection));
         Vec3(p.LightDir, look.LightDirection);
+        var l = look.LightDirection;
+        Vec3(p.FillDir, Vector3.Normalize(new Vector3(l.X, 0.35f, l.Z) + new Vector3(0f, 0.001f, 0f)));
         Vec3(p.LightColor, look.LightColor);
         Vec3(p.Ambient, look.Ambient);
         Vec3(p.ViewPos, look.ViewPosition);

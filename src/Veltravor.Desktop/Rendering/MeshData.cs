@@ -13,6 +13,11 @@ public sealed class MeshData
     public List<ushort> Indices { get; } = new();
     public int VertexCount => Positions.Count;
 
+    public void Clear()
+    {
+        Positions.Clear(); Normals.Clear(); Colors.Clear(); Indices.Clear();
+    }
+
     /// <summary>A sphere around all positions, for culling.</summary>
     public (Vector3 center, float radius) Bounds()
     {

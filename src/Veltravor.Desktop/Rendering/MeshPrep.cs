@@ -27,16 +27,23 @@ public static class MeshPrep
     /// Appends <paramref name="mesh"/> (already checked) to <paramref name="into"/>. Returns false, adding nothing,
     /// when it would pass the 16-bit index limit.
     /// </summary>
+    /// <remarks>
+    /// A triangle that appears twice with the same corners and normal (written both ways round so that it shows from
+    /// both sides) is kept once facing its normal, and once as a back face with the normal turned round, so each side
+    /// is drawn once and lit as it faces.
+    /// </remarks>
     public static bool Append(Mesh mesh, Matrix4x4 world, Color tint, MeshData into)
     {
         int n = mesh.Vertices.Length;
         int baseIndex = into.VertexCount;
-        if (baseIndex + n > MeshData.MaxVertices) return false;
+        var idx = mesh.Indices;
+        bool hasNormals = mesh.Normals.Length == n;
+        var twice = FindSecondCopies(mesh, hasNormals, out int copies);
+        if (baseIndex + n + copies * 3 > MeshData.MaxVertices) return false;
 
         bool identity = world.IsIdentity;
         Matrix4x4 normalMatrix = Matrix4x4.Identity;
         if (!identity && Matrix4x4.Invert(world, out var inv)) normalMatrix = Matrix4x4.Transpose(inv);
-        bool hasNormals = mesh.Normals.Length == n;
         bool hasColors = mesh.Colors.Length == n;
 
         for (int i = 0; i < n; i++)
@@ -49,7 +56,6 @@ public static class MeshPrep
             into.Colors.Add(MeshData.Pack(Mul(c.r, tint.r), Mul(c.g, tint.g), Mul(c.b, tint.b), Mul(c.a, tint.a)));
         }
 
-        var idx = mesh.Indices;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
             int a = baseIndex + idx[t], b = baseIndex + idx[t + 1], c = baseIndex + idx[t + 2];
@@ -64,6 +70,19 @@ public static class MeshPrep
                 if (into.Normals[c] == Vector3.Zero) into.Normals[c] = fn;
             }
             var avg = into.Normals[a] + into.Normals[b] + into.Normals[c];
+            if (twice != null && twice[t / 3])
+            {
+                // The back of a two-sided face: its own corners, normal turned round.
+                int k = into.VertexCount;
+                foreach (int v in (ReadOnlySpan<int>)[a, b, c])
+                {
+                    into.Positions.Add(into.Positions[v]);
+                    into.Normals.Add(-into.Normals[v]);
+                    into.Colors.Add(into.Colors[v]);
+                }
+                (a, b, c) = (k, k + 1, k + 2);
+                avg = -avg;
+            }
             // GL keeps triangles that are counter-clockwise on screen: their face cross product points away from the viewer.
             if (Vector3.Dot(face, avg) > 0f) (b, c) = (c, b);
             into.Indices.Add((ushort)a);
@@ -71,6 +90,40 @@ public static class MeshPrep
             into.Indices.Add((ushort)c);
         }
         return true;
+    }
+
+    private readonly record struct TriangleKey(Vector3 P0, Vector3 P1, Vector3 P2, Vector3 Normal);
+
+    /// <summary>Marks each triangle that repeats an earlier one (same corners, same normal); null when none does.</summary>
+    private static bool[]? FindSecondCopies(Mesh mesh, bool hasNormals, out int count)
+    {
+        count = 0;
+        var idx = mesh.Indices;
+        bool[]? marks = null;
+        HashSet<TriangleKey>? seen = null;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Span<Vector3> p = [mesh.Vertices[idx[t]], mesh.Vertices[idx[t + 1]], mesh.Vertices[idx[t + 2]]];
+            Sort(p);
+            var nrm = hasNormals ? mesh.Normals[idx[t]] + mesh.Normals[idx[t + 1]] + mesh.Normals[idx[t + 2]] : Vector3.Zero;
+            var key = new TriangleKey(p[0], p[1], p[2], Round(nrm));
+            seen ??= new HashSet<TriangleKey>(idx.Length / 3);
+            if (seen.Add(key)) continue;
+            marks ??= new bool[idx.Length / 3];
+            marks[t / 3] = true;
+            count++;
+        }
+        return marks;
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    private static void Sort(Span<Vector3> p)
+    {
+        static bool Less(Vector3 a, Vector3 b) => a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z < b.Z;
+        if (Less(p[1], p[0])) (p[0], p[1]) = (p[1], p[0]);
+        if (Less(p[2], p[1])) (p[1], p[2]) = (p[2], p[1]);
+        if (Less(p[1], p[0])) (p[0], p[1]) = (p[1], p[0]);
     }
 
     /// <summary>True when a triangle a, b, c with outward normal <paramref name="normal"/> survives GL's back-face culling.</summary>

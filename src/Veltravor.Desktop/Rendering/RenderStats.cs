@@ -9,7 +9,8 @@ public struct RenderStats
     public int Instances;
     public int SingleDraws;
     public int Culled;
+    public int Triangles;
 
     public override readonly string ToString() =>
-        $"{DrawCalls} draws: {StaticParts} scenery, {InstancedDraws} instanced ({Instances} copies), {SingleDraws} single, {Culled} out of sight";
+        $"{DrawCalls} draws: {StaticParts} scenery, {InstancedDraws} instanced ({Instances} copies), {SingleDraws} single, {Culled} out of sight, {Triangles} triangles";
 }

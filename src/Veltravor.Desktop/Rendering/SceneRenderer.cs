@@ -24,6 +24,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(GpuMesh, bool), InstanceGroup> _groups = new();
     private readonly List<InstanceGroup> _frameGroups = new(64);
     private readonly List<(GpuMesh mesh, Matrix4x4 world, Vector4 color, bool unlit)> _transparent = new(64);
+    private readonly List<ParticleEmitter> _emitters = new(32);
+    private readonly Engine.Mesh _particleMesh = ParticleShape.Octahedron();
+    private GpuMesh? _particleGpu;
+    private InstanceGroup? _glowParticles, _shadedParticles;
     private Scene? _scene;
     private long _frame;
     private RenderStats _stats;
@@ -50,6 +54,8 @@ public sealed class SceneRenderer : IDisposable
             _meshes.Clear();
             _statics.Reset();
             _groups.Clear();
+            _particleGpu = null;
+            _glowParticles = _shadedParticles = null;
             _scene = scene;
         }
         var look = scene?.Look;
@@ -63,9 +69,11 @@ public sealed class SceneRenderer : IDisposable
 
         var t = camera.transform;
         var view = CameraMath.View(t.position, t.rotation);
-        var proj = CameraMath.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClipPlane, camera.farClipPlane);
+        // Past the distance where fog has swallowed everything nothing shows: stop drawing there.
+        float far = look.fogDensity > 1e-5f ? Math.Min(camera.farClipPlane, 2.6f / look.fogDensity) : camera.farClipPlane;
+        var proj = CameraMath.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClipPlane, far);
         var viewProj = view * proj;
-        DrawSky(look, t.position, t.forward, viewProj, camera.farClipPlane, width, height);
+        DrawSky(look, t.position, t.forward, viewProj, far, width, height);
         Rlgl.DrawRenderBatchActive();
 
         var frame = new FrameLook(viewProj, t.position, SafeDirection(look.lightDirection), look.lightColor.ToVector3(),
@@ -95,6 +103,7 @@ public sealed class SceneRenderer : IDisposable
             LitShader.SetUnlit(single, part.Unlit);
             part.Mesh.Draw();
             _stats.StaticParts++;
+            _stats.Triangles += part.Mesh.IndexCount / 3;
         }
 
         CollectDynamic(frustum);
@@ -114,10 +123,12 @@ public sealed class SceneRenderer : IDisposable
             LitShader.SetUnlit(instanced, g.Unlit);
             g.Mesh.DrawInstanced(g.Transforms, g.Colors, g.Count);
             _stats.InstancedDraws++;
+            _stats.Triangles += g.Count * g.Mesh.IndexCount / 3;
             _stats.Instances += g.Count;
         }
 
         DrawTransparent(frame, frustum);
+        DrawParticles(runtime, frame, frustum);
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -165,6 +176,7 @@ public sealed class SceneRenderer : IDisposable
         mesh.Draw();
         if (mirrored) Rlgl.SetCullFace(CullBack);
         _stats.SingleDraws++;
+        _stats.Triangles += mesh.IndexCount / 3;
     }
 
     private void DrawTransparent(in FrameLook frame, Frustum frustum)
@@ -183,11 +195,65 @@ public sealed class SceneRenderer : IDisposable
             LitShader.SetUnlit(single, part.Unlit);
             part.Mesh.Draw();
             _stats.StaticParts++;
+            _stats.Triangles += part.Mesh.IndexCount / 3;
         }
         foreach (var (mesh, world, color, unlit) in _transparent)
         {
             LitShader.SetUnlit(single, unlit);
             DrawSingle(single, mesh, world, color);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// All particles in two instanced draws: glowing ones added onto the picture (fire, sparks, flashes), shaded
+    /// ones blended over it (smoke, debris). Neither writes depth, so they never cut holes in each other.
+    /// </summary>
+    private void DrawParticles(Runtime runtime, in FrameLook frame, Frustum frustum)
+    {
+        _emitters.Clear();
+        runtime.FindObjectsOfType(_emitters);
+        if (_emitters.Count == 0) return;
+        var gpu = _meshes.Get(_particleMesh);
+        if (gpu == null) return;
+        if (!ReferenceEquals(gpu, _particleGpu) || _glowParticles == null || _shadedParticles == null)
+        {
+            _particleGpu = gpu;
+            _glowParticles = new InstanceGroup(gpu, true);
+            _shadedParticles = new InstanceGroup(gpu, false);
+        }
+        _glowParticles.Count = 0;
+        _shadedParticles.Count = 0;
+        foreach (var e in _emitters)
+        {
+            if (!e.isActiveAndEnabled || e.Count == 0) continue;
+            var group = e.unlit ? _glowParticles : _shadedParticles;
+            foreach (ref readonly var p in e.Particles)
+            {
+                if (p.size <= 0f || p.color.a == 0) continue;
+                if (!frustum.SeesSphere(p.position, p.size)) { _stats.Culled++; continue; }
+                group.Add(Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateTranslation(p.position), p.color.ToVector4());
+            }
+        }
+        if (_glowParticles.Count + _shadedParticles.Count == 0) return;
+        var instanced = _shader.Instanced;
+        LitShader.Begin(instanced, frame);
+        Rlgl.DisableDepthMask();
+        if (_shadedParticles.Count > 0)
+        {
+            LitShader.SetUnlit(instanced, false);
+            gpu.DrawInstanced(_shadedParticles.Transforms, _shadedParticles.Colors, _shadedParticles.Count);
+            _stats.InstancedDraws++;
+            _stats.Instances += _shadedParticles.Count;
+        }
+        if (_glowParticles.Count > 0)
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            LitShader.SetUnlit(instanced, true);
+            gpu.DrawInstanced(_glowParticles.Transforms, _glowParticles.Colors, _glowParticles.Count);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            _stats.InstancedDraws++;
+            _stats.Instances += _glowParticles.Count;
         }
         Rlgl.EnableDepthMask();
     }

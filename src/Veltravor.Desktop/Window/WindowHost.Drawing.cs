@@ -89,8 +89,7 @@ public sealed partial class WindowHost
             var img = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
-            if (ok) _log.Info("Screenshot saved: " + full);
-            else _log.Warning("Could not save the screenshot to " + full);
+            if (!ok) _log.Warning("Could not save the screenshot to " + full);
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

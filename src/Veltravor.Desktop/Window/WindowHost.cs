@@ -67,6 +67,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     public RenderStats Stats => _scene.Stats;
     /// <summary>Draw calls the interface took last frame (one per run of the same texture).</summary>
     public int InterfaceDrawCalls => _ui.Batch.DrawCalls;
+    /// <summary>How many times the scenery has been merged (once per scene, unless static objects change).</summary>
+    public int SceneryRebuilds => _scene.StaticRebuilds;
     public bool SoundReady => _audio.Ready;
     public string FontSource => _ui.Fonts.Source;
 

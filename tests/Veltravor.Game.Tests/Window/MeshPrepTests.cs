@@ -72,6 +72,27 @@ public sealed class MeshPrepTests
         Assert.Equal(before, data.VertexCount);
     }
 
+    [Fact]
+    public void Append_TriangleWrittenBothWaysRound_DrawnOncePerSideLitAsItFaces()
+    {
+        var up = Vector3.UnitY;
+        var mesh = new Mesh("two-sided")
+        {
+            Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1)],
+            Normals = [up, up, up],
+            Indices = [0, 1, 2, 0, 2, 1],
+        };
+        var data = new MeshData();
+        MeshPrep.Append(mesh, Matrix4x4.Identity, Color.White, data);
+
+        Assert.Equal(6, data.Indices.Count);
+        AssertAllFront(data);
+        var first = data.Normals[data.Indices[0]];
+        var second = data.Normals[data.Indices[3]];
+        Assert.Equal(up, first);
+        Assert.Equal(-up, second);
+    }
+
     public static TheoryData<string, Mesh> BadMeshes()
     {
         var cube = TestMeshes.Cube();

@@ -38,7 +38,8 @@ public sealed class StaticMergeTests : IDisposable
     public void Merge_ManyBoxesInOnePatch_SplitWhereIndicesRunOut()
     {
         var cube = TestMeshes.Cube();
-        var statics = Scenery(s => { for (int i = 0; i < 3000; i++) Box(s, cube, new Vector3(i % 50, 0, i / 50)); });
+        // All inside the first patch of ground.
+        var statics = Scenery(s => { for (int i = 0; i < 3000; i++) Box(s, cube, new Vector3(1 + i % 50, 0, 1 + i / 50)); });
         var parts = StaticBatch.Merge(statics, _log);
 
         Assert.True(parts.Count >= 2, $"{parts.Count} parts");
@@ -58,7 +59,7 @@ public sealed class StaticMergeTests : IDisposable
             Box(s, cube, new Vector3(2, 0, 1));
             Box(s, cube, new Vector3(3, 0, 1), unlit: true);
             Box(s, cube, new Vector3(4, 0, 1), color: new Color(255, 255, 255, 100));
-            Box(s, cube, new Vector3(StaticBatch.CellSize * 3, 0, 1));
+            Box(s, cube, new Vector3(StaticBatch.CellSize * 3 + 10, 0, 1));
         });
         var parts = StaticBatch.Merge(statics, _log);
 
@@ -69,11 +70,44 @@ public sealed class StaticMergeTests : IDisposable
     }
 
     [Fact]
+    public void Merge_OneMeshAcrossManyPatches_SplitByWhereItsTrianglesLie()
+    {
+        var statics = Scenery(s =>
+        {
+            // A road of many short pieces as one big mesh, four patches long.
+            var v = new List<Vector3>(); var n = new List<Vector3>(); var idx = new List<ushort>();
+            int pieces = StaticBatch.SplitTriangles / 2;
+            float step = StaticBatch.SplitCellSize * 4 / pieces;
+            for (int i = 0; i < pieces; i++)
+            {
+                int b = v.Count;
+                v.AddRange([new(i * step, 0, 0), new(i * step, 0, 4), new((i + 0.9f) * step, 0, 4), new((i + 0.9f) * step, 0, 0)]);
+                n.AddRange([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+                idx.AddRange([(ushort)b, (ushort)(b + 1), (ushort)(b + 2), (ushort)b, (ushort)(b + 2), (ushort)(b + 3)]);
+            }
+            var r = s.CreateObject("road").AddComponent<MeshRenderer>();
+            r.mesh = new Mesh("road") { Vertices = v.ToArray(), Normals = n.ToArray(), Indices = idx.ToArray() };
+            r.isStatic = true;
+        });
+        var parts = StaticBatch.Merge(statics, _log);
+
+        Assert.Equal(4, parts.Count);
+        int triangles = 0;
+        foreach (var p in parts)
+        {
+            triangles += p.data.Indices.Count / 3;
+            var (_, radius) = p.data.Bounds();
+            Assert.True(radius < StaticBatch.SplitCellSize * 0.6f, $"a part reaches {radius} m");
+        }
+        Assert.Equal(StaticBatch.SplitTriangles, triangles);
+    }
+
+    [Fact]
     public void Merge_BrokenMesh_SkippedWithWarning()
     {
         var statics = Scenery(s =>
         {
-            Box(s, TestMeshes.Cube(), Vector3.Zero);
+            Box(s, TestMeshes.Cube(), new Vector3(10, 0, 10));
             Box(s, new Mesh("broken") { Vertices = [Vector3.Zero], Indices = [0, 0, 5] }, Vector3.One);
         });
         var parts = StaticBatch.Merge(statics, _log);
