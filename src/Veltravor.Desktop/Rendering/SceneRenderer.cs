@@ -237,10 +237,10 @@ public sealed class SceneRenderer : IDisposable
         }
         if (_glowParticles.Count + _shadedParticles.Count == 0) return;
         var instanced = _shader.Instanced;
-        LitShader.Begin(instanced, frame);
         Rlgl.DisableDepthMask();
         if (_shadedParticles.Count > 0)
         {
+            LitShader.Begin(instanced, frame);
             LitShader.SetUnlit(instanced, false);
             gpu.DrawInstanced(_shadedParticles.Transforms, _shadedParticles.Colors, _shadedParticles.Count);
             _stats.InstancedDraws++;
@@ -248,7 +248,9 @@ public sealed class SceneRenderer : IDisposable
         }
         if (_glowParticles.Count > 0)
         {
+            // Changing the blend mode flushes Raylib's batch, which can leave another program bound: set ours after it.
             Rlgl.SetBlendMode(BlendMode.Additive);
+            LitShader.Begin(instanced, frame);
             LitShader.SetUnlit(instanced, true);
             gpu.DrawInstanced(_glowParticles.Transforms, _glowParticles.Colors, _glowParticles.Count);
             Rlgl.SetBlendMode(BlendMode.Alpha);

@@ -24,6 +24,10 @@ public sealed class RendererWindowTests
         Assert.True(redRight > 500 && redLeft == 0, $"red cube pixels: right {redRight}, left {redLeft}");
         Assert.True(blueLeft > 500 && blueRight == 0, $"blue cube pixels: left {blueLeft}, right {blueRight}");
 
+        // Glowing particles add onto the sky in the middle of the picture: red saturates, blue stays.
+        int glow = shot.Count(w / 2 - w / 10, 0, w / 2 + w / 10, h / 2, c => c.R >= 250 && c.B >= 180);
+        Assert.True(glow > 100, $"only {glow} glowing particle pixels");
+
         var panel = WindowTestScenes.PanelRect;
         Assert.True(ScreenshotPixels.Near(shot.AtReference(panel.x + 150, panel.y + 140), WindowTestScenes.PanelColor),
             $"panel colour: {shot.AtReference(panel.x + 150, panel.y + 140)}");

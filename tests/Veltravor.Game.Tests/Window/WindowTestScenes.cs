@@ -9,6 +9,7 @@ internal static class WindowTestScenes
     public static readonly Color Sky = new(135, 190, 235);
     public static readonly Color RightCube = new(230, 30, 30);
     public static readonly Color LeftCube = new(30, 30, 230);
+    public static readonly Color GlowColor = new(255, 40, 0);
     public static readonly Color PanelColor = new(20, 160, 60);
     public static readonly Rect PanelRect = new(40, 500, 300, 180);
     public static readonly Color ButtonColor = new(240, 140, 20);
@@ -46,6 +47,13 @@ internal static class WindowTestScenes
         var cube = TestMeshes.Cube("cube");
         AddCube(scene, "RightCube", new Vector3(4, 2, 12), cube, RightCube);
         AddCube(scene, "LeftCube", new Vector3(-4, 2, 12), cube, LeftCube);
+
+        // A cloud of glowing particles hanging in the middle of the view, over the sky.
+        var glow = scene.CreateObject("Glow");
+        glow.transform.position = new Vector3(0, 3.2f, 10);
+        var e = glow.AddComponent<ParticleEmitter>();
+        e.burstCount = 40; e.maxParticles = 40; e.lifetimeMin = e.lifetimeMax = 30f; e.speedMin = 0f; e.speedMax = 0.4f;
+        e.spread = 180f; e.startSize = e.endSize = 0.6f; e.startColor = e.endColor = GlowColor; e.unlit = true;
 
         var cam = scene.CreateObject("Camera");
         cam.transform.position = new Vector3(0, 2, 0);
