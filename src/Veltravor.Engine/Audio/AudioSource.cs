@@ -22,6 +22,11 @@ public sealed class AudioSource : Component
     public bool playOnAwake { get; set; }
     public bool isPlaying => (Playing && !Paused) || OneShots.Count > 0;
     public float time => (float)Position;
+    /// <summary>Whether the source's own clip (not its one-shots) is sounding.</summary>
+    public bool isClipPlaying => Playing && !Paused;
+    public bool isPaused => Playing && Paused;
+    /// <summary>Bumped on every <see cref="Play"/>; hosts restart their voice when it changes.</summary>
+    public int playCount => PlayCount;
 
     protected internal override void OnEnable()
     {

@@ -1,0 +1,69 @@
+using Veltravor.Engine;
+
+namespace Veltravor.Desktop.Platform;
+
+/// <summary>
+/// The desktop's answers to what the game asks of the phone: store and web links go to the desktop's opener (or are
+/// shown when there is none), sharing copies the text to the clipboard and shows it, quitting sets the flag the
+/// frame loop reads.
+/// </summary>
+public sealed class DesktopAppServices : HeadlessAppServices
+{
+    private readonly Log _log;
+    private readonly ILinkLauncher _launcher;
+    private Notice? _pendingNotice;
+    private string? _pendingClipboard;
+
+    public DesktopAppServices(Log log, ILinkLauncher? launcher = null) : base(log)
+    {
+        _log = log;
+        _launcher = launcher ?? new SystemLinkLauncher();
+    }
+
+    public override RuntimePlatform platform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    public override void OpenURL(string url)
+    {
+        base.OpenURL(url); // checks the scheme, logs, records
+        if (!UrlPolicy.IsAllowed(url)) return;
+        var target = ForDesktop(url);
+        if (!_launcher.TryOpen(target, out var problem))
+        {
+            _log.Warning($"Could not open the link ({problem}); showing it instead");
+            _pendingNotice = new Notice("Open this link in your browser", "", target);
+        }
+    }
+
+    public override void Share(string subject, string body)
+    {
+        base.Share(subject, body);
+        _pendingClipboard = body;
+        _pendingNotice = new Notice("Copied to clipboard", subject, body);
+    }
+
+    /// <summary>A desktop has no store app: store links open the store's web page instead.</summary>
+    public static string ForDesktop(string url)
+    {
+        const string prefix = "market://details?";
+        if (url.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+            return "https://play.google.com/store/apps/details?" + url[prefix.Length..];
+        return url;
+    }
+
+    /// <summary>The newest notice to show, once; the window takes it.</summary>
+    public Notice? TakeNotice()
+    {
+        var n = _pendingNotice;
+        _pendingNotice = null;
+        return n;
+    }
+
+    /// <summary>Text waiting to go to the clipboard, once; the window puts it there (the clipboard belongs to the window).</summary>
+    public string? TakeClipboardText()
+    {
+        var t = _pendingClipboard;
+        _pendingClipboard = null;
+        return t;
+    }
+}

@@ -1,0 +1,273 @@
+using Raylib_cs;
+using Veltravor.Desktop.Platform;
+using Veltravor.Desktop.Window;
+using Veltravor.Engine;
+using EColor = Veltravor.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Image = Veltravor.Engine.Image;
+
+namespace Veltravor.Desktop.Rendering;
+
+/// <summary>
+/// Draws the interface: canvases back to front (images, texts, buttons, scroll bars), the immediate-mode pass's
+/// boxes, labels and buttons, and the window's own notices, all laid out on the 1280×720 reference screen and
+/// scaled into the window.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private static readonly EColor GuiBox = new(14, 18, 34, 215);
+    private static readonly EColor GuiButton = new(52, 66, 96, 235);
+    private readonly UiAtlas _atlas;
+    private readonly UiPainter _painter;
+    private readonly SpriteTextures _sprites;
+    private readonly Dictionary<Key, string> _keyNames = new();
+
+    public UiRenderer(Log log)
+    {
+        _atlas = new UiAtlas();
+        Fonts = new FontLibrary(_atlas, log);
+        Batch = new UiBatch();
+        if (!Batch.IsValid) log.Warning("The interface shader did not compile; drawing the interface the slow way");
+        Text = new TextPainter(Batch);
+        _painter = new UiPainter(_atlas, Batch);
+        _sprites = new SpriteTextures(log);
+    }
+
+    public FontLibrary Fonts { get; }
+    public TextPainter Text { get; }
+    public UiPainter Painter => _painter;
+    public UiBatch Batch { get; }
+
+    /// <summary>Draws what was laid out this frame.</summary>
+    public void Flush(int width, int height) => Batch.Flush(width, height);
+
+    public void DrawCanvases(Runtime runtime, Letterbox lb)
+    {
+        var list = runtime.Ui.FreshDrawList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Button b: DrawButton(b, lb); break;
+                case Image img: DrawImage(img, lb); break;
+                case Text t: DrawText(t, lb); break;
+                case Scrollbar s: DrawScrollbar(s, lb); break;
+            }
+        }
+    }
+
+    public void DrawGui(IReadOnlyList<Gui.Command> commands, InputState input, Letterbox lb)
+    {
+        float s = lb.Scale;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var r = lb.ToScreen(c.rect);
+            switch (c.kind)
+            {
+                case Gui.Kind.Box:
+                    _painter.Rounded(r.x, r.y, r.width, r.height, 8f * s, GuiBox.ToRaylib());
+                    _painter.RoundedOutline(r.x, r.y, r.width, r.height, 8f * s, Math.Max(1f, s), new RColor(255, 255, 255, 40));
+                    Text.Draw(c.text, Fonts.SemiBold, c.fontSize * s, Inset(r, 8f * s, 6f * s), TextAlign.Center, false, RColor.White, true);
+                    break;
+                case Gui.Kind.Label:
+                    Text.Draw(c.text, Fonts.Regular, c.fontSize * s, r, TextAlign.Left, false, RColor.White, true);
+                    break;
+                case Gui.Kind.Button:
+                    bool over = c.rect.Contains(input.pointerPosition);
+                    var body = over ? (input.pointerHeld ? GuiButton.Scale(0.8f) : EColor.Lerp(GuiButton, EColor.White, 0.14f)) : GuiButton;
+                    float radius = 0.3f * Math.Min(r.width, r.height) / 2f;
+                    _painter.Rounded(r.x, r.y + 2f * s, r.width, r.height, radius, new RColor(0, 0, 0, 60));
+                    _painter.Rounded(r.x, r.y, r.width, r.height, radius, body.ToRaylib());
+                    Text.Draw(c.text, Fonts.SemiBold, c.fontSize * s, Inset(r, 6f * s, 0f), TextAlign.Center, true, RColor.White, true);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The share / link panel, at the top of the screen, fading out at the end.</summary>
+    public void DrawNotice(Notice n, float alpha, Letterbox lb)
+    {
+        float s = lb.Scale;
+        var face = Fonts.Regular;
+        var body = new Rect(0, 0, 560 * s - 40 * s, 0);
+        var atlas = face.Atlas(face.PixelHeightFor(18 * s));
+        var lines = Text.Layout(n.Body, atlas, body.width + 0.5f);
+        int shown = Math.Min(lines.Count, 6);
+        float bodyHeight = shown == 0 ? 0 : (shown - 1) * TextPainter.LineHeight(atlas) + atlas.PixelHeight;
+        float h = 24 * s + 30 * s + (n.Subject.Length > 0 ? 30 * s : 0) + bodyHeight + 20 * s;
+        var panel = new Rect(lb.OffsetX + (1280 * s - 560 * s) / 2f, lb.OffsetY + 24 * s, 560 * s, h);
+        _painter.Rounded(panel.x, panel.y + 4 * s, panel.width, panel.height, 14 * s, new RColor(0, 0, 0, (int)(90 * alpha)));
+        _painter.Rounded(panel.x, panel.y, panel.width, panel.height, 14 * s, new EColor(14, 18, 34, 252).ToRaylib(alpha));
+        _painter.RoundedOutline(panel.x, panel.y, panel.width, panel.height, 14 * s, Math.Max(1f, 2 * s), new EColor(255, 196, 60, 200).ToRaylib(alpha));
+        float y = panel.y + 18 * s;
+        Text.Draw(n.Title, Fonts.Bold, 22 * s, new Rect(panel.x + 20 * s, y, panel.width - 40 * s, 30 * s), TextAlign.Left, true,
+            new EColor(255, 214, 90).ToRaylib(alpha), true);
+        y += 34 * s;
+        if (n.Subject.Length > 0)
+        {
+            Text.Draw(n.Subject, Fonts.SemiBold, 19 * s, new Rect(panel.x + 20 * s, y, panel.width - 40 * s, 26 * s), TextAlign.Left, true,
+                EColor.White.ToRaylib(alpha), false, wrap: false);
+            y += 30 * s;
+        }
+        float lineHeight = TextPainter.LineHeight(atlas);
+        var color = new EColor(220, 226, 238).ToRaylib(alpha);
+        for (int i = 0; i < shown; i++)
+        {
+            var l = lines[i];
+            float x = MathF.Round(panel.x + 20 * s), ly = MathF.Round(y + i * lineHeight);
+            for (int k = l.Start; k < l.Start + l.Length; k++)
+            {
+                atlas.Draw(Batch, n.Body[k], x, ly, color);
+                x += atlas.Advance(n.Body[k]);
+            }
+        }
+    }
+
+    private void DrawImage(Image img, Letterbox lb)
+    {
+        var r = lb.ToScreen(img.ScreenRect);
+        float s = lb.Scale;
+        var color = img.color.ToRaylib();
+        if (img.sprite != null)
+        {
+            if (!_sprites.TryGet(img.sprite, out var tex)) return;
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            if (!img.filled) { _painter.Picture(tex, src, r.x, r.y, r.width, r.height, color); return; }
+            float f = img.fillAmount;
+            switch (img.fillMethod)
+            {
+                case FillMethod.Horizontal:
+                    _painter.Picture(tex, src with { Width = tex.Width * f }, r.x, r.y, r.width * f, r.height, color);
+                    break;
+                case FillMethod.Vertical:
+                    // Fills from the bottom up, like a gauge.
+                    _painter.Picture(tex, new Rectangle(0, tex.Height * (1 - f), tex.Width, tex.Height * f), r.x, r.y + r.height * (1 - f), r.width, r.height * f, color);
+                    break;
+                default:
+                    _painter.Pie(r.x, r.y, r.width, r.height, f, color, tex, src);
+                    break;
+            }
+            return;
+        }
+        if (color.A == 0 && img.outline == null) return;
+        float radius = img.roundness * Math.Min(r.width, r.height) / 2f;
+        if (img.filled && img.fillAmount < 1f)
+        {
+            float f = img.fillAmount;
+            switch (img.fillMethod)
+            {
+                case FillMethod.Horizontal: _painter.Rounded(r.x, r.y, r.width * f, r.height, radius, color); break;
+                case FillMethod.Vertical: _painter.Rounded(r.x, r.y + r.height * (1 - f), r.width, r.height * f, radius, color); break;
+                default: _painter.Pie(r.x, r.y, r.width, r.height, f, color); break;
+            }
+            return;
+        }
+        _painter.Rounded(r.x, r.y, r.width, r.height, radius, color);
+        if (img.outline is { } edge) _painter.RoundedOutline(r.x, r.y, r.width, r.height, radius, Math.Max(1f, 2f * s), edge.ToRaylib());
+    }
+
+    private void DrawText(Text t, Letterbox lb)
+    {
+        var face = t.bold ? Fonts.Bold : Fonts.Regular;
+        Text.Draw(t.text, face, t.fontSize * lb.Scale, lb.ToScreen(t.ScreenRect), t.alignment, t.verticalCenter, t.color.ToRaylib(), t.shadow);
+    }
+
+    private void DrawScrollbar(Scrollbar sb, Letterbox lb)
+    {
+        var r = lb.ToScreen(sb.ScreenRect);
+        float s = lb.Scale;
+        bool horizontal = r.width >= r.height;
+        float thick = horizontal ? r.height : r.width;
+        _painter.Rounded(r.x, r.y, r.width, r.height, thick / 2f, sb.trackColor.ToRaylib());
+        float inset = Math.Max(1f, 2f * s);
+        float length = (horizontal ? r.width : r.height) - 2 * inset;
+        float handle = Math.Clamp(sb.size * length, Math.Min(thick - 2 * inset, length), length);
+        float travel = length - handle;
+        var color = sb.handleColor.ToRaylib();
+        if (horizontal)
+            _painter.Rounded(r.x + inset + sb.value * travel, r.y + inset, handle, r.height - 2 * inset, (thick - 2 * inset) / 2f, color);
+        else // a vertical bar reads 1 at the top, as scroll views do
+            _painter.Rounded(r.x + inset, r.y + inset + (1f - sb.value) * travel, r.width - 2 * inset, handle, (thick - 2 * inset) / 2f, color);
+    }
+
+    private void DrawButton(Button b, Letterbox lb)
+    {
+        var r = lb.ToScreen(b.ScreenRect);
+        float s = lb.Scale;
+        var body = b.color;
+        var textColor = b.textColor;
+        bool live = b.interactable;
+        bool down = live && b.Pressed && b.Hovered;
+        if (!live)
+        {
+            int grey = (body.r * 30 + body.g * 59 + body.b * 11) / 100;
+            body = EColor.Lerp(body, new EColor((byte)grey, (byte)grey, (byte)grey, body.a), 0.75f).Scale(0.7f).WithAlpha((byte)(body.a * 0.8f));
+            textColor = textColor.WithAlpha((byte)(textColor.a * 0.5f));
+        }
+        else if (down) body = body.Scale(0.8f);
+        else if (b.Hovered) body = EColor.Lerp(body, EColor.White, 0.14f).WithAlpha(body.a);
+
+        float radius = b.roundness * Math.Min(r.width, r.height) / 2f;
+        float sink = down ? 2f * s : 0f;
+        if (body.a > 0)
+        {
+            _painter.Rounded(r.x, r.y + 3f * s, r.width, r.height, radius, new RColor(0, 0, 0, (int)((live ? 80 : 40) * body.a / 255)));
+            _painter.Rounded(r.x, r.y + sink, r.width, r.height, radius, body.ToRaylib());
+            // A lighter upper half gives the face a little curve.
+            _painter.Rounded(r.x + 2f * s, r.y + sink + 2f * s, r.width - 4f * s, r.height * 0.5f - 2f * s, Math.Max(0f, radius - 2f * s),
+                new RColor(255, 255, 255, (int)(live ? 26 : 10)));
+        }
+        var face = Fonts.SemiBold;
+        var content = new Rect(r.x + 8f * s, r.y + sink, r.width - 16f * s, r.height);
+        var tc = textColor.ToRaylib();
+        if (b.icon != null && _sprites.TryGet(b.icon, out var tex))
+        {
+            float size = r.height * 0.58f;
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            var iconTint = (live ? EColor.White : EColor.White.WithAlpha(128)).ToRaylib();
+            if (b.label.Length == 0)
+            {
+                _painter.Picture(tex, src, r.x + (r.width - size) / 2f, r.y + sink + (r.height - size) / 2f, size, size, iconTint);
+            }
+            else
+            {
+                var atlas = face.Atlas(face.PixelHeightFor(b.fontSize * s));
+                float gap = size * 0.3f;
+                float textWidth = Math.Min(Text.Width(b.label, atlas), content.width - size - gap);
+                float x = r.x + (r.width - (size + gap + textWidth)) / 2f;
+                _painter.Picture(tex, src, x, r.y + sink + (r.height - size) / 2f, size, size, iconTint);
+                Text.Draw(b.label, face, b.fontSize * s, new Rect(x + size + gap, r.y + sink, textWidth + 1f, r.height), TextAlign.Left, true, tc, live);
+            }
+        }
+        else
+        {
+            Text.Draw(b.label, face, b.fontSize * s, content, TextAlign.Center, true, tc, live);
+        }
+        if (b.shortcut != Key.None) DrawKeyHint(b.shortcut, r, sink, s, live);
+    }
+
+    private void DrawKeyHint(Key key, Rect r, float sink, float s, bool live)
+    {
+        if (!_keyNames.TryGetValue(key, out var name)) _keyNames[key] = name = InputMap.ShortName(key);
+        var face = Fonts.SemiBold;
+        var atlas = face.Atlas(face.PixelHeightFor(12f * s));
+        float w = Text.Width(name, atlas) + 10f * s, h = atlas.PixelHeight + 4f * s;
+        if (w > r.width * 0.5f || h > r.height * 0.6f) return;
+        float x = r.xMax - w - 6f * s, y = r.y + sink + 5f * s;
+        _painter.Rounded(x, y, w, h, h * 0.35f, new RColor(0, 0, 0, (int)(live ? 90 : 45)));
+        Text.Draw(name, face, 12f * s, new Rect(x, y, w, h), TextAlign.Center, true, new RColor(255, 255, 255, (int)(live ? 215 : 110)), false, wrap: false);
+    }
+
+    private static Rect Inset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, r.width - 2 * dx, r.height - 2 * dy);
+
+    public void EndFrame() => _sprites.EndFrame();
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        Fonts.Dispose();
+        _atlas.Dispose();
+        Batch.Dispose();
+    }
+}

@@ -1,0 +1,101 @@
+using Raylib_cs;
+using Veltravor.Desktop.Platform;
+using Veltravor.Engine;
+
+namespace Veltravor.Desktop.Window;
+
+public sealed partial class WindowHost
+{
+    private readonly List<Gui.Command> _lastGui = new(32);
+    private Runtime? _lastRuntime;
+    private Notice? _notice;
+    private float _noticeSince;
+
+    /// <summary>Draws the frame: 3D view, canvases, the immediate-mode pass and the window's notices.</summary>
+    public void Render(Runtime runtime)
+    {
+        if (!_drawing) { Raylib.BeginDrawing(); _drawing = true; }
+        _lastRuntime = runtime;
+        if (runtime.App is DesktopAppServices app && app.TakeNotice() is { } n)
+        {
+            _notice = n;
+            _noticeSince = runtime.Time.unscaledTime;
+        }
+        DrawPicture(runtime, runGuiPass: true);
+    }
+
+    private void DrawPicture(Runtime runtime, bool runGuiPass)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var lb = Letterbox.Fit(w, h);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        try { _scene.Draw(runtime, w, h); }
+        catch (Exception e)
+        {
+            Report("3D view", e);
+            Rlgl.DisableShader();
+            Rlgl.DisableDepthTest();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        try { _ui.DrawCanvases(runtime, lb); }
+        catch (Exception e) { Report("interface", e); }
+        if (runGuiPass)
+        {
+            runtime.RunGuiPass();
+            _lastGui.Clear();
+            var commands = runtime.Gui.Commands;
+            for (int i = 0; i < commands.Count; i++) _lastGui.Add(commands[i]);
+        }
+        try { _ui.DrawGui(_lastGui, runtime.Input, lb); }
+        catch (Exception e) { Report("immediate-mode interface", e); }
+        DrawNotice(runtime, lb);
+        try { _ui.Flush(w, h); }
+        catch (Exception e) { Report("interface batch", e); }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawNotice(Runtime runtime, Letterbox lb)
+    {
+        if (_notice == null) return;
+        float age = runtime.Time.unscaledTime - _noticeSince;
+        if (age < 0f || age > Notice.ShowSeconds) { _notice = null; return; }
+        float alpha = Math.Clamp((Notice.ShowSeconds - age) / 0.5f, 0f, 1f);
+        try { _ui.DrawNotice(_notice, alpha, lb); }
+        catch (Exception e) { Report("notice", e); }
+    }
+
+    /// <summary>
+    /// Saves the picture as a PNG, creating its folder. Between frames the last frame is drawn again first (without
+    /// running any script), since a presented frame cannot be read back reliably.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!_drawing)
+            {
+                Raylib.BeginDrawing();
+                _drawing = true;
+                if (_lastRuntime != null) DrawPicture(_lastRuntime, runGuiPass: false);
+                else Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+            // The 2D batch is drawn lazily: flush it, or the interface is missing from the picture.
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (!ok) _log.Warning("Could not save the screenshot to " + full);
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Warning($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Veltravor.Desktop.Audio;
+using Veltravor.Desktop.Hosting;
+using Veltravor.Desktop.Platform;
+using Veltravor.Desktop.Rendering;
+using Veltravor.Engine;
+
+namespace Veltravor.Desktop.Window;
+
+/// <summary>
+/// The game's window: reads the keyboard, mouse and pad into the engine, draws each frame (3D view, interface,
+/// notices), mirrors sounds and presents the picture. One at a time: Raylib keeps a single window per process.
+/// The loop: PollInput, runtime.Tick (which calls <see cref="Render"/>), EndFrame.
+/// </summary>
+public sealed partial class WindowHost : IFrameHost, IFrameRenderer
+{
+    private readonly Log _log;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly AudioOutput _audio;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly HashSet<string> _reported = new();
+    private double _lastFrameAt;
+    private bool _drawing;
+    private bool _disposed;
+
+    private WindowHost(WindowOptions options, Log log)
+    {
+        _log = log;
+        _scene = new SceneRenderer(log);
+        _ui = new UiRenderer(log);
+        _audio = new AudioOutput(log, options.Audio);
+        _keyToRaylib = new KeyboardKey[InputState.KeyCount];
+        for (var k = Key.A; k <= Key.Grave; k++) _keyToRaylib[(int)k] = InputMap.ToRaylib(k);
+        _keyFromRaylib = new Key[512];
+        for (var k = Key.A; k <= Key.Grave; k++)
+        {
+            int code = (int)_keyToRaylib[(int)k];
+            if (code > 0 && code < _keyFromRaylib.Length) _keyFromRaylib[code] = k;
+        }
+        _keyFromRaylib[(int)KeyboardKey.KpEnter] = Key.Enter;
+        log.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, text in {_ui.Fonts.Source}");
+    }
+
+    /// <summary>Opens the window, or logs why it cannot and returns null (no display, or the window would not open).</summary>
+    public static WindowHost? TryCreate(WindowOptions options, Log log)
+    {
+        if (!DisplayCheck.HasDisplay()) { log.Error(DisplayCheck.NoDisplayMessage); return null; }
+        if (Raylib.IsWindowReady()) { log.Error("A window is already open"); return null; }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) { log.Error("The game's window could not be opened"); return null; }
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape is the phone's back key, never "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return new WindowHost(options, log);
+    }
+
+    public bool HasWindow => true;
+    public RenderStats Stats => _scene.Stats;
+    /// <summary>Draw calls the interface took last frame (one per run of the same texture).</summary>
+    public int InterfaceDrawCalls => _ui.Batch.DrawCalls;
+    /// <summary>How many times the scenery has been merged (once per scene, unless static objects change).</summary>
+    public int SceneryRebuilds => _scene.StaticRebuilds;
+    public bool SoundReady => _audio.Ready;
+    public string FontSource => _ui.Fonts.Source;
+
+    public float FrameSeconds()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - _lastFrameAt);
+        _lastFrameAt = now;
+        return dt;
+    }
+
+    public void EndFrame(Runtime runtime)
+    {
+        try { _audio.Mirror(runtime.Audio); }
+        catch (Exception e) { Report("sound", e); }
+        if (runtime.App is DesktopAppServices app && app.TakeClipboardText() is { } text)
+        {
+            try { Raylib.SetClipboardText(text); }
+            catch (Exception e) { Report("clipboard", e); }
+        }
+        if (!_drawing)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        Raylib.EndDrawing();
+        _drawing = false;
+        _ui.EndFrame();
+    }
+
+    /// <summary>Logs a failure once per kind, so a fault that repeats every frame does not flood the log.</summary>
+    private void Report(string where, Exception e)
+    {
+        if (_reported.Count < 256 && _reported.Add(where + e.GetType().Name + e.Message))
+            _log.Error($"Drawing the {where} failed: {e.GetType().Name}: {e.Message}");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
+        _audio.Dispose();
+        _scene.Dispose();
+        _ui.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Veltravor.Desktop.Window;
+
+/// <summary>How the game's window is opened.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Veltravor";
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    /// <summary>0 leaves the frame rate unlimited (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Renders without showing the window (tests); still needs a display.</summary>
+    public bool Hidden { get; init; }
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,131 @@
+using System.Buffers.Binary;
+using Veltravor.Desktop.Audio;
+using Veltravor.Desktop.Platform;
+using Veltravor.Engine;
+
+namespace Veltravor.Game.Tests.Window;
+
+public sealed class DesktopServicesTests
+{
+    private sealed class FakeLauncher(bool works) : ILinkLauncher
+    {
+        public List<string> Opened { get; } = new();
+        public bool TryOpen(string url, out string problem)
+        {
+            Opened.Add(url);
+            problem = works ? "" : "no xdg-open found";
+            return works;
+        }
+    }
+
+    private readonly Log _log = new();
+    private readonly List<(LogLevel level, string line)> _lines = new();
+
+    public DesktopServicesTests() => _log.AddSink((l, s) => _lines.Add((l, s)));
+
+    [Theory]
+    [InlineData("https://example.com/game", "https://example.com/game")]
+    [InlineData("http://example.com/?a=1&b=2", "http://example.com/?a=1&b=2")]
+    [InlineData("market://details?id=com.example.game", "https://play.google.com/store/apps/details?id=com.example.game")]
+    public void OpenURL_AllowedLink_HandedToTheOpener(string url, string opened)
+    {
+        var launcher = new FakeLauncher(works: true);
+        var app = new DesktopAppServices(_log, launcher);
+        app.OpenURL(url);
+        Assert.Equal([opened], launcher.Opened);
+        Assert.Contains(_lines, l => l.line == "Open URL: " + url);
+        Assert.Null(app.TakeNotice());
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("https://example.com/\n; rm -rf ~")]
+    [InlineData("")]
+    public void OpenURL_RefusedLink_NeverReachesTheOpener(string url)
+    {
+        var launcher = new FakeLauncher(works: true);
+        var app = new DesktopAppServices(_log, launcher);
+        app.OpenURL(url);
+        Assert.Empty(launcher.Opened);
+        Assert.Contains(_lines, l => l.level == LogLevel.Warning && l.line.StartsWith("Refused to open link", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OpenURL_NoOpener_LinkShownInAPanelInstead()
+    {
+        var app = new DesktopAppServices(_log, new FakeLauncher(works: false));
+        app.OpenURL("https://example.com/more-games");
+        var notice = app.TakeNotice();
+        Assert.NotNull(notice);
+        Assert.Equal("https://example.com/more-games", notice.Body);
+        Assert.Contains(_lines, l => l.level == LogLevel.Warning && l.line.Contains("no xdg-open found", StringComparison.Ordinal));
+        Assert.Null(app.TakeNotice()); // shown once
+    }
+
+    [Fact]
+    public void Share_Text_GoesToTheClipboardAndAPanelOnce()
+    {
+        var app = new DesktopAppServices(_log, new FakeLauncher(true));
+        app.Share("My score", "I scored 1200 in Veltravor");
+        Assert.Equal("I scored 1200 in Veltravor", app.TakeClipboardText());
+        var notice = app.TakeNotice();
+        Assert.Equal(new Notice("Copied to clipboard", "My score", "I scored 1200 in Veltravor"), notice);
+        Assert.Null(app.TakeClipboardText());
+        Assert.Single(app.Shares);
+    }
+
+    [Fact]
+    public void Quit_SetsTheFlagTheLoopReads()
+    {
+        var app = new DesktopAppServices(_log, new FakeLauncher(true));
+        Assert.False(app.QuitRequested);
+        app.Quit();
+        Assert.True(app.QuitRequested);
+        Assert.Equal(OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer, app.platform);
+    }
+
+    [Fact]
+    public void SystemLauncher_LinkWithShellCharacters_ArrivesAsOneArgument()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "veltravor-opener-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var record = Path.Combine(dir, "args.txt");
+        var opener = Path.Combine(dir, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}.tmp' && mv '{record}.tmp' '{record}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        Assert.Equal(opener, SystemLinkLauncher.FindOpener("/nonexistent" + Path.PathSeparator + dir));
+        const string url = "https://example.com/?q=a b;touch /tmp/pwned&x=$(id)";
+        Assert.True(new SystemLinkLauncher(opener).TryOpen(url, out _));
+        for (int i = 0; i < 200 && !File.Exists(record); i++) Thread.Sleep(25);
+        Assert.Equal(["1", url], File.ReadAllLines(record));
+    }
+
+    [Fact]
+    public void SystemLauncher_NoOpener_SaysSo()
+    {
+        // Linux looks only on the PATH it is given (macOS and Windows add their system folders).
+        if (OperatingSystem.IsLinux()) Assert.Null(SystemLinkLauncher.FindOpener("/nonexistent-dir" + Path.PathSeparator));
+        Assert.False(new SystemLinkLauncher(opener: null).TryOpen("https://example.com", out var problem));
+        Assert.Contains("no ", problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WavEncoder_Clip_BecomesAPlayableMonoPcmFile()
+    {
+        var clip = new AudioClip("beep", [0, 1000, -1000, short.MaxValue, short.MinValue], 22050);
+        var wav = WavEncoder.Encode(clip);
+        Assert.Equal(WavEncoder.HeaderSize + 10, wav.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)));       // mono
+        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)));
+        Assert.Equal(10, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+        for (int i = 0; i < clip.Samples.Length; i++)
+            Assert.Equal(clip.Samples[i], BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(WavEncoder.HeaderSize + i * 2)));
+    }
+}

@@ -1,0 +1,76 @@
+using Veltravor.Engine;
+
+namespace Veltravor.Game.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class RendererWindowTests
+{
+    [WindowFact]
+    public void City_DrawnInWindow_ShowsSkyCubesOnTheirSidesAndInterface()
+    {
+        var dir = WindowProcess.NewOutputDir("city");
+        var run = WindowProcess.Run("city", dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var shot = new ScreenshotPixels(Path.Combine(dir, "during.png"));
+        int w = shot.Width, h = shot.Height;
+        Assert.True(ScreenshotPixels.Near(shot.At(w / 2, 2), WindowTestScenes.Sky, 20), $"sky at the top: {shot.At(w / 2, 2)}");
+
+        // The camera looks along +Z, so the cube at +X must be on the right, and the one at -X on the left.
+        int redRight = shot.Count(w / 2, 0, w, h, c => ScreenshotPixels.Near(c, WindowTestScenes.RightCube, 10));
+        int redLeft = shot.Count(0, 0, w / 2, h, c => ScreenshotPixels.Near(c, WindowTestScenes.RightCube, 10));
+        int blueLeft = shot.Count(0, 0, w / 2, h, c => ScreenshotPixels.Near(c, WindowTestScenes.LeftCube, 10));
+        int blueRight = shot.Count(w / 2, 0, w, h, c => ScreenshotPixels.Near(c, WindowTestScenes.LeftCube, 10));
+        Assert.True(redRight > 500 && redLeft == 0, $"red cube pixels: right {redRight}, left {redLeft}");
+        Assert.True(blueLeft > 500 && blueRight == 0, $"blue cube pixels: left {blueLeft}, right {blueRight}");
+
+        // Glowing particles add onto the sky in the middle of the picture: red saturates, blue stays.
+        int glow = shot.Count(w / 2 - w / 10, 0, w / 2 + w / 10, h / 2, c => c.R >= 250 && c.B >= 180);
+        Assert.True(glow > 100, $"only {glow} glowing particle pixels");
+
+        var panel = WindowTestScenes.PanelRect;
+        Assert.True(ScreenshotPixels.Near(shot.AtReference(panel.x + 150, panel.y + 140), WindowTestScenes.PanelColor),
+            $"panel colour: {shot.AtReference(panel.x + 150, panel.y + 140)}");
+        var button = WindowTestScenes.ButtonRect;
+        var buttonColor = shot.AtReference(button.x + 40, button.yMax - 12);
+        Assert.True(ScreenshotPixels.Near(buttonColor, WindowTestScenes.ButtonColor, 20), $"button colour: {buttonColor}");
+        Assert.Contains("font: Inter", run.Output);
+    }
+
+    [WindowFact]
+    public void Screenshot_TakenBetweenFrames_MatchesTheFrameAsDrawn()
+    {
+        var dir = WindowProcess.NewOutputDir("between");
+        var run = WindowProcess.Run("city", dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var during = new ScreenshotPixels(Path.Combine(dir, "during.png"));
+        using var after = new ScreenshotPixels(Path.Combine(dir, "after.png"));
+        Assert.Equal((during.Width, during.Height), (after.Width, after.Height));
+        int differing = 0;
+        for (int y = 0; y < during.Height; y += 4)
+            for (int x = 0; x < during.Width; x += 4)
+                if (!ScreenshotPixels.Near(during.At(x, y), new Color(after.At(x, y).R, after.At(x, y).G, after.At(x, y).B), 2)) differing++;
+        Assert.True(differing < 50, $"{differing} sampled pixels differ");
+    }
+
+    [WindowFact]
+    public void Text_WithShippedFont_IsDrawnSmoothInsideItsRectangle()
+    {
+        var dir = WindowProcess.NewOutputDir("letters");
+        var run = WindowProcess.Run("letters", dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("font: Inter", run.Output);
+
+        using var shot = new ScreenshotPixels(Path.Combine(dir, "during.png"));
+        var r = shot.Box.ToScreen(WindowTestScenes.TextRect);
+        int x0 = (int)r.x, y0 = (int)r.y, x1 = (int)r.xMax, y1 = (int)r.yMax;
+        int ink = shot.Count(x0, y0, x1, y1, c => c.R < 60);
+        int edges = shot.Count(x0, y0, x1, y1, c => c.R is >= 60 and <= 200);
+        int outside = shot.Count(0, 0, shot.Width, y0 - 2, c => c.R < 200) + shot.Count(0, y1 + 2, shot.Width, shot.Height, c => c.R < 200);
+        Assert.True(ink > 2000, $"only {ink} dark pixels in the text box");
+        // A TrueType atlas has anti-aliased edges; the built-in bitmap font has none.
+        Assert.True(edges > 300, $"only {edges} edge pixels");
+        Assert.Equal(0, outside);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Veltravor.Desktop.Rendering;
+using Veltravor.Engine;
+
+namespace Veltravor.Game.Tests.Window;
+
+public sealed class StaticMergeTests : IDisposable
+{
+    private readonly Log _log = new();
+    private readonly Runtime _runtime;
+    private readonly List<string> _warnings = new();
+
+    public StaticMergeTests()
+    {
+        _log.AddSink((level, line) => { if (level == LogLevel.Warning) _warnings.Add(line); });
+        _runtime = new Runtime(new RuntimeOptions { Log = _log });
+    }
+
+    private List<MeshRenderer> Scenery(Action<Scene> build)
+    {
+        _runtime.Scenes.Register(new DelegateSceneDefinition("S", 0, build));
+        _runtime.Scenes.LoadNow("S");
+        var list = new List<MeshRenderer>();
+        _runtime.FindObjectsOfType(list);
+        return list;
+    }
+
+    private static MeshRenderer Box(Scene s, Mesh mesh, Vector3 at, Color? color = null, bool unlit = false)
+    {
+        var go = s.CreateObject("box");
+        go.transform.position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh; r.isStatic = true; r.unlit = unlit; r.color = color ?? Color.White;
+        return r;
+    }
+
+    [Fact]
+    public void Merge_ManyBoxesInOnePatch_SplitWhereIndicesRunOut()
+    {
+        var cube = TestMeshes.Cube();
+        // All inside the first patch of ground.
+        var statics = Scenery(s => { for (int i = 0; i < 3000; i++) Box(s, cube, new Vector3(1 + i % 50, 0, 1 + i / 50)); });
+        var parts = StaticBatch.Merge(statics, _log);
+
+        Assert.True(parts.Count >= 2, $"{parts.Count} parts");
+        Assert.All(parts, p => Assert.True(p.data.VertexCount <= MeshData.MaxVertices));
+        int vertices = 0;
+        foreach (var p in parts) vertices += p.data.VertexCount;
+        Assert.Equal(3000 * cube.Vertices.Length, vertices);
+    }
+
+    [Fact]
+    public void Merge_LitUnlitSeeThroughAndFarApart_KeptInSeparateParts()
+    {
+        var cube = TestMeshes.Cube();
+        var statics = Scenery(s =>
+        {
+            Box(s, cube, new Vector3(1, 0, 1));
+            Box(s, cube, new Vector3(2, 0, 1));
+            Box(s, cube, new Vector3(3, 0, 1), unlit: true);
+            Box(s, cube, new Vector3(4, 0, 1), color: new Color(255, 255, 255, 100));
+            Box(s, cube, new Vector3(StaticBatch.CellSize * 3 + 10, 0, 1));
+        });
+        var parts = StaticBatch.Merge(statics, _log);
+
+        Assert.Equal(4, parts.Count);
+        Assert.Equal(2 * cube.Vertices.Length, parts[0].data.VertexCount);
+        Assert.Contains(parts, p => p.unlit && !p.transparent);
+        Assert.Contains(parts, p => p.transparent);
+    }
+
+    [Fact]
+    public void Merge_OneMeshAcrossManyPatches_SplitByWhereItsTrianglesLie()
+    {
+        var statics = Scenery(s =>
+        {
+            // A road of many short pieces as one big mesh, four patches long.
+            var v = new List<Vector3>(); var n = new List<Vector3>(); var idx = new List<ushort>();
+            int pieces = StaticBatch.SplitTriangles / 2;
+            float step = StaticBatch.SplitCellSize * 4 / pieces;
+            for (int i = 0; i < pieces; i++)
+            {
+                int b = v.Count;
+                v.AddRange([new(i * step, 0, 0), new(i * step, 0, 4), new((i + 0.9f) * step, 0, 4), new((i + 0.9f) * step, 0, 0)]);
+                n.AddRange([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+                idx.AddRange([(ushort)b, (ushort)(b + 1), (ushort)(b + 2), (ushort)b, (ushort)(b + 2), (ushort)(b + 3)]);
+            }
+            var r = s.CreateObject("road").AddComponent<MeshRenderer>();
+            r.mesh = new Mesh("road") { Vertices = v.ToArray(), Normals = n.ToArray(), Indices = idx.ToArray() };
+            r.isStatic = true;
+        });
+        var parts = StaticBatch.Merge(statics, _log);
+
+        Assert.Equal(4, parts.Count);
+        int triangles = 0;
+        foreach (var p in parts)
+        {
+            triangles += p.data.Indices.Count / 3;
+            var (_, radius) = p.data.Bounds();
+            Assert.True(radius < StaticBatch.SplitCellSize * 0.6f, $"a part reaches {radius} m");
+        }
+        Assert.Equal(StaticBatch.SplitTriangles, triangles);
+    }
+
+    [Fact]
+    public void Merge_BrokenMesh_SkippedWithWarning()
+    {
+        var statics = Scenery(s =>
+        {
+            Box(s, TestMeshes.Cube(), new Vector3(10, 0, 10));
+            Box(s, new Mesh("broken") { Vertices = [Vector3.Zero], Indices = [0, 0, 5] }, Vector3.One);
+        });
+        var parts = StaticBatch.Merge(statics, _log);
+
+        Assert.Single(parts);
+        Assert.Contains(_warnings, w => w.Contains("\"broken\" is not drawn", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Signature_ChangesWhenSceneryMovesOrChanges()
+    {
+        MeshRenderer? a = null;
+        var statics = Scenery(s => { a = Box(s, TestMeshes.Cube(), Vector3.Zero); Box(s, TestMeshes.Cube(), Vector3.One); });
+        int first = StaticBatch.Signature(statics);
+        Assert.Equal(first, StaticBatch.Signature(statics));
+
+        a!.transform.position = new Vector3(5, 0, 0);
+        int moved = StaticBatch.Signature(statics);
+        Assert.NotEqual(first, moved);
+        a.color = Color.Red;
+        Assert.NotEqual(moved, StaticBatch.Signature(statics));
+    }
+
+    public void Dispose() => _runtime.Dispose();
+}

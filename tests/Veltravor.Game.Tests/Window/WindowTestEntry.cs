@@ -1,0 +1,60 @@
+using Veltravor.Desktop.Platform;
+using Veltravor.Desktop.Window;
+using Veltravor.Engine;
+
+namespace Veltravor.Game.Tests.Window;
+
+/// <summary>
+/// This assembly's entry point, used only by the window tests: <c>dotnet exec Veltravor.Game.Tests.dll window-check
+/// CHECK DIR</c> opens a hidden window, draws a test scene, saves screenshots into DIR and prints what it found.
+/// </summary>
+public static class WindowTestEntry
+{
+    public const string Verb = "window-check";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 3 || args[0] != Verb)
+        {
+            Console.WriteLine($"usage: {Verb} city|letters OUTDIR");
+            return 0;
+        }
+        try { return Run(args[1], args[2]); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+    }
+
+    private static int Run(string check, string outDir)
+    {
+        var log = new Log { WriteToConsole = true };
+        var app = new DesktopAppServices(log);
+        using var runtime = new Runtime(new RuntimeOptions { Log = log, App = app });
+        Action<Scene> build = check switch
+        {
+            "city" => WindowTestScenes.City,
+            "letters" => WindowTestScenes.Letters,
+            _ => throw new ArgumentException("unknown check " + check),
+        };
+        runtime.Scenes.Register(new DelegateSceneDefinition(check, 0, build));
+        using var host = WindowHost.TryCreate(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log);
+        if (host == null) return 2;
+        runtime.Renderer = host;
+        runtime.Scenes.LoadNow(check);
+        for (int i = 0; i < 10; i++)
+        {
+            host.PollInput(runtime);
+            runtime.Tick(1f / 60f);
+            if (i == 9 && !host.SaveScreenshot(Path.Combine(outDir, "during.png"))) return 3;
+            host.EndFrame(runtime);
+        }
+        // Between frames: the window draws the last picture again for the shot.
+        if (!host.SaveScreenshot(Path.Combine(outDir, "after.png"))) return 3;
+        Console.WriteLine("font: " + host.FontSource);
+        Console.WriteLine("sound: " + (host.SoundReady ? "ready" : "silent"));
+        Console.WriteLine("stats: " + host.Stats);
+        return 0;
+    }
+}
