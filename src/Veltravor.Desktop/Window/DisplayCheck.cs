@@ -7,7 +7,7 @@ namespace Veltravor.Desktop.Window;
 public static class DisplayCheck
 {
     public const string NoDisplayMessage =
-        "There is no display to open the game's window on. Run with --headless, or under a virtual display: xvfb-run -a veltravor";
+        "No display found (DISPLAY and WAYLAND_DISPLAY are not set), so the game cannot open its window. Run it with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Veltravor.Desktop";
 
     public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 
