@@ -68,7 +68,8 @@ public sealed partial class MainSceneBuilder
     {
         var scene = parts.Scene;
         var pointer = scene.CreateObject("GuidePointer", parts.Player.transform);
-        pointer.transform.localPosition = new Vector3(0f, 5.6f, 0f);
+        pointer.transform.localPosition = new Vector3(0f, 5.0f, 0f);
+        pointer.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f); // read from the chase camera, which looks down on it
         var arrowMesh = pointer.AddComponent<MeshRenderer>();
         arrowMesh.mesh = MissionMeshes.Arrow("GuideArrow", new Color(255, 196, 40));
         arrowMesh.unlit = true;
