@@ -35,7 +35,12 @@ public sealed unsafe class SpriteTextures(Log log) : IDisposable
                     e.Texture = Raylib.LoadTextureFromImage(img);
                 }
                 e.Valid = e.Texture.Id != 0;
-                if (e.Valid) Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+                if (e.Valid)
+                {
+                    Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+                    // Stretched pictures must not bleed their far edge into the near one.
+                    Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+                }
             }
             _entries[sprite] = e;
         }
