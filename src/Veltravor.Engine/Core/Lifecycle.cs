@@ -161,16 +161,18 @@ public sealed class Lifecycle
 
     internal void RunStarts()
     {
+        // Starts may queue more starts; those run in this pass too. Waiting ones are kept, compacted in place.
+        int kept = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Destroyed) { _pendingStart.RemoveAt(i--); continue; }
-            if (!c.isActiveAndEnabled) continue;
-            _pendingStart.RemoveAt(i--);
+            if (c.Destroyed) continue;
+            if (!c.isActiveAndEnabled) { _pendingStart[kept++] = c; continue; }
             c.PendingStart = false;
             c.Started = true;
             Guard(c, static (cc, _) => cc.Start(), null);
         }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
     internal void RunFixedUpdate()
@@ -252,10 +254,12 @@ public sealed class Lifecycle
     }
 
     /// <summary>Destroys an object and its children at once: OnDisable, OnDestroy, then removal from its scene.</summary>
-    internal void DestroyNow(GameObject go)
+    internal void DestroyNow(GameObject go) => DestroyNow(go, leaveScene: true);
+
+    private void DestroyNow(GameObject go, bool leaveScene)
     {
         if (go.Destroyed) return;
-        for (int i = go.transform.childCount - 1; i >= 0; i--) DestroyNow(go.transform.GetChild(i).gameObject);
+        for (int i = go.transform.childCount - 1; i >= 0; i--) DestroyNow(go.transform.GetChild(i).gameObject, leaveScene);
         bool wasActive = go.activeInHierarchy;
         for (int i = 0; i < go.Components.Count; i++)
         {
@@ -272,7 +276,7 @@ public sealed class Lifecycle
         }
         _tickingDirty = true;
         go.transform.parent?.gameObject.transform.RemoveChildInternal(go.transform);
-        go.scene.Objects.Remove(go);
+        if (leaveScene) go.scene.Objects.Remove(go);
     }
 
     private void DestroyComponentNow(Component c)
@@ -289,7 +293,7 @@ public sealed class Lifecycle
     internal void UnloadScene(Scene scene)
     {
         var roots = scene.Objects.Where(o => o.transform.parent == null).ToArray();
-        foreach (var go in roots) DestroyNow(go);
+        foreach (var go in roots) DestroyNow(go, leaveScene: false); // the whole list goes at once below
         scene.Objects.Clear();
         scene.IsLive = false;
         _ticking.RemoveAll(static c => c.Destroyed);
