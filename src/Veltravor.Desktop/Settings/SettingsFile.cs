@@ -1,3 +1,4 @@
+using Veltravor.Game.ads;
 using System.Text;
 using System.Text.Json;
 using Veltravor.Engine;

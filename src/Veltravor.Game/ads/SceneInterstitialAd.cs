@@ -9,9 +9,7 @@ namespace Veltravor.Game.ads;
 /// </summary>
 public sealed class SceneInterstitialAd : Behaviour
 {
-    public const string PlacementSetting = "sceneInterstitialPlacementId";
-    // Only for runs without a settings file; the real identifier lives in the settings and is never logged.
-    private const string FallbackPlacementId = "482913076554120_730118264905377";
+    public const string PlacementSetting = AdSetting.ScenePlacementId;
 
     private PlacementInterstitial? interstitialAd;
     private bool isLoaded;
@@ -56,8 +54,9 @@ public sealed class SceneInterstitialAd : Behaviour
 
     private string PlacementId()
     {
-        var ids = Runtime.GetService<GameSettings>()?.AdIds;
-        return ids != null && ids.TryGetValue(PlacementSetting, out var id) && !string.IsNullOrEmpty(id) ? id : FallbackPlacementId;
+        // The identifier lives in the settings (a stand-in when none were given) and is never logged.
+        var ids = (Runtime.GetService<GameSettings>() ?? new GameSettings()).AdIds;
+        return ids.TryGetValue(PlacementSetting, out var id) && !string.IsNullOrEmpty(id) ? id : AdSetting.MadeUp(PlacementSetting);
     }
 
     private void OnLoaded()

@@ -1,3 +1,4 @@
+using Veltravor.Game.ads;
 using Veltravor.Desktop.Hosting;
 using Veltravor.Desktop.Settings;
 using Veltravor.Game.Tests.Support;

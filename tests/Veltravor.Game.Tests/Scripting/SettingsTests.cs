@@ -1,3 +1,4 @@
+using Veltravor.Game.ads;
 using System.Text.Json;
 using Veltravor.Desktop.Settings;
 using Veltravor.Engine;

@@ -97,6 +97,27 @@ public sealed partial class SceneInterstitialAdTests
         Assert.Equal(1, ad.Disposals);
     }
 
+    [Fact]
+    public void PlacementId_WrittenInTheSettingsFile_IsTheOneTheMenuLoads()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vt-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new Log();
+            Desktop.Settings.SettingsFile.Load(dir, log); // writes the file with stand-ins
+            string path = Path.Combine(dir, "settings.json");
+            string standIn = AdSetting.MadeUp(AdSetting.ScenePlacementId);
+            File.WriteAllText(path, File.ReadAllText(path).Replace(standIn, "123456789012345_543210987654321", StringComparison.Ordinal));
+            var settings = Desktop.Settings.SettingsFile.Load(dir, log);
+
+            var ads = new FakePlacementService();
+            using var rig = MenuWith(ads, settings);
+            OpenAndCloseConfirmation(rig);
+            Assert.Equal("123456789012345_543210987654321", ads.Made[0].PlacementId);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
     [Theory]
     [InlineData("111222333444555_666777888999000")]
     [InlineData(null)]

@@ -1,8 +1,8 @@
-namespace Veltravor.Desktop.Settings;
+namespace Veltravor.Game.ads;
 
 /// <summary>
 /// The advert identifiers and keys, by the names they have in the settings file and in
-/// <see cref="Game.GameSettings.AdIds"/>, with the form each must have and a made-up value of that form.
+/// <see cref="GameSettings.AdIds"/>, with the form each must have and a made-up value of that form.
 /// </summary>
 public static class AdSetting
 {
