@@ -172,7 +172,7 @@ public sealed class GameSession : IDisposable
         if (Ended) return false;
         try
         {
-            if (!Host.PollInput(Runtime)) return End(ExitCodes.Ok, null);
+            if (!Host.PollInput(Runtime)) return EndEarly();
         }
         catch (Exception e) { Log.Error($"Reading input failed: {e.GetType().Name}: {e.Message}"); }
 
@@ -196,10 +196,13 @@ public sealed class GameSession : IDisposable
         }
 
         if (_script != null && _script.AfterFrame()) return End(ExitCodes.Ok, null);
-        if (Options.Frames is { } n && FramesRun >= n) return End(ExitCodes.Ok, null);
-        if (Runtime.App.QuitRequested) return End(ExitCodes.Ok, null);
+        if (Options.Frames is { } n && FramesRun >= n) return EndEarly();
+        if (Runtime.App.QuitRequested) return EndEarly();
         return true;
     }
+
+    // The run stops before the script is through: fine, unless checks were still to come.
+    private bool EndEarly() => _script?.UnreachedCheck() is { } unreached ? End(ExitCodes.ScriptFailed, unreached) : End(ExitCodes.Ok, null);
 
     private bool End(int code, string? failure)
     {

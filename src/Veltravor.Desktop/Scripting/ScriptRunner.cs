@@ -102,6 +102,22 @@ public sealed class ScriptRunner
     }
 
     /// <summary>After the frame: true when the script has nothing more to do.</summary>
+    /// <summary>
+    /// When the run ends before the script does (the game quit, --frames ran out, the window closed): a failure naming
+    /// the first check that never ran, or null when only actions were left. A check that never ran has not passed.
+    /// </summary>
+    public string? UnreachedCheck()
+    {
+        if (_quit) return null;
+        for (int i = _next; i < _steps.Count; i++)
+        {
+            var step = _steps[i];
+            if (step.Kind is StepKind.ExpectScene or StepKind.ExpectPref or StepKind.ExpectLog or StepKind.ExpectVisible or StepKind.ExpectHidden)
+                return InputScript.Describe(step.Line, step.Source, "never ran: the run ended first");
+        }
+        return null;
+    }
+
     public bool AfterFrame() => Failure == null && (_quit || (_next >= _steps.Count && _pending.Count == 0));
 
     private string? Run(ScriptStep s, Runtime runtime, IFrameHost host, double frameTime)

@@ -157,14 +157,26 @@ public class ScriptRunnerTests
     [Theory]
     [InlineData("at 1 quit\nat 2 expect-scene \"Nope\"", null, 60)]
     [InlineData("at 1 expect-scene \"Probe\"", null, 60)]
-    [InlineData("at 0.5 click \"Quit\"\nat 5 expect-scene \"Nope\"", null, 31)]
-    [InlineData("at 5 expect-scene \"Nope\"", 10, 10)]
+    [InlineData("at 0.5 click \"Quit\"\nat 5 press Enter", null, 31)]
+    [InlineData("at 5 press Enter", 10, 10)]
     [InlineData("# nothing to do", null, 1)]
     public void Run_EndsAtQuitTheLastStepTheGamesQuitOrFrames_WithCode0(string script, int? frames, int expectedFrames)
     {
         using var run = Probe(script, frames: frames);
         Assert.Equal(ExitCodes.Ok, run.ExitCode);
         Assert.Equal(expectedFrames, run.Frames);
+    }
+
+    [Theory]
+    [InlineData("at 0.5 click \"Quit\"\nat 5 expect-scene \"Nope\"", null, 31, 2)]
+    [InlineData("at 0.1 expect-scene \"Probe\"\nat 5 expect-log \"never\"", 10, 10, 2)]
+    public void Run_EndingBeforeACheckIsReached_FailsWithCode3NamingTheCheck(string script, int? frames, int expectedFrames, int line)
+    {
+        using var run = Probe(script, frames: frames);
+        Assert.Equal(ExitCodes.ScriptFailed, run.ExitCode);
+        Assert.Equal(expectedFrames, run.Frames);
+        Assert.StartsWith($"Input script line {line} (", run.Failure);
+        Assert.EndsWith("never ran: the run ended first", run.Failure);
     }
 
     [Fact]

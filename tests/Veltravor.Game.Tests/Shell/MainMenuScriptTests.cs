@@ -80,7 +80,7 @@ public class MainMenuScriptTests
         using var run = GameHarness.Run("""
             at 9.5 click #Exiitscreen
             at 9.8 click "Yes"
-            at 20 expect-scene "never reached"
+            at 20 press Enter
             """, prefs: [("PrivacyPolicy", 1)]);
         AssertPassed(run);
         Assert.True(run.Frames < 20 * 60, "the run ends when the game quits");
