@@ -45,9 +45,11 @@ public sealed class DesktopAppServices : HeadlessAppServices
     /// <summary>A desktop has no store app: store links open the store's web page instead.</summary>
     public static string ForDesktop(string url)
     {
-        const string prefix = "market://details?";
-        if (url.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
-            return "https://play.google.com/store/apps/details?" + url[prefix.Length..];
+        const string details = "market://details?", search = "market://search?q=";
+        if (url.StartsWith(details, StringComparison.OrdinalIgnoreCase))
+            return "https://play.google.com/store/apps/details?" + url[details.Length..];
+        if (url.StartsWith(search, StringComparison.OrdinalIgnoreCase))
+            return "https://play.google.com/store/search?c=apps&q=" + Uri.EscapeDataString(Uri.UnescapeDataString(url[search.Length..]));
         return url;
     }
 

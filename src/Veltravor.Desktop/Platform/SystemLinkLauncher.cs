@@ -30,6 +30,8 @@ public sealed class SystemLinkLauncher : ILinkLauncher
         if (OperatingSystem.IsWindows()) dirs.Add(Environment.GetFolderPath(Environment.SpecialFolder.Windows));
         foreach (var d in dirs)
         {
+            // A relative PATH entry (".") would let a file in the working folder pose as the opener.
+            if (!Path.IsPathRooted(d)) continue;
             try
             {
                 var candidate = Path.Combine(d, name);

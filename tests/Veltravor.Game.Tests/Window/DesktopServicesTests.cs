@@ -27,6 +27,7 @@ public sealed class DesktopServicesTests
     [InlineData("https://example.com/game", "https://example.com/game")]
     [InlineData("http://example.com/?a=1&b=2", "http://example.com/?a=1&b=2")]
     [InlineData("market://details?id=com.example.game", "https://play.google.com/store/apps/details?id=com.example.game")]
+    [InlineData("market://search?q=pub: Quillmoor", "https://play.google.com/store/search?c=apps&q=pub%3A%20Quillmoor")]
     public void OpenURL_AllowedLink_HandedToTheOpener(string url, string opened)
     {
         var launcher = new FakeLauncher(works: true);
@@ -101,6 +102,20 @@ public sealed class DesktopServicesTests
         Assert.True(new SystemLinkLauncher(opener).TryOpen(url, out _));
         for (int i = 0; i < 200 && !File.Exists(record); i++) Thread.Sleep(25);
         Assert.Equal(["1", url], File.ReadAllLines(record));
+    }
+
+    [Fact]
+    public void SystemLauncher_OpenerInARelativePathEntry_IsNotTaken()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vt-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SystemLinkLauncher.OpenerName!), "#!/bin/sh\n");
+            Assert.Null(SystemLinkLauncher.FindOpener(Path.GetRelativePath(Environment.CurrentDirectory, dir)));
+            Assert.Equal(Path.Combine(dir, SystemLinkLauncher.OpenerName!), SystemLinkLauncher.FindOpener(dir));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
