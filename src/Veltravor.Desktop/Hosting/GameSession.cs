@@ -185,7 +185,7 @@ public sealed class GameSession : IDisposable
         }
 
         try { Runtime.Tick(dt); }
-        catch (Exception e) { Log.Error($"Frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { ReportFrameFailure(e); }
         try { Host.EndFrame(Runtime); }
         catch (Exception e) { Log.Error($"Presenting frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
 
@@ -203,6 +203,17 @@ public sealed class GameSession : IDisposable
 
     // The run stops before the script is through: fine, unless checks were still to come.
     private bool EndEarly() => _script?.UnreachedCheck() is { } unreached ? End(ExitCodes.ScriptFailed, unreached) : End(ExitCodes.Ok, null);
+
+    private string? _lastFrameFailure;
+
+    // A frame that fails the same way every frame is logged once, not sixty times a second.
+    private void ReportFrameFailure(Exception e)
+    {
+        string kind = $"{e.GetType().Name}: {e.Message}";
+        if (kind == _lastFrameFailure) return;
+        _lastFrameFailure = kind;
+        Log.Error($"Frame {Runtime.Time.frameCount} failed: {kind}");
+    }
 
     private bool End(int code, string? failure)
     {

@@ -112,8 +112,9 @@ public static class SettingsFile
     {
         try
         {
-            File.Move(path, path + DamagedSuffix, overwrite: true);
-            log.Warning($"{FileName} {why}; moved it to {FileName}{DamagedSuffix} and started from the defaults");
+            // Each damaged copy is kept under its own name, as the saved progress does.
+            string aside = DurableFile.MoveAside(path, DateTime.Now);
+            log.Warning($"{FileName} {why}; moved it to {Path.GetFileName(aside)} and started from the defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -315,8 +315,9 @@ public sealed class Lifecycle
     private void Report(Component c, Exception e)
     {
         string key = $"{c.GetType().Name} on \"{c.gameObject.name}\" failed: {e.GetType().Name}: {e.Message}";
-        _reported.TryGetValue(key, out int n);
-        if (n == 0 && _reported.Count < 256) _runtime.Log.Error(key + Environment.NewLine + e.StackTrace);
-        if (n < int.MaxValue) _reported[key] = n + 1;
+        if (_reported.TryGetValue(key, out int n)) { if (n < int.MaxValue) _reported[key] = n + 1; return; }
+        if (_reported.Count >= 256) return; // failures whose text keeps changing must not grow this for ever
+        _reported[key] = 1;
+        _runtime.Log.Error(key + Environment.NewLine + e.StackTrace);
     }
 }

@@ -12,4 +12,6 @@ public sealed class AsyncOperation
 
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
+    /// <summary>The load was dropped (its build failed, or another load replaced it); it will never be done.</summary>
+    public bool Failed { get; internal set; }
 }

@@ -36,6 +36,11 @@ public sealed class SceneManager
     public AsyncOperation LoadSceneAsync(string sceneName)
     {
         var op = new AsyncOperation(Lookup(sceneName));
+        if (_async != null)
+        {
+            _runtime.Log.Warning($"Loading \"{sceneName}\" replaces the unfinished load of \"{_async.Definition.Name}\"");
+            _async.Failed = true;
+        }
         _async = op;
         return op;
     }
@@ -70,12 +75,24 @@ public sealed class SceneManager
             Activate(op.Pending!);
             return;
         }
-        if (op.Steps == null)
+        bool more;
+        try
         {
-            op.Pending = new Scene(_runtime, op.Definition.Name, op.Definition.BuildIndex);
-            op.Steps = op.Definition.Build(op.Pending).GetEnumerator();
+            if (op.Steps == null)
+            {
+                op.Pending = new Scene(_runtime, op.Definition.Name, op.Definition.BuildIndex);
+                op.Steps = op.Definition.Build(op.Pending).GetEnumerator();
+            }
+            more = op.Steps.MoveNext();
         }
-        bool more = op.Steps.MoveNext();
+        catch (Exception e)
+        {
+            // A half-built scene must never go live: the load is dropped and the current scene stays.
+            _async = null;
+            op.Failed = true;
+            _runtime.Log.Error($"Building scene \"{op.Definition.Name}\" failed: {e.GetType().Name}: {e.Message}");
+            return;
+        }
         op.StepsDone++;
         int total = Math.Max(1, op.Definition.StepCount);
         if (more)

@@ -64,6 +64,33 @@ public class SceneTests
         Assert.Equal(4, f.Scene.AllObjects.Count);
     }
 
+    private sealed class Breaks(string name, int index) : SceneDefinition
+    {
+        public override string Name => name;
+        public override int BuildIndex => index;
+        public override int StepCount => 3;
+        public override IEnumerable<int> Build(Scene scene)
+        {
+            scene.CreateObject("first").AddComponent<Recorder>();
+            yield return 1;
+            throw new InvalidOperationException("broken content");
+        }
+    }
+
+    [Fact]
+    public void BackgroundLoad_WhoseBuildFails_IsDroppedAndTheCurrentSceneStays()
+    {
+        using var f = new EngineFixture();
+        f.Open(s => s.CreateObject("old"), "Old", 0);
+        f.Runtime.Scenes.Register(new Breaks("Broken", 1));
+        var op = f.Runtime.Scenes.LoadSceneAsync("Broken");
+        f.Step(10);
+        Assert.Equal("Old", f.Scene.name);
+        Assert.False(op.isDone);
+        Assert.True(op.Failed);
+        Assert.Single(f.Lines, l => l.level == LogLevel.Error && l.line.Contains("Building scene \"Broken\" failed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Spawn_WiresTheCopyBeforeItWakes()
     {

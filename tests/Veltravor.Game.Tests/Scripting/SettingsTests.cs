@@ -45,7 +45,8 @@ public class SettingsTests
         Assert.Equal(SettingsFile.Defaults().AdIds, s.AdIds);
         Assert.Equal(AdsMode.Random, s.Ads);
         Assert.Contains("moved it to settings.json.damaged", Assert.Single(log.Warnings));
-        Assert.Equal(damaged, File.ReadAllText(folder.File(SettingsFile.FileName + SettingsFile.DamagedSuffix)));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, SettingsFile.FileName + SettingsFile.DamagedSuffix + "*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
         using var fresh = JsonDocument.Parse(File.ReadAllText(folder.File(SettingsFile.FileName)));
         Assert.Equal(JsonValueKind.Object, fresh.RootElement.GetProperty("adIds").ValueKind);
     }
