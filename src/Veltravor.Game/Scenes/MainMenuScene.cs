@@ -73,9 +73,9 @@ public sealed partial class MainMenuScene : SceneDefinition
         Ui.Label(scene, "Tagline", root, new Rect(70, 172, 620, 40), Tagline, 30f, Anchor.TopLeft, TextAlign.Left);
 
         Ui.Button(scene, root, new Rect(70, 250, 400, 96), "Play", menu, nameof(mainmenu.PlayLevel), Ui.Primary, fontSize: 46f, shortcut: Key.Enter);
-        Ui.Button(scene, root, new Rect(70, 372, 400, 64), "Rate", menu, nameof(mainmenu.Rateus), Ui.Secondary);
-        Ui.Button(scene, root, new Rect(70, 452, 400, 64), "More games", menu, nameof(mainmenu.more), Ui.Secondary);
-        var shareButton = Ui.Button(scene, root, new Rect(70, 532, 400, 64), "Share", share, nameof(sharetext.shareText), Ui.Secondary);
+        Ui.Button(scene, root, new Rect(70, 372, 400, 64), "Rate", menu, nameof(mainmenu.Rateus), Ui.Secondary, shortcut: Key.R);
+        Ui.Button(scene, root, new Rect(70, 452, 400, 64), "More games", menu, nameof(mainmenu.more), Ui.Secondary, shortcut: Key.M);
+        var shareButton = Ui.Button(scene, root, new Rect(70, 532, 400, 64), "Share", share, nameof(sharetext.shareText), Ui.Secondary, shortcut: Key.S);
         shareButton.Clicked += menu.Play_ButtonClickSound;
 
         Ui.Hint(scene, "Keys", root, new Rect(70, 30, 520, 30), "Enter: play     Esc: exit", Anchor.BottomLeft, TextAlign.Left);
@@ -104,9 +104,9 @@ public sealed partial class MainMenuScene : SceneDefinition
         Ui.Button(scene, root, new Rect(28, 28, 170, 60), "Exit", menu, nameof(mainmenu.Exiitscreen), Ui.Danger, Anchor.TopRight, 28f);
 
         Ui.Hint(scene, "Follow", root, new Rect(30, 90, 500, 30), "Follow Veltravor", Anchor.BottomRight, TextAlign.Right);
-        Ui.Button(scene, root, new Rect(28, 28, 160, 54), "YouTube", menu, nameof(mainmenu.yt), new Color(214, 38, 30), Anchor.BottomRight, 24f);
-        Ui.Button(scene, root, new Rect(200, 28, 160, 54), "Twitter", menu, nameof(mainmenu.twitter), new Color(29, 150, 226), Anchor.BottomRight, 24f);
-        Ui.Button(scene, root, new Rect(372, 28, 160, 54), "Facebook", menu, nameof(mainmenu.fb), new Color(59, 89, 170), Anchor.BottomRight, 24f);
+        Ui.Button(scene, root, new Rect(28, 28, 160, 54), "YouTube", menu, nameof(mainmenu.yt), new Color(214, 38, 30), Anchor.BottomRight, 24f, Key.U);
+        Ui.Button(scene, root, new Rect(200, 28, 160, 54), "Twitter", menu, nameof(mainmenu.twitter), new Color(29, 150, 226), Anchor.BottomRight, 24f, Key.T);
+        Ui.Button(scene, root, new Rect(372, 28, 160, 54), "Facebook", menu, nameof(mainmenu.fb), new Color(59, 89, 170), Anchor.BottomRight, 24f, Key.F);
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -152,7 +152,7 @@ public sealed partial class MainMenuScene : SceneDefinition
 
         var gate = canvas.gameObject.AddComponent<PrivacyPolicy>();
         gate.LoadingCanvas = splash;
-        Ui.Button(scene, p, new Rect(70, 40, 270, 74), "Exit", gate, nameof(PrivacyPolicy.Exit), Ui.Danger, Anchor.BottomLeft);
+        Ui.Button(scene, p, new Rect(70, 40, 270, 74), "Exit", gate, nameof(PrivacyPolicy.Exit), Ui.Danger, Anchor.BottomLeft, shortcut: Key.X);
         var accept = Ui.Button(scene, p, new Rect(70, 40, 270, 74), "Accept", gate, nameof(PrivacyPolicy.AcceptPolicy), Ui.Positive, Anchor.BottomRight, shortcut: Key.Enter);
         accept.Clicked += menu.Play_ButtonClickSound;
     }
