@@ -26,6 +26,8 @@ public sealed class GameObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeSelf && !Destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
     public bool IsDestroyed => Destroyed;
+    /// <summary>Destroyed, or due to be at the end of this frame.</summary>
+    public bool IsDestroyedOrDying => Destroyed || DestroyQueued;
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 

@@ -13,12 +13,13 @@ internal sealed partial class CityBuild
     {
         var markers = _scene.CreateObject("Markers", _root.transform);
 
-        // Mid-segment spots, facing along their street.
+        // Mid-segment spots on streets that run along Z: a mission turns the truck from the spawn's heading only,
+        // so every start must lie along the same axis for the truck to face down its street.
         var spawn = Marker("PlayerSpawn", markers.transform, new Vector3(StreetCenter(3), 0, BlockCenter(2)), 0f);
         var starts = new[]
         {
             Marker("Start0", markers.transform, new Vector3(StreetCenter(1), 0, BlockCenter(4)), 0f),
-            Marker("Start1", markers.transform, new Vector3(BlockCenter(4), 0, StreetCenter(1)), 90f),
+            Marker("Start1", markers.transform, new Vector3(StreetCenter(4), 0, BlockCenter(1)), 0f),
             Marker("Start2", markers.transform, new Vector3(StreetCenter(6), 0, BlockCenter(3)), 180f),
         };
 

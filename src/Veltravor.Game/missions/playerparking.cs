@@ -98,7 +98,8 @@ public sealed class playerparking : Behaviour
             Debug.Info("ok");
             park.Updatehealth(3);
         }
-        if (hit.CompareTag("Bullet"))
+        // A bullet that touches both the volume and the body is reported twice in one step; it is spent at the first.
+        if (hit.CompareTag("Bullet") && !hit.IsDestroyedOrDying)
         {
             Destroy(hit);
             park.Updatehealth(8);

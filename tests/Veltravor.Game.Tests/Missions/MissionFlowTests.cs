@@ -224,6 +224,23 @@ public sealed class MissionFlowTests
     }
 
     [Fact]
+    public void Bullet_FastTriggerThroughVolumeAndBody_CostsEightOnce()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        var car = m.Park.Playercar.transform;
+        var go = m.Runtime.Scenes.GetActiveScene().CreateObject("EnemyBullet");
+        go.tag = "Bullet";
+        go.transform.position = car.position + car.forward * 12f + new Vector3(0, 1.2f, 0);
+        var body = go.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        go.AddComponent(new SphereCollider { radius = 0.4f, isTrigger = true });
+        body.velocity = -car.forward * 60f; // a metre a step: it reaches volume and body in the same step
+        m.Step(20);
+        Assert.Equal(92f, m.Park.PlayerHealth);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
     public void Bullet_Entry_CostsEightOnceAndIsSpent_AWallCostsNothing()
     {
         using var m = MissionScene.Playing(quest: 1);
