@@ -1,4 +1,5 @@
 using Veltravor.Desktop.Hosting;
+using Veltravor.Desktop.Rendering;
 using Veltravor.Engine;
 
 namespace Veltravor.Bench;
@@ -20,7 +21,7 @@ public sealed class FrozenCity : IDisposable
     public Runtime Runtime => Session.Runtime;
     /// <summary>The camera the renderer draws from: the shown one with the highest depth.</summary>
     public Camera Camera { get; }
-    /// <summary>Every shown renderer with a mesh, scenery and moving objects alike.</summary>
+    /// <summary>Every shown renderer with a drawable mesh, scenery and moving objects alike.</summary>
     public List<MeshRenderer> Renderers { get; }
 
     /// <summary>Null (with the reason on stderr) when the scene cannot be brought into play.</summary>
@@ -48,7 +49,8 @@ public sealed class FrozenCity : IDisposable
 
         var all = new List<MeshRenderer>();
         session.Runtime.FindObjectsOfType(all);
-        var shown = all.Where(r => r.mesh != null && r.isActiveAndEnabled && r.mesh.Indices.Length > 0).ToList();
+        // The meshes the renderer would refuse are left out of both pictures.
+        var shown = all.Where(r => r.mesh != null && r.isActiveAndEnabled && MeshPrep.Problem(r.mesh) == null).ToList();
         return new FrozenCity(session, best!, shown);
     }
 
