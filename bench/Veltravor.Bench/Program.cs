@@ -1,50 +1,83 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
-using Veltravor.Desktop.CommandLine;
-using Veltravor.Desktop.Hosting;
 
 namespace Veltravor.Bench;
 
 /// <summary>
-/// Frame cost, allocations and load times of the real scenes, headless with the fixed clock, plus the time from
-/// process start to the first finished frame of the built executable. Plain text, one figure a line.
+/// Frame cost, allocations and load times of the real scenes, headless with the fixed clock; "MainScene" also in
+/// play; the time from process start to the first finished frame of the built executable; and, under a display,
+/// the same figures in the game's window beside a bare Raylib program drawing the same meshes. Plain text, one
+/// figure a line.
 /// </summary>
-public static partial class Program
+public static class Program
 {
-    private const int WarmBuilds = 21;
-    private const string Usage = "Usage: Veltravor.Bench [SCENE] [--all] [--frames N] [--warmup N] [--startup-runs N] [--no-startup]";
+    private const string Usage = """
+        Usage: Veltravor.Bench [SCENE] [--all] [--window] [--no-window] [--frames N] [--warmup N]
+                               [--window-frames N] [--window-warmup N] [--startup-runs N] [--no-startup] [--shots DIR]
+          SCENE             one scene headless (default MainMenu; MainScene also in play)
+          --all             every scene headless, MainScene in play, start-up, then the window figures
+          --window          only the window figures (needs a display; xvfb-run -a -s "-screen 0 1280x720x24")
+          --no-window       leave the window figures out of --all
+          --shots DIR       save the side-by-side pictures (renderer.png, bare.png) there
+        Child runs (one window each): --window-scene NAME | --bare | --frozen-renderer, with --data-dir DIR
+        """;
 
     public static int Main(string[] args)
     {
         string scene = "MainMenu";
-        bool all = false, startup = true;
-        int frames = 2000, warmup = 300, startupRuns = 3;
+        bool all = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false;
+        int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 3;
+        string? windowScene = null, childDir = null, shot = null, shots = null;
+        bool framesGiven = false, warmupGiven = false;
         for (int i = 0; i < args.Length; i++)
         {
+            bool more = i + 1 < args.Length;
             switch (args[i])
             {
                 case "--all": all = true; break;
+                case "--window": windowOnly = true; break;
+                case "--no-window": noWindow = true; break;
                 case "--no-startup": startup = false; break;
-                case "--frames" when i + 1 < args.Length && TryCount(args[i + 1], out frames): i++; break;
-                case "--warmup" when i + 1 < args.Length && TryCount(args[i + 1], out warmup): i++; break;
-                case "--startup-runs" when i + 1 < args.Length && TryCount(args[i + 1], out startupRuns): i++; break;
+                case "--bare": bare = true; break;
+                case "--frozen-renderer": frozenRenderer = true; break;
+                case "--frames" when more && TryCount(args[i + 1], out frames): framesGiven = true; i++; break;
+                case "--warmup" when more && TryCount(args[i + 1], out warmup): warmupGiven = true; i++; break;
+                case "--window-frames" when more && TryCount(args[i + 1], out windowFrames): i++; break;
+                case "--window-warmup" when more && TryCount(args[i + 1], out windowWarmup): i++; break;
+                case "--startup-runs" when more && TryCount(args[i + 1], out startupRuns): i++; break;
+                case "--window-scene" when more: windowScene = args[++i]; break;
+                case "--data-dir" when more: childDir = args[++i]; break;
+                case "--shot" when more: shot = args[++i]; break;
+                case "--shots" when more: shots = Path.GetFullPath(args[++i]); break;
                 case "--help": Console.WriteLine(Usage); return 0;
                 default:
-                    if (args[i].StartsWith('-')) { Console.Error.WriteLine($"Unknown or incomplete option \"{args[i]}\". {Usage}"); return 2; }
+                    if (args[i].StartsWith('-')) { Console.Error.WriteLine($"Unknown or incomplete option \"{args[i]}\".\n{Usage}"); return 2; }
                     scene = args[i];
                     break;
             }
         }
 
+        // A child's folder belongs to the parent, which removes it.
+        if (childDir != null)
+        {
+            if (windowScene != null) return WindowSceneRun.Run(windowScene, childDir, warmupGiven ? warmup : windowWarmup, framesGiven ? frames : windowFrames);
+            if (bare) return SideBySideRun.Bare(childDir, warmup, framesGiven ? frames : windowFrames, shot);
+            if (frozenRenderer) return SideBySideRun.Renderer(childDir, warmup, framesGiven ? frames : windowFrames, shot);
+        }
+        if (windowScene != null || bare || frozenRenderer) { Console.Error.WriteLine($"Child runs need --data-dir.\n{Usage}"); return 2; }
+
         var dataDir = Path.Combine(Path.GetTempPath(), "veltravor-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            var scenes = all ? SceneNames(dataDir) : [scene];
+            if (shots != null) Directory.CreateDirectory(shots);
+            if (windowOnly) return WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots) ? 0 : 1;
+
+            var scenes = all ? HeadlessBench.SceneNames(dataDir) : [scene];
             if (scenes.Count == 0) return 1;
             foreach (var name in scenes)
-                if (!BenchScene(name, dataDir, warmup, frames)) return 1;
-            if (startup) BenchStartup(dataDir, startupRuns);
+                if (!HeadlessBench.BenchScene(name, dataDir, warmup, frames)) return 1;
+            if (scenes.Contains("MainScene") && !HeadlessBench.BenchPlaying(Path.Combine(dataDir, "playing"), warmup, frames)) return 1;
+            if (startup) StartupBench.Headless(dataDir, startupRuns);
+            if (all && !noWindow && !WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots)) return 1;
             return 0;
         }
         finally
@@ -54,99 +87,4 @@ public static partial class Program
     }
 
     private static bool TryCount(string s, out int n) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
-
-    private static GameSession? Open(string scene, string dataDir)
-    {
-        var parsed = CommandLineParser.Parse(["--headless", "--fixed-dt", "--data-dir", dataDir, "--scene", scene]);
-        var errors = new StringWriter();
-        string? lastError = null;
-        var hooks = new GameAppHooks { LogToConsole = false, Error = errors, LogSink = (level, line) => { if (level == Engine.LogLevel.Error) lastError = line; } };
-        var session = GameSession.Open(parsed.Options!, hooks, out int code);
-        if (session == null) Console.Error.WriteLine($"{scene}: could not start (exit code {code}) {errors}{lastError}");
-        return session;
-    }
-
-    private static List<string> SceneNames(string dataDir)
-    {
-        using var session = Open("MainMenu", dataDir);
-        return session == null ? [] : session.Runtime.Scenes.Registered.Select(d => d.Name).ToList();
-    }
-
-    private static bool BenchScene(string scene, string dataDir, int warmup, int frames)
-    {
-        using var session = Open(scene, dataDir);
-        if (session == null) return false;
-        double coldBuild = session.SceneBuildTime.TotalMilliseconds;
-
-        for (int i = 0; i < warmup; i++)
-            if (!session.RunFrame()) { Console.Error.WriteLine($"{scene}: the run ended during warm-up"); return false; }
-
-        var ticks = new long[frames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            session.RunFrame();
-            ticks[i] = Stopwatch.GetTimestamp() - t0;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-
-        // Rebuilds once everything is warm: the cost without first-use work (the median of several).
-        var builds = new double[WarmBuilds];
-        for (int i = 0; i < WarmBuilds; i++)
-        {
-            long b0 = Stopwatch.GetTimestamp();
-            session.Runtime.Scenes.LoadNow(scene);
-            builds[i] = Stopwatch.GetElapsedTime(b0).TotalMilliseconds;
-        }
-        Array.Sort(builds);
-        double warmBuild = builds[WarmBuilds / 2];
-
-        Array.Sort(ticks);
-        double us(long t) => t * 1_000_000.0 / Stopwatch.Frequency;
-        Console.WriteLine(Invariant($"{scene}: frame cost median {us(ticks[frames / 2]):0.0} us ({frames} frames after {warmup} warm-up)"));
-        Console.WriteLine(Invariant($"{scene}: frame cost p99 {us(ticks[Math.Min(frames - 1, (int)(frames * 0.99))]):0.0} us"));
-        Console.WriteLine(Invariant($"{scene}: allocated {(double)allocated / frames:0.0} bytes per frame in steady state"));
-        Console.WriteLine(Invariant($"{scene}: scene build {coldBuild:0.00} ms first, {warmBuild:0.00} ms warm (median of {WarmBuilds})"));
-        return true;
-    }
-
-    private static void BenchStartup(string dataDir, int runs)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Veltravor.dll");
-        var firstFrame = new List<long>();
-        var toExit = new List<double>();
-        for (int i = 0; i < runs; i++)
-        {
-            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { dll, "--headless", "--fixed-dt", "--frames", "1", "--data-dir", dataDir }) info.ArgumentList.Add(a);
-            var watch = Stopwatch.StartNew();
-            using var p = Process.Start(info)!;
-            var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            toExit.Add(watch.Elapsed.TotalMilliseconds);
-            var m = FirstFrameLine().Match(output);
-            if (p.ExitCode != 0 || !m.Success)
-            {
-                Console.Error.WriteLine($"startup: Veltravor.dll exited {p.ExitCode} without a first-frame line: {output}{err.Result}");
-                return;
-            }
-            firstFrame.Add(long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-        }
-        firstFrame.Sort();
-        toExit.Sort();
-        Console.WriteLine(Invariant($"startup: process start to first finished frame {firstFrame[runs / 2]} ms (median of {runs}, Veltravor.dll --headless --fixed-dt --frames 1; the OS keeps process start in 10 ms ticks)"));
-        Console.WriteLine(Invariant($"startup: launch to exit {toExit[runs / 2]:0} ms (median of {runs})"));
-    }
-
-    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
-
-    [GeneratedRegex(@"First frame after (\d+) ms")]
-    private static partial Regex FirstFrameLine();
 }

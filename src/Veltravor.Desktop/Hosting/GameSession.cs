@@ -193,6 +193,8 @@ public sealed class GameSession : IDisposable
         {
             long ms = (long)Math.Round((DateTime.UtcNow - _startUtc).TotalMilliseconds);
             Log.Info($"First frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
+            // With a window the frame is on screen once EndFrame returns: what a player waits for at launch.
+            if (Host.HasWindow) Log.Info($"First drawn frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
         }
 
         if (_script != null && _script.AfterFrame()) return End(ExitCodes.Ok, null);

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Veltravor.Desktop.Hosting;
+using static Veltravor.Bench.Text;
+
+namespace Veltravor.Bench;
+
+/// <summary>The real scenes headless with the fixed clock: frame cost, allocations per frame, build times.</summary>
+public static class HeadlessBench
+{
+    private const int WarmBuilds = 21;
+    public const string PlayingLabel = "MainScene (playing)";
+
+    public static List<string> SceneNames(string dataDir)
+    {
+        using var session = Sessions.Open("MainMenu", dataDir);
+        return session == null ? [] : session.Runtime.Scenes.Registered.Select(d => d.Name).ToList();
+    }
+
+    public static bool BenchScene(string scene, string dataDir, int warmup, int frames)
+    {
+        using var session = Sessions.Open(scene, dataDir);
+        if (session == null) return false;
+        double coldBuild = session.SceneBuildTime.TotalMilliseconds;
+
+        for (int i = 0; i < warmup; i++)
+            if (!session.RunFrame()) { Console.Error.WriteLine($"{scene}: the run ended during warm-up"); return false; }
+        // "Loading" opens the gameplay scene within a few frames: say so, or its figures read as the loading screen's.
+        string? became = session.Runtime.Scenes.ActiveScene?.name;
+
+        var times = new FrameTimes(frames);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            session.RunFrame();
+            times.Add(Stopwatch.GetTimestamp() - t0);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        // Rebuilds once everything is warm: the cost without first-use work (the median of several).
+        var builds = new double[WarmBuilds];
+        for (int i = 0; i < WarmBuilds; i++)
+        {
+            long b0 = Stopwatch.GetTimestamp();
+            session.Runtime.Scenes.LoadNow(scene);
+            builds[i] = Stopwatch.GetElapsedTime(b0).TotalMilliseconds;
+        }
+        Array.Sort(builds);
+        double warmBuild = builds[WarmBuilds / 2];
+
+        Console.WriteLine(Invariant($"{scene}: frame cost median {times.MedianMicros:0.0} us ({frames} frames after {warmup} warm-up)"));
+        Console.WriteLine(Invariant($"{scene}: frame cost p99 {times.P99Micros:0.0} us"));
+        Console.WriteLine(Invariant($"{scene}: allocated {(double)allocated / frames:0.0} bytes per frame in steady state"));
+        Console.WriteLine(Invariant($"{scene}: scene build {coldBuild:0.00} ms first, {warmBuild:0.00} ms warm (median of {WarmBuilds})"));
+        if (became != scene) Console.WriteLine($"{scene}: note: the scene had turned into \"{became}\" by the end of warm-up; the frame figures above are that scene's");
+        return true;
+    }
+
+    /// <summary>"MainScene" in play: quest 1, start control clicked, physics running, then warmed up and measured.</summary>
+    public static bool BenchPlaying(string dataDir, int warmup, int frames)
+    {
+        using var session = Sessions.Open("MainScene", dataDir, prefs: Sessions.PlayPrefs);
+        if (session == null) return false;
+        if (PlayStart.ClickStart(session) is { } failed) { Console.Error.WriteLine($"{PlayingLabel}: {failed}"); return false; }
+
+        for (int i = 0; i < warmup; i++)
+            if (!session.RunFrame()) { Console.Error.WriteLine($"{PlayingLabel}: the run ended during warm-up"); return false; }
+
+        var physics = session.Runtime.Physics;
+        int stepsBefore = physics.StepCount;
+        var times = new FrameTimes(frames);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            session.RunFrame();
+            times.Add(Stopwatch.GetTimestamp() - t0);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double steps = (double)(physics.StepCount - stepsBefore) / frames;
+        string? stopped = PlayStart.WhyNotPlaying(session);
+
+        Console.WriteLine(Invariant($"{PlayingLabel}: frame cost median {times.MedianMicros:0.0} us ({frames} frames after the start click and {warmup} warm-up; {steps:0.00} physics steps a frame, {physics.BodyCount} bodies)"));
+        Console.WriteLine(Invariant($"{PlayingLabel}: frame cost p99 {times.P99Micros:0.0} us"));
+        Console.WriteLine(Invariant($"{PlayingLabel}: allocated {(double)allocated / frames:0.0} bytes per frame in steady state"));
+        if (stopped != null) Console.WriteLine($"{PlayingLabel}: note: play had stopped by the end ({stopped}); the figures mix play and a stopped game");
+        return true;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Veltravor.Desktop.CommandLine;
+using Veltravor.Desktop.Hosting;
+using Veltravor.Game;
+
+namespace Veltravor.Bench;
+
+/// <summary>Opens the real game in-process with the fixed clock, quiet, as a fresh launch would start it.</summary>
+public static class Sessions
+{
+    /// <summary>Saved values the gameplay figures start from: quest 1, tutorial already seen.</summary>
+    public static (string Key, int Value)[] PlayPrefs => [("Quest", 1), ("Tutorial", 0)];
+
+    /// <summary>Null when the game cannot start; the reason is on stderr.</summary>
+    public static GameSession? Open(string scene, string dataDir, bool headless = true,
+        IEnumerable<(string Key, int Value)>? prefs = null, string? inputScript = null)
+    {
+        var args = new List<string> { "--fixed-dt", "--data-dir", dataDir, "--scene", scene };
+        if (headless) args.Add("--headless");
+        foreach (var (key, value) in prefs ?? [])
+        {
+            args.Add("--pref");
+            args.Add(key + "=" + value.ToString(CultureInfo.InvariantCulture));
+        }
+        if (inputScript != null) { args.Add("--input-script"); args.Add(inputScript); }
+
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Ok) { Console.Error.WriteLine($"{scene}: {parsed.Error}"); return null; }
+        var errors = new StringWriter();
+        string? lastError = null;
+        var hooks = new GameAppHooks
+        {
+            LogToConsole = false,
+            Out = TextWriter.Null,
+            Error = errors,
+            LogSink = (level, line) => { if (level == Engine.LogLevel.Error) lastError = line; },
+        };
+        // Each run starts like a new launch: the splash-ran flag and the chosen vehicle are class-wide.
+        GameSetup.ResetProcessState();
+        var session = GameSession.Open(parsed.Options!, hooks, out int code);
+        if (session == null) Console.Error.WriteLine($"{scene}: could not start (exit code {code}) {errors}{lastError}");
+        return session;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Veltravor.Desktop.Hosting;
+using Veltravor.Desktop.Window;
+using Veltravor.Engine;
+using Veltravor.Game.shell;
+using static Veltravor.Bench.Text;
+
+namespace Veltravor.Bench;
+
+/// <summary>
+/// A child process's run: one real scene in the game's own window, uncapped (--fixed-dt turns off vsync and the frame
+/// cap), brought to the state a player sees and measured there: frame cost and the renderer's draw calls.
+/// </summary>
+public static class WindowSceneRun
+{
+    public const string MenuLabel = "MainMenu (after splash)";
+    private const double ClickAt = 2.5;
+    private const int LoadingRounds = 11;
+    private const int MaxWaitFrames = 60 * 20;
+
+    public static int Run(string scene, string dataDir, int warmup, int frames)
+    {
+        if (!DisplayCheck.HasDisplay()) { Console.Error.WriteLine(DisplayCheck.NoDisplayMessage); return 2; }
+        return scene switch
+        {
+            "MainMenu" => Menu(dataDir, warmup, frames),
+            "Loading" => Loading(dataDir),
+            "MainScene" => Playing(dataDir, warmup, frames),
+            _ => Fail(scene, "no window run for this scene (MainMenu, Loading, MainScene)"),
+        };
+    }
+
+    private static int Menu(string dataDir, int warmup, int frames)
+    {
+        // Privacy already accepted, as on every launch but the first: the splash runs, then the menu.
+        using var session = Sessions.Open("MainMenu", dataDir, headless: false, prefs: [("PrivacyPolicy", 1)]);
+        if (session == null) return 1;
+        bool SplashDone()
+        {
+            var logo = session.Runtime.FindObjectOfType<LogoPresetation>(includeInactive: true);
+            return logo != null && !logo.gameObject.activeSelf && logo.mainCanvas?.activeInHierarchy == true;
+        }
+        if (!RunUntil(session, SplashDone)) return Fail(MenuLabel, "the splash never handed over to the menu");
+        return Measure(session, MenuLabel, warmup, frames, null);
+    }
+
+    private static int Playing(string dataDir, int warmup, int frames)
+    {
+        // The window reads the real mouse every frame, so the click goes in through an input script, as a tester's would.
+        Directory.CreateDirectory(dataDir);
+        string script = Path.Combine(dataDir, "start.script");
+        File.WriteAllText(script, Invariant($"at {ClickAt} click #{PlayStart.StartOperation}\nat 100000 quit\n"));
+        using var session = Sessions.Open("MainScene", dataDir, headless: false, prefs: Sessions.PlayPrefs, inputScript: script);
+        if (session == null) return 1;
+        if (!RunUntil(session, () => session.Runtime.Time.unscaledTime > ClickAt + 0.1))
+            return Fail(HeadlessBench.PlayingLabel, session.Failure ?? "the run ended before the start click");
+        if (PlayStart.WhyNotPlaying(session) is { } why) return Fail(HeadlessBench.PlayingLabel, why);
+        return Measure(session, HeadlessBench.PlayingLabel, warmup, frames, PlayStart.WhyNotPlaying);
+    }
+
+    /// <summary>
+    /// The loading screen lasts only while it builds the gameplay scene, a step a frame: it is opened again and again
+    /// and every frame it is up is measured. The first load warms up and is not counted.
+    /// </summary>
+    private static int Loading(string dataDir)
+    {
+        using var session = Sessions.Open("Loading", dataDir, headless: false, prefs: Sessions.PlayPrefs);
+        if (session == null) return 1;
+        var host = (WindowHost)session.Host;
+        var times = new FrameTimes(LoadingRounds * 64);
+        var tally = new DrawCallTally();
+        for (int round = 0; round < LoadingRounds; round++)
+        {
+            if (round > 0) session.Runtime.Scenes.LoadNow("Loading");
+            for (int i = 0; session.Runtime.Scenes.ActiveScene?.name == "Loading"; i++)
+            {
+                if (i == 64) return Fail("Loading", "the loading screen stayed up for over 64 frames");
+                long t0 = Stopwatch.GetTimestamp();
+                if (!session.RunFrame()) return Fail("Loading", session.Failure ?? "the run ended");
+                long t = Stopwatch.GetTimestamp() - t0;
+                if (round == 0) continue;
+                times.Add(t);
+                tally.Add(host);
+            }
+        }
+        Console.WriteLine(Invariant($"Loading: window frame cost median {times.MedianMicros:0.0} us ({times.Count} loading-screen frames over {LoadingRounds - 1} loads after one warm-up load; each frame also builds a step of MainScene)"));
+        Console.WriteLine(Invariant($"Loading: window frame cost p99 {times.P99Micros:0.0} us"));
+        Console.WriteLine($"Loading: {tally.Describe()}");
+        return 0;
+    }
+
+    private static int Measure(GameSession session, string label, int warmup, int frames, Func<GameSession, string?>? stillThere)
+    {
+        var host = (WindowHost)session.Host;
+        for (int i = 0; i < warmup; i++)
+            if (!session.RunFrame()) return Fail(label, session.Failure ?? "the run ended during warm-up");
+        var times = new FrameTimes(frames);
+        var tally = new DrawCallTally();
+        int steps0 = session.Runtime.Physics.StepCount;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            if (!session.RunFrame()) return Fail(label, session.Failure ?? "the run ended");
+            times.Add(Stopwatch.GetTimestamp() - t0);
+            tally.Add(host);
+        }
+        double steps = (double)(session.Runtime.Physics.StepCount - steps0) / frames;
+        var (w, h) = (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        string physics = stillThere == null ? "" : Invariant($"; {steps:0.00} physics steps a frame");
+        Console.WriteLine(Invariant($"{label}: window frame cost median {times.MedianMicros:0.0} us ({frames} frames after {warmup} warm-up, {w}x{h}, uncapped{physics})"));
+        Console.WriteLine(Invariant($"{label}: window frame cost p99 {times.P99Micros:0.0} us"));
+        Console.WriteLine($"{label}: {tally.Describe()}");
+        if (stillThere?.Invoke(session) is { } stopped) Console.WriteLine($"{label}: note: play had stopped by the end ({stopped})");
+        return 0;
+    }
+
+    private static bool RunUntil(GameSession session, Func<bool> condition)
+    {
+        for (int i = 0; i < MaxWaitFrames; i++)
+        {
+            if (condition()) return true;
+            if (!session.RunFrame()) return false;
+        }
+        return condition();
+    }
+
+    private static int Fail(string label, string why)
+    {
+        Console.Error.WriteLine($"{label}: {why}");
+        return 1;
+    }
+}
