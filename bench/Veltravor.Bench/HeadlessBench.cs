@@ -18,9 +18,12 @@ public static class HeadlessBench
 
     public static bool BenchScene(string scene, string dataDir, int warmup, int frames)
     {
-        using var session = Sessions.Open(scene, dataDir);
+        // The menu is measured as a returning player sees it: gate accepted, splash over (it takes 9 s).
+        bool menu = scene == "MainMenu";
+        using var session = Sessions.Open(scene, dataDir, prefs: menu ? [("PrivacyPolicy", 1)] : null);
         if (session == null) return false;
         double coldBuild = session.SceneBuildTime.TotalMilliseconds;
+        if (menu) warmup = Math.Max(warmup, 10 * 60);
 
         for (int i = 0; i < warmup; i++)
             if (!session.RunFrame()) { Console.Error.WriteLine($"{scene}: the run ended during warm-up"); return false; }
