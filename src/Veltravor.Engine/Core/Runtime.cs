@@ -127,25 +127,35 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var s in new[] { Scenes.ActiveScene, Scenes.Persistent })
-            if (s != null) foreach (var go in s.Objects) if (go.activeInHierarchy && go.CompareTag(tag)) return go;
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) =>
+        FirstIn(Scenes.ActiveScene, tag, byTag: true) ?? FirstIn(Scenes.Persistent, tag, byTag: true);
 
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var s in new[] { Scenes.ActiveScene, Scenes.Persistent })
-            if (s != null) foreach (var go in s.Objects) if (go.activeInHierarchy && go.CompareTag(tag)) list.Add(go);
+        FindGameObjectsWithTag(tag, list);
         return list;
     }
 
-    public GameObject? Find(string objectName)
+    /// <summary>Adds the shown objects with <paramref name="tag"/> to <paramref name="into"/> (no garbage when reused).</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
     {
-        foreach (var s in new[] { Scenes.ActiveScene, Scenes.Persistent })
-            if (s != null) foreach (var go in s.Objects) if (go.activeInHierarchy && go.name == objectName) return go;
+        AllIn(Scenes.ActiveScene); AllIn(Scenes.Persistent);
+        void AllIn(Scene? s)
+        {
+            if (s == null) return;
+            foreach (var go in s.Objects) if (go.activeInHierarchy && go.CompareTag(tag)) into.Add(go);
+        }
+    }
+
+    public GameObject? Find(string objectName) =>
+        FirstIn(Scenes.ActiveScene, objectName, byTag: false) ?? FirstIn(Scenes.Persistent, objectName, byTag: false);
+
+    private static GameObject? FirstIn(Scene? s, string text, bool byTag)
+    {
+        if (s == null) return null;
+        foreach (var go in s.Objects)
+            if (go.activeInHierarchy && (byTag ? go.CompareTag(text) : go.name == text)) return go;
         return null;
     }
 
