@@ -17,6 +17,8 @@ public sealed class UiRenderer : IDisposable
 {
     private static readonly EColor GuiBox = new(14, 18, 34, 215);
     private static readonly EColor GuiButton = new(52, 66, 96, 235);
+    private static readonly RColor FocusRing = new(255, 236, 150, 255);
+    private static readonly RColor FocusHalo = new(0, 0, 0, 110);
     private readonly UiAtlas _atlas;
     private readonly UiPainter _painter;
     private readonly SpriteTextures _sprites;
@@ -210,6 +212,7 @@ public sealed class UiRenderer : IDisposable
 
         float radius = b.roundness * Math.Min(r.width, r.height) / 2f;
         float sink = down ? 2f * s : 0f;
+        if (b.Focused) DrawFocusRing(r, radius, s);
         if (body.a > 0)
         {
             _painter.Rounded(r.x, r.y + 3f * s, r.width, r.height, radius, new RColor(0, 0, 0, (int)((live ? 80 : 40) * body.a / 255)));
@@ -245,6 +248,15 @@ public sealed class UiRenderer : IDisposable
             Text.Draw(b.label, face, b.fontSize * s, content, TextAlign.Center, true, tc, live);
         }
         if (b.shortcut != Key.None) DrawKeyHint(b.shortcut, r, sink, s, live);
+    }
+
+    // A bright ring a little outside the button, with a dark edge so it reads on light and dark backgrounds alike.
+    private void DrawFocusRing(Rect r, float radius, float s)
+    {
+        float gap = MathF.Round(3f * s), line = Math.Max(2f, MathF.Round(4f * s)), edge = Math.Max(1f, MathF.Round(s));
+        float o = gap + line;
+        _painter.RoundedOutline(r.x - o - edge, r.y - o - edge, r.width + 2 * (o + edge), r.height + 2 * (o + edge), radius + o + edge, line + 2 * edge, FocusHalo);
+        _painter.RoundedOutline(r.x - o, r.y - o, r.width + 2 * o, r.height + 2 * o, radius + o, line, FocusRing);
     }
 
     private void DrawKeyHint(Key key, Rect r, float sink, float s, bool live)

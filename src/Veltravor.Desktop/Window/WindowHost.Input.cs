@@ -31,14 +31,11 @@ public sealed partial class WindowHost
 
         bool pad = Raylib.IsGamepadAvailable(0);
         bool padStart = pad && Raylib.IsGamepadButtonDown(0, InputMap.ToRaylib(EPad.Start));
-        bool padConfirm = pad && Raylib.IsGamepadButtonDown(0, InputMap.ToRaylib(EPad.South));
         for (var k = Key.A; k <= Key.Grave; k++)
         {
             bool down = Raylib.IsKeyDown(_keyToRaylib[(int)k]);
             // Backspace and the pad's Start are the phone's back key too.
             if (k == Key.Escape) down |= Raylib.IsKeyDown(KeyboardKey.Backspace) || padStart;
-            // The pad's A confirms: it clicks the button a window marks with Enter.
-            if (k == Key.Enter) down |= padConfirm;
             input.SetKey(k, down);
         }
         // Keys pressed and released between two frames only show up in the queue.

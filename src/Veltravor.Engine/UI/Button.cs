@@ -22,6 +22,8 @@ public sealed class Button : UIElement
     public string Operation { get; private set; } = "";
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }
+    /// <summary>The pad's focus is on it: the pad's A (or Enter) clicks it. Only the pad and free arrow keys move it.</summary>
+    public bool Focused { get; internal set; }
     /// <summary>Raised on every click, after the bound operation.</summary>
     public event Action? Clicked;
 

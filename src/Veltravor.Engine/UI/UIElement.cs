@@ -61,6 +61,12 @@ public abstract class UIElement : Component
         }
     }
 
+    /// <summary>
+    /// Whether this element reads <paramref name="key"/> itself while shown (a drive stick on the arrow keys); the pad's
+    /// focus then leaves that key to it.
+    /// </summary>
+    protected internal virtual bool UsesKey(Key key) => false;
+
     /// <summary>Drawn and clickable: active, enabled, and on an enabled canvas.</summary>
     public bool IsShown => isActiveAndEnabled && Canvas is { } c && c.isActiveAndEnabled;
 }

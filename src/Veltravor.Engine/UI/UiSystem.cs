@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Veltravor.Engine;
 
-/// <summary>Collects the shown interface elements in drawing order and turns pointer presses into clicks.</summary>
-public sealed class UiSystem
+/// <summary>
+/// Collects the shown interface elements in drawing order and turns pointer presses, shortcut keys and the pad's
+/// focus into clicks.
+/// </summary>
+public sealed partial class UiSystem
 {
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = new(16);
@@ -104,11 +107,13 @@ public sealed class UiSystem
             }
             if (pressed is IPointerHandler uh && !pressed.Destroyed) uh.PointerUp(p);
         }
-        // Keyboard shortcuts click shown buttons, front-most first, one per key.
         var list = DrawList;
+        bool enterTaken = DispatchFocus(list);
+        // Keyboard shortcuts click shown buttons, front-most first, one per key.
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i] is Button kb && kb.shortcut != Key.None && kb.interactable && input.GetKeyDown(kb.shortcut) && kb.IsShown && !ShortcutTaken(list, i, kb.shortcut))
+            if (list[i] is Button kb && kb.shortcut != Key.None && kb.interactable && input.GetKeyDown(kb.shortcut) && kb.IsShown
+                && !(enterTaken && kb.shortcut == Key.Enter) && !ShortcutTaken(list, i, kb.shortcut))
                 kb.Click();
         }
     }

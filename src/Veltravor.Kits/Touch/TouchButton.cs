@@ -49,6 +49,8 @@ public sealed class TouchButton : UIElement, IPointerHandler
     public void PointerDrag(Vector2 position) { }
     public void PointerUp(Vector2 position) { PointerHeld = false; RefreshLook(); }
 
+    protected override bool UsesKey(Key key) => Array.IndexOf(keys, key) >= 0;
+
     protected override void OnDisable()
     {
         PointerHeld = false;

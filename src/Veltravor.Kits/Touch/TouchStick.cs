@@ -58,6 +58,9 @@ public class TouchStick : UIElement, IPointerHandler
 
     protected override void OnDisable() => Release();
 
+    protected override bool UsesKey(Key key) =>
+        Array.IndexOf(leftKeys, key) >= 0 || Array.IndexOf(rightKeys, key) >= 0 || Array.IndexOf(upKeys, key) >= 0 || Array.IndexOf(downKeys, key) >= 0;
+
     protected override void Update()
     {
         if (animation.Step(gameObject, Time.unscaledDeltaTime)) Apply();

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Veltravor.Engine;
+
+// The pad's way through the interface: a focus that the D-pad (and arrow keys no control reads) moves between
+// buttons, and that A clicks. Only those presses set it, so a mouse player never sees it.
+public sealed partial class UiSystem
+{
+    private Button? _focus;
+
+    /// <summary>The button the pad's A clicks, or null.</summary>
+    public Button? FocusedButton => _focus;
+
+    // Returns whether this frame's Enter press went to the focused button, so the Enter shortcut does not fire too.
+    private bool DispatchFocus(IReadOnlyList<UIElement> list)
+    {
+        var input = _runtime.Input;
+        if (input.pointerPressed || (_focus != null && !CanFocus(_focus))) SetFocus(null);
+        // Every window and menu gives its main button Enter and the play HUD gives none, so focus lives only while a
+        // window or menu is up: in play the D-pad and A stay the truck's (A is "Fire2") and never reach the pause button.
+        if (!EnterButtonShown(list)) { SetFocus(null); return false; }
+
+        var step = PressedDirection(input, list);
+        if (step != Vector2.Zero) SetFocus(_focus == null ? MainButton(list) : Nearest(list, _focus, step) ?? _focus);
+
+        bool enter = _focus != null && input.GetKeyDown(Key.Enter);
+        if (!enter && !input.GetGamepadButtonDown(GamepadButton.South)) return false;
+        // A with nothing focused only shows the focus: the pad never clicks a button the player has not seen marked.
+        if (_focus == null) { SetFocus(MainButton(list)); return false; }
+        _focus.Click();
+        return enter;
+    }
+
+    private void SetFocus(Button? b)
+    {
+        if (ReferenceEquals(b, _focus)) return;
+        if (_focus != null) _focus.Focused = false;
+        _focus = b;
+        if (b != null) b.Focused = true;
+    }
+
+    // Uncovered at its centre: a window's dimmer keeps the focus off everything behind the window.
+    private bool CanFocus(Button b) =>
+        !b.Destroyed && b.interactable && b.IsShown && ReferenceEquals(HitTest(b.ScreenRect.center), b);
+
+    private static bool EnterButtonShown(IReadOnlyList<UIElement> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Button { shortcut: Key.Enter }) return true;
+        return false;
+    }
+
+    // Screen Y grows downwards.
+    private static Vector2 PressedDirection(InputState input, IReadOnlyList<UIElement> list)
+    {
+        if (input.GetGamepadButtonDown(GamepadButton.DpadUp) || FreeArrowDown(input, list, Key.Up)) return new Vector2(0, -1);
+        if (input.GetGamepadButtonDown(GamepadButton.DpadDown) || FreeArrowDown(input, list, Key.Down)) return new Vector2(0, 1);
+        if (input.GetGamepadButtonDown(GamepadButton.DpadLeft) || FreeArrowDown(input, list, Key.Left)) return new Vector2(-1, 0);
+        if (input.GetGamepadButtonDown(GamepadButton.DpadRight) || FreeArrowDown(input, list, Key.Right)) return new Vector2(1, 0);
+        return Vector2.Zero;
+    }
+
+    private static bool FreeArrowDown(InputState input, IReadOnlyList<UIElement> list, Key key)
+    {
+        if (!input.GetKeyDown(key)) return false;
+        for (int i = 0; i < list.Count; i++) if (list[i].UsesKey(key)) return false;
+        return true;
+    }
+
+    // The button Enter would click; else the top-left-most on the front-most layer that has a focusable button.
+    private Button? MainButton(IReadOnlyList<UIElement> list)
+    {
+        Button? front = null;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not Button b || !CanFocus(b)) continue;
+            if (b.shortcut == Key.Enter) return b;
+            front ??= b;
+        }
+        if (front == null) return null;
+        var canvas = front.Canvas;
+        var best = front;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Button b || !ReferenceEquals(b.Canvas, canvas) || !CanFocus(b)) continue;
+            Rect r = b.ScreenRect, o = best.ScreenRect;
+            if (r.y < o.y || (r.y == o.y && r.x < o.x)) best = b;
+        }
+        return best;
+    }
+
+    // The closest focusable button ahead of the focused one; distance across the direction counts double, so a
+    // press keeps to the row or column it is in when there is one.
+    private Button? Nearest(IReadOnlyList<UIElement> list, Button from, Vector2 dir)
+    {
+        var c = from.ScreenRect.center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not Button b || ReferenceEquals(b, from) || !CanFocus(b)) continue;
+            var d = b.ScreenRect.center - c;
+            float along = Vector2.Dot(d, dir);
+            if (along < 1f) continue;
+            float score = along + 2f * MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+}
