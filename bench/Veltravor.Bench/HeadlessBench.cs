@@ -25,20 +25,11 @@ public static class HeadlessBench
         double coldBuild = session.SceneBuildTime.TotalMilliseconds;
         if (menu) warmup = Math.Max(warmup, 10 * 60);
 
-        for (int i = 0; i < warmup; i++)
-            if (!session.RunFrame()) { Console.Error.WriteLine($"{scene}: the run ended during warm-up"); return false; }
+        if (!WarmUp(session, warmup, scene)) return false;
         // "Loading" opens the gameplay scene within a few frames: say so, or its figures read as the loading screen's.
         string? became = session.Runtime.Scenes.ActiveScene?.name;
 
-        var times = new FrameTimes(frames);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            session.RunFrame();
-            times.Add(Stopwatch.GetTimestamp() - t0);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var (times, allocated) = Measure(session, frames);
 
         // Rebuilds once everything is warm: the cost without first-use work (the median of several).
         var builds = new double[WarmBuilds];
@@ -66,20 +57,11 @@ public static class HeadlessBench
         if (session == null) return false;
         if (PlayStart.ClickStart(session) is { } failed) { Console.Error.WriteLine($"{PlayingLabel}: {failed}"); return false; }
 
-        for (int i = 0; i < warmup; i++)
-            if (!session.RunFrame()) { Console.Error.WriteLine($"{PlayingLabel}: the run ended during warm-up"); return false; }
+        if (!WarmUp(session, warmup, PlayingLabel)) return false;
 
         var physics = session.Runtime.Physics;
         int stepsBefore = physics.StepCount;
-        var times = new FrameTimes(frames);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            session.RunFrame();
-            times.Add(Stopwatch.GetTimestamp() - t0);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var (times, allocated) = Measure(session, frames);
         double steps = (double)(physics.StepCount - stepsBefore) / frames;
         string? stopped = PlayStart.WhyNotPlaying(session);
 
@@ -88,5 +70,26 @@ public static class HeadlessBench
         Console.WriteLine(Invariant($"{PlayingLabel}: allocated {(double)allocated / frames:0.0} bytes per frame in steady state"));
         if (stopped != null) Console.WriteLine($"{PlayingLabel}: note: play had stopped by the end ({stopped}); the figures mix play and a stopped game");
         return true;
+    }
+
+    private static bool WarmUp(GameSession session, int frames, string label)
+    {
+        for (int i = 0; i < frames; i++)
+            if (!session.RunFrame()) { Console.Error.WriteLine($"{label}: the run ended during warm-up"); return false; }
+        return true;
+    }
+
+    /// <summary>Times each of <paramref name="frames"/> frames and counts the bytes the game thread allocated meanwhile.</summary>
+    private static (FrameTimes times, long allocated) Measure(GameSession session, int frames)
+    {
+        var times = new FrameTimes(frames);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            session.RunFrame();
+            times.Add(Stopwatch.GetTimestamp() - t0);
+        }
+        return (times, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
     }
 }
