@@ -164,6 +164,11 @@ public sealed class ScriptRunner
                 if (!saved)
                     runtime.Log.Warning(host.HasWindow ? $"Screenshot {s.Text} could not be saved" : $"Screenshot {s.Text} skipped: no picture when headless");
                 return null;
+            case StepKind.Snapshot:
+                // Like a picture: a file that cannot be written is logged, not a failed check.
+                try { StateSnapshot.Write(runtime, s.Text); }
+                catch (Exception e) { runtime.Log.Warning($"Snapshot {s.Text} failed: {e.GetType().Name}: {e.Message}"); }
+                return null;
             case StepKind.ExpectScene:
                 string scene = runtime.Scenes.ActiveScene?.name ?? "(none)";
                 return scene == s.Text ? null : $"the scene is \"{scene}\"";
