@@ -1,4 +1,5 @@
 using Veltravor.Engine;
+using Veltravor.Game.audio;
 using Veltravor.Game.Content;
 using Veltravor.Game.garage;
 using Veltravor.Game.Scenes;
@@ -36,5 +37,7 @@ public static class GameSetup
     {
         LogoPresetation.firstLaunch = true;
         gameplay.count = 0;
+        AppSoundManager.ResetClassState();
+        AudioManager.instance = null;
     }
 }
