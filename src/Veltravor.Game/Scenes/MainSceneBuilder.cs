@@ -31,6 +31,7 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         BuildHud(parts);
         yield return 4;
         BuildTouchControls(parts);
+        WireEnemies(parts);
         yield return 5;
         BuildWindows(parts);
         yield return 6;
