@@ -14,6 +14,7 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
+        if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         if (settings.Ads != AdsMode.Never)
             runtime.Log.Info("Simulated adverts are not in this build yet: no advert is ever ready, whatever --ads says");
         SoundBank.Fill(runtime.Clips);

@@ -26,6 +26,7 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         BuildCameras(parts);
         yield return 2;
         BuildEnemies(parts);
+        BuildProps(parts);
         BuildGuidance(parts);
         yield return 3;
         BuildHud(parts);
