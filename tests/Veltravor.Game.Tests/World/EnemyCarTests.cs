@@ -22,24 +22,31 @@ public class EnemyCarTests
     [Fact]
     public void Script_CarsStandStillThroughTheBriefing_AndDriveTheirLoopsAfterStart()
     {
-        // Watch the cars along the real input path: early in the briefing, at the start window and 8 s after the click.
-        var samples = new Dictionary<float, Vector3[]>();
-        using var run = GameHarness.Run("""
+        using var folder = new TempFolder();
+        string early = folder.File("early.json"), briefing = folder.File("briefing.json"), later = folder.File("later.json");
+        using var run = GameHarness.Run($"""
+            at 0.3 snapshot {early}
             at 2.1 expect-visible #startok
+            at 2.2 snapshot {briefing}
             at 2.3 click #startok
-            at 10.3 quit
-            """, prefs: [("Quest", 1)], scene: "MainScene", install: rt => rt.AddSystem(new Sampler([0.3f, 2.2f], samples)));
+            at 10.3 snapshot {later}
+            at 10.4 quit
+            """, prefs: [("Quest", 1)], scene: "MainScene");
         Assert.True(run.ExitCode == 0, run.Failure);
-        var cars = Cars(run.Runtime);
+        var (a, b, c) = (StateFile.Load(early), StateFile.Load(briefing), StateFile.Load(later));
+        var cars = b.Objects.Where(o => o.Path.StartsWith("EnemyCars/", StringComparison.Ordinal) && o.Path.Count(ch => ch == '/') == 1).ToList();
         Assert.True(cars.Count >= 5);
-        for (int k = 0; k < cars.Count; k++)
+        foreach (var car in cars)
         {
-            var c = cars[k];
-            Assert.True(c.isRide, c.name);
-            float briefing = Vector3.Distance(samples[0.3f][k], samples[2.2f][k]);
-            Assert.True(briefing < 0.05f, $"{c.name} moved {briefing:F2} before the start");
-            float travelled = Flat(c.transform.position - samples[2.2f][k]).Length();
-            Assert.True(travelled > 60f, $"{c.name} went only {travelled:F1} in 8 s");
+            float still = Vector3.Distance(a.Object(car.Path).Position, car.Position);
+            Assert.True(still < 0.05f, $"{car.Path} moved {still:F2} before the start");
+            Assert.False(car.Flag("CarAI.isRide"));
+            var after = c.Object(car.Path);
+            Assert.True(after.Flag("CarAI.isRide"));
+            float travelled = Flat(after.Position - car.Position).Length();
+            Assert.True(travelled > 60f, $"{car.Path} went only {travelled:F1} in 8 s");
+            Assert.False(CityGrid.OnBlock(after.Position.X, after.Position.Z), $"{car.Path} is off the street at {after.Position}");
+            Assert.NotEqual(car.Number("CarAI.currentIndx"), after.Number("CarAI.currentIndx"));
         }
     }
 
@@ -101,17 +108,4 @@ public class EnemyCarTests
 
     internal static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    /// <summary>Reads every car's position once the unscaled clock passes each of the given times.</summary>
-    private sealed class Sampler(float[] times, Dictionary<float, Vector3[]> into) : IFrameSystem
-    {
-        public void BeforeUpdate(Runtime rt)
-        {
-            if (rt.Scenes.ActiveScene?.name != "MainScene") return;
-            foreach (float t in times)
-                if (!into.ContainsKey(t) && rt.Time.unscaledTime >= t)
-                    into[t] = Cars(rt).Select(c => c.transform.position).ToArray();
-        }
-
-        public void Animate(Runtime rt) { }
-    }
 }
