@@ -26,7 +26,7 @@ public static class Bullets
     private static Mesh Slug(string name, Color color)
     {
         var mb = new MeshBuilder();
-        mb.Box(Vector3.Zero, new Vector3(0.22f, 0.22f, 0.9f), color);
+        mb.Box(Vector3.Zero, new Vector3(0.4f, 0.4f, 1.6f), color);
         return mb.Build(name)[0];
     }
 }
