@@ -19,6 +19,7 @@ public static class CommandLineParser
           --input-script FILE   drive the game from a script of timed steps
           --ads MODE            advert readiness: always, never or random (default random)
           --seed N              seed for random advert readiness
+          --debug-markers       show the scene's helper markers (spawn points, routes, volumes)
           --help                show this text
         """;
 
@@ -42,6 +43,7 @@ public static class CommandLineParser
             {
                 case "--headless": if (inline != null) return NoValue(name); o = o with { Headless = true }; break;
                 case "--fixed-dt": if (inline != null) return NoValue(name); o = o with { FixedDt = true }; break;
+                case "--debug-markers": if (inline != null) return NoValue(name); o = o with { DebugMarkers = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--data-dir":
                 case "--pref":

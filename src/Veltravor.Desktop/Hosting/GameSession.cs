@@ -109,6 +109,7 @@ public sealed class GameSession : IDisposable
             var settings = SettingsFile.Load(dataDir, log);
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
             if (options.Seed is { } seed) settings = settings with { Seed = seed };
+            if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
 
             host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log);
             if (host == null)
