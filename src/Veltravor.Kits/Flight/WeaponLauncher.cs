@@ -24,6 +24,8 @@ public sealed class WeaponLauncher : Behaviour
     /// <summary>How far a shot's body reaches back from its tip.</summary>
     public float projectileLength = 2f;
     public string[] targetTags = [];
+    /// <summary>Further objects worth locking on, named by the scene; gone or hidden ones are skipped.</summary>
+    public List<Transform> lockTargets = new();
     public float lockRange = 160f;
     /// <summary>Widest angle from the nose at which a target is locked, degrees.</summary>
     public float lockAngle = 35f;
@@ -157,6 +159,17 @@ public sealed class WeaponLauncher : Behaviour
             }
         }
         _candidates.Clear();
+        foreach (var t in lockTargets)
+        {
+            if (t == null || !t.gameObject.activeInHierarchy) continue;
+            var to = t.position - from;
+            float dist = to.Length();
+            if (dist < 1e-3f || dist > lockRange) continue;
+            float cos = Vector3.Dot(to / dist, dir);
+            if (cos < cosLimit) continue;
+            float score = dist * (2f - cos);
+            if (score < bestScore) { bestScore = score; best = t; }
+        }
         return best;
     }
 }

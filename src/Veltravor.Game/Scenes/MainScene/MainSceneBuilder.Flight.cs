@@ -45,7 +45,6 @@ public sealed partial class MainSceneBuilder
         var missiles = Launcher(scene, player, "Missiles", "MISSILE", VehicleTemplates.Missile, 1.4f, 0.5f, VehicleTemplates.MissileLength,
             [new Vector3(-1.25f, 2.3f, 1.2f), new Vector3(1.25f, 2.3f, 1.2f)], clips.Get(VehicleSounds.Missile), 0.6f);
         gun.ownerVolume = missiles.ownerVolume = parts.VolumeBox;
-        missiles.targetTags = ["EnemyCar", "EnemyRobot", "Enemy"];
         weapons.weapons.Add(gun);
         weapons.weapons.Add(missiles);
 
@@ -170,6 +169,16 @@ public sealed partial class MainSceneBuilder
 
         BuildSpeedBar(parts, modes);
         AddCrashScenery(parts);
+        LockOnEnemies(parts);
+    }
+
+    // Missiles home on the enemy cars, robots and helicopters.
+    private static void LockOnEnemies(MainSceneParts parts)
+    {
+        var missiles = parts.Player.GetComponent<WeaponController>()!.weapons[1];
+        foreach (var go in parts.Scene.AllObjects)
+            if (go.GetComponent<world.CarAI>() != null || go.GetComponent<world.HelicopterAttack>() != null)
+                missiles.lockTargets.Add(go.transform);
     }
 
     private static Button ModeButton(Scene scene, Transform zone, string label, ChangeControlls modes, string operation, Color color)
