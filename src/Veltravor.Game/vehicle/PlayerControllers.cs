@@ -42,7 +42,7 @@ public sealed class PlayerControllers : Behaviour
 
     protected override void Start()
     {
-        _buttons = VirtualButtons.Install(Runtime);
+        _buttons = VirtualButtons.Of(Runtime);
         flight = GetComponent<FlightModel>();
         View = FindObjectOfType<FlightCamera>(includeInactive: true);
         _weapons = GetComponent<WeaponController>();
