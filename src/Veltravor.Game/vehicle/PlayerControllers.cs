@@ -60,6 +60,7 @@ public sealed class PlayerControllers : Behaviour
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.H)) ShowHowto = !ShowHowto;
         if (flight == null || !Active) return;
         flight.SimpleControl = SimpleControl;
         if (_buttons.GetButtonDown("Fire3")) _weapons?.SwitchWeapon();

@@ -127,6 +127,8 @@ public sealed partial class MainSceneBuilder
         drive.cameraSwitchView = list;
         var flightCam = main.AddComponent<FlightCamera>();
         flightCam.target = player.transform;
+        flightCam.switchKey = Key.C;
+        flightCam.switchPadButton = GamepadButton.Back;
         flightCam.enabled = false;
     }
 
