@@ -76,7 +76,7 @@ public sealed class gameplay : Behaviour
         buy.gameObject.SetActive(false);
         prices.SetActive(true);
         if (Application.platform == RuntimePlatform.Android && !Application.isEditor)
-            AdServices.Of(Runtime).Video.Initialize(Setting(AdSetting.VideoGameId));
+            AdServices.Of(Runtime).Video.Initialize(AdSetting.ValueIn(Runtime.GetService<GameSettings>(), AdSetting.VideoGameId));
     }
 
     protected override void Update()
@@ -317,10 +317,4 @@ public sealed class gameplay : Behaviour
     }
 
     private void ShowScore() => score.text = scorecount.ToString(CultureInfo.InvariantCulture);
-
-    private string Setting(string name)
-    {
-        var ids = (Runtime.GetService<GameSettings>() ?? new GameSettings()).AdIds;
-        return ids.TryGetValue(name, out var id) && !string.IsNullOrEmpty(id) ? id : AdSetting.MadeUp(name);
-    }
 }
