@@ -19,7 +19,7 @@ public sealed class GarageScene : SceneDefinition
     public static readonly Vector3 Focus = new(0f, 1.2f, 0f);
     /// <summary>The camera's start, at the hall's entrance, well away from the second viewpoint.</summary>
     public static readonly Vector3 Entrance = new(0f, 5.5f, -16f);
-    public static readonly Vector3[] Viewpoints = [new(-5.6f, 2.5f, -6.6f), new(6.4f, 3.3f, -5.2f), new(3.6f, 1.9f, -7.9f)];
+    public static readonly Vector3[] Viewpoints = [new(-6.3f, 2.7f, -7.4f), new(7.2f, 3.6f, -5.8f), new(4.0f, 2.0f, -8.8f)];
 
     public override string Name => SceneTable.Inappurchase;
     public override int BuildIndex => 1;
@@ -45,7 +45,7 @@ public sealed class GarageScene : SceneDefinition
         look.skyColor = new Color(20, 22, 30);
         look.backgroundTop = new Color(20, 22, 30);
         look.backgroundBottom = new Color(20, 22, 30);
-        look.ambient = new Color(92, 94, 110);
+        look.ambient = new Color(112, 114, 132);
         look.lightColor = new Color(255, 240, 220);
         look.lightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
         look.fogColor = new Color(26, 28, 38);
