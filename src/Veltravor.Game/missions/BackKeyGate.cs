@@ -12,7 +12,7 @@ public struct BackKeyGate
 
     public bool Held(InputState input)
     {
-        if (!BackKey.IsHeld(input))
+        if (!input.GetKey(Key.Back))
         {
             _armed = true;
             return false;

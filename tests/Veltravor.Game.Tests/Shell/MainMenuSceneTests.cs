@@ -1,3 +1,4 @@
+using Veltravor.Game.audio;
 using Veltravor.Engine;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.shell;
@@ -22,7 +23,7 @@ public sealed class MainMenuSceneTests
     {
         var rig = AcceptedBefore(placement, settings);
         rig.Open(SceneTable.MainMenu);
-        rig.RunUntil(() => rig.IsShown("Play"), 10f, "the main menu");
+        rig.Until("the main menu", () => rig.IsShown("Play"), 10f);
         return rig;
     }
 
@@ -47,13 +48,13 @@ public sealed class MainMenuSceneTests
         Assert.True(logo.gameObject.activeInHierarchy);
 
         var bar = logo.loadingBarFiller!.GetComponent<Image>()!;
-        float toFull = rig.RunUntil(() => bar.fillAmount >= 1f, 7f, "a full bar");
+        float toFull = rig.Until("a full bar", () => bar.fillAmount >= 1f, 7f);
         Assert.InRange(toFull, 5f - Tolerance, 5f + Tolerance);
         rig.Step();
         Assert.False(logo.loadobj!.activeSelf);
         Assert.False(rig.IsShown("Play"));
 
-        float toMenu = rig.RunUntil(() => rig.IsShown("Play"), 6f, "the main menu");
+        float toMenu = rig.Until("the main menu", () => rig.IsShown("Play"), 6f);
         Assert.InRange(toMenu, 4f - Tolerance, 4f + Tolerance);
         Assert.True(rig.IsShown("#Exiitscreen"));
         Assert.True(rig.IsShown("Facebook"));
@@ -71,7 +72,7 @@ public sealed class MainMenuSceneTests
         Assert.True(rig.Find<LogoPresetation>().gameObject.activeInHierarchy);
         Assert.False(rig.IsShown("Play"));
 
-        float toMenu = rig.RunUntil(() => rig.IsShown("Play"), 11f, "the main menu");
+        float toMenu = rig.Until("the main menu", () => rig.IsShown("Play"), 11f);
         Assert.InRange(toMenu, 9f - Tolerance, 9f + Tolerance);
     }
 
@@ -79,6 +80,8 @@ public sealed class MainMenuSceneTests
     public void SecondVisitInSameRun_MenuShowsAtOnce_AndTheKeptMusicIsNotDoubled()
     {
         using var rig = AtMenu();
+        var first = AudioManager.instance;
+        Assert.NotNull(first);
         rig.Click("Play");
         Assert.Equal(SceneTable.Inappurchase, rig.SceneName);
 
@@ -88,11 +91,13 @@ public sealed class MainMenuSceneTests
         Assert.True(rig.IsShown("Play"));
         Assert.False(rig.Find<LogoPresetation>().gameObject.activeSelf);
 
+        // The second visit's holder removes itself on its first frame.
+        rig.Step();
         var holders = rig.Runtime.Scenes.Persistent.AllObjects.Concat(rig.Runtime.Scenes.GetActiveScene().AllObjects)
             .Where(o => o.name == MainMenuScene.MusicHolderName).ToList();
         var holder = Assert.Single(holders);
         Assert.Same(rig.Runtime.Scenes.Persistent, holder.scene);
-        Assert.NotNull(holder.GetComponent<NotDestroy>());
+        Assert.Same(first, holder.GetComponent<AudioManager>());
         Assert.True(holder.GetComponent<AudioSource>()!.isPlaying);
     }
 
@@ -223,7 +228,7 @@ public sealed class MainMenuSceneTests
         using var rig = new ShellRig(splash: splash);
         rig.Prefs.SetInt("PrivacyPolicy", 1);
         rig.Open(SceneTable.MainMenu);
-        rig.RunUntil(() => rig.IsShown("Play"), 10f, "the main menu");
+        rig.Until("the main menu", () => rig.IsShown("Play"), 10f);
         rig.Sounds.Clear();
 
         rig.Click("Play");
