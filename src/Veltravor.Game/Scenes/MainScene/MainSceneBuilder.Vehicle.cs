@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.garage;
 using Veltravor.Game.missions;
 using Veltravor.Game.Scenes.MainScene;
 using Veltravor.Game.shell;
@@ -64,11 +63,9 @@ public sealed partial class MainSceneBuilder
         volume.size = new Vector3(2.9f, 2.8f, 6.1f);
         volume.center = new Vector3(0f, 1.3f, 0f);
 
-        int variant = gameplay.count;
         var carForm = scene.CreateObject("CarForm", player.transform);
-        VehicleModels.Truck(scene, carForm.transform, variant);
         var robotForm = scene.CreateObject("RobotForm", player.transform);
-        VehicleModels.Robot(scene, robotForm.transform, variant);
+        AddGarageVehicles(parts, carForm, robotForm);
         var switchPoint = scene.CreateObject("FormSwitchPoint", player.transform);
         switchPoint.transform.localPosition = new Vector3(0f, 1.6f, 0f);
 
