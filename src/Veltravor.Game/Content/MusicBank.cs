@@ -167,7 +167,8 @@ public static class MusicBank
         {
             phase += Tau * hz[i] * fit / Rate;
             float p = (float)(phase % (Math.PI * 2 * 1024));
-            b[i] = Square(p, 9) + 0.4f * Saw(p * 2f, 3);
+            // Partials stay below the clip's top frequency even at the wail's peak.
+            b[i] = Square(p, 7) + 0.4f * Saw(p * 2f, 3);
         }
         return ToClip(ClipNames.PoliceSiren, b, Rate, 0.22f);
     }
