@@ -4,10 +4,16 @@ using Veltravor.Game.Content;
 using Veltravor.Game.garage;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.shell;
+using Veltravor.Kits.Ads;
+using Veltravor.Kits.Touch;
 
 namespace Veltravor.Game;
 
-/// <summary>Installs the game into an engine: the scene table, the sound bank and the kits' services.</summary>
+/// <summary>
+/// Installs the game into an engine: every service scripts look up (settings, virtual buttons, adverts), the sound
+/// bank and the scene table. Scripts find services through <see cref="Runtime.Service{T}"/>, which fails loudly for
+/// one missing here; nothing is installed by whoever happens to ask first.
+/// </summary>
 public static class GameSetup
 {
     public const string FirstScene = SceneTable.MainMenu;
@@ -15,6 +21,9 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
+        if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
+        VirtualButtons.Register(runtime);
+        runtime.AddService(NeverReadyAds.Create(runtime.Log));
         if (settings.Ads != AdsMode.Never)
             runtime.Log.Info("Simulated adverts are not in this build yet: no advert is ever ready, whatever --ads says");
         SoundBank.Fill(runtime.Clips);

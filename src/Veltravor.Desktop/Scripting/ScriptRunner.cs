@@ -82,7 +82,7 @@ public sealed class ScriptRunner
             if (_frame < p.NotBeforeFrame || frameTime + TimeSlack < p.NotBeforeTime) continue;
             _pending.RemoveAt(i);
             if (p.Pointer) { _pointerHeld = false; input.SetPointer(_pointer, false); }
-            else if (p.VirtualButton != null) VirtualButtons.Install(runtime).SetHeld(p.VirtualButton, VirtualButtons.Source.Script, false);
+            else if (p.VirtualButton != null) VirtualButtons.Of(runtime).SetHeld(p.VirtualButton, VirtualButtons.Source.Script, false);
             else SetKey(input, p.Key, false);
         }
 
@@ -140,7 +140,7 @@ public sealed class ScriptRunner
             case StepKind.KeyDown: SetKey(input, s.Key, true); return null;
             case StepKind.KeyUp: SetKey(input, s.Key, false); return null;
             case StepKind.Hold:
-                if (s.VirtualButton != null) VirtualButtons.Install(runtime).SetHeld(s.VirtualButton, VirtualButtons.Source.Script, true);
+                if (s.VirtualButton != null) VirtualButtons.Of(runtime).SetHeld(s.VirtualButton, VirtualButtons.Source.Script, true);
                 else SetKey(input, s.Key, true);
                 _pending.Add(new PendingRelease(s.Key, s.VirtualButton, false, _frame + 1, s.Time + s.Seconds));
                 return null;

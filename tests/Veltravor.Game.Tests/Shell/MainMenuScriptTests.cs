@@ -42,14 +42,16 @@ public class MainMenuScriptTests
         AssertPassed(run);
     }
 
-    [Fact]
-    public void Escape_OpensExitConfirmation_HoldingDoesNothingMore_NoClosesIt()
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Backspace")]
+    public void BackKey_OpensExitConfirmation_HoldingDoesNothingMore_NoClosesIt(string back)
     {
-        using var run = GameHarness.Run("""
-            at 9.5 key Escape down
+        using var run = GameHarness.Run($"""
+            at 9.5 key {back} down
             at 9.7 expect-visible #noexit
             at 9.7 expect-visible "Yes"
-            at 10.5 key Escape up
+            at 10.5 key {back} up
             at 10.6 expect-visible #noexit
             at 10.7 click #noexit
             at 11 expect-hidden #noexit
@@ -90,7 +92,7 @@ public class MainMenuScriptTests
     public void SecondVisitInOneRun_ShowsTheMenuAtOnce_AndTimeScaleZeroIsReset()
     {
         using var game = GameHarness.Start(prefs: [("PrivacyPolicy", 1)]);
-        Assert.True(game.RunUntil(() => game.IsVisible("#PlayLevel"), 10f));
+        game.Rig.Until("the main menu", () => game.IsVisible("#PlayLevel"), 10f);
         game.Click("#PlayLevel");
         game.Step();
         Assert.Equal("Inappurchase", game.SceneName);
