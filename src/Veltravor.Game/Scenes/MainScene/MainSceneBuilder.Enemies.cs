@@ -30,8 +30,9 @@ public sealed partial class MainSceneBuilder
         foreach (var route in routes)
             foreach (var point in route) Marker(point.gameObject);
 
-        var enemyShot = Bullets.Shot("Enemy", speed: 24f, duration: 1f);
-        var skyShot = Bullets.Shot("Enemy", speed: 32f, duration: 1.2f);
+        // Enemy bullets come from pools, so steady firing builds nothing.
+        var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 24f, duration: 1f));
+        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 32f, duration: 1.2f));
         var player = parts.Player.transform;
 
         var cars = scene.CreateObject("EnemyCars");
@@ -70,6 +71,9 @@ public sealed partial class MainSceneBuilder
         }
         parts.Park.parking_objects = markers;
     }
+
+    private static Template Pool(Scene scene, string name, Template fresh) =>
+        scene.CreateObject(name).AddComponent(new BulletPool { Fresh = fresh }).Spawner;
 
     /// <summary>A closed chain of four "NextPoint" markers round one block, by the kerb, run anticlockwise seen from above.</summary>
     private static Transform[] BlockLoop(Scene scene, Transform parent, string name, int col, int row)
