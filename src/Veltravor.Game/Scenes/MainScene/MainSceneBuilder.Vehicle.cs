@@ -64,11 +64,9 @@ public sealed partial class MainSceneBuilder
         volume.size = new Vector3(2.9f, 2.8f, 6.1f);
         volume.center = new Vector3(0f, 1.3f, 0f);
 
-        int variant = gameplay.count;
         var carForm = scene.CreateObject("CarForm", player.transform);
-        VehicleModels.Truck(scene, carForm.transform, variant);
         var robotForm = scene.CreateObject("RobotForm", player.transform);
-        VehicleModels.Robot(scene, robotForm.transform, variant);
+        AddGarageVehicles(parts, carForm, robotForm);
         var switchPoint = scene.CreateObject("FormSwitchPoint", player.transform);
         switchPoint.transform.localPosition = new Vector3(0f, 1.6f, 0f);
 
@@ -80,7 +78,7 @@ public sealed partial class MainSceneBuilder
         parts.Vehicle = vehicle;
         parts.Park.Playercar = player;
         parts.VolumeBox = volume;
-        BuildVehicleKit(parts, robotForm, variant);
+        BuildVehicleKit(parts, robotForm, gameplay.count);
     }
 
     private static void BuildCameras(MainSceneParts parts)
