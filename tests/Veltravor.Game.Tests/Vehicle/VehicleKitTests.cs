@@ -253,7 +253,7 @@ public class VehicleKitTests
     {
         using var m = MissionScene.Playing(quest: 1);
         var anim = m.Vehicle.robo.GetComponent<Animator>()!;
-        var pose = m.Vehicle.robo.GetComponent<RobotPose>()!;
+        var pose = m.Vehicle.robo.GetComponentInChildren<RobotPose>()!;
         float t0 = m.Runtime.Time.time;
         int next = 0;
         foreach (var (at, attack) in expected)
