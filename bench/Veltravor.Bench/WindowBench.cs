@@ -21,7 +21,7 @@ public static partial class WindowBench
 
         string count = frames.ToString(CultureInfo.InvariantCulture), warm = warmup.ToString(CultureInfo.InvariantCulture);
         string? playing = null;
-        foreach (var scene in new[] { "MainMenu", "Loading", "MainScene" })
+        foreach (var scene in new[] { "MainMenu", "Loading", "MainScene", WindowSceneRun.FlightScene })
         {
             var output = Child(["--window-scene", scene, "--data-dir", Path.Combine(dataDir, "window-" + scene), "--frames", count, "--warmup", warm]);
             ok &= output != null;
@@ -37,6 +37,13 @@ public static partial class WindowBench
         string whole = playing == null ? "" : Invariant($"; the whole game frame in its window over bare: {Median(WindowMedian(), playing) / b:0.00}");
         Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer overhead ratio {r / b:0.00} (the renderer's 3D frame over bare Raylib's, same meshes and camera{whole})"));
         return ok;
+    }
+
+    /// <summary>Only the flight in the window (for --flight); nothing without a display.</summary>
+    public static bool RunFlight(string dataDir)
+    {
+        if (!DisplayCheck.HasDisplay()) { Console.WriteLine(SkipLine); return true; }
+        return Child(["--window-scene", WindowSceneRun.FlightScene, "--data-dir", Path.Combine(dataDir, "window-flight"), "--frames", "600", "--warmup", "60"]) != null;
     }
 
     /// <summary>Runs this program in a child and passes its lines on; null when it failed (its errors go to stderr).</summary>

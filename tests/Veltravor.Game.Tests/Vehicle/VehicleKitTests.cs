@@ -134,7 +134,7 @@ public class VehicleKitTests
         Assert.True(round.InFlight);
         Assert.InRange(Vector3.Distance(round.transform.position, Sky), round.speed * (life - 0.15f), round.speed * (life - 0.05f));
         m.RunFor(0.2f);
-        Assert.False(round.gameObject.activeSelf);
+        Assert.False(round.flying);
         Assert.Equal("", round.stoppedBy);
         m.RunFor(0.2f);
         Assert.True(gun.Launch(null));

@@ -258,10 +258,10 @@ public class VehicleScriptTests
             at 6.2 snapshot $/hit.json
             at 6.2 key Space up
             """);
-        var flying = f["flying"].Objects.Where(o => o.Tag == "Bullet" && o.Active).ToList();
+        var flying = f["flying"].Objects.Where(o => o.Tag == "Bullet" && o.Flag("Projectile.flying")).ToList();
         Assert.NotEmpty(flying);
         Assert.All(flying, b => Assert.Equal("Player", b.Text("Projectile.shooterTag")));
-        var spent = f["hit"].Objects.Where(o => o.Tag == "Bullet" && !o.Active).ToList();
+        var spent = f["hit"].Objects.Where(o => o.Tag == "Bullet" && !o.Flag("Projectile.flying")).ToList();
         Assert.Contains(spent, b => b.Text("Projectile.stoppedBy") is "building" or "Scene");
         Assert.True(f["hit"].Object("Player/MachineGun").Number("WeaponLauncher.shotsFired") >= 5);
     }

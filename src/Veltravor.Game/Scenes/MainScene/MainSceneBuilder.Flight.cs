@@ -45,6 +45,10 @@ public sealed partial class MainSceneBuilder
         var missiles = Launcher(scene, player, "Missiles", "MISSILE", VehicleTemplates.Missile, 1.4f, 0.5f, VehicleTemplates.MissileLength,
             [new Vector3(-1.25f, 2.3f, 1.2f), new Vector3(1.25f, 2.3f, 1.2f)], clips.Get(VehicleSounds.Missile), 0.6f);
         gun.ownerVolume = missiles.ownerVolume = parts.VolumeBox;
+        // Hits and blasts come from pools: steady fire spawns nothing. The pooled copies keep no self-destruct.
+        static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
+        gun.hitPool = new EffectPool(Effects.HitSparks, 1f, Keep);
+        missiles.explosionPool = new EffectPool(Effects.Explosion, 3.5f, Keep);
         weapons.weapons.Add(gun);
         weapons.weapons.Add(missiles);
 

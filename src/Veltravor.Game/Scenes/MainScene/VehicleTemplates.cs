@@ -72,8 +72,8 @@ public static class VehicleTemplates
     private static Mesh Tracer()
     {
         var mb = new MeshBuilder();
-        mb.Box(new Vector3(0, 0, -0.9f), new Vector3(0.12f, 0.12f, 1.8f), new Color(255, 236, 140));
-        mb.Box(new Vector3(0, 0, -0.25f), new Vector3(0.2f, 0.2f, 0.5f), new Color(255, 255, 230));
+        mb.Box(new Vector3(0, 0, -1.2f), new Vector3(0.2f, 0.2f, 2.4f), new Color(255, 200, 70));
+        mb.Box(new Vector3(0, 0, -0.4f), new Vector3(0.32f, 0.32f, 0.8f), new Color(255, 250, 210));
         return mb.Build("Tracer")[0];
     }
 
