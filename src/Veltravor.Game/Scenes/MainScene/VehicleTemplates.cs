@@ -86,7 +86,7 @@ public static class VehicleTemplates
         var model = VehicleModels.Truck(scene, root.transform, variant);
         var renderers = new List<MeshRenderer>();
         model.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var r in renderers) r.color = new Color(62, 56, 52);
+        foreach (var r in renderers) r.color = new Color(46, 42, 40);
         var blast = Effects.Explosion.Build(scene);
         blast.transform.SetParent(root.transform);
         var fire = Effects.BurningWreck.Build(scene);
