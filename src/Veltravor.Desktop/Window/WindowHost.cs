@@ -24,6 +24,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private double _lastFrameAt;
     private bool _drawing;
     private bool _disposed;
+    private DesktopAppServices? _app;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -72,6 +73,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     public bool SoundReady => _audio.Ready;
     public string FontSource => _ui.Fonts.Source;
 
+    public IAppServices AppServices(Log log) => _app ??= new DesktopAppServices(log);
+
     public float FrameSeconds()
     {
         double now = _clock.Elapsed.TotalSeconds;
@@ -84,7 +87,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     {
         try { _audio.Mirror(runtime.Audio); }
         catch (Exception e) { Report("sound", e); }
-        if (runtime.App is DesktopAppServices app && app.TakeClipboardText() is { } text)
+        if (_app?.TakeClipboardText() is { } text)
         {
             try { Raylib.SetClipboardText(text); }
             catch (Exception e) { Report("clipboard", e); }

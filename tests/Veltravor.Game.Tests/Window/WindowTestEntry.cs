@@ -30,8 +30,9 @@ public static class WindowTestEntry
     private static int Run(string check, string outDir)
     {
         var log = new Log { WriteToConsole = true };
-        var app = new DesktopAppServices(log);
-        using var runtime = new Runtime(new RuntimeOptions { Log = log, App = app });
+        using var host = WindowHost.TryCreate(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log);
+        if (host == null) return 2;
+        using var runtime = new Runtime(new RuntimeOptions { Log = log, App = host.AppServices(log) });
         Action<Scene> build = check switch
         {
             "city" => WindowTestScenes.City,
@@ -39,8 +40,6 @@ public static class WindowTestEntry
             _ => throw new ArgumentException("unknown check " + check),
         };
         runtime.Scenes.Register(new DelegateSceneDefinition(check, 0, build));
-        using var host = WindowHost.TryCreate(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log);
-        if (host == null) return 2;
         runtime.Renderer = host;
         runtime.Scenes.LoadNow(check);
         for (int i = 0; i < 10; i++)
