@@ -220,6 +220,10 @@ public sealed class MissionFlowTests
         m.Step();
         Assert.Equal(-2f, m.Park.PlayerHealth);
         Assert.Equal(0f, m.Park.bar.fillAmount);
+        // The truck's failure hook takes the first report and blows the truck up; the controller writes it again.
+        Assert.Equal(-1, m.Park.leveldecision);
+        Assert.True(m.Park.Playercar.IsDestroyed);
+        m.Step();
         Assert.Equal(0, m.Park.leveldecision);
         m.Step(); // the failure sequence starts on the frame after the flag is written
         Assert.True(m.Park.AllowFail);
