@@ -21,6 +21,7 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
+        if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
         runtime.AddService(NeverReadyAds.Create(runtime.Log));
         if (settings.Ads != AdsMode.Never)

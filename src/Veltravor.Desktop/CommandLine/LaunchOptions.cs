@@ -10,10 +10,13 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>A WAV file that receives the same mix as the sound device.</summary>
+    public string? AudioOut { get; init; }
     public bool Headless { get; init; }
     public bool FixedDt { get; init; }
     public string? InputScript { get; init; }
     public AdsMode? Ads { get; init; }
     public int? Seed { get; init; }
+    public bool DebugMarkers { get; init; }
     public bool Help { get; init; }
 }

@@ -18,10 +18,15 @@ public sealed class MainSceneParts(Scene scene)
     public GameObject Player { get; set; } = null!;
     public playerparking Vehicle { get; set; } = null!;
     public GameObject Cfpp { get; set; } = null!;
+    public BoxCollider VolumeBox { get; set; } = null!;
+    public GameObject MainCam { get; set; } = null!;
+    public Animator RobotAnimator { get; set; } = null!;
     public TouchController Touch { get; set; } = null!;
     public DriveJoystick Joystick { get; set; } = null!;
     public Sprite CarSprite { get; } = MissionSprites.Car();
     public Sprite RobotSprite { get; } = MissionSprites.Robot();
     public List<Transform> EnemyCarSpots { get; } = new();
     public List<Transform> EnemyRobotSpots { get; } = new();
+    public List<Veltravor.Game.world.CarAI> EnemyCarAIs { get; } = new();
+    public List<Veltravor.Game.world.SmashyPlane> Planes { get; } = new();
 }
