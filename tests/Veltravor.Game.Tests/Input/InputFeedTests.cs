@@ -20,13 +20,15 @@ public sealed class InputFeedTests
     [InlineData("p r p r", "P R P R")]       // an ordinary click, one event a frame
     [InlineData("p rp r .", "P R P R .")]    // let go and pressed again within a frame while held
     [InlineData("r . p .", ". . P H")]       // a release whose press was never seen is nothing
+    // Ten clicks between two frames: the first eight are played out, and the pointer ends up, never stuck down.
+    [InlineData("prprprprprprprprprpr", "P R P R P R P R P R P R P R P R . .")]
     public void Pointer_RawEvents_EachPressSeenOnceInOrder(string frames, string seen)
     {
         using var runtime = new Runtime(new RuntimeOptions());
         var feed = new RawFeed();
         var at = new Vector2(300, 200);
         var got = new List<string>();
-        foreach (var frame in (frames + " . . . . . .").Split(' ')[..seen.Split(' ').Length])
+        foreach (var frame in (frames + string.Concat(Enumerable.Repeat(" .", 20))).Split(' ')[..seen.Split(' ').Length])
         {
             foreach (char c in frame)
                 if (c == 'p') feed.Press(at); else if (c == 'r') feed.Release(at);
