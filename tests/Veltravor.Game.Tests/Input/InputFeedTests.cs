@@ -145,5 +145,25 @@ public sealed class InputFeedTests
         Assert.True(runtime.Input.GetKeyDown(Key.W) && runtime.Input.pointerPressed);
     }
 
+    [Fact]
+    public void Mapping_FramesOfClicksKeysAndPad_AllocatesNothing()
+    {
+        using var runtime = new Runtime(new RuntimeOptions());
+        var feed = new RawFeed();
+        var at = new Vector2(640, 360);
+        feed.Frame.PadAvailable = true;
+        long bytes = Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                if (i % 3 == 0) feed.Click(at);
+                if (i % 5 == 0) feed.KeyPress(Key.Space, stillDown: i % 10 == 0);
+                feed.Frame.PadDown[(int)GamepadButton.South] = i % 4 < 2;
+                feed.Apply(runtime.Input);
+            }
+        });
+        Assert.Equal(0, bytes);
+    }
+
     private static string Seen(bool pressed, bool held, bool released) => pressed ? "P" : released ? "R" : held ? "H" : ".";
 }
