@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltravor.Engine;
 using Veltravor.Game;
 
 namespace Veltravor.Desktop.CommandLine;
@@ -13,6 +14,7 @@ public static class CommandLineParser
           --scene NAME          start in that scene
           --frames N            run N frames, then exit
           --screenshot FILE     save a PNG of the last frame
+          --audio-out FILE      also write the game's sound to a WAV file (works headless too)
           --headless            no window: the same game with no picture or sound
           --fixed-dt            advance exactly 1/60 s per frame
           --input-script FILE   drive the game from a script of timed steps
@@ -49,6 +51,7 @@ public static class CommandLineParser
                 case "--scene":
                 case "--frames":
                 case "--screenshot":
+                case "--audio-out":
                 case "--input-script":
                 case "--ads":
                 case "--seed":
@@ -62,7 +65,7 @@ public static class CommandLineParser
                     if (error != null) return Fail(error);
                     break;
                 default:
-                    return Fail(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"");
+                    return Fail(arg.StartsWith('-') ? $"unknown option {Printable.Quote(arg)}" : $"unexpected argument {Printable.Quote(arg)}");
             }
         }
         return new ParsedCommandLine(o with { Prefs = prefs }, null);
@@ -78,8 +81,8 @@ public static class CommandLineParser
                 return null;
             case "--pref":
                 int eq = value.IndexOf('=', StringComparison.Ordinal);
-                if (eq <= 0) return $"--pref needs KEY=VALUE, got \"{value}\"";
-                if (!TryInt(value[(eq + 1)..], out int pv)) return $"--pref {value[..eq]} needs a whole number, got \"{value[(eq + 1)..]}\"";
+                if (eq <= 0) return $"--pref needs KEY=VALUE, got {Printable.Quote(value)}";
+                if (!TryInt(value[(eq + 1)..], out int pv)) return $"--pref {Printable.Escape(value[..eq])} needs a whole number, got {Printable.Quote(value[(eq + 1)..])}";
                 prefs.Add(new PrefAssignment(value[..eq], pv));
                 return null;
             case "--scene":
@@ -87,12 +90,16 @@ public static class CommandLineParser
                 o = o with { Scene = value };
                 return null;
             case "--frames":
-                if (!TryInt(value, out int frames) || frames < 1) return $"--frames needs a whole number of at least 1, got \"{value}\"";
+                if (!TryInt(value, out int frames) || frames < 1) return $"--frames needs a whole number of at least 1, got {Printable.Quote(value)}";
                 o = o with { Frames = frames };
                 return null;
             case "--screenshot":
                 if (value.Length == 0) return "--screenshot needs a file name";
                 o = o with { Screenshot = value };
+                return null;
+            case "--audio-out":
+                if (value.Length == 0) return "--audio-out needs a file name";
+                o = o with { AudioOut = value };
                 return null;
             case "--input-script":
                 if (value.Length == 0) return "--input-script needs a file name";
@@ -106,11 +113,11 @@ public static class CommandLineParser
                     "RANDOM" => AdsMode.Random,
                     _ => null,
                 };
-                if (mode == null) return $"--ads needs always, never or random, got \"{value}\"";
+                if (mode == null) return $"--ads needs always, never or random, got {Printable.Quote(value)}";
                 o = o with { Ads = mode };
                 return null;
             default: // --seed
-                if (!TryInt(value, out int seed)) return $"--seed needs a whole number, got \"{value}\"";
+                if (!TryInt(value, out int seed)) return $"--seed needs a whole number, got {Printable.Quote(value)}";
                 o = o with { Seed = seed };
                 return null;
         }

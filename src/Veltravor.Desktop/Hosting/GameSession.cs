@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.CommandLine;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
@@ -22,12 +23,16 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? _fileLog;
     private readonly Action<LogLevel, string>? _fileSink;
     private readonly ScriptRunner? _script;
+    private readonly DataFolderLock _folderLock;
     private readonly DateTime _startUtc;
     private bool _finished;
 
     private GameSession(LaunchOptions options, GameAppHooks hooks, string dataDir, Log log, FileLogSink? fileLog,
-        Action<LogLevel, string>? fileSink, ScriptRunner? script, IFrameHost host, Runtime runtime, IFrameClock clock)
+        Action<LogLevel, string>? fileSink, ScriptRunner? script, IFrameHost host, Runtime runtime, IFrameClock clock,
+        DataFolderLock folderLock, AudioOutput? sound)
     {
+        _folderLock = folderLock;
+        Sound = sound;
         Options = options;
         _hooks = hooks;
         DataDir = dataDir;
@@ -45,6 +50,8 @@ public sealed class GameSession : IDisposable
     public string DataDir { get; }
     public Log Log { get; }
     public IFrameHost Host { get; }
+    /// <summary>The mixer that plays the game's sound (and writes --audio-out); null when neither is wanted.</summary>
+    public AudioOutput? Sound { get; }
     public Runtime Runtime { get; }
     public long FramesRun { get; private set; }
     public bool Ended { get; private set; }
@@ -68,16 +75,26 @@ public sealed class GameSession : IDisposable
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            hooks.Error.WriteLine($"The data folder could not be made ({e.GetType().Name}: {e.Message}); choose one with --data-dir");
+            hooks.Error.WriteLine($"The data folder could not be made ({e.GetType().Name}: {Printable.Escape(e.Message)}); choose one with --data-dir");
+            exitCode = ExitCodes.CannotStart;
+            return null;
+        }
+
+        // Before anything in the folder is read or written: a second game there would undo the first one's saves.
+        var folderLock = DataFolderLock.TryTake(dataDir, out string? refusal, out string? lockWarning);
+        if (folderLock == null)
+        {
+            hooks.Error.WriteLine(refusal);
             exitCode = ExitCodes.CannotStart;
             return null;
         }
 
         var log = new Log { WriteToConsole = hooks.LogToConsole };
         if (hooks.LogSink != null) log.AddSink(hooks.LogSink);
-        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
+        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName), warnings: hooks.Error);
         Action<LogLevel, string> fileSink = fileLog.Write;
         log.AddSink(fileSink);
+        if (lockWarning != null) log.Warning(lockWarning);
 
         IFrameHost? host = null;
         Runtime? runtime = null;
@@ -92,7 +109,6 @@ public sealed class GameSession : IDisposable
             }
 
             var prefs = PreferencesSource.OpenPreferences(dataDir, log);
-            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
 
             var settings = SettingsFile.Load(dataDir, log);
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
@@ -116,10 +132,12 @@ public sealed class GameSession : IDisposable
             string scene = options.Scene ?? GameSetup.FirstScene;
             if (!runtime.Scenes.Has(scene))
             {
-                log.Error($"Unknown scene \"{scene}\"; the scenes are: {string.Join(", ", runtime.Scenes.Registered.Select(d => d.Name))}");
+                log.Error($"Unknown scene {Printable.Quote(scene)}; the scenes are: {string.Join(", ", runtime.Scenes.Registered.Select(d => d.Name))}");
                 exitCode = ExitCodes.BadCommandLine;
                 return Abandon();
             }
+            // Only now that the whole command line is known to be good does it change the saved state.
+            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
             var watch = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(scene);
             watch.Stop();
@@ -127,8 +145,11 @@ public sealed class GameSession : IDisposable
             if (options.Headless && options.Frames == null && script == null)
                 log.Info("Running headless with neither --frames nor --input-script: the run ends when the game quits");
 
+            // A window plays sound on the device; a headless run mixes only to write --audio-out.
+            AudioOutput? sound = host.HasWindow || options.AudioOut != null ? new AudioOutput(log, host.HasWindow, options.AudioOut) : null;
+
             exitCode = ExitCodes.Ok;
-            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock) { SceneBuildTime = watch.Elapsed };
+            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock, folderLock, sound) { SceneBuildTime = watch.Elapsed };
         }
         catch (Exception e)
         {
@@ -143,20 +164,24 @@ public sealed class GameSession : IDisposable
             host?.Dispose();
             log.RemoveSink(fileSink);
             fileLog.Dispose();
+            folderLock.Dispose();
             return null;
         }
     }
 
+    /// <summary>Far more than any script needs; a bigger one is a mistake (or /dev/zero), not a test.</summary>
+    public const long MaxScriptBytes = 4 * 1024 * 1024;
+
     private static ScriptRunner? LoadScript(string path, Log log, out int exitCode)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        var read = BoundedFile.Read(path, MaxScriptBytes);
+        if (!read.Ok)
         {
-            log.Error($"The input script {path} cannot be read ({e.GetType().Name}: {e.Message})");
+            log.Error($"The input script {Printable.Escape(path, 400)} cannot be read ({Printable.Escape(read.Reason)})");
             exitCode = ExitCodes.BadCommandLine;
             return null;
         }
+        string text = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes).TrimStart('\uFEFF');
         if (!ScriptParser.TryParse(text, out var script, out string error))
         {
             log.Error(error);
@@ -187,6 +212,11 @@ public sealed class GameSession : IDisposable
 
         try { Runtime.Tick(dt); }
         catch (Exception e) { ReportFrameFailure(e); }
+        if (Sound != null)
+        {
+            try { Sound.EndFrame(Runtime.Audio, Runtime.Time.unscaledDeltaTime); }
+            catch (Exception e) { ReportSoundFailure(e); }
+        }
         try { Host.EndFrame(Runtime); }
         catch (Exception e) { Log.Error($"Presenting frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
 
@@ -207,7 +237,15 @@ public sealed class GameSession : IDisposable
     // The run stops before the script is through: fine, unless checks were still to come.
     private bool EndEarly() => _script?.UnreachedCheck() is { } unreached ? End(ExitCodes.ScriptFailed, unreached) : End(ExitCodes.Ok, null);
 
-    private string? _lastFrameFailure;
+    private string? _lastFrameFailure, _lastSoundFailure;
+
+    private void ReportSoundFailure(Exception e)
+    {
+        string kind = $"{e.GetType().Name}: {e.Message}";
+        if (kind == _lastSoundFailure) return;
+        _lastSoundFailure = kind;
+        Log.Error($"Mixing the sound failed: {kind}");
+    }
 
     // A frame that fails the same way every frame is logged once, not sixty times a second.
     private void ReportFrameFailure(Exception e)
@@ -242,6 +280,8 @@ public sealed class GameSession : IDisposable
             else if (!Host.HasWindow) Log.Warning($"Screenshot {shot} skipped: no picture when headless");
             else Log.Warning($"Screenshot {shot} could not be saved");
         }
+        try { Sound?.Dispose(); }
+        catch (Exception e) { Log.Error($"Closing the sound output failed: {e.GetType().Name}: {e.Message}"); }
         try { Host.Dispose(); }
         catch (Exception e) { Log.Error($"Closing the window failed: {e.GetType().Name}: {e.Message}"); }
         _script?.Detach(Log);
@@ -254,5 +294,7 @@ public sealed class GameSession : IDisposable
     {
         Finish();
         Runtime.Dispose();
+        // Last: the engine may still save while it shuts down.
+        _folderLock.Dispose();
     }
 }
