@@ -69,7 +69,8 @@ public sealed partial class MainSceneBuilder
         var anim = robotForm.AddComponent<Animator>();
         robotForm.AddComponent<roboscript>();
         robotForm.AddComponent<animatormove>();
-        robotForm.AddComponent<RobotPose>();
+        // Each garage robot moves its own parts; only the chosen one is shown, so only it gets the calls.
+        foreach (var model in robotForm.transform.Children) model.gameObject.AddComponent<RobotPose>().anim = anim;
         parts.RobotAnimator = anim;
         drive.anim = anim;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
+using Veltravor.Game.garage;
 using Veltravor.Game.missions;
 using Veltravor.Game.Scenes.MainScene;
 using Veltravor.Game.shell;
@@ -77,7 +78,7 @@ public sealed partial class MainSceneBuilder
         parts.Vehicle = vehicle;
         parts.Park.Playercar = player;
         parts.VolumeBox = volume;
-        BuildVehicleKit(parts, robotForm, garage.gameplay.count);
+        BuildVehicleKit(parts, robotForm, gameplay.count);
     }
 
     private static void BuildCameras(MainSceneParts parts)
