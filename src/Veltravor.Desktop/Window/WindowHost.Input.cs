@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using EAxis = Veltravor.Engine.GamepadAxis;
 using EPad = Veltravor.Engine.GamepadButton;
 
@@ -10,13 +11,31 @@ public sealed partial class WindowHost
     private readonly KeyboardKey[] _keyToRaylib;
     private readonly Key[] _keyFromRaylib;
     private bool _focused = true;
+    private bool _fullscreen;
+
+    // One setting says whether the game fills the screen: F11 and the options screen both flip it, and it is kept.
+    private void FollowFullscreen(Runtime runtime)
+    {
+        var options = runtime.GetService<PlayerOptions>();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (options == null) { Raylib.ToggleBorderlessWindowed(); _fullscreen = !_fullscreen; return; }
+            options.Fullscreen = !options.Fullscreen;
+            runtime.GetService<IPlayerOptionsStore>()?.Save(options);
+        }
+        if (options != null && options.Fullscreen != _fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = options.Fullscreen;
+        }
+    }
 
     /// <summary>Writes this frame's keys, pointer, wheel and pad into the engine's input. False once the window is closed.</summary>
     public bool PollInput(Runtime runtime)
     {
         if (Raylib.WindowShouldClose()) return false;
         var input = runtime.Input;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        FollowFullscreen(runtime);
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         bool focused = Raylib.IsWindowFocused();
