@@ -16,7 +16,7 @@ public static class WindowTestEntry
     {
         if (args.Length != 3 || args[0] != Verb)
         {
-            Console.WriteLine($"usage: {Verb} city|letters OUTDIR");
+            Console.WriteLine($"usage: {Verb} city|letters|pale OUTDIR");
             return 0;
         }
         try { return Run(args[1], args[2]); }
@@ -36,6 +36,7 @@ public static class WindowTestEntry
         {
             "city" => WindowTestScenes.City,
             "letters" => WindowTestScenes.Letters,
+            "pale" => WindowTestScenes.Pale,
             _ => throw new ArgumentException("unknown check " + check),
         };
         runtime.Scenes.Register(new DelegateSceneDefinition(check, 0, build));
