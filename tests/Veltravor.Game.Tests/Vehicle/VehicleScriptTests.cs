@@ -15,7 +15,7 @@ public class VehicleScriptTests
 
     private enum RigidbodyMask { Free = 0, Ground = 90, Frozen = 126 }
 
-    /// <summary>Runs <paramref name="script"/> (where "$" stands for a fresh folder) on quest <paramref name="quest"/>.</summary>
+    /// <summary>Runs a script (where "$" stands for a fresh folder) on a quest.</summary>
     private sealed class Flight : IDisposable
     {
         private readonly TempFolder _dir = new();
