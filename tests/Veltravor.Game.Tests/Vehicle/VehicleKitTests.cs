@@ -216,6 +216,22 @@ public class VehicleKitTests
         Assert.Equal(100f, m.Park.PlayerHealth);
     }
 
+    [Fact]
+    public void Round_OfThePlayer_DestroysAnEnemyCar_WhichIsCountedOnceGone()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        var car = m.Runtime.FindObjectOfType<world.CarAI>()!;
+        var at = car.transform.position + new Vector3(0, 1.2f, 0) + car.transform.forward * 14f;
+        var gun = Gun(m, VehicleTemplates.Bullet, at);
+        gun.transform.LookAt(car.transform.position + new Vector3(0, 0.8f, 0));
+        m.Step();
+        Assert.True(gun.Launch(m.Park.Playercar));
+        m.RunFor(0.3f);
+        Assert.False(car.i, "the car is hit and stops");
+        m.Until("the hit car to vanish", () => !car.gameObject.activeSelf, 2f);
+        Assert.True(m.Log.Contains(LogLevel.Information, "hua"));
+    }
+
     // ---- speed control ----
 
     [Theory]
