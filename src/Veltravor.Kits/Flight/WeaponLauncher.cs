@@ -156,29 +156,23 @@ public sealed class WeaponLauncher : Behaviour
         {
             _candidates.Clear();
             Runtime.FindGameObjectsWithTag(targetTags[k], _candidates);
-            foreach (var go in _candidates)
-            {
-                var to = go.transform.position - from;
-                float dist = to.Length();
-                if (dist < 1e-3f || dist > lockRange) continue;
-                float cos = Vector3.Dot(to / dist, dir);
-                if (cos < cosLimit) continue;
-                float score = dist * (2f - cos);
-                if (score < bestScore) { bestScore = score; best = go.transform; }
-            }
+            foreach (var go in _candidates) Consider(go.transform);
         }
         _candidates.Clear();
         foreach (var t in lockTargets)
+            if (t != null && t.gameObject.activeInHierarchy) Consider(t);
+        return best;
+
+        // Near and straight ahead scores best.
+        void Consider(Transform t)
         {
-            if (t == null || !t.gameObject.activeInHierarchy) continue;
             var to = t.position - from;
             float dist = to.Length();
-            if (dist < 1e-3f || dist > lockRange) continue;
+            if (dist < 1e-3f || dist > lockRange) return;
             float cos = Vector3.Dot(to / dist, dir);
-            if (cos < cosLimit) continue;
+            if (cos < cosLimit) return;
             float score = dist * (2f - cos);
             if (score < bestScore) { bestScore = score; best = t; }
         }
-        return best;
     }
 }
