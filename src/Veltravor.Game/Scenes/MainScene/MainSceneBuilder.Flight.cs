@@ -173,6 +173,9 @@ public sealed partial class MainSceneBuilder
         var land = ModeButton(scene, zone, "LAND", modes, nameof(ChangeControlls.GroundControls), new Color(60, 170, 90));
         modes.Flying_Button = takeOff.gameObject;
         modes.Ground_Button = land.gameObject;
+        // Levelling for a second rides above the landing button, shown with it in flight.
+        var level = Ui.Button(scene, land.transform, new Rect(14, -52, 104, 44), "LEVEL", modes, nameof(ChangeControlls.SetZero), new Color(70, 90, 130), Anchor.TopLeft, 18f, Key.Z);
+        level.roundness = 0.5f;
 
         BuildSpeedBar(parts, modes);
         AddCrashScenery(parts);
