@@ -1,4 +1,6 @@
 using Veltravor.Engine;
+using Veltravor.Game.ads;
+using Veltravor.Kits.Ads;
 using Veltravor.Game.Content;
 using Veltravor.Game.garage;
 using Veltravor.Game.Scenes;
@@ -14,10 +16,30 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
-        if (settings.Ads != AdsMode.Never)
-            runtime.Log.Info("Simulated adverts are not in this build yet: no advert is ever ready, whatever --ads says");
+        InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
         SceneTable.RegisterAll(runtime);
+    }
+
+    // The simulated advert services for --ads always or random; with never, none are ready, ever.
+    private static void InstallAdverts(Runtime runtime, GameSettings settings)
+    {
+        switch (settings.Ads)
+        {
+            case AdsMode.Never:
+                runtime.AddService(NeverReadyAds.Create(runtime.Log));
+                runtime.Log.Info("Adverts: none (never ready)");
+                break;
+            case AdsMode.Always:
+                SimulatedAds.Install(runtime, AdFill.Always(), PromotionCards.All());
+                runtime.Log.Info("Adverts: simulated, always ready");
+                break;
+            default:
+                int seed = settings.Seed ?? 0;
+                SimulatedAds.Install(runtime, AdFill.Random(seed), PromotionCards.All());
+                runtime.Log.Info("Adverts: simulated, random with seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
     }
 
     /// <summary>

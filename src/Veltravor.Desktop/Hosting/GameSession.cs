@@ -96,7 +96,8 @@ public sealed class GameSession : IDisposable
 
             var settings = SettingsFile.Load(dataDir, log);
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
-            if (options.Seed is { } seed) settings = settings with { Seed = seed };
+            // A player's adverts differ from launch to launch; a given seed repeats a run.
+            settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
 
             host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log);
             if (host == null)

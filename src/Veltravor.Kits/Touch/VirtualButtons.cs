@@ -53,15 +53,17 @@ public sealed class VirtualButtons : IFrameSystem
 
     public void ReleaseAll() { Array.Clear(_raw); Array.Clear(_tap); }
 
-    // Sampled once a frame, before the updates, so every script sees the same state.
+    // Sampled once a frame, before the updates, so every script sees the same state. While an overlay holds the
+    // input nothing is held, whoever presses.
     void IFrameSystem.BeforeUpdate(Runtime runtime)
     {
+        bool captured = runtime.Input.captured;
         for (int i = 0; i < 5; i++)
         {
             _prev[i] = _held[i];
             bool h = _tap[i];
             for (int s = 0; s < Sources; s++) h |= _raw[i, s];
-            _held[i] = h;
+            _held[i] = h && !captured;
             _tap[i] = false;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.ads;
 using Veltravor.Game.garage;
 using Veltravor.Game.missions;
 using Veltravor.Kits.Touch;
@@ -45,6 +46,8 @@ internal sealed class MissionScene : IDisposable
         var adverts = new AdvertJournal();
         runtime.AddService(adverts.Services(log));
         var scene = runtime.Scenes.LoadNow("MainScene");
+        // The scene's own hub gives way to one that records what the mission asks of it.
+        runtime.DestroyImmediate(runtime.FindObjectOfType<AdPlacementHub>()!.gameObject);
         if (withHub) scene.CreateObject("AdPlacementHub").AddComponent<AdvertJournal.Hub>().Journal = adverts;
         var m = new MissionScene(runtime, capture, adverts)
         {

@@ -12,11 +12,12 @@ namespace Veltravor.Game.Tests.Support;
 public static class GameHarness
 {
     /// <summary>Runs to the end. <paramref name="script"/> is the input script's text; <paramref name="install"/> registers test scenes.</summary>
+    /// <paramref name="ads"/> is the advert mode ("never" unless a test wants adverts; null leaves it to the settings file).
     public static ScriptedRun Run(string? script = null, IEnumerable<(string key, int value)>? prefs = null, string? scene = null,
-        int? frames = null, Action<Runtime>? install = null, params string[] extraArgs)
+        int? frames = null, Action<Runtime>? install = null, string? ads = "never", params string[] extraArgs)
     {
         var folder = new TempFolder();
-        var args = BaseArgs(folder, prefs, scene);
+        var args = BaseArgs(folder, prefs, scene, ads);
         if (script != null)
         {
             string path = folder.File("test.script");
@@ -35,10 +36,11 @@ public static class GameHarness
     }
 
     /// <summary>Opens the game for step-by-step driving; fails the test if it cannot start.</summary>
-    public static GameDriver Start(string? scene = null, IEnumerable<(string key, int value)>? prefs = null, Action<Runtime>? install = null)
+    public static GameDriver Start(string? scene = null, IEnumerable<(string key, int value)>? prefs = null, Action<Runtime>? install = null,
+        string? ads = "never")
     {
         var folder = new TempFolder();
-        var args = BaseArgs(folder, prefs, scene);
+        var args = BaseArgs(folder, prefs, scene, ads);
         var log = new CapturedLog();
         var errors = new StringWriter();
         GameSetup.ResetProcessState();
@@ -52,9 +54,10 @@ public static class GameHarness
         return new GameDriver(session!, log, folder);
     }
 
-    private static List<string> BaseArgs(TempFolder folder, IEnumerable<(string key, int value)>? prefs, string? scene)
+    private static List<string> BaseArgs(TempFolder folder, IEnumerable<(string key, int value)>? prefs, string? scene, string? ads)
     {
         var args = new List<string> { "--headless", "--fixed-dt", "--data-dir", folder.Path };
+        if (ads != null) { args.Add("--ads"); args.Add(ads); }
         foreach (var (key, value) in prefs ?? [])
         {
             args.Add("--pref");
