@@ -202,16 +202,16 @@ public sealed class AdOverlay
         _body = Label(scene, "AdBody", ct, new Rect(446, 200, 400, 160), Anchor.TopLeft, "", 26f, new Color(235, 238, 245), TextAlign.Left);
         _body.verticalCenter = false;
 
-        _barBack = Panel(scene, "AdProgressBack", t, new Rect(0, 92, 880, 18), Anchor.Bottom, new Color(255, 255, 255, 40));
+        _barBack = Panel(scene, "AdProgressBack", t, new Rect(0, 62, 880, 18), Anchor.Bottom, new Color(255, 255, 255, 40));
         _barBack.roundness = 0.5f;
         _bar = Panel(scene, "AdProgress", _barBack.transform, new Rect(0, 0, 0, 0), Anchor.Stretch, Color.White);
         _bar.filled = true;
         _bar.roundness = 0.5f;
-        _clock = Label(scene, "AdClock", t, new Rect(200, 116, 200, 34), Anchor.BottomLeft, "", 24f, Muted, TextAlign.Left);
+        _clock = Label(scene, "AdClock", t, new Rect(200, 90, 200, 44), Anchor.BottomLeft, "", 24f, Muted, TextAlign.Left);
 
         _countdown = Label(scene, "AdCountdown", t, new Rect(28, 20, 220, 50), Anchor.TopRight, "", 24f, Muted, TextAlign.Right);
         _close = MakeButton(scene, t, new Rect(28, 18, 160, 58), Anchor.TopRight, "Close", "CloseAdvert", OnClose, new Color(70, 78, 100));
-        _skip = MakeButton(scene, t, new Rect(200, 136, 170, 58), Anchor.BottomRight, "Skip", "SkipAdvert", OnSkip, new Color(70, 78, 100));
+        _skip = MakeButton(scene, t, new Rect(200, 88, 170, 52), Anchor.BottomRight, "Skip", "SkipAdvert", OnSkip, new Color(70, 78, 100));
         _root.SetActive(false);
     }
 
