@@ -8,13 +8,22 @@ namespace Veltravor.Kits.Ads;
 public sealed class AdFill
 {
     public const float AlwaysLoadSeconds = 0.5f;
-    private const double RandomFillChance = 0.7, RandomVideoPlayChance = 0.8;
+    public const double DefaultFillChance = 0.7, DefaultPlayChance = 0.8;
     private readonly Random? _random;
+    private readonly double _fillChance, _playChance;
 
-    private AdFill(Random? random) => _random = random;
+    private AdFill(Random? random, double fillChance, double playChance)
+    {
+        _random = random;
+        _fillChance = fillChance;
+        _playChance = playChance;
+    }
 
-    public static AdFill Always() => new(null);
-    public static AdFill Random(int seed) => new(new Random(seed));
+    public static AdFill Always() => new(null, 1, 1);
+
+    /// <summary>Loads find an advert with <paramref name="fillChance"/>; a video plays to its end with <paramref name="playChance"/>.</summary>
+    public static AdFill Random(int seed, double fillChance = DefaultFillChance, double playChance = DefaultPlayChance) =>
+        new(new Random(seed), fillChance, playChance);
 
     public bool IsAlways => _random == null;
 
@@ -22,8 +31,8 @@ public sealed class AdFill
     public float NextLoadSeconds() => _random == null ? AlwaysLoadSeconds : 0.5f + (float)_random.NextDouble() * 2.5f;
 
     /// <summary>Whether the next load finds an advert.</summary>
-    public bool NextFills() => _random == null || _random.NextDouble() < RandomFillChance;
+    public bool NextFills() => _random == null || _random.NextDouble() < _fillChance;
 
     /// <summary>Whether the next video plays to its end; when not, it breaks off part way and reports a failure.</summary>
-    public bool NextVideoPlays() => _random == null || _random.NextDouble() < RandomVideoPlayChance;
+    public bool NextVideoPlays() => _random == null || _random.NextDouble() < _playChance;
 }

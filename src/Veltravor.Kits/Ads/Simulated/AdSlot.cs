@@ -3,7 +3,7 @@ namespace Veltravor.Kits.Ads;
 /// <summary>One advert of a simulated service: empty, loading for a while, then ready or without fill.</summary>
 internal sealed class AdSlot(AdNetwork network)
 {
-    public const string NoFill = "No fill";
+    public const string NoFill = NeverReadyAds.NoFill;
 
     public enum State { Empty, Loading, Ready, NoFill }
 
