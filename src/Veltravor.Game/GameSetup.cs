@@ -1,14 +1,20 @@
 using Veltravor.Engine;
 using Veltravor.Game.ads;
-using Veltravor.Kits.Ads;
+using Veltravor.Game.audio;
 using Veltravor.Game.Content;
 using Veltravor.Game.garage;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.shell;
+using Veltravor.Kits.Ads;
+using Veltravor.Kits.Touch;
 
 namespace Veltravor.Game;
 
-/// <summary>Installs the game into an engine: the scene table, the sound bank and the kits' services.</summary>
+/// <summary>
+/// Installs the game into an engine: every service scripts look up (settings, virtual buttons, adverts), the sound
+/// bank and the scene table. Scripts find services through <see cref="Runtime.Service{T}"/>, which fails loudly for
+/// one missing here; nothing is installed by whoever happens to ask first.
+/// </summary>
 public static class GameSetup
 {
     public const string FirstScene = SceneTable.MainMenu;
@@ -16,6 +22,7 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
+        VirtualButtons.Register(runtime);
         InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
         SceneTable.RegisterAll(runtime);
@@ -50,5 +57,7 @@ public static class GameSetup
     {
         LogoPresetation.firstLaunch = true;
         gameplay.count = 0;
+        AppSoundManager.ResetClassState();
+        AudioManager.instance = null;
     }
 }

@@ -12,7 +12,7 @@ namespace Veltravor.Desktop.Scripting;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Verbs = "click, press, key, hold, pointer, screenshot, expect-scene, expect-pref, expect-log, expect-visible, expect-hidden, quit";
+    private const string Verbs = "click, press, key, hold, pointer, screenshot, snapshot, expect-scene, expect-pref, expect-log, expect-visible, expect-hidden, quit";
 
     /// <summary>Parses the whole script; on the first bad line gives its one-line message instead.</summary>
     public static bool TryParse(string text, out InputScript script, out string error)
@@ -68,6 +68,7 @@ public static class ScriptParser
             "hold" => Hold(args, head, out step),
             "pointer" => Pointer(args, head, out step),
             "screenshot" => OneText(args, head with { Kind = StepKind.Screenshot }, "a file name", out step),
+            "snapshot" => OneText(args, head with { Kind = StepKind.Snapshot }, "a file name", out step),
             "expect-scene" => OneText(args, head with { Kind = StepKind.ExpectScene }, "a scene name", out step),
             "expect-log" => OneText(args, head with { Kind = StepKind.ExpectLog }, "the text to look for", out step),
             "expect-pref" => Pref(args, head, out step),

@@ -82,7 +82,7 @@ public sealed class ScriptRunner
             if (_frame < p.NotBeforeFrame || frameTime + TimeSlack < p.NotBeforeTime) continue;
             _pending.RemoveAt(i);
             if (p.Pointer) { _pointerHeld = false; input.SetPointer(_pointer, false); }
-            else if (p.VirtualButton != null) VirtualButtons.Install(runtime).SetHeld(p.VirtualButton, VirtualButtons.Source.Script, false);
+            else if (p.VirtualButton != null) VirtualButtons.Of(runtime).SetHeld(p.VirtualButton, VirtualButtons.Source.Script, false);
             else SetKey(input, p.Key, false);
         }
 
@@ -140,7 +140,7 @@ public sealed class ScriptRunner
             case StepKind.KeyDown: SetKey(input, s.Key, true); return null;
             case StepKind.KeyUp: SetKey(input, s.Key, false); return null;
             case StepKind.Hold:
-                if (s.VirtualButton != null) VirtualButtons.Install(runtime).SetHeld(s.VirtualButton, VirtualButtons.Source.Script, true);
+                if (s.VirtualButton != null) VirtualButtons.Of(runtime).SetHeld(s.VirtualButton, VirtualButtons.Source.Script, true);
                 else SetKey(input, s.Key, true);
                 _pending.Add(new PendingRelease(s.Key, s.VirtualButton, false, _frame + 1, s.Time + s.Seconds));
                 return null;
@@ -163,6 +163,11 @@ public sealed class ScriptRunner
                 catch (Exception e) { runtime.Log.Warning($"Screenshot {s.Text} failed: {e.GetType().Name}: {e.Message}"); return null; }
                 if (!saved)
                     runtime.Log.Warning(host.HasWindow ? $"Screenshot {s.Text} could not be saved" : $"Screenshot {s.Text} skipped: no picture when headless");
+                return null;
+            case StepKind.Snapshot:
+                // Like a picture: a file that cannot be written is logged, not a failed check.
+                try { StateSnapshot.Write(runtime, s.Text); }
+                catch (Exception e) { runtime.Log.Warning($"Snapshot {s.Text} failed: {e.GetType().Name}: {e.Message}"); }
                 return null;
             case StepKind.ExpectScene:
                 string scene = runtime.Scenes.ActiveScene?.name ?? "(none)";

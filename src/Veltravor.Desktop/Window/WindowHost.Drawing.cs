@@ -11,8 +11,8 @@ public sealed partial class WindowHost
     private Notice? _notice;
     private float _noticeSince;
 
-    /// <summary>Draws the frame: 3D view, canvases, the immediate-mode pass and the window's notices.</summary>
-    public void Render(Runtime runtime)
+    /// <summary>The first half of the picture: the 3D view, then the canvases.</summary>
+    public void DrawScene(Runtime runtime)
     {
         if (!_drawing) { Raylib.BeginDrawing(); _drawing = true; }
         _lastRuntime = runtime;
@@ -21,10 +21,19 @@ public sealed partial class WindowHost
             _notice = n;
             _noticeSince = runtime.Time.unscaledTime;
         }
-        DrawPicture(runtime, runGuiPass: true);
+        DrawWorld(runtime);
     }
 
-    private void DrawPicture(Runtime runtime, bool runGuiPass)
+    /// <summary>The second half, after the runtime's immediate-mode pass: what it produced, the notices, the batch.</summary>
+    public void DrawGui(Runtime runtime)
+    {
+        _lastGui.Clear();
+        var commands = runtime.Gui.Commands;
+        for (int i = 0; i < commands.Count; i++) _lastGui.Add(commands[i]);
+        DrawOverlay(runtime);
+    }
+
+    private void DrawWorld(Runtime runtime)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var lb = Letterbox.Fit(w, h);
@@ -40,13 +49,13 @@ public sealed partial class WindowHost
         Rlgl.DisableBackfaceCulling();
         try { _ui.DrawCanvases(runtime, lb); }
         catch (Exception e) { Report("interface", e); }
-        if (runGuiPass)
-        {
-            runtime.RunGuiPass();
-            _lastGui.Clear();
-            var commands = runtime.Gui.Commands;
-            for (int i = 0; i < commands.Count; i++) _lastGui.Add(commands[i]);
-        }
+    }
+
+    // The immediate-mode commands kept from the last pass (a screenshot between frames draws them again).
+    private void DrawOverlay(Runtime runtime)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var lb = Letterbox.Fit(w, h);
         try { _ui.DrawGui(_lastGui, runtime.Input, lb); }
         catch (Exception e) { Report("immediate-mode interface", e); }
         DrawNotice(runtime, lb);
@@ -81,7 +90,7 @@ public sealed partial class WindowHost
             {
                 Raylib.BeginDrawing();
                 _drawing = true;
-                if (_lastRuntime != null) DrawPicture(_lastRuntime, runGuiPass: false);
+                if (_lastRuntime != null) { DrawWorld(_lastRuntime); DrawOverlay(_lastRuntime); }
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
             }
             // The 2D batch is drawn lazily: flush it, or the interface is missing from the picture.

@@ -30,21 +30,14 @@ public sealed partial class WindowHost
         _focused = true;
 
         bool pad = Raylib.IsGamepadAvailable(0);
-        bool padStart = pad && Raylib.IsGamepadButtonDown(0, InputMap.ToRaylib(EPad.Start));
-        for (var k = Key.A; k <= Key.Grave; k++)
-        {
-            bool down = Raylib.IsKeyDown(_keyToRaylib[(int)k]);
-            // Backspace and the pad's Start are the phone's back key too.
-            if (k == Key.Escape) down |= Raylib.IsKeyDown(KeyboardKey.Backspace) || padStart;
-            input.SetKey(k, down);
-        }
+        // Key.Back is not read here: the engine folds Escape, Backspace and the pad's Start into it.
+        for (var k = Key.A; k <= Key.Grave; k++) input.SetKey(k, Raylib.IsKeyDown(_keyToRaylib[(int)k]));
         // Keys pressed and released between two frames only show up in the queue.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             if (Raylib.IsKeyDown((KeyboardKey)code)) continue;
             var k = code > 0 && code < _keyFromRaylib.Length ? _keyFromRaylib[code] : Key.None;
             if (k != Key.None) input.TapKey(k);
-            if (k == Key.Backspace) input.TapKey(Key.Escape);
         }
 
         input.SetPointerPosition(lb.ToReference(Raylib.GetMousePosition()));

@@ -11,7 +11,7 @@ namespace Veltravor.Desktop.Window;
 /// <summary>
 /// The game's window: reads the keyboard, mouse and pad into the engine, draws each frame (3D view, interface,
 /// notices), mirrors sounds and presents the picture. One at a time: Raylib keeps a single window per process.
-/// The loop: PollInput, runtime.Tick (which calls <see cref="Render"/>), EndFrame.
+/// The loop: PollInput, runtime.Tick (which calls <see cref="DrawScene"/> and <see cref="DrawGui"/>), EndFrame.
 /// </summary>
 public sealed partial class WindowHost : IFrameHost, IFrameRenderer
 {

@@ -8,7 +8,11 @@ public sealed class AudioClipRegistry(Log log)
 
     public void Add(AudioClip clip) => _clips[clip.name] = clip;
     public bool Contains(string name) => _clips.ContainsKey(name);
+    public bool Remove(string name) => _clips.Remove(name);
     public IEnumerable<AudioClip> All => _clips.Values;
+
+    /// <summary>The clip of that name, or null, without a word in the log (callers that report it themselves).</summary>
+    public AudioClip? Find(string name) => _clips.TryGetValue(name, out var c) ? c : null;
 
     public AudioClip? Get(string name)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Veltravor.Engine;
 
 /// <summary>
@@ -20,6 +22,16 @@ public sealed class AudioSource : Component
     public bool loop { get; set; }
     public bool mute { get; set; }
     public bool playOnAwake { get; set; }
+    /// <summary>0 plays flat in both ears; 1 places the sound at the object, fading with distance from the listener.</summary>
+    public float spatialBlend { get => _spatial; set => _spatial = Math.Clamp(value, 0f, 1f); }
+    /// <summary>Within this distance a placed sound is at full level; beyond it falls off as minDistance / distance.</summary>
+    public float minDistance { get; set; } = 4f;
+    /// <summary>Beyond this distance a placed sound is silent.</summary>
+    public float maxDistance { get; set; } = 250f;
+    /// <summary>Which of the player's volume settings applies: music or effects.</summary>
+    public AudioGroup group { get; set; }
+    private float _spatial;
+    internal bool DestroyWhenSilent;
     public bool isPlaying => (Playing && !Paused) || OneShots.Count > 0;
     public float time => (float)Position;
     /// <summary>Whether the source's own clip (not its one-shots) is sounding.</summary>
@@ -53,6 +65,25 @@ public sealed class AudioSource : Component
         OneShots.Add(new OneShot { Clip = oneShot, Volume = Math.Clamp(volumeScale, 0f, 1f) });
         Runtime.Audio.Register(this);
         Runtime.Audio.NoteOneShot(this, oneShot, volumeScale);
+    }
+
+    /// <summary>
+    /// Plays a clip once at a point in space, on a source of its own that is removed when the clip ends
+    /// (a one-shot attached to no object of the caller's).
+    /// </summary>
+    public static AudioSource? PlayClipAtPoint(Runtime runtime, AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip == null || runtime.Scenes.ActiveScene is not { } scene) return null;
+        var go = scene.CreateObject("One shot audio");
+        go.transform.position = position;
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        source.spatialBlend = 1f;
+        source.DestroyWhenSilent = true;
+        source.Play();
+        runtime.Audio.NoteHistory(clip.name);
+        return source;
     }
 
     public void Pause() { if (Playing) Paused = true; }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Veltravor.Engine;
 
 /// <summary>The audio model: clip registry, the sources that are sounding, and a record of one-shots for hosts and tests.</summary>
@@ -6,11 +8,50 @@ public sealed class AudioSystem
     private readonly List<AudioSource> _sources = new(32);
     private readonly List<(AudioSource source, AudioClip clip, float volume)> _newOneShots = new(8);
 
-    internal AudioSystem(Runtime runtime) => Clips = new AudioClipRegistry(runtime.Log);
+    internal AudioSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Clips = new AudioClipRegistry(runtime.Log);
+    }
 
     public AudioClipRegistry Clips { get; }
-    /// <summary>Master volume 0–1 applied by the host.</summary>
-    public float MasterVolume { get; set; } = 1f;
+    /// <summary>The player's volumes, 0–1, applied by the host on top of every source's own.</summary>
+    public float MasterVolume { get => _master; set => _master = Math.Clamp(value, 0f, 1f); }
+    public float MusicVolume { get => _music; set => _music = Math.Clamp(value, 0f, 1f); }
+    public float EffectsVolume { get => _effects; set => _effects = Math.Clamp(value, 0f, 1f); }
+    /// <summary>The player's mute: silences the output without touching any source.</summary>
+    public bool Muted { get; set; }
+    private float _master = 1f, _music = 1f, _effects = 1f;
+
+    /// <summary>What the player's settings make of a source's level: master × its group's volume, or 0 when muted.</summary>
+    public float GroupGain(AudioGroup group) => Muted ? 0f : _master * (group == AudioGroup.Music ? _music : _effects);
+
+    internal readonly List<AudioListener> Listeners = new(2);
+    private readonly List<Camera> _cameras = new(4);
+    private readonly Runtime _runtime;
+
+    /// <summary>
+    /// Where placed sounds are heard from: the first live listener, else the drawing camera (the shown one of
+    /// highest depth). False when the scene has neither; placed sounds are then heard flat.
+    /// </summary>
+    public bool TryGetListener(out Vector3 position, out Vector3 right)
+    {
+        Transform? at = null;
+        foreach (var l in Listeners) if (l.isActiveAndEnabled) { at = l.transform; break; }
+        if (at == null)
+        {
+            _cameras.Clear();
+            _runtime.FindObjectsOfType(_cameras);
+            Camera? best = null;
+            foreach (var c in _cameras) if (c.isActiveAndEnabled && (best == null || c.depth > best.depth)) best = c;
+            _cameras.Clear();
+            at = best?.transform;
+        }
+        if (at == null) { position = default; right = Vector3.UnitX; return false; }
+        position = at.position;
+        right = Vector3.Transform(Vector3.UnitX, at.rotation);
+        return true;
+    }
     public IReadOnlyList<AudioSource> Sources => _sources;
     /// <summary>One-shots started this frame; hosts start a voice for each, then the list is cleared next frame.</summary>
     public IReadOnlyList<(AudioSource source, AudioClip clip, float volume)> NewOneShots => _newOneShots;
@@ -23,7 +64,12 @@ public sealed class AudioSystem
     internal void NoteOneShot(AudioSource s, AudioClip clip, float volume)
     {
         _newOneShots.Add((s, clip, volume));
-        if (History.Count < 4096) History.Add(clip.name);
+        NoteHistory(clip.name);
+    }
+
+    internal void NoteHistory(string clipName)
+    {
+        if (History.Count < 4096) History.Add(clipName);
     }
 
     public void ClearHistory() => History.Clear();
@@ -35,6 +81,7 @@ public sealed class AudioSystem
             var s = _sources[i];
             if (s.Destroyed) { _sources.RemoveAt(i); continue; }
             s.Advance(unscaledSeconds);
+            if (s.DestroyWhenSilent && !s.isPlaying && !s.gameObject.IsDestroyedOrDying) _runtime.Destroy(s.gameObject);
         }
     }
 

@@ -11,14 +11,15 @@ namespace Veltravor.Engine;
 /// <item><c>OnEnable</c>: each time it becomes active and enabled.</item>
 /// <item><c>Start</c>: once, at the start of the first frame in which it is active and enabled, before its
 /// first <c>Update</c>.</item>
-/// <item>Each frame: input snapshot, pending <c>Start</c> calls, the physics steps due (each:
+/// <item>Each frame (as <see cref="Runtime.Tick(float)"/> runs it): input snapshot with the virtual buttons, pending <c>Start</c> calls, the physics steps due (each:
 /// <c>FixedUpdate</c>, world step, <c>OnCollisionEnter</c>/<c>OnTriggerEnter</c>), interface clicks,
 /// <c>Update</c>, coroutines whose wait is over, then delayed calls, animation, <c>LateUpdate</c>, render
 /// (3D, canvases, then the <c>OnGUI</c> pass), end-of-frame destruction, a requested scene change.</item>
 /// <item><c>OnDisable</c> when hidden or disabled; <c>OnDestroy</c> when destroyed.</item>
 /// </list>
 /// Handlers of different classes run by <see cref="ExecutionOrderAttribute"/>, then by creation order.
-/// A hidden object gets no calls, and its coroutines end.
+/// A hidden object gets no lifecycle or per-frame calls and its coroutines end when it is hidden; delayed calls
+/// (<see cref="Behaviour.Invoke"/>) still run on it, since only destroying an object cancels them.
 /// </summary>
 public abstract class Component
 {

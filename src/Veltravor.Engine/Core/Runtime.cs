@@ -40,56 +40,90 @@ public sealed class Runtime : IDisposable
     public Gui Gui => Ui.Gui;
     public AudioSystem Audio { get; }
     public AudioClipRegistry Clips => Audio.Clips;
-    /// <summary>Set by the host: draws 3D, canvases and runs the immediate-mode pass. Headless hosts run only the pass.</summary>
+    /// <summary>Set by a host with a window: draws the frame around the immediate-mode pass. Headless, the pass runs alone.</summary>
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>What each phase of the last frame cost, and the sums since the timings were reset (for the benchmark).</summary>
+    public FrameTimings Timings { get; } = new();
 
     internal long NextId() => ++_nextId;
 
-    /// <summary>Services shared by kits and the game (touch input, adverts, level manager), one per type.</summary>
+    /// <summary>Registers the one service of type <typeparamref name="T"/> (virtual buttons, adverts, settings...).</summary>
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-    public T Service<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service.");
 
-    /// <summary>Engine-level systems (touch input, flight kit) that need a slot in the frame, before the updates.</summary>
+    /// <summary>The service of type <typeparamref name="T"/>, or null when none was registered (for optional uses).</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The service of type <typeparamref name="T"/>; throws when the set-up did not register one.</summary>
+    public T Service<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException(
+        $"No {typeof(T).Name} service is registered: the game's set-up (GameSetup.Install) registers every service before the first scene opens");
+
+    /// <summary>Engine-level systems (the virtual buttons) that need a slot with the input snapshot and in the animation step.</summary>
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
     /// <summary>Runs one frame with the time from <see cref="Clock"/>.</summary>
     public void Tick() => Tick(Clock.NextFrameSeconds());
 
-    /// <summary>Runs one frame in the documented order.</summary>
+    /// <summary>
+    /// Runs one frame. This is the whole frame, in the order scripts may rely on; each phase's cost goes to
+    /// <see cref="Timings"/>.
+    /// </summary>
     public void Tick(float frameSeconds)
     {
+        long mark = FrameTimings.Now();
+
+        // Input: the frame's time, then keys, pointer, pad and the virtual buttons, all before anything reads them.
         Time.BeginFrame(frameSeconds);
         Input.BeginFrame(Time.unscaledDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SampleInput(this);
         Audio.BeginFrame();
+        mark = Timings.Close(FramePhase.Input, mark);
+
+        // Start of everything that woke since the last frame.
         Lifecycle.CommitIncoming();
         Lifecycle.RunStarts();
-        Physics.RunDueSteps(Time.deltaTime);
-        foreach (var s in _systems) s.BeforeUpdate(this);
-        Ui.DispatchPointer();
-        Lifecycle.RunUpdate();
-        Coroutines.Step();
-        Audio.Animate(Time.unscaledDeltaTime);
-        foreach (var s in _systems) s.Animate(this);
-        Lifecycle.RunLateUpdate();
-        Ui.BeginGuiPass();
-        if (Renderer != null) Renderer.Render(this); else RunGuiPass();
-        Lifecycle.EndOfFrameDestroy();
-        Scenes.EndOfFrame();
-    }
+        mark = Timings.Close(FramePhase.Starts, mark);
 
-    /// <summary>The immediate-mode pass; renderers call it after drawing the canvases.</summary>
-    public void RunGuiPass() => Lifecycle.RunGui();
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; returns whether it held.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
+        // The fixed steps the scaled time makes due (none while the time scale is 0, at most MaxStepsPerFrame).
+        int steps = Physics.TakeDueSteps(Time.deltaTime);
+        for (int i = 0; i < steps; i++)
         {
-            if (condition()) return true;
-            Tick();
+            Time.EnterFixedStep();
+            Lifecycle.RunFixedUpdate();
+            Time.LeaveFixedStep();
+            if (Physics.StepWorld()) Physics.DeliverContacts();
         }
-        return condition();
+        mark = Timings.Close(FramePhase.FixedSteps, mark);
+
+        Ui.DispatchPointer();
+        mark = Timings.Close(FramePhase.Clicks, mark);
+
+        Lifecycle.RunUpdate();
+        mark = Timings.Close(FramePhase.Update, mark);
+
+        Coroutines.ResumeDue();
+        Coroutines.RunDueCalls();
+        mark = Timings.Close(FramePhase.Sequences, mark);
+
+        Audio.Animate(Time.unscaledDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Animate(this);
+        mark = Timings.Close(FramePhase.Animation, mark);
+
+        Lifecycle.RunLateUpdate();
+        mark = Timings.Close(FramePhase.LateUpdate, mark);
+
+        // Render: the host draws the 3D view and canvases, the runtime runs the immediate-mode pass, the host draws it.
+        Ui.BeginGuiPass();
+        Renderer?.DrawScene(this);
+        Lifecycle.RunGui();
+        Renderer?.DrawGui(this);
+        mark = Timings.Close(FramePhase.Render, mark);
+
+        Lifecycle.EndOfFrameDestroy();
+        mark = Timings.Close(FramePhase.Destruction, mark);
+
+        Scenes.EndOfFrame();
+        Timings.Close(FramePhase.SceneChange, mark);
     }
 
     // ---- finding ----

@@ -66,11 +66,11 @@ public sealed class CoroutineScheduler
     internal bool IsInvoking(Behaviour owner, string methodName) =>
         _delayed.Exists(d => !d.Done && ReferenceEquals(d.Owner, owner) && d.Method.Name == methodName);
 
-    /// <summary>The frame's coroutine slot: resume every sequence whose wait is over, then run due delayed calls.</summary>
-    internal void Step()
+    /// <summary>Resumes every sequence whose wait is over; ones started during this pass first run next frame.</summary>
+    internal void ResumeDue()
     {
         long frame = _runtime.Time.frameCount;
-        int count = _running.Count; // sequences started during this pass wait for the next frame
+        int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
             var co = _running[i];
@@ -79,7 +79,12 @@ public sealed class CoroutineScheduler
             co.LastStepFrame = frame;
             Advance(co);
         }
+        if (_dirty) { _running.RemoveAll(static c => !c.IsRunning); _dirty = false; }
+    }
 
+    /// <summary>Runs the delayed calls that are due, hidden owners included: only a destroyed owner loses its calls.</summary>
+    internal void RunDueCalls()
+    {
         double now = _runtime.Time.PreciseTime;
         int dcount = _delayed.Count;
         for (int i = 0; i < dcount; i++)
@@ -92,7 +97,6 @@ public sealed class CoroutineScheduler
             catch (TargetInvocationException e) { _runtime.Log.Error($"{d.Owner.GetType().Name}.{d.Method.Name} failed: {e.InnerException?.Message}"); }
         }
         _delayed.RemoveAll(static d => d.Done);
-        if (_dirty) { _running.RemoveAll(static c => !c.IsRunning); _dirty = false; }
     }
 
     private bool IsWaitOver(Coroutine co)
@@ -159,11 +163,5 @@ public sealed class CoroutineScheduler
         co.IsRunning = false;
         _dirty = true;
         _runtime.Log.Error($"Timed sequence of {co.Owner.GetType().Name} on \"{co.Owner.gameObject.name}\" failed: {e.GetType().Name}: {e.Message}");
-    }
-
-    internal void Clear()
-    {
-        _running.Clear();
-        _delayed.Clear();
     }
 }

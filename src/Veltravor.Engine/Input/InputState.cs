@@ -12,7 +12,14 @@ namespace Veltravor.Engine;
 /// </summary>
 public sealed class InputState
 {
-    public const int KeyCount = (int)Key.Grave + 1;
+    public const int KeyCount = (int)Key.Back + 1;
+
+    /// <summary>
+    /// The keys that are the phone's back key, folded into <see cref="Key.Back"/> here so every host (window, input
+    /// script, test) and every script agree. The pad's Start is one too; its B is not, since B fires in play.
+    /// </summary>
+    public static readonly Key[] BackKeys = [Key.Escape, Key.Backspace];
+    public const GamepadButton BackButton = GamepadButton.Start;
     public const float ReferenceWidth = 1280f, ReferenceHeight = 720f;
     private readonly bool[] _raw = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
@@ -93,10 +100,13 @@ public sealed class InputState
         {
             _down[i] = _raw[i] || _tapQueued[i];
             _tapQueued[i] = false;
-            _keyMask[i] &= _down[i];
         }
         Array.Copy(_padDown, _padPrev, _padDown.Length);
         Array.Copy(_padRaw, _padDown, _padDown.Length);
+        bool back = _down[(int)Key.Back] || _padDown[(int)BackButton];
+        for (int i = 0; i < BackKeys.Length; i++) back |= _down[(int)BackKeys[i]];
+        _down[(int)Key.Back] = back;
+        for (int i = 0; i < KeyCount; i++) _keyMask[i] &= _down[i];
         Array.Copy(_padMask, _padMaskPrev, _padMask.Length);
         for (int i = 0; i < _padMask.Length; i++) _padMask[i] &= _padDown[i];
         _pointerPrev = _pointerDown;

@@ -1,6 +1,9 @@
 namespace Veltravor.Engine;
 
-/// <summary>Keyboard keys the game and its scripts can name. "Escape" is the phone's back key.</summary>
+/// <summary>
+/// Keyboard keys the game and its scripts can name. <see cref="Back"/> is the phone's back key: scripts read it, never
+/// the keys behind it (see <see cref="InputState.BackKeys"/>).
+/// </summary>
 public enum Key
 {
     None = 0,
@@ -10,4 +13,6 @@ public enum Key
     Up, Down, Left, Right, PageUp, PageDown, Home, End, Insert, Delete,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    /// <summary>The phone's back key: held while Escape, Backspace or the pad's Start is held.</summary>
+    Back,
 }

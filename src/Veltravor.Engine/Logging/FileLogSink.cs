@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Veltravor.Engine;
 
 /// <summary>
-/// Appends "yyyy-MM-dd HH:mm:ss.fff [level] message" lines to a file, each handed to the OS as it is written so a
-/// crash keeps everything up to the last line. When the next line would take the file past its limit, the file
-/// becomes path.1 (replacing an older one) and a fresh file starts. It never throws: the first failure to open,
-/// write or rotate switches it off with one warning on the console.
+/// Appends "yyyy-MM-dd HH:mm:ss.fff [level] message" lines to a file, each handed to the OS as one append as it is
+/// written, so a crash keeps everything up to the last line and lines from two writers never tear each other. When
+/// the next line would take the file past its limit, the file becomes path.1 (replacing an older one) and a fresh
+/// file starts; one entry longer than the limit is cut to fit. Only a regular file is written. It never throws: the
+/// first failure to open, write or rotate switches it off with one warning on the console.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
@@ -16,6 +18,7 @@ public sealed class FileLogSink : IDisposable
     private readonly Lock _gate = new();
     private readonly TimeProvider _clock;
     private readonly TextWriter? _warnings;
+    private SafeFileHandle? _handle;
     private FileStream? _stream;
 
     /// <param name="path">The log file; its folder is created when missing.</param>
@@ -43,16 +46,19 @@ public sealed class FileLogSink : IDisposable
         var now = _clock.GetLocalNow();
         string text = now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
             + " [" + Log.Tag(level) + "] " + Log.OneEntry(message) + "\n";
-        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        byte[] bytes = Fit(Encoding.UTF8.GetBytes(text));
         lock (_gate)
         {
             if (DisabledReason is not null) return;
             try
             {
-                var stream = _stream ?? OpenFile();
-                if (MaxBytes > 0 && stream.Length > 0 && stream.Length + bytes.Length > MaxBytes) stream = Rotate(stream);
-                stream.Write(bytes);
-                stream.Flush();
+                if (_handle is null && _stream is null) OpenFile();
+                long length = CurrentLength();
+                if (MaxBytes > 0 && length > 0 && length + bytes.Length > MaxBytes)
+                {
+                    Rotate();
+                }
+                Append(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
                                           or System.Security.SecurityException)
@@ -71,37 +77,80 @@ public sealed class FileLogSink : IDisposable
         }
     }
 
-    private FileStream OpenFile()
+    // An entry that alone passes the limit is cut at a character boundary, keeping its start and saying so.
+    private byte[] Fit(byte[] line)
+    {
+        if (MaxBytes <= 0 || line.Length <= MaxBytes) return line;
+        byte[] marker = " …[cut]\n"u8.ToArray();
+        int keep = (int)Math.Max(0, Math.Min(line.Length, MaxBytes - marker.Length));
+        while (keep > 0 && (line[keep] & 0xC0) == 0x80) keep--;
+        var cut = new byte[Math.Min(MaxBytes, keep + marker.Length)];
+        line.AsSpan(0, keep).CopyTo(cut);
+        marker.AsSpan(0, cut.Length - keep).CopyTo(cut.AsSpan(keep));
+        return cut;
+    }
+
+    private void OpenFile()
     {
         string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (NativeFile.Supported)
+        {
+            var handle = NativeFile.OpenAppend(Path, out var error) ?? throw (error ?? new IOException("it cannot be opened"));
+            var kind = NativeFile.KindOf(handle);
+            if (kind is not (FileKind.Regular or FileKind.Unknown))
+            {
+                handle.Dispose();
+                throw new IOException(BoundedFile.Describe(kind));
+            }
+            _handle = handle;
+            return;
+        }
         // No buffer: each line is one write to the OS. Others may read, and the file may be renamed under us.
         _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        return _stream;
     }
 
-    private FileStream Rotate(FileStream stream)
+    private long CurrentLength() => _handle is not null ? RandomAccess.GetLength(_handle) : _stream!.Length;
+
+    private void Append(byte[] bytes)
     {
-        stream.Dispose();
-        _stream = null;
+        if (_handle is not null)
+        {
+            NativeFile.WriteAll(_handle, bytes);
+            return;
+        }
+        // Where O_APPEND is not at hand, at least start at the end as it is now.
+        _stream!.Seek(0, SeekOrigin.End);
+        _stream.Write(bytes);
+        _stream.Flush();
+    }
+
+    private void Rotate()
+    {
+        CloseFile();
         // Someone cleared the log folder while we ran: nothing to keep, start afresh.
         try { File.Move(Path, Path + ".1", overwrite: true); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { }
-        return OpenFile();
+        OpenFile();
     }
 
     private void CloseFile()
     {
-        try { _stream?.Dispose(); }
+        try
+        {
+            _stream?.Dispose();
+            _handle?.Dispose();
+        }
         catch (IOException) { }
         _stream = null;
+        _handle = null;
     }
 
     private void Disable(string reason)
     {
         DisabledReason = reason;
         CloseFile();
-        try { (_warnings ?? Console.Error).WriteLine($"[warn] Log file {Path} switched off: {Log.OneEntry(reason)}"); }
+        try { (_warnings ?? Console.Error).WriteLine($"[warn] Log file {Printable.Quote(Path)} switched off: {Printable.Escape(reason)}"); }
         catch (IOException) { }
     }
 }

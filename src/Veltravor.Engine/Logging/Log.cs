@@ -53,7 +53,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        string line = OneEntry(message);
+        string line = OneEntry(Bounded(message));
         lock (_gate)
         {
             if (WriteToConsole)
@@ -101,6 +101,13 @@ public sealed class Log
     }
 
     public const string ContinuationIndent = "    ";
+
+    /// <summary>The most characters one entry keeps; the rest is cut with a note of the whole length.</summary>
+    public const int MaxEntryChars = 16_000;
+
+    private static string Bounded(string? message) =>
+        message is null || message.Length <= MaxEntryChars ? message ?? ""
+            : string.Concat(message.AsSpan(0, MaxEntryChars), $" … [cut: {message.Length} characters in all]");
 
     private const string LineBreaks = "\r\n\u0085\u2028\u2029";
 }

@@ -117,8 +117,8 @@ public sealed partial class PhysicsWorld
         return hit;
     }
 
-    // After the step, outside Jitter: each side hears of the other, on the collider's object and on its body's.
-    private void DeliverReports()
+    /// <summary>After a world step, outside Jitter: each side hears of the other, on the collider's object and on its body's.</summary>
+    internal void DeliverContacts()
     {
         for (int i = 0; i < _reports.Count; i++)
         {

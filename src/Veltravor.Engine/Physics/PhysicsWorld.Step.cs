@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Jitter2.LinearMath;
 
@@ -7,27 +8,42 @@ public sealed partial class PhysicsWorld
 {
     private string? _lastFailure;
 
-    /// <summary>Runs the steps that the scaled frame time makes due: FixedUpdate, world step, contact reports.</summary>
-    internal void RunDueSteps(float scaledDelta)
+    private bool _capReported;
+
+    /// <summary>
+    /// How many fixed steps the scaled frame time makes due, at most <see cref="TimeState.MaxStepsPerFrame"/>;
+    /// time left over below one step waits for the next frame, time past the cap is dropped (logged the first time).
+    /// </summary>
+    internal int TakeDueSteps(float scaledDelta)
     {
         _accumulator += scaledDelta;
-        int steps = 0;
-        while (_accumulator >= TimeState.FixedStep - 1e-6f && steps < 20)
+        int due = 0;
+        while (_accumulator >= TimeState.FixedStep - 1e-6f)
         {
+            if (due == TimeState.MaxStepsPerFrame)
+            {
+                if (!_capReported)
+                {
+                    _capReported = true;
+                    int wanted = due + (int)((_accumulator + 1e-6f) / TimeState.FixedStep);
+                    _runtime.Log.Warning($"Physics fell behind: {wanted} steps were due in one frame; {due} ran and " +
+                        $"{_accumulator.ToString("0.000", CultureInfo.InvariantCulture)} s of simulated time was dropped (reported once)");
+                }
+                _accumulator = 0f;
+                break;
+            }
             _accumulator -= TimeState.FixedStep;
-            steps++;
-            float saved = _runtime.Time.SwapDelta(TimeState.FixedStep);
-            _runtime.Lifecycle.RunFixedUpdate();
-            _runtime.Time.SwapDelta(saved);
-            Step(TimeState.FixedStep);
+            due++;
         }
-        if (steps == 20) _accumulator = 0f;
+        return due;
     }
 
-    private void Step(float dt)
+    /// <summary>One world step of <see cref="TimeState.FixedStep"/>; false when it failed (logged) and has no contacts to report.</summary>
+    internal bool StepWorld()
     {
+        const float dt = TimeState.FixedStep;
         StepCount++;
-        if (_disposed) return;
+        if (_disposed) return false;
         try
         {
             EnsureSynced();
@@ -36,6 +52,7 @@ public sealed partial class PhysicsWorld
             PullDynamicBodies();
             ProbeWheels();
             FindOverlaps();
+            return true;
         }
         catch (Exception e)
         {
@@ -44,9 +61,8 @@ public sealed partial class PhysicsWorld
             if (text != _lastFailure) _runtime.Log.Error(text + Environment.NewLine + e.StackTrace);
             _lastFailure = text;
             _reports.Clear();
-            return;
+            return false;
         }
-        DeliverReports();
     }
 
     // Scripts move transforms between steps: statics follow, kinematic bodies get the velocity that reaches the

@@ -48,13 +48,15 @@ public static class DurableFile
         }
     }
 
-    /// <summary>Renames a bad file out of the way, keeping its bytes for a look later. Returns the new path.</summary>
+    /// <summary>Renames a bad file (or whatever stands in its place) out of the way, keeping its bytes for a look later. Returns the new path.</summary>
     public static string MoveAside(string path, DateTime now)
     {
         string stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target, overwrite: false);
+        // A folder (or a link to one) standing where the file belongs is renamed the same way.
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target, overwrite: false);
         FolderSync.Flush(Path.GetDirectoryName(path) ?? ".");
         return target;
     }

@@ -9,9 +9,14 @@ public sealed partial class Preferences
     // Set when memory holds something the file does not, so an unchanged write still retries a failed save.
     private bool _unsaved;
 
+    // Set when the file could not be read: it may hold progress, so this session never writes over it.
+    private bool _saveRefused;
+
     /// <summary>
-    /// Opens the store saved at <paramref name="filePath"/>, creating its folder when missing. A damaged or unreadable
-    /// file is moved aside with a warning and the game starts from defaults; nothing here throws.
+    /// Opens the store saved at <paramref name="filePath"/>, creating its folder when missing; nothing here throws.
+    /// A damaged file, or something that is not a file, is moved aside with a warning and the game starts from
+    /// defaults. Keys of an unexpected type are dropped, named in one warning, and the rest kept. A file the system
+    /// refuses to read is left alone: play goes on in memory and nothing is saved over it.
     /// </summary>
     public static Preferences Open(string filePath, Log log)
     {
@@ -19,7 +24,7 @@ public sealed partial class Preferences
         try { path = Path.GetFullPath(filePath); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
         {
-            log.Error($"Preferences: cannot use \"{filePath}\" as the saved-state file ({e.Message}); progress will not be saved.");
+            log.Error($"Preferences: cannot use {Printable.Quote(filePath, 400)} as the saved-state file ({Printable.Escape(e.Message)}); progress will not be saved.");
             return InMemory(log);
         }
 
@@ -41,46 +46,66 @@ public sealed partial class Preferences
         {
             // Saving will fail the same way; count this as that kind already reported.
             _reportedFailures.Add(Kind(e));
-            messages.Add((LogLevel.Error, $"Preferences: cannot use the folder of {path} ({e.Message}); progress will not be saved."));
+            messages.Add((LogLevel.Error, $"Preferences: cannot use the folder of {Printable.Escape(path, 400)} ({Printable.Escape(e.Message)}); progress will not be saved."));
             return;
         }
 
         try { DurableFile.DeleteLeftovers(path); }
         catch (Exception e) when (IsDiskTrouble(e)) { } // harmless: they are only clutter
 
+        string shown = Printable.Escape(path, 400);
+        var read = BoundedFile.Read(path, PrefsFile.MaxBytes);
         string reason;
-        try
+        var dropped = new List<string>();
+        switch (read.Status)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                if (!Directory.Exists(path)) return; // first run
-                reason = "it is a folder";
-            }
-            else if (info.Length > PrefsFile.MaxBytes)
-            {
-                reason = $"it is {info.Length} bytes, far more than saved state";
-            }
-            else if (PrefsFile.TryParse(File.ReadAllBytes(path), _values, out reason))
-            {
+            case FileReadStatus.Missing:
+                return; // first run
+            case FileReadStatus.Unreadable:
+                // Not damage: the file may be fine and readable again next time, so it must never be written over.
+                _saveRefused = true;
+                messages.Add((LogLevel.Error, $"Preferences: {shown} cannot be read ({Printable.Escape(read.Reason)}); it is left as it is, and progress made now is kept in memory for this session only."));
                 return;
-            }
-        }
-        catch (Exception e) when (IsDiskTrouble(e))
-        {
-            reason = "it cannot be read: " + e.Message;
+            case FileReadStatus.Read:
+                if (PrefsFile.TryParse(read.Bytes, _values, dropped, out reason))
+                {
+                    if (dropped.Count > 0) Salvage(path, shown, dropped, messages);
+                    return;
+                }
+                break;
+            default:
+                reason = read.Reason;
+                break;
         }
 
         _values.Clear();
+        string what = read.Status == FileReadStatus.NotAFile ? "is not a saved-state file" : "was damaged";
         try
         {
             string aside = DurableFile.MoveAside(path, DateTime.Now);
-            messages.Add((LogLevel.Warning, $"Preferences: {path} was damaged ({reason}); moved it aside to {aside} and started from defaults."));
+            messages.Add((LogLevel.Warning, $"Preferences: {shown} {what} ({reason}); moved it aside to {Printable.Escape(aside, 400)} and started from defaults."));
         }
         catch (Exception e) when (IsDiskTrouble(e))
         {
-            messages.Add((LogLevel.Warning, $"Preferences: {path} was damaged ({reason}) and could not be moved aside ({e.Message}); started from defaults."));
+            messages.Add((LogLevel.Warning, $"Preferences: {shown} {what} ({reason}) and could not be moved aside ({Printable.Escape(e.Message)}); started from defaults."));
         }
+    }
+
+    // Some keys held what no save writes (a hand edit, another program): keep the rest, keep the original aside,
+    // and save what was kept so the next start reads a clean file.
+    private void Salvage(string path, string shown, List<string> dropped, List<(LogLevel, string)> messages)
+    {
+        const int Named = 10;
+        var names = string.Join(", ", dropped.Take(Named).Select(n => n == PrefsFile.UnreadableName ? n : Printable.Quote(n, 60)));
+        if (dropped.Count > Named) names += $" and {dropped.Count - Named} more";
+        string keys = dropped.Count == 1 ? "a key" : $"{dropped.Count} keys";
+        string kept;
+        try { kept = "kept the original as " + Printable.Escape(DurableFile.MoveAside(path, DateTime.Now), 400); }
+        catch (Exception e) when (IsDiskTrouble(e)) { kept = $"could not keep the original aside ({Printable.Escape(e.Message)})"; }
+        string? failed = Save();
+        messages.Add((LogLevel.Warning, $"Preferences: {shown} had {keys} holding neither a whole number nor text, now dropped: {names}; "
+            + $"the other {_values.Count} kept and saved; {kept}."));
+        if (failed != null) messages.Add((LogLevel.Error, failed));
     }
 
     private void Set(string key, PrefValue value)
@@ -91,6 +116,7 @@ public sealed partial class Preferences
             if (_values.TryGetValue(key, out var old) && old == value && !_unsaved) return;
             _values[key] = value;
             if (FilePath is null) return;
+            if (_saveRefused) { _unsaved = true; return; }
             message = Save();
         }
         if (message is not null) _log.Error(message);
@@ -111,7 +137,7 @@ public sealed partial class Preferences
         {
             _unsaved = true;
             if (!_reportedFailures.Add(Kind(e))) return null;
-            return $"Preferences: could not save to {FilePath} ({e.Message}); keeping progress in memory for this session.";
+            return $"Preferences: could not save to {Printable.Escape(FilePath, 400)} ({Printable.Escape(e.Message)}); keeping progress in memory for this session.";
         }
     }
 

@@ -56,6 +56,16 @@ public sealed partial class Preferences
         if (Usable(key)) Set(Clean(key), PrefValue.Of(Clean(value ?? "")));
     }
 
+    /// <summary>Every saved value by key, in key order: an int or a string each (for state dumps and tools).</summary>
+    public List<KeyValuePair<string, object>> Entries()
+    {
+        var list = new List<KeyValuePair<string, object>>();
+        lock (_gate)
+            foreach (var (key, v) in _values) list.Add(new(key, v.IsText ? v.Text! : v.Number));
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     internal Log Log => _log;
 
     private bool Usable(string key)

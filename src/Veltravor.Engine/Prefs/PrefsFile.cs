@@ -46,10 +46,15 @@ internal static class PrefsFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads a whole file; on anything unexpected returns false with a short reason and leaves no values.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, out string reason)
+    /// <summary>
+    /// Reads a whole file. A file that is not saved state at all gives false with a short reason and no values. In a
+    /// good file, a key whose value is neither a 32-bit integer nor text is left out and named in
+    /// <paramref name="dropped"/>; every other key is kept.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, List<string> dropped, out string reason)
     {
         into.Clear();
+        dropped.Clear();
         // Editors on Windows like to add a byte order mark.
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.IsEmpty) { reason = "the file is empty"; return false; }
@@ -59,14 +64,14 @@ internal static class PrefsFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { reason = "not a saved-state file"; return false; }
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
-                || format.GetString() != FormatName)
+                || !format.ValueEquals(FormatName))
             {
                 reason = "not a saved-state file";
                 return false;
             }
             if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v) || v != Version)
             {
-                reason = $"unknown version {(root.TryGetProperty("version", out var raw) ? raw.GetRawText() : "(none)")}";
+                reason = $"unknown version {(root.TryGetProperty("version", out var raw) ? Printable.Escape(raw.GetRawText(), 40) : "(none)")}";
                 return false;
             }
             if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
@@ -76,14 +81,17 @@ internal static class PrefsFile
             }
             foreach (var p in values.EnumerateObject())
             {
+                string name;
+                // A name or text with half a surrogate pair escaped in it cannot become a string.
+                try { name = p.Name; }
+                catch (InvalidOperationException) { dropped.Add(UnreadableName); continue; }
                 // Duplicate keys can only come from a hand edit; the later one wins, as it would in play.
-                if (p.Value.ValueKind == JsonValueKind.String) into[p.Name] = PrefValue.Of(p.Value.GetString()!);
-                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n)) into[p.Name] = PrefValue.Of(n);
+                if (p.Value.ValueKind == JsonValueKind.String && TryText(p.Value, out string? text)) into[name] = PrefValue.Of(text);
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n)) into[name] = PrefValue.Of(n);
                 else
                 {
-                    into.Clear();
-                    reason = $"key \"{p.Name}\" holds {p.Value.ValueKind}, not an integer or text";
-                    return false;
+                    into.Remove(name);
+                    if (!dropped.Contains(name)) dropped.Add(name);
                 }
             }
             reason = "";
@@ -92,7 +100,25 @@ internal static class PrefsFile
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             into.Clear();
-            reason = "not valid JSON: " + e.Message;
+            dropped.Clear();
+            reason = "not valid JSON: " + Printable.Escape(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>How a dropped key whose very name cannot be read is listed.</summary>
+    public const string UnreadableName = "(a key whose name is not valid text)";
+
+    private static bool TryText(JsonElement e, out string text)
+    {
+        try
+        {
+            text = e.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
             return false;
         }
     }

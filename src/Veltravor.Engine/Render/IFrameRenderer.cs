@@ -1,7 +1,11 @@
 namespace Veltravor.Engine;
 
-/// <summary>Draws a frame: the 3D view, then the canvases, then calls <see cref="Runtime.RunGuiPass"/> and draws its output.</summary>
+/// <summary>
+/// Draws a frame for the runtime, in two calls around the immediate-mode pass that the runtime runs itself:
+/// <see cref="DrawScene"/> (the 3D view, then the canvases), then <see cref="DrawGui"/> (what the pass produced).
+/// </summary>
 public interface IFrameRenderer
 {
-    void Render(Runtime runtime);
+    void DrawScene(Runtime runtime);
+    void DrawGui(Runtime runtime);
 }

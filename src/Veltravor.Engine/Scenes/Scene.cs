@@ -21,6 +21,10 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
     public RenderSettings Look { get; } = new();
     public IReadOnlyList<GameObject> AllObjects => Objects;
+    /// <summary>Scaled game time when the scene went live.</summary>
+    public double StartedAt { get; internal set; }
+    /// <summary>Scaled seconds since the scene went live.</summary>
+    public double timeSinceStart => Runtime.Time.PreciseTime - StartedAt;
 
     /// <summary>Creates an object at the root, or under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string objectName, Transform? parent = null)

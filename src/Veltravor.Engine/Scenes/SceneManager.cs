@@ -120,6 +120,7 @@ public sealed class SceneManager
         if (ActiveScene != null) _runtime.Lifecycle.UnloadScene(ActiveScene);
         ActiveScene = scene;
         scene.IsLive = true;
+        scene.StartedAt = _runtime.Time.PreciseTime;
         _runtime.Lifecycle.WakeScene(scene);
         _runtime.Log.Info($"Scene \"{scene.name}\" opened");
         SceneLoaded?.Invoke(scene);

@@ -1,14 +1,25 @@
 namespace Veltravor.Engine;
 
 /// <summary>
-/// Frame time as scripts see it. <c>deltaTime</c> is the frame time (at most 1/3 s) times <c>timeScale</c>;
-/// a time scale of 0 stops scaled time, physics and scaled waits while per-frame calls go on.
+/// Frame time as scripts see it. <c>deltaTime</c> is the frame time (at most <see cref="MaxFrameSeconds"/>) times
+/// <c>timeScale</c>, and the fixed step while <c>FixedUpdate</c> runs; a time scale of 0 stops scaled time, physics
+/// and scaled waits while per-frame calls go on.
 /// </summary>
 public sealed class TimeState
 {
+    /// <summary>The longest frame time counted: a stall (a load, a dragged window) is not simulated in one go.</summary>
     public const float MaxFrameSeconds = 1f / 3f;
     public const float FixedStep = 1f / 60f;
+
+    /// <summary>
+    /// At most this many physics steps run in one frame. At a time scale of 1 the clamp already keeps a frame to 20
+    /// steps; above 1 a slow frame would ask for more steps, making the next frame slower still. Scaled time past the
+    /// cap is dropped from the physics (scaled clocks and waits keep it), and the first time that happens is logged.
+    /// </summary>
+    public const int MaxStepsPerFrame = 20;
+
     private float _timeScale = 1f;
+    private float _frameDelta;
 
     public float deltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
@@ -16,6 +27,8 @@ public sealed class TimeState
     public float unscaledTime => (float)PreciseUnscaledTime;
     public float fixedDeltaTime => FixedStep;
     public long frameCount { get; private set; }
+    /// <summary>True while the physics steps run (and <c>deltaTime</c> reads the fixed step).</summary>
+    public bool inFixedTimeStep { get; private set; }
     internal double PreciseTime { get; private set; }
     internal double PreciseUnscaledTime { get; private set; }
 
@@ -42,11 +55,16 @@ public sealed class TimeState
         frameCount++;
     }
 
-    /// <summary>During physics steps scripts read the fixed step as their delta time.</summary>
-    internal float SwapDelta(float value)
+    internal void EnterFixedStep()
     {
-        float old = deltaTime;
-        deltaTime = value;
-        return old;
+        _frameDelta = deltaTime;
+        deltaTime = FixedStep;
+        inFixedTimeStep = true;
+    }
+
+    internal void LeaveFixedStep()
+    {
+        deltaTime = _frameDelta;
+        inFixedTimeStep = false;
     }
 }

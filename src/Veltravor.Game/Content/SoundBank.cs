@@ -1,110 +1,360 @@
 using Veltravor.Engine;
+using static Veltravor.Game.Content.Synth;
 
 namespace Veltravor.Game.Content;
 
-/// <summary>The game's sounds, synthesized at start-up from sine and noise envelopes into 16-bit samples.</summary>
+/// <summary>
+/// The game's sounds, synthesized in code: every name of <see cref="ClipNames"/>. They are made once per process
+/// (the clips never change) and registered in each engine's clip registry.
+/// </summary>
 public static class SoundBank
 {
-    public const string Touch = "sound_touch";
-    public const string MenuTheme = "menu_theme";
+    public const string Touch = ClipNames.Click;
+    public const string MenuTheme = ClipNames.MenuTheme;
 
-    private const int EffectRate = 44100;
-    private const int MusicRate = 22050;
+    public const int EffectRate = 44100;
+
+    private static readonly Lazy<AudioClip[]> Made = new(MakeAll, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Adds every clip to the registry.</summary>
     public static void Fill(AudioClipRegistry clips)
     {
-        clips.Add(MakeTouch());
-        clips.Add(MakeMenuTheme());
+        foreach (var clip in Made.Value) clips.Add(clip);
     }
+
+    private static AudioClip[] MakeAll()
+    {
+        var clips = new AudioClip[]
+        {
+            MakeTouch(), MakeWindowOpen(), MakeBonus(), MakeSfxClick(), MakeIdle(), MakeCoins(),
+            MusicBank.MakeHustle(), MusicBank.MakeSiren(), MusicBank.MakeMenuTheme(), MusicBank.MakePlayTheme(),
+            MusicBank.MakeSuccess(), MusicBank.MakeFailure(), MakeOhNo(), MakeExplosion(ClipNames.Blast, 1.1f, 1f, 11, 0.9f),
+            MakeTruckEngine(), MakeCrash(ClipNames.Crash1, 1), MakeCrash(ClipNames.Crash2, 2),
+            MakeHit(ClipNames.Hit1, 720f, 1), MakeHit(ClipNames.Hit2, 860f, 2), MakeHit(ClipNames.Hit3, 610f, 3),
+            MakeExplosion(ClipNames.VehicleExplosion, 1.8f, 0.7f, 12, 0.95f), MakeFormSwitch(), MakeGunShot(ClipNames.MachineGun, 1f, 4, 0.6f),
+            MakeMissileLaunch(), MakeExplosion(ClipNames.MissileExplosion, 0.9f, 1.4f, 13, 0.85f), MakeRobotPunch(),
+            MakeGunShot(ClipNames.EnemyShot, 1.5f, 5, 0.45f), MakeBulletImpact(),
+        };
+        return clips;
+    }
+
+    private static float[] Buffer(float seconds) => new float[(int)(seconds * EffectRate)];
+    private static float T(int i) => i / (float)EffectRate;
 
     /// <summary>A short, bright tick: a falling sine blip over a few milliseconds of noise.</summary>
     public static AudioClip MakeTouch()
     {
-        const float seconds = 0.07f;
-        var buffer = new float[(int)(EffectRate * seconds)];
-        var noise = new Random(7);
+        var b = Buffer(0.07f);
         double phase = 0;
-        for (int i = 0; i < buffer.Length; i++)
+        for (int i = 0; i < b.Length; i++)
         {
-            float t = i / (float)EffectRate;
+            float t = T(i);
             float freq = 1500f - 600f * MathF.Min(1f, t / 0.04f);
-            phase += 2 * Math.PI * freq / EffectRate;
+            phase += Tau * freq / EffectRate;
             float blip = MathF.Sin((float)phase) * MathF.Exp(-t / 0.014f);
-            float tick = (float)(noise.NextDouble() * 2 - 1) * MathF.Exp(-t / 0.0015f) * 0.5f;
-            float attack = MathF.Min(1f, t / 0.0008f);
-            buffer[i] = (blip + tick) * attack;
+            float tick = Noise(i, 7) * MathF.Exp(-t / 0.0015f) * 0.5f;
+            b[i] = (blip + tick) * MathF.Min(1f, t / 0.0008f);
         }
-        return new AudioClip(Touch, ToSamples(buffer, 0.8f), EffectRate);
+        return ToClip(ClipNames.Click, b, EffectRate, 0.55f);
+    }
+
+    /// <summary>The old menu theme's maker, kept for callers that build it alone.</summary>
+    public static AudioClip MakeMenuTheme() => MusicBank.MakeMenuTheme();
+
+    // A soft rising pop with a breath of air: a panel sliding in.
+    private static AudioClip MakeWindowOpen()
+    {
+        var b = Buffer(0.16f);
+        var bp = new Biquad();
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            phase += Tau * (520f + 500f * MathF.Min(1f, t / 0.06f)) / EffectRate;
+            bp.BandPass(900f + 6000f * t, 1.2f, EffectRate);
+            b[i] = MathF.Sin((float)phase) * Env(t, 0.004f, 0.04f) + 0.5f * bp.Run(Noise(i, 3)) * Env(t, 0.02f, 0.05f);
+        }
+        return ToClip(ClipNames.WindowOpen, b, EffectRate, 0.35f);
+    }
+
+    // Four quick bell notes up a major chord, then a sparkle.
+    private static AudioClip MakeBonus()
+    {
+        var b = Buffer(0.6f);
+        float[] notes = [Hz(84), Hz(88), Hz(91), Hz(96)];
+        for (int n = 0; n < notes.Length; n++)
+        {
+            int start = (int)(n * 0.055f * EffectRate);
+            for (int i = start; i < b.Length; i++)
+            {
+                float t = T(i - start), f = notes[n];
+                b[i] += Env(t, 0.002f, 0.12f + n * 0.05f) * (MathF.Sin(Tau * f * t) + 0.35f * MathF.Sin(Tau * 2.01f * f * t) + 0.15f * MathF.Sin(Tau * 3.98f * f * t));
+            }
+        }
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            if (Noise(i, 17) > 0.9985f) for (int k = 0; k < 600 && i + k < b.Length; k++) b[i + k] += 0.25f * MathF.Sin(Tau * 5200f * k / EffectRate) * MathF.Exp(-k / 150f) * MathF.Exp(-t / 0.3f);
+        }
+        return ToClip(ClipNames.Bonus, b, EffectRate, 0.5f);
+    }
+
+    // A crisp switch: a high tick over a short wooden body.
+    private static AudioClip MakeSfxClick()
+    {
+        var b = Buffer(0.05f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            b[i] = 0.7f * MathF.Sin(Tau * 3200f * t) * MathF.Exp(-t / 0.004f) + MathF.Sin(Tau * 900f * t) * Env(t, 0.0005f, 0.009f) + 0.3f * Noise(i, 5) * MathF.Exp(-t / 0.001f);
+        }
+        return ToClip(ClipNames.SfxClick, b, EffectRate, 0.45f);
+    }
+
+    // Combustion pulses: each firing is a damped resonance, at a rate that makes a whole number of firings per loop.
+    private static float[] EnginePulses(float seconds, float firingHz, float resonanceHz, float roughness, int seed)
+    {
+        int loop = (int)(seconds * EffectRate), fade = EffectRate / 20;
+        var b = new float[loop + fade];
+        int firings = (int)MathF.Round(firingHz * (loop + fade) / EffectRate) + 1;
+        float period = EffectRate / firingHz;
+        var lp = new Biquad();
+        lp.LowPass(resonanceHz * 3f, 0.7f, EffectRate);
+        for (int k = 0; k < firings; k++)
+        {
+            int at = (int)(k * period);
+            // Cylinders are not alike: a repeating four-beat pattern in level, with a little randomness.
+            float level = (k % 4 == 0 ? 1f : k % 4 == 2 ? 0.8f : 0.65f) * (1f + roughness * Noise(k, seed));
+            for (int i = 0; i < (int)(period * 2.5f) && at + i < b.Length; i++)
+            {
+                float t = i / (float)EffectRate;
+                b[at + i] += level * MathF.Exp(-t * firingHz * 2.2f) * (MathF.Sin(Tau * resonanceHz * t) + 0.5f * MathF.Sin(Tau * resonanceHz * 0.5f * t));
+            }
+        }
+        for (int i = 0; i < b.Length; i++) b[i] = lp.Run(b[i] + 0.15f * roughness * Noise(i, seed + 1));
+        return Loop(b, loop, fade);
+    }
+
+    // Plays at the car sound's pitch 0.3, so the clip is made fast: 100 Hz firings become a 30 Hz idle rumble.
+    private static AudioClip MakeIdle() => ToClip(ClipNames.Idle, EnginePulses(0.6f, 100f, 620f, 0.25f, 21), EffectRate, 0.6f);
+
+    // A big diesel under load at 48 firings a second.
+    private static AudioClip MakeTruckEngine() => ToClip(ClipNames.TruckEngine, EnginePulses(1f, 48f, 260f, 0.35f, 23), EffectRate, 0.45f);
+
+    // Two coins chiming, the second a fourth above.
+    private static AudioClip MakeCoins()
+    {
+        var b = Buffer(0.55f);
+        (float at, float hz)[] chimes = [(0f, 1975f), (0.07f, 2637f), (0.19f, 1975f), (0.26f, 2637f)];
+        foreach (var (at, hz) in chimes)
+        {
+            int start = (int)(at * EffectRate);
+            for (int i = start; i < b.Length; i++)
+            {
+                float t = T(i - start);
+                b[i] += Env(t, 0.001f, 0.09f) * (MathF.Sin(Tau * hz * t) + 0.4f * MathF.Sin(Tau * hz * 2.41f * t) * MathF.Exp(-t / 0.03f));
+            }
+        }
+        return ToClip(ClipNames.Coins, b, EffectRate, 0.5f);
+    }
+
+    // A voice saying "oh no": a falling glottal buzz through the formants of "o", with a nasal "n" between.
+    private static AudioClip MakeOhNo()
+    {
+        var b = Buffer(0.8f);
+        Biquad f1 = new(), f2 = new(), f3 = new();
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            bool second = t >= 0.33f;
+            float local = second ? t - 0.33f : t;
+            float pitch = second ? 200f - 70f * MathF.Min(1f, local / 0.42f) : 235f - 35f * MathF.Min(1f, local / 0.26f);
+            phase += Tau * pitch / EffectRate;
+            float source = Saw((float)phase, 18) + 0.05f * Noise(i, 31);
+            bool nasal = second && local < 0.07f;
+            f1.BandPass(nasal ? 280f : 480f, nasal ? 3f : 5f, EffectRate);
+            f2.BandPass(nasal ? 1100f : 820f, 6f, EffectRate);
+            f3.BandPass(2600f, 8f, EffectRate);
+            float voiced = f1.Run(source) + (nasal ? 0.15f : 0.55f) * f2.Run(source) + 0.12f * f3.Run(source);
+            float env = second
+                ? MathF.Min(1f, local / 0.03f) * (local > 0.35f ? MathF.Max(0f, 1f - (local - 0.35f) / 0.12f) : 1f)
+                : MathF.Min(1f, local / 0.025f) * (local > 0.2f ? MathF.Max(0f, 1f - (local - 0.2f) / 0.1f) : 1f);
+            b[i] = voiced * env * (nasal ? 0.6f : 1f);
+        }
+        return ToClip(ClipNames.OhNo, b, EffectRate, 0.6f);
     }
 
     /// <summary>
-    /// An eight-second menu loop (A minor, F, C, G): a soft pad, a round bass and a plucked arpeggio. Every voice is
-    /// written round the buffer's end, so the loop has no seam.
+    /// An explosion: a crack of bright noise, a rumble whose filter closes as it dies, a falling thump beneath and
+    /// crackle in the tail. <paramref name="brightness"/> opens the filter (missiles are sharper than wrecks).
     /// </summary>
-    public static AudioClip MakeMenuTheme()
+    private static AudioClip MakeExplosion(string name, float seconds, float brightness, int seed, float peak)
     {
-        const float bar = 2f;
-        int[][] chords = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62]];
-        int[] roots = [45, 41, 48, 43];
-        int length = (int)(MusicRate * bar * chords.Length);
-        var buffer = new float[length];
-
-        for (int c = 0; c < chords.Length; c++)
+        var b = Buffer(seconds);
+        Biquad body = new(), rumble = new();
+        rumble.LowPass(140f, 0.9f, EffectRate);
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
         {
-            float start = c * bar;
-            // Pad: Hann windows two bars long, half overlapping, so neighbouring chords cross-fade and sum to one.
-            foreach (int note in chords[c])
-            {
-                float f = Hz(note);
-                AddTone(buffer, start - bar / 2f, 2f * bar, t => 0.5f - 0.5f * MathF.Cos(MathF.PI * t / bar),
-                    t => 0.16f * (MathF.Sin(Tau * f * t) + MathF.Sin(Tau * f * 1.004f * t) + 0.25f * MathF.Sin(Tau * 2f * f * t)));
-            }
-            // Bass: one round note per beat.
-            float root = Hz(roots[c]);
-            for (int beat = 0; beat < 4; beat++)
-                AddTone(buffer, start + beat * 0.5f, 0.5f, t => MathF.Min(1f, t / 0.01f) * MathF.Exp(-t / 0.35f),
-                    t => 0.34f * (MathF.Sin(Tau * root * t) + 0.3f * MathF.Sin(Tau * 2f * root * t)));
-            // Arpeggio: eighth notes over the chord, an octave up.
-            int[] pattern = [0, 1, 2, 1, 0, 2, 1, 2];
-            for (int step = 0; step < pattern.Length; step++)
-            {
-                float f = Hz(chords[c][pattern[step]] + 12);
-                float accent = step % 2 == 0 ? 1f : 0.7f;
-                AddTone(buffer, start + step * 0.25f, 0.6f, t => accent * MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / 0.13f),
-                    t => 0.11f * (MathF.Sin(Tau * f * t) + 0.3f * MathF.Sin(Tau * 3f * f * t)));
-            }
+            float t = T(i);
+            float n = Noise(i, seed);
+            body.LowPass(300f + 5000f * brightness * MathF.Exp(-t / 0.12f), 0.8f, EffectRate);
+            phase += Tau * (38f + 70f * MathF.Exp(-t / 0.08f)) / EffectRate;
+            float crack = n * MathF.Exp(-t / 0.012f) * 0.6f * brightness;
+            float roar = body.Run(n) * Env(t, 0.003f, seconds * 0.3f);
+            float low = 1.6f * rumble.Run(n) * Env(t, 0.01f, seconds * 0.45f);
+            float thump = MathF.Sin((float)phase) * Env(t, 0.002f, 0.22f);
+            float crackle = Noise(i / 40, seed + 3) > 0.93f && t > 0.15f ? n * 0.35f * MathF.Exp(-t / (seconds * 0.4f)) : 0f;
+            b[i] = crack + roar + low + 0.9f * thump + crackle;
         }
-        return new AudioClip(MenuTheme, ToSamples(buffer, 0.55f), MusicRate);
+        FadeTail(b, 0.1f);
+        return ToClip(name, b, EffectRate, peak);
     }
 
-    private const float Tau = MathF.PI * 2f;
-
-    private static float Hz(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
-
-    /// <summary>Adds a voice from <paramref name="start"/> seconds for <paramref name="seconds"/>, wrapping round the buffer.</summary>
-    private static void AddTone(float[] buffer, float start, float seconds, Func<float, float> envelope, Func<float, float> wave)
+    // Crumpling metal: a few hard impacts in quick succession, each a thud, noise and ringing panels.
+    private static AudioClip MakeCrash(string name, int seed)
     {
-        int first = (int)MathF.Round(start * MusicRate);
-        int count = (int)(seconds * MusicRate);
-        for (int i = 0; i < count; i++)
+        var b = Buffer(0.9f);
+        float[] ratios = [1f, 1.47f, 2.09f, 2.76f, 3.91f];
+        var lp = new Biquad();
+        lp.LowPass(3500f, 0.7f, EffectRate);
+        float[] times = seed == 1 ? [0f, 0.045f, 0.11f, 0.2f] : [0f, 0.07f, 0.13f];
+        for (int k = 0; k < times.Length; k++)
         {
-            float t = i / (float)MusicRate;
-            int at = ((first + i) % buffer.Length + buffer.Length) % buffer.Length;
-            // The wave runs on the loop's own clock, so a voice that wraps stays in phase.
-            buffer[at] += envelope(t) * wave((first + i) / (float)MusicRate);
+            int start = (int)(times[k] * EffectRate);
+            float level = 1f / (1f + k * 0.6f), baseHz = 340f + 90f * k + 40f * seed;
+            for (int i = start; i < b.Length; i++)
+            {
+                float t = T(i - start);
+                b[i] += level * (0.8f * Noise(i, seed * 10 + k) * Env(t, 0.001f, 0.05f)
+                    + 0.5f * Metal(t, baseHz, ratios, 0.25f) * Env(t, 0.001f, 0.3f)
+                    + MathF.Sin(Tau * (70f + 60f * MathF.Exp(-t / 0.03f)) * t) * Env(t, 0.002f, 0.09f));
+            }
         }
+        for (int i = 0; i < b.Length; i++) b[i] = lp.Run(b[i] + 0.25f * Noise(i, seed + 40) * Env(T(i), 0.01f, 0.25f));
+        FadeTail(b, 0.1f);
+        return ToClip(name, b, EffectRate, 0.85f);
     }
 
-    /// <summary>Scales to <paramref name="peak"/> of full range and converts to 16-bit samples.</summary>
-    private static short[] ToSamples(float[] buffer, float peak)
+    // A round striking steel: a sharp click and a short inharmonic clank.
+    private static AudioClip MakeHit(string name, float baseHz, int seed)
     {
-        float max = 1e-6f;
-        foreach (float v in buffer) max = MathF.Max(max, MathF.Abs(v));
-        float gain = peak / max;
-        var samples = new short[buffer.Length];
-        for (int i = 0; i < buffer.Length; i++)
-            samples[i] = (short)Math.Clamp((int)MathF.Round(buffer[i] * gain * short.MaxValue), short.MinValue, short.MaxValue);
-        return samples;
+        var b = Buffer(0.3f);
+        float[] ratios = [1f, 2.32f, 4.25f, 6.63f];
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            b[i] = Noise(i, seed) * MathF.Exp(-t / 0.003f) + 0.8f * Metal(t, baseHz, ratios, 0.07f) * Env(t, 0.0005f, 0.09f)
+                + 0.5f * MathF.Sin(Tau * 160f * t) * Env(t, 0.001f, 0.02f);
+        }
+        return ToClip(name, b, EffectRate, 0.6f);
+    }
+
+    /// <summary>A gunshot: a noise crack through a band, a low pop under it and a short room tail.</summary>
+    private static AudioClip MakeGunShot(string name, float brightness, int seed, float peak)
+    {
+        var b = Buffer(0.18f);
+        Biquad band = new(), tail = new();
+        band.BandPass(1400f * brightness, 0.9f, EffectRate);
+        tail.LowPass(1800f * brightness, 0.7f, EffectRate);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i), n = Noise(i, seed);
+            b[i] = 1.3f * band.Run(n) * Env(t, 0.0003f, 0.012f) + 0.5f * n * MathF.Exp(-t / 0.002f)
+                + MathF.Sin(Tau * (90f + 110f * MathF.Exp(-t / 0.01f)) * t) * Env(t, 0.0005f, 0.025f) / brightness
+                + 0.6f * tail.Run(n) * Env(t, 0.004f, 0.05f);
+        }
+        FadeTail(b, 0.03f);
+        return ToClip(name, b, EffectRate, peak);
+    }
+
+    // Ignition pop, then a rushing jet whose band climbs as the missile speeds away.
+    private static AudioClip MakeMissileLaunch()
+    {
+        var b = Buffer(1.3f);
+        Biquad jet = new(), roar = new();
+        roar.LowPass(220f, 0.8f, EffectRate);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i), n = Noise(i, 51);
+            jet.BandPass(350f + 2600f * MathF.Min(1f, t / 0.9f), 1.6f, EffectRate);
+            float body = Env(t, 0.05f, 0.6f) * (1.2f * jet.Run(n) + 1.4f * roar.Run(n));
+            float pop = n * MathF.Exp(-t / 0.01f) * 0.7f + MathF.Sin(Tau * 110f * t) * Env(t, 0.001f, 0.04f);
+            b[i] = body + pop;
+        }
+        FadeTail(b, 0.15f);
+        return ToClip(ClipNames.MissileLaunch, b, EffectRate, 0.6f);
+    }
+
+    // Servos whine up, armour plates clunk into place, air hisses: a truck becoming a robot.
+    private static AudioClip MakeFormSwitch()
+    {
+        var b = Buffer(1.1f);
+        var hiss = new Biquad();
+        double phase = 0;
+        float[] ratios = [1f, 1.58f, 2.43f];
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            float whineHz = 260f + 700f * MathF.Min(1f, t / 0.8f);
+            phase += Tau * whineHz * (1f + 0.02f * MathF.Sin(Tau * 38f * t)) / EffectRate;
+            float whine = Square((float)phase, 7) * 0.28f * MathF.Min(1f, t / 0.05f) * MathF.Max(0f, 1f - t / 1.0f);
+            hiss.BandPass(3000f + 3000f * t, 1.5f, EffectRate);
+            float air = 0.35f * hiss.Run(Noise(i, 61)) * Env(t - 0.85f, 0.01f, 0.12f);
+            b[i] = whine + air;
+        }
+        foreach (float at in (float[])[0.02f, 0.42f, 0.82f])
+        {
+            int start = (int)(at * EffectRate);
+            for (int i = start; i < b.Length; i++)
+            {
+                float t = T(i - start);
+                b[i] += MathF.Sin(Tau * (90f + 80f * MathF.Exp(-t / 0.02f)) * t) * Env(t, 0.001f, 0.06f)
+                    + 0.4f * Metal(t, 520f + at * 300f, ratios, 0.1f) * Env(t, 0.001f, 0.12f) + 0.3f * Noise(i, 63) * MathF.Exp(-t / 0.004f);
+            }
+        }
+        FadeTail(b, 0.08f);
+        return ToClip(ClipNames.FormSwitch, b, EffectRate, 0.6f);
+    }
+
+    // A swing of air, then a heavy thump.
+    private static AudioClip MakeRobotPunch()
+    {
+        var b = Buffer(0.45f);
+        var swish = new Biquad();
+        const float hitAt = 0.11f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            swish.BandPass(600f + 3000f * MathF.Min(1f, t / hitAt), 2f, EffectRate);
+            float air = t < hitAt + 0.02f ? 0.5f * swish.Run(Noise(i, 71)) * MathF.Sin(MathF.PI * MathF.Min(1f, t / (hitAt + 0.02f))) : 0f;
+            float h = t - hitAt;
+            float thump = h < 0 ? 0f : MathF.Sin(Tau * (48f + 90f * MathF.Exp(-h / 0.025f)) * h) * Env(h, 0.001f, 0.1f) + 0.6f * Noise(i, 73) * Env(h, 0.0005f, 0.015f);
+            b[i] = air + thump;
+        }
+        FadeTail(b, 0.05f);
+        return ToClip(ClipNames.RobotPunch, b, EffectRate, 0.7f);
+    }
+
+    // A ricochet: a chip of stone and a falling whine.
+    private static AudioClip MakeBulletImpact()
+    {
+        var b = Buffer(0.32f);
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            phase += Tau * (3400f - 1500f * MathF.Min(1f, t / 0.25f)) / EffectRate;
+            b[i] = Noise(i, 81) * MathF.Exp(-t / 0.004f) + 0.45f * MathF.Sin((float)phase) * Env(t - 0.01f, 0.004f, 0.09f);
+        }
+        return ToClip(ClipNames.BulletImpact, b, EffectRate, 0.45f);
+    }
+
+    // Sounds whose decay leaves a little energy at the end are faded to silence over their last part.
+    private static void FadeTail(float[] b, float seconds)
+    {
+        int n = Math.Min(b.Length, (int)(seconds * EffectRate));
+        for (int i = 0; i < n; i++) b[b.Length - 1 - i] *= i / (float)n;
     }
 }

@@ -1,4 +1,5 @@
 using Veltravor.Engine;
+using Veltravor.Game.audio;
 using Veltravor.Game.ads;
 using Veltravor.Game.Content;
 using Veltravor.Game.shell;
@@ -33,19 +34,18 @@ public sealed partial class MainMenuScene : SceneDefinition
         menu.exitscreen = BuildExitScreen(scene, menu);
     }
 
-    // The holder is kept for the whole run, so a later visit finds it among the kept objects and adds no second one.
+    // Every visit builds the holder; the keep-alive holder of the first visit survives for the whole run and a
+    // later copy removes itself on its first frame, so the theme plays on without a restart.
     private static void BuildMusic(Scene scene)
     {
-        foreach (var kept in scene.Runtime.Scenes.Persistent.AllObjects)
-            if (kept.name == MusicHolderName && kept.GetComponent<NotDestroy>() != null) return;
-
         var holder = scene.CreateObject(MusicHolderName);
+        holder.AddComponent<AudioManager>();
         var source = holder.AddComponent<AudioSource>();
         source.clip = scene.Runtime.Clips.Get(SoundBank.MenuTheme);
         source.loop = true;
         source.volume = 0.35f;
-        source.playOnAwake = true;
-        holder.AddComponent<NotDestroy>();
+        source.group = AudioGroup.Music;
+        holder.AddComponent<SceneMusic>().music = source;
     }
 
     private static mainmenu BuildController(Scene scene)

@@ -35,6 +35,7 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         BuildWindows(parts);
         yield return 6;
         BuildTutorial(parts);
+        BuildSoundtrack(parts);
         yield return 7;
     }
 }

@@ -14,6 +14,6 @@ public sealed class PlaceholderNavigation : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) SceneManager.LoadScene(0);
+        if (Input.GetKeyDown(Key.Back)) SceneManager.LoadScene(0);
     }
 }

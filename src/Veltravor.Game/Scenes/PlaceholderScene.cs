@@ -5,7 +5,7 @@ namespace Veltravor.Game.Scenes;
 
 /// <summary>
 /// A screen that is not built yet: its name, a line on what it will hold, and a way on to <paramref name="next"/>
-/// (and back to the menu with Escape), so the road from the menu to a mission can be played meanwhile.
+/// (and back to the menu with the back key), so the road from the menu to a mission can be played meanwhile.
 /// </summary>
 public sealed class PlaceholderScene(string name, int buildIndex, string? next = null, string blurb = "") : SceneDefinition
 {

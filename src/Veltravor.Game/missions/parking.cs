@@ -106,7 +106,7 @@ public sealed partial class parking : Behaviour
             bar.fillAmount = 0f;
             leveldecision = 0;
         }
-        if (BackKey.IsHeld(Input))
+        if (Input.GetKey(Key.Back))
         {
             pause.SetActive(true);
             Time.timeScale = 0f;

@@ -33,7 +33,7 @@ public sealed class playerparking : Behaviour
 
     protected override void Start()
     {
-        _buttons = VirtualButtons.Install(Runtime);
+        _buttons = VirtualButtons.Of(Runtime);
         _body = GetComponent<Rigidbody>();
         _touch = Cfpp.GetComponent<TouchController>();
         _touch?.DisableZone(CarZone, true);

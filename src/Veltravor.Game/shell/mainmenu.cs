@@ -33,7 +33,7 @@ public sealed class mainmenu : Behaviour
     protected override void Update()
     {
         // The back key is tested held, not pressed: with the confirmation open nothing more happens.
-        if (Input.GetKey(Key.Escape) && exitscreen != null && !exitscreen.enabled) Exiitscreen();
+        if (Input.GetKey(Key.Back) && exitscreen != null && !exitscreen.enabled) Exiitscreen();
     }
 
     public void PlayLevel()

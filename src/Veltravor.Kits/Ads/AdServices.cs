@@ -12,13 +12,6 @@ public sealed class AdServices
     public required SplashAdService Splash { get; init; }
     public required PlacementInterstitialService Placement { get; init; }
 
-    /// <summary>The services of a runtime; none registered means adverts never show.</summary>
-    public static AdServices Of(Runtime runtime)
-    {
-        var s = runtime.GetService<AdServices>();
-        if (s != null) return s;
-        s = NeverReadyAds.Create(runtime.Log);
-        runtime.AddService(s);
-        return s;
-    }
+    /// <summary>The runtime's advert services; throws when the set-up did not register them.</summary>
+    public static AdServices Of(Runtime runtime) => runtime.Service<AdServices>();
 }

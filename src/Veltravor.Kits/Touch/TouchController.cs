@@ -3,8 +3,8 @@ using Veltravor.Engine;
 namespace Veltravor.Kits.Touch;
 
 /// <summary>
-/// The on-screen touch controls: a list of touch zones (groups of buttons) and a list of sticks. Each frame it turns
-/// what the finger, the keys and the gamepad hold on the shown zones into the virtual buttons "Fire1"–"Fire5".
+/// The on-screen touch controls: a list of touch zones (groups of buttons) and a list of sticks. With each frame's input snapshot it
+/// turns what the finger, the keys and the gamepad hold on the shown zones into the virtual buttons "Fire1"–"Fire5".
 /// Hidden, it lets go of everything it held.
 /// </summary>
 public sealed class TouchController : Component
@@ -44,15 +44,17 @@ public sealed class TouchController : Component
         if (index >= 0 && index < sticks.Count) sticks[index].ShowGraphics(shown);
     }
 
-    protected override void Awake() => _buttons = VirtualButtons.Install(Runtime);
+    protected override void Awake() => _buttons = VirtualButtons.Of(Runtime);
 
-    protected override void Update()
+    protected override void OnEnable() => _buttons?.Attach(this);
+
+    /// <summary>Reads what the finger, keys and pad hold on the shown zones; called by the virtual buttons with the input snapshot.</summary>
+    internal void Poll(InputState input)
     {
         if (_buttons == null) return;
         Array.Clear(_screen);
         Array.Clear(_key);
         Array.Clear(_pad);
-        var input = Input;
         for (int z = 0; z < zones.Count; z++)
         {
             var zone = zones[z];
@@ -81,6 +83,7 @@ public sealed class TouchController : Component
     protected override void OnDisable()
     {
         if (_buttons == null) return;
+        _buttons.Detach(this);
         var names = VirtualButtons.Names;
         for (int i = 0; i < names.Length; i++)
         {

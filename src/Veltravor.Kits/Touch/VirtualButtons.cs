@@ -18,7 +18,10 @@ public sealed class VirtualButtons : IFrameSystem
     /// <summary>Who holds a button: the on-screen control, a bound key, the gamepad, or an input script.</summary>
     public enum Source { Screen = 0, Key = 1, Gamepad = 2, Script = 3 }
 
-    public static VirtualButtons Install(Runtime runtime)
+    private readonly List<TouchController> _controllers = new(2);
+
+    /// <summary>Registers the buttons in a runtime, as a service and in the frame's input slot; once per runtime.</summary>
+    public static VirtualButtons Register(Runtime runtime)
     {
         var existing = runtime.GetService<VirtualButtons>();
         if (existing != null) return existing;
@@ -27,6 +30,12 @@ public sealed class VirtualButtons : IFrameSystem
         runtime.AddSystem(v);
         return v;
     }
+
+    /// <summary>The runtime's buttons; throws when the set-up did not register them.</summary>
+    public static VirtualButtons Of(Runtime runtime) => runtime.Service<VirtualButtons>();
+
+    /// <summary>The old name of <see cref="Of"/>: a lookup, no longer an install. Goes once the branches using it have landed.</summary>
+    public static VirtualButtons Install(Runtime runtime) => Of(runtime);
 
     public static int IndexOf(string name)
     {
@@ -53,10 +62,20 @@ public sealed class VirtualButtons : IFrameSystem
 
     public void ReleaseAll() { Array.Clear(_raw); Array.Clear(_tap); }
 
-    // Sampled once a frame, before the updates, so every script sees the same state. While an overlay holds the
-    // input nothing is held, whoever presses.
-    void IFrameSystem.BeforeUpdate(Runtime runtime)
+    internal void Attach(TouchController controller)
     {
+        if (!_controllers.Contains(controller)) _controllers.Add(controller);
+    }
+
+    internal void Detach(TouchController controller) => _controllers.Remove(controller);
+
+    // Sampled once a frame with the keys and pad, before the physics steps: FixedUpdate and Update see the same state.
+    // The shown touch controls read this frame's keys and pad first; a finger reaches them through the interface's
+    // click pass, so a touch shows from the next frame (for FixedUpdate and Update alike). While an overlay holds
+    // the input nothing is held, whoever presses.
+    void IFrameSystem.SampleInput(Runtime runtime)
+    {
+        for (int c = 0; c < _controllers.Count; c++) _controllers[c].Poll(runtime.Input);
         bool captured = runtime.Input.captured;
         for (int i = 0; i < 5; i++)
         {

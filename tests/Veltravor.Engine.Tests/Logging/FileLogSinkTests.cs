@@ -64,18 +64,25 @@ public class FileLogSinkTests
         static string Line(int i) => $"2025-03-04 12:05:06.078 [info] line {i:D4}";
     }
 
-    [Fact]
-    public void LineLongerThanLimit_Written_AloneInItsFile()
+    [Theory]
+    [InlineData("x")]
+    [InlineData("é")]
+    [InlineData("\u2603")]
+    public void LineLongerThanLimit_Written_CutToTheLimitAloneInItsFile(string filler)
     {
         using var dir = new TempFolder();
         string path = dir.File("game.log");
         using var sink = new FileLogSink(path, maxBytes: 50, clock: new FixedClock(Noon));
 
         sink.Write(LogLevel.Information, "short");
-        sink.Write(LogLevel.Error, new string('x', 100));
+        sink.Write(LogLevel.Error, string.Concat(Enumerable.Repeat(filler, 100)));
         sink.Write(LogLevel.Information, "after");
 
-        Assert.Equal(["2025-03-04 12:05:06.078 [error] " + new string('x', 100)], ReadLines(path + ".1"));
+        // Whole characters only, and the file never passes its limit even for one entry.
+        string cut = Assert.Single(ReadLines(path + ".1"));
+        Assert.StartsWith("2025-03-04 12:05:06.078 [error] " + filler, cut, StringComparison.Ordinal);
+        Assert.EndsWith(filler + " …[cut]", cut, StringComparison.Ordinal);
+        Assert.InRange(new FileInfo(path + ".1").Length, 40, 50);
         Assert.Equal(["2025-03-04 12:05:06.078 [info] after"], ReadLines(path));
     }
 

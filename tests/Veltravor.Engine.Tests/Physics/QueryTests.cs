@@ -163,10 +163,15 @@ public class QueryTests
         });
         var physics = f.Runtime.Physics;
         float x = -10;
-        for (int i = 0; i < 240; i++) { sweeper.MovePosition(new Vector3(x += 0.02f, 10, -10)); physics.RunDueSteps(1f / 60f); }
+        for (int i = 0; i < 240; i++) { sweeper.MovePosition(new Vector3(x += 0.02f, 10, -10)); StepOnce(physics); }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) { sweeper.MovePosition(new Vector3(x += 0.02f, 10, -10)); physics.RunDueSteps(1f / 60f); }
+        for (int i = 0; i < 120; i++) { sweeper.MovePosition(new Vector3(x += 0.02f, 10, -10)); StepOnce(physics); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void StepOnce(PhysicsWorld physics)
+    {
+        if (physics.StepWorld()) physics.DeliverContacts();
     }
 }

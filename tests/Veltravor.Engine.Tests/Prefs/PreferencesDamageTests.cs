@@ -8,8 +8,7 @@ public class PreferencesDamageTests
 {
     public static TheoryData<string> DamagedFiles => new()
     {
-        "garbage", "truncated", "wrong version", "empty", "no header", "not an object", "fractional value", "null value",
-        "oversized integer", "trailing junk",
+        "garbage", "truncated", "wrong version", "empty", "no header", "not an object", "values not an object", "trailing junk",
     };
 
     [Theory]
@@ -103,9 +102,7 @@ public class PreferencesDamageTests
         "empty" => [],
         "no header" => Utf8("""{"coins": 5}"""),
         "not an object" => Utf8("""[{"format": "veltravor-prefs", "version": 1, "values": {"coins": 5}}]"""),
-        "fractional value" => Utf8("""{"format": "veltravor-prefs", "version": 1, "values": {"coins": 5, "x": 1.5}}"""),
-        "null value" => Utf8("""{"format": "veltravor-prefs", "version": 1, "values": {"coins": 5, "x": null}}"""),
-        "oversized integer" => Utf8("""{"format": "veltravor-prefs", "version": 1, "values": {"coins": 5, "x": 4294967296}}"""),
+        "values not an object" => Utf8("""{"format": "veltravor-prefs", "version": 1, "values": [{"coins": 5}]}"""),
         "trailing junk" => [.. GoodFile(), .. "}{"u8],
         _ => throw new ArgumentOutOfRangeException(nameof(damage)),
     };

@@ -19,7 +19,8 @@ public class PreferencesUnwritableTests
         Assert.Empty(capture.Lines);
     }
 
-    public static TheoryData<string> Unusable => new() { "folder is a file", "file is a folder" };
+    // A folder where the file belongs is moved aside like any other stranger (see the salvage tests).
+    public static TheoryData<string> Unusable => new() { "folder is a file", "folder is a named pipe" };
 
     [Theory]
     [MemberData(nameof(Unusable))]
@@ -110,10 +111,10 @@ public class PreferencesUnwritableTests
             case "folder is a file":
                 File.WriteAllText(dir.File("data"), "in the way");
                 return Path.Combine(dir.File("data"), "prefs.json");
-            case "file is a folder":
-                Directory.CreateDirectory(dir.File("prefs.json"));
-                File.WriteAllText(Path.Combine(dir.File("prefs.json"), "inside"), "x");
-                return dir.File("prefs.json");
+            case "folder is a named pipe":
+                SpecialFiles.Make(dir.File("data"), OperatingSystem.IsWindows() ? "folder" : "named pipe");
+                if (OperatingSystem.IsWindows()) File.WriteAllText(Path.Combine(dir.File("data"), "prefs.json"), "");
+                return Path.Combine(dir.File("data"), "prefs.json");
             default:
                 throw new ArgumentOutOfRangeException(nameof(where));
         }

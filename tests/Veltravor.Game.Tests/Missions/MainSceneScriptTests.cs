@@ -59,18 +59,20 @@ public class MainSceneScriptTests
         Assert.Equal(RigidbodyConstraints.None, park.Playercar.GetComponent<Rigidbody>()!.constraints);
     }
 
-    [Fact]
-    public void Escape_PausesOverTheStartWindow_ResumeRestartsTimeWithTheWindowStillUp()
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Backspace")]
+    public void BackKey_PausesOverTheStartWindow_ResumeRestartsTimeWithTheWindowStillUp(string back)
     {
-        using var run = Play("""
-            at 2.3 press Escape
+        using var run = Play($"""
+            at 2.3 press {back}
             at 2.5 expect-visible #resume
             at 2.5 expect-visible #startok
             at 2.7 click #resume
             at 3.0 expect-hidden #resume
             at 3.0 expect-visible #startok
             at 3.2 click #startok
-            at 4.0 press Escape
+            at 4.0 press {back}
             at 4.2 expect-visible #resume
             at 4.4 click #resume
             at 4.7 expect-hidden #resume

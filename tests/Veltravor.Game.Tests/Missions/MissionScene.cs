@@ -27,7 +27,7 @@ internal sealed class MissionScene : IDisposable
     public parking Park { get; private set; } = null!;
     public playerparking Vehicle { get; private set; } = null!;
     public TouchController Touch { get; private set; } = null!;
-    public VirtualButtons Buttons => VirtualButtons.Install(Runtime);
+    public VirtualButtons Buttons => VirtualButtons.Of(Runtime);
     public Rigidbody Body => Park.Playercar.GetComponent<Rigidbody>()!;
     public bool Frozen => Body.constraints == RigidbodyConstraints.FreezeAll;
     public float TimeScale => Runtime.Time.timeScale;

@@ -13,6 +13,7 @@ public sealed class TouchControlsTests
         public Rig()
         {
             Runtime = new Runtime(new RuntimeOptions());
+            Buttons = VirtualButtons.Register(Runtime);
             Runtime.Scenes.Register(new DelegateSceneDefinition("Touch", 0, scene =>
             {
                 var go = scene.CreateObject("cfpp");
@@ -36,7 +37,6 @@ public sealed class TouchControlsTests
                 Touch.sticks.Add(Stick);
             }));
             Runtime.Scenes.LoadNow("Touch");
-            Buttons = VirtualButtons.Install(Runtime);
             Touch.DisableZone(1, true);
         }
 

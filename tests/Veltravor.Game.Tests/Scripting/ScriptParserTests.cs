@@ -23,6 +23,7 @@ public class ScriptParserTests
     [InlineData("at 6 pointer 1280 0 up", "PointerUp 6 1280,0")]
     [InlineData("at 7 screenshot shots/menu.png", "Screenshot 7 shots/menu.png")]
     [InlineData("at 7 screenshot \"my shots/menu.png\"", "Screenshot 7 my shots/menu.png")]
+    [InlineData("at 7.5 snapshot out/state.json", "Snapshot 7.5 out/state.json")]
     [InlineData("at 8 expect-scene \"MainMenu\"", "ExpectScene 8 MainMenu")]
     [InlineData("at 8 expect-scene MainMenu", "ExpectScene 8 MainMenu")]
     [InlineData("at 9 expect-pref Coins 250", "ExpectPref 9 Coins=250")]
@@ -70,6 +71,7 @@ public class ScriptParserTests
     [InlineData("at 1 expect-pref Coins", "needs a key and a value")]
     [InlineData("at 1 expect-log Two words", "unexpected words at the end (put text with spaces in double quotes)")]
     [InlineData("at 1 screenshot", "needs a file name")]
+    [InlineData("at 1 snapshot", "needs a file name")]
     [InlineData("at 1 quit now", "unexpected now at the end")]
     public void ParseLine_BadLine_SaysWhatIsWrongWithThatLine(string line, string expected)
     {

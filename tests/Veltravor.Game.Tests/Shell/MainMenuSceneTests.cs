@@ -1,3 +1,4 @@
+using Veltravor.Game.audio;
 using Veltravor.Engine;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.shell;
@@ -79,6 +80,8 @@ public sealed class MainMenuSceneTests
     public void SecondVisitInSameRun_MenuShowsAtOnce_AndTheKeptMusicIsNotDoubled()
     {
         using var rig = AtMenu();
+        var first = AudioManager.instance;
+        Assert.NotNull(first);
         rig.Click("Play");
         Assert.Equal(SceneTable.Inappurchase, rig.SceneName);
 
@@ -88,11 +91,13 @@ public sealed class MainMenuSceneTests
         Assert.True(rig.IsShown("Play"));
         Assert.False(rig.Find<LogoPresetation>().gameObject.activeSelf);
 
+        // The second visit's holder removes itself on its first frame.
+        rig.Step();
         var holders = rig.Runtime.Scenes.Persistent.AllObjects.Concat(rig.Runtime.Scenes.GetActiveScene().AllObjects)
             .Where(o => o.name == MainMenuScene.MusicHolderName).ToList();
         var holder = Assert.Single(holders);
         Assert.Same(rig.Runtime.Scenes.Persistent, holder.scene);
-        Assert.NotNull(holder.GetComponent<NotDestroy>());
+        Assert.Same(first, holder.GetComponent<AudioManager>());
         Assert.True(holder.GetComponent<AudioSource>()!.isPlaying);
     }
 

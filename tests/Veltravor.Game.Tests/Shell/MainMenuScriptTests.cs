@@ -42,14 +42,16 @@ public class MainMenuScriptTests
         AssertPassed(run);
     }
 
-    [Fact]
-    public void Escape_OpensExitConfirmation_HoldingDoesNothingMore_NoClosesIt()
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Backspace")]
+    public void BackKey_OpensExitConfirmation_HoldingDoesNothingMore_NoClosesIt(string back)
     {
-        using var run = GameHarness.Run("""
-            at 9.5 key Escape down
+        using var run = GameHarness.Run($"""
+            at 9.5 key {back} down
             at 9.7 expect-visible #noexit
             at 9.7 expect-visible "Yes"
-            at 10.5 key Escape up
+            at 10.5 key {back} up
             at 10.6 expect-visible #noexit
             at 10.7 click #noexit
             at 11 expect-hidden #noexit

@@ -37,7 +37,7 @@ public sealed class AdNetwork : IFrameSystem
         return c;
     }
 
-    void IFrameSystem.BeforeUpdate(Runtime runtime) { }
+    void IFrameSystem.SampleInput(Runtime runtime) { }
 
     // After the updates: a load that ends this frame is seen by the scripts the next one, as a real callback would be.
     void IFrameSystem.Animate(Runtime runtime)

@@ -1,0 +1,27 @@
+using Veltravor.Engine;
+using Veltravor.Game.audio;
+using Veltravor.Game.Content;
+using Veltravor.Game.Scenes.MainScene;
+
+namespace Veltravor.Game.Scenes;
+
+public sealed partial class MainSceneBuilder
+{
+    public const string MusicObjectName = "MissionMusic";
+
+    // The mission's own music (the menus' theme waits meanwhile) and the sound manager's part in play.
+    private static void BuildSoundtrack(MainSceneParts parts)
+    {
+        var go = parts.Scene.CreateObject(MusicObjectName);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = parts.Scene.Runtime.Clips.Get(ClipNames.PlayTheme);
+        source.loop = true;
+        source.volume = 0.32f;
+        source.group = AudioGroup.Music;
+        var music = go.AddComponent<SceneMusic>();
+        music.music = source;
+        var track = go.AddComponent<MissionSoundtrack>();
+        track.park = parts.Park;
+        track.music = music;
+    }
+}

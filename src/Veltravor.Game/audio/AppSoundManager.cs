@@ -1,0 +1,160 @@
+using System.Numerics;
+using Veltravor.Engine;
+
+namespace Veltravor.Game.audio;
+
+/// <summary>
+/// The general sound service: a pool of effect channels that grows on demand, one music channel, a looping car
+/// sound, pause and resume of everything, mute, and a music fade on game time. At most one is live; the newest
+/// replaces the older. Reached through <see cref="Get"/>, which makes one when there is none. Nothing of it is
+/// saved: the class-wide flags and volumes start from their defaults in every run.
+/// </summary>
+public sealed partial class AppSoundManager : Behaviour
+{
+    public const string ObjectName = "SoundManager";
+    public const int ChannelsCount = 8;
+
+    // Class-wide settings, shared by every instance.
+    public static float SfxVolume = 1f;
+    public static float _MusicVolume = 1f;
+    public static bool MuteSfx;
+    public static bool MuteMusic;
+    public static AudioSource? car;
+    public static float startPitch = 0.3f;
+    public static float endPitch = 1f;
+    public static float startVolume = 0.3f;
+    public static float endVolume = 1f;
+    private static AppSoundManager? _instance;
+
+    private List<AudioSource> sourceChannels = new();
+    private AudioSource backgroudMusic = null!;
+    private bool isPaused;
+    private List<AudioSource> pausedChannels = new();
+    private bool onFadeoutMusic;
+    private float fadeoutMusicTimer;
+    private float fadeoutMusicRealDelay;
+    private bool _mute;
+    private AudioSource? dynChannel;
+
+    /// <summary>The live sound manager of <paramref name="runtime"/>, made on an object of its own if there is none.</summary>
+    public static AppSoundManager Get(Runtime runtime)
+    {
+        if (_instance is { } live && IsLiveIn(live, runtime)) return live;
+        var go = runtime.Scenes.GetActiveScene().CreateObject(ObjectName);
+        go.transform.position = new Vector3(100f, 100f, 100f);
+        _instance = go.AddComponent<AppSoundManager>();
+        return _instance;
+    }
+
+    /// <summary>Puts the class-wide fields back to their defaults, as a new process has them.</summary>
+    public static void ResetClassState()
+    {
+        SfxVolume = 1f; _MusicVolume = 1f; MuteSfx = false; MuteMusic = false; car = null;
+        startPitch = 0.3f; endPitch = 1f; startVolume = 0.3f; endVolume = 1f; _instance = null;
+    }
+
+    // An instance whose object is gone (a scene change) or that belongs to another engine is not live.
+    private static bool IsLiveIn(AppSoundManager m, Runtime runtime) =>
+        !m.gameObject.IsDestroyedOrDying && ReferenceEquals(m.Runtime, runtime) && m.gameObject.scene.IsLive;
+
+    /// <summary>The effect channels, in creation order (the pool never shrinks).</summary>
+    public IReadOnlyList<AudioSource> Channels => sourceChannels;
+    public AudioSource MusicChannel => backgroudMusic;
+    public AudioSource? DynamicChannel => dynChannel;
+    public bool IsPaused => isPaused;
+    public bool IsFading => onFadeoutMusic;
+
+    protected override void Awake()
+    {
+        if (_instance != null && !ReferenceEquals(_instance, this) && IsLiveIn(_instance, Runtime))
+        {
+            Runtime.Log.Warning("Destroy previous create sound manager");
+            Runtime.Destroy(_instance.gameObject);
+        }
+        _instance = this;
+        createChannels();
+        pausedChannels = new List<AudioSource>();
+        onFadeoutMusic = false;
+        isPaused = false;
+    }
+
+    private void createChannels()
+    {
+        sourceChannels = new List<AudioSource>();
+        for (int i = 0; i < ChannelsCount; i++) sourceChannels.Add(gameObject.AddComponent<AudioSource>());
+        backgroudMusic = gameObject.AddComponent<AudioSource>();
+        backgroudMusic.group = AudioGroup.Music;
+    }
+
+    private AudioSource getFreeChannel()
+    {
+        foreach (var ch in sourceChannels)
+            if (!ch.isPlaying && !pausedChannels.Contains(ch)) return ch;
+        var added = gameObject.AddComponent<AudioSource>();
+        sourceChannels.Add(added);
+        return added;
+    }
+
+    private bool isClipIsPlaying(AudioClip cl)
+    {
+        foreach (var ch in sourceChannels)
+            if (ch.isPlaying && ReferenceEquals(ch.clip, cl)) return true;
+        return false;
+    }
+
+    protected override void Update()
+    {
+        if (!onFadeoutMusic) return;
+        fadeoutMusicTimer -= Time.deltaTime;
+        if (fadeoutMusicTimer > 0f) backgroudMusic.volume = fadeoutMusicTimer / fadeoutMusicRealDelay * _MusicVolume;
+        else
+        {
+            backgroudMusic.Stop();
+            onFadeoutMusic = false;
+        }
+    }
+
+    /// <summary>Pauses the music and stops every effect; <see cref="ResumeAll"/> plays the music again.</summary>
+    public void PauseAll()
+    {
+        pausedChannels.Clear();
+        if (backgroudMusic.isPlaying) backgroudMusic.Pause();
+        pausedChannels.Add(backgroudMusic);
+        StopSfx();
+        isPaused = true;
+    }
+
+    public void ResumeAll()
+    {
+        isPaused = false;
+        foreach (var ch in pausedChannels)
+        {
+            ch.volume = ReferenceEquals(ch, backgroudMusic) ? _MusicVolume : SfxVolume;
+            if (ch.isPaused) ch.UnPause(); else ch.Play();
+        }
+        pausedChannels.Clear();
+    }
+
+    /// <summary>The instance mute: sounds started while it is on play at volume 0.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            if (backgroudMusic.isPlaying) backgroudMusic.volume = value ? 0f : _MusicVolume;
+        }
+    }
+
+    /// <summary>Reads the stored music volume; setting it changes only the music channel's current volume.</summary>
+    public float MusicVolume
+    {
+        get => _MusicVolume;
+        set => backgroudMusic.volume = value;
+    }
+
+    /// <summary>Bound to controls that once clicked through the manager; the controls play their own clicks now.</summary>
+    public void PlaySfxMenuClick() { }
+
+    private float EffectVolume => _mute ? 0f : SfxVolume;
+}

@@ -1,0 +1,16 @@
+namespace Veltravor.Engine.Tests;
+
+/// <summary>Frame stepping for tests; kept out of the engine, which has no use for it.</summary>
+public static class RuntimeStepping
+{
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; whether it held.</summary>
+    public static bool RunUntil(this Runtime runtime, Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            runtime.Tick();
+        }
+        return condition();
+    }
+}
