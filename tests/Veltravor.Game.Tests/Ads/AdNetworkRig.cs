@@ -16,7 +16,7 @@ internal sealed class AdNetworkRig : IDisposable
         protected override void Update()
         {
             if (Input.GetKeyDown(Key.Space)) Seen.Add("Space");
-            if (Input.GetKeyDown(Key.Escape)) Seen.Add("Escape");
+            if (Input.GetKeyDown(Key.Back)) Seen.Add("Back");
         }
     }
 
@@ -69,6 +69,14 @@ internal sealed class AdNetworkRig : IDisposable
         Runtime.Input.SetKey(key, true);
         Step();
         Runtime.Input.SetKey(key, false);
+        Step();
+    }
+
+    public void Press(GamepadButton button)
+    {
+        Runtime.Input.SetGamepadButton(button, true);
+        Step();
+        Runtime.Input.SetGamepadButton(button, false);
         Step();
     }
 

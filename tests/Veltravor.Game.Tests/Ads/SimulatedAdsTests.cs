@@ -109,7 +109,7 @@ public sealed class SimulatedAdsTests
         Assert.True(rig.Overlay.IsShowing);
 
         rig.RunFor(AdOverlay.InterstitialCloseAfter);
-        rig.Press(Key.Escape); // the back key closes it, and goes no further
+        rig.Press(GamepadButton.Start); // the back key closes it, and goes no further
         Assert.False(rig.Overlay.IsShowing);
         Assert.Empty(rig.Notes.Seen);
         Assert.Equal(0, rig.GameClicks);

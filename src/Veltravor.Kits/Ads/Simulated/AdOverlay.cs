@@ -238,7 +238,7 @@ public sealed class AdOverlay
         return label;
     }
 
-    // The back key (Escape) skips or closes, as on a phone.
+    // The back key (Escape, Backspace, the pad's Start) skips or closes, as on a phone.
     private static Button MakeButton(Scene scene, Transform parent, Rect rect, Anchor anchor, string label, string operation, Action action, Color color)
     {
         var b = scene.CreateObject("Button " + label, parent).AddComponent<Button>();
@@ -247,7 +247,7 @@ public sealed class AdOverlay
         b.label = label;
         b.fontSize = 28f;
         b.color = color;
-        b.shortcut = Key.Escape;
+        b.shortcut = Key.Back;
         b.Bind(operation, action);
         return b;
     }
