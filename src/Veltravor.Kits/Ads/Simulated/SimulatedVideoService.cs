@@ -1,27 +1,24 @@
 namespace Veltravor.Kits.Ads;
 
 /// <summary>
-/// Videos, once initialised: one is loaded in the background and, after each show, the next. Every placement shares
-/// it. A second initialisation (another game identifier) changes nothing.
+/// Videos: one is loaded in the background and, after each show, the next; every placement shares it. It starts on
+/// its own when the game starts, as a service set to initialise with the app does, so the garage, which initialises
+/// it only on a phone, has videos on the desktop too. Initialising (again, or with another game identifier) changes
+/// nothing.
 /// </summary>
 public sealed class SimulatedVideoService : VideoAdService
 {
     private readonly AdNetwork _network;
     private readonly AdSlot _slot;
-    private bool _initialized;
 
     internal SimulatedVideoService(AdNetwork network)
     {
         _network = network;
         _slot = new AdSlot(network);
-    }
-
-    public void Initialize(string gameId)
-    {
-        if (_initialized) return;
-        _initialized = true;
         _slot.Load();
     }
+
+    public void Initialize(string gameId) { }
 
     public bool IsReady(string? placement = null) => _slot.IsReady;
 
