@@ -10,6 +10,8 @@ public sealed record GameSettings
     public AdsMode Ads { get; init; } = AdsMode.Never;
     /// <summary>Seed of the random advert mode; none means the host picks one from the clock at each launch.</summary>
     public int? Seed { get; init; }
+    /// <summary>Keep the scenes' helper markers visible in play (a development aid).</summary>
+    public bool DebugMarkers { get; init; }
     /// <summary>Advert identifiers and keys, by setting name (<see cref="ads.AdSetting"/>); never logged.</summary>
     public IReadOnlyDictionary<string, string> AdIds { get; init; } = ads.AdSetting.Names.ToDictionary(n => n, ads.AdSetting.MadeUp);
     /// <summary>The store's public app-details address, to which the package name is appended.</summary>

@@ -22,6 +22,7 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
+        if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
         InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltravor.Engine;
 using Veltravor.Game;
 
 namespace Veltravor.Desktop.CommandLine;
@@ -18,6 +19,7 @@ public static class CommandLineParser
           --input-script FILE   drive the game from a script of timed steps
           --ads MODE            advert readiness: always, never or random (default random)
           --seed N              seed for random advert readiness
+          --debug-markers       show the scene's helper markers (spawn points, routes, volumes)
           --help                show this text
         """;
 
@@ -41,6 +43,7 @@ public static class CommandLineParser
             {
                 case "--headless": if (inline != null) return NoValue(name); o = o with { Headless = true }; break;
                 case "--fixed-dt": if (inline != null) return NoValue(name); o = o with { FixedDt = true }; break;
+                case "--debug-markers": if (inline != null) return NoValue(name); o = o with { DebugMarkers = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--data-dir":
                 case "--pref":
@@ -60,7 +63,7 @@ public static class CommandLineParser
                     if (error != null) return Fail(error);
                     break;
                 default:
-                    return Fail(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"");
+                    return Fail(arg.StartsWith('-') ? $"unknown option {Printable.Quote(arg)}" : $"unexpected argument {Printable.Quote(arg)}");
             }
         }
         return new ParsedCommandLine(o with { Prefs = prefs }, null);
@@ -76,8 +79,8 @@ public static class CommandLineParser
                 return null;
             case "--pref":
                 int eq = value.IndexOf('=', StringComparison.Ordinal);
-                if (eq <= 0) return $"--pref needs KEY=VALUE, got \"{value}\"";
-                if (!TryInt(value[(eq + 1)..], out int pv)) return $"--pref {value[..eq]} needs a whole number, got \"{value[(eq + 1)..]}\"";
+                if (eq <= 0) return $"--pref needs KEY=VALUE, got {Printable.Quote(value)}";
+                if (!TryInt(value[(eq + 1)..], out int pv)) return $"--pref {Printable.Escape(value[..eq])} needs a whole number, got {Printable.Quote(value[(eq + 1)..])}";
                 prefs.Add(new PrefAssignment(value[..eq], pv));
                 return null;
             case "--scene":
@@ -85,7 +88,7 @@ public static class CommandLineParser
                 o = o with { Scene = value };
                 return null;
             case "--frames":
-                if (!TryInt(value, out int frames) || frames < 1) return $"--frames needs a whole number of at least 1, got \"{value}\"";
+                if (!TryInt(value, out int frames) || frames < 1) return $"--frames needs a whole number of at least 1, got {Printable.Quote(value)}";
                 o = o with { Frames = frames };
                 return null;
             case "--screenshot":
@@ -104,11 +107,11 @@ public static class CommandLineParser
                     "RANDOM" => AdsMode.Random,
                     _ => null,
                 };
-                if (mode == null) return $"--ads needs always, never or random, got \"{value}\"";
+                if (mode == null) return $"--ads needs always, never or random, got {Printable.Quote(value)}";
                 o = o with { Ads = mode };
                 return null;
             default: // --seed
-                if (!TryInt(value, out int seed)) return $"--seed needs a whole number, got \"{value}\"";
+                if (!TryInt(value, out int seed)) return $"--seed needs a whole number, got {Printable.Quote(value)}";
                 o = o with { Seed = seed };
                 return null;
         }

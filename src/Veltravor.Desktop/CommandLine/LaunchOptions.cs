@@ -15,5 +15,6 @@ public sealed record LaunchOptions
     public string? InputScript { get; init; }
     public AdsMode? Ads { get; init; }
     public int? Seed { get; init; }
+    public bool DebugMarkers { get; init; }
     public bool Help { get; init; }
 }

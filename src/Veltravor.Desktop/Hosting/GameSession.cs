@@ -22,12 +22,15 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? _fileLog;
     private readonly Action<LogLevel, string>? _fileSink;
     private readonly ScriptRunner? _script;
+    private readonly DataFolderLock _folderLock;
     private readonly DateTime _startUtc;
     private bool _finished;
 
     private GameSession(LaunchOptions options, GameAppHooks hooks, string dataDir, Log log, FileLogSink? fileLog,
-        Action<LogLevel, string>? fileSink, ScriptRunner? script, IFrameHost host, Runtime runtime, IFrameClock clock)
+        Action<LogLevel, string>? fileSink, ScriptRunner? script, IFrameHost host, Runtime runtime, IFrameClock clock,
+        DataFolderLock folderLock)
     {
+        _folderLock = folderLock;
         Options = options;
         _hooks = hooks;
         DataDir = dataDir;
@@ -68,16 +71,26 @@ public sealed class GameSession : IDisposable
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            hooks.Error.WriteLine($"The data folder could not be made ({e.GetType().Name}: {e.Message}); choose one with --data-dir");
+            hooks.Error.WriteLine($"The data folder could not be made ({e.GetType().Name}: {Printable.Escape(e.Message)}); choose one with --data-dir");
+            exitCode = ExitCodes.CannotStart;
+            return null;
+        }
+
+        // Before anything in the folder is read or written: a second game there would undo the first one's saves.
+        var folderLock = DataFolderLock.TryTake(dataDir, out string? refusal, out string? lockWarning);
+        if (folderLock == null)
+        {
+            hooks.Error.WriteLine(refusal);
             exitCode = ExitCodes.CannotStart;
             return null;
         }
 
         var log = new Log { WriteToConsole = hooks.LogToConsole };
         if (hooks.LogSink != null) log.AddSink(hooks.LogSink);
-        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
+        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName), warnings: hooks.Error);
         Action<LogLevel, string> fileSink = fileLog.Write;
         log.AddSink(fileSink);
+        if (lockWarning != null) log.Warning(lockWarning);
 
         IFrameHost? host = null;
         Runtime? runtime = null;
@@ -92,12 +105,12 @@ public sealed class GameSession : IDisposable
             }
 
             var prefs = PreferencesSource.OpenPreferences(dataDir, log);
-            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
 
             var settings = SettingsFile.Load(dataDir, log);
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
             // A player's adverts differ from launch to launch; a given seed repeats a run.
             settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
+            if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
 
             host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log);
             if (host == null)
@@ -116,10 +129,12 @@ public sealed class GameSession : IDisposable
             string scene = options.Scene ?? GameSetup.FirstScene;
             if (!runtime.Scenes.Has(scene))
             {
-                log.Error($"Unknown scene \"{scene}\"; the scenes are: {string.Join(", ", runtime.Scenes.Registered.Select(d => d.Name))}");
+                log.Error($"Unknown scene {Printable.Quote(scene)}; the scenes are: {string.Join(", ", runtime.Scenes.Registered.Select(d => d.Name))}");
                 exitCode = ExitCodes.BadCommandLine;
                 return Abandon();
             }
+            // Only now that the whole command line is known to be good does it change the saved state.
+            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
             var watch = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(scene);
             watch.Stop();
@@ -128,7 +143,7 @@ public sealed class GameSession : IDisposable
                 log.Info("Running headless with neither --frames nor --input-script: the run ends when the game quits");
 
             exitCode = ExitCodes.Ok;
-            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock) { SceneBuildTime = watch.Elapsed };
+            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock, folderLock) { SceneBuildTime = watch.Elapsed };
         }
         catch (Exception e)
         {
@@ -143,20 +158,24 @@ public sealed class GameSession : IDisposable
             host?.Dispose();
             log.RemoveSink(fileSink);
             fileLog.Dispose();
+            folderLock.Dispose();
             return null;
         }
     }
 
+    /// <summary>Far more than any script needs; a bigger one is a mistake (or /dev/zero), not a test.</summary>
+    public const long MaxScriptBytes = 4 * 1024 * 1024;
+
     private static ScriptRunner? LoadScript(string path, Log log, out int exitCode)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        var read = BoundedFile.Read(path, MaxScriptBytes);
+        if (!read.Ok)
         {
-            log.Error($"The input script {path} cannot be read ({e.GetType().Name}: {e.Message})");
+            log.Error($"The input script {Printable.Escape(path, 400)} cannot be read ({Printable.Escape(read.Reason)})");
             exitCode = ExitCodes.BadCommandLine;
             return null;
         }
+        string text = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes).TrimStart('\uFEFF');
         if (!ScriptParser.TryParse(text, out var script, out string error))
         {
             log.Error(error);
@@ -254,5 +273,7 @@ public sealed class GameSession : IDisposable
     {
         Finish();
         Runtime.Dispose();
+        // Last: the engine may still save while it shuts down.
+        _folderLock.Dispose();
     }
 }

@@ -12,6 +12,9 @@ namespace Veltravor.Desktop.Scripting;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>A day: no test waits longer, and a run with no --frames must still end.</summary>
+    public const int MaxSeconds = 24 * 60 * 60;
+
     private const string Verbs = "click, press, key, hold, pointer, screenshot, snapshot, expect-scene, expect-pref, expect-log, expect-visible, expect-hidden, quit";
 
     /// <summary>Parses the whole script; on the first bad line gives its one-line message instead.</summary>
@@ -51,8 +54,8 @@ public static class ScriptParser
             return Fail(lineNumber, source, "a step starts with \"at SECONDS\"", out error);
         if (tokens.Count < 2) return Fail(lineNumber, source, "missing the time after \"at\"", out error);
         if (tokens[1].Quoted || !double.TryParse(tokens[1].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double time)
-            || !double.IsFinite(time) || time < 0)
-            return Fail(lineNumber, source, $"\"{tokens[1].Text}\" is not a time in seconds (a number, 0 or more)", out error);
+            || !double.IsFinite(time) || time < 0 || time > MaxSeconds)
+            return Fail(lineNumber, source, $"{Printable.Quote(tokens[1].Text, 80)} is not a time in seconds (a number from 0 to {MaxSeconds})", out error);
         if (tokens.Count < 3) return Fail(lineNumber, source, $"missing the action after the time; actions: {Verbs}", out error);
 
         if (tokens[2].Quoted) return Fail(lineNumber, source, $"unknown action {tokens[2]}; actions: {Verbs}", out error);
@@ -131,8 +134,8 @@ public static class ScriptParser
         foreach (var name in VirtualButtons.Names)
             if (!args[0].Quoted && name.Equals(args[0].Text, StringComparison.OrdinalIgnoreCase)) fire = name;
         if (fire == null && !TryKey(args[0], out key, out string? why)) return why + " (or Fire1…Fire5)";
-        if (!TryNumber(args[1], out double seconds) || seconds <= 0)
-            return $"{args[1]} is not a number of seconds above 0";
+        if (!TryNumber(args[1], out double seconds) || seconds <= 0 || seconds > MaxSeconds)
+            return $"{args[1]} is not a number of seconds above 0 and at most {MaxSeconds}";
         if (args.Count > 2) return Extra(args, 2);
         step = head with { Kind = StepKind.Hold, Key = key, VirtualButton = fire, Seconds = (float)seconds };
         return null;
@@ -182,7 +185,7 @@ public static class ScriptParser
             return null;
         }
         if (!int.TryParse(v.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-            return $"\"{v.Text}\" is not a whole number (put text values in double quotes)";
+            return $"{Printable.Quote(v.Text, 80)} is not a whole number (put text values in double quotes)";
         step = head with { IntValue = n };
         return null;
     }

@@ -16,22 +16,28 @@ public static class SettingsFile
     public const string FileName = "settings.json";
     public const string DamagedSuffix = ".damaged";
 
+    /// <summary>A settings file is a few hundred bytes; anything past this is not one and is never read whole.</summary>
+    public const long MaxBytes = 256 * 1024;
+
     public static GameSettings Load(string dataDir, Log log)
     {
         string path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path))
+        var read = BoundedFile.Read(path, MaxBytes);
+        switch (read.Status)
         {
-            Write(path, Defaults(), log);
-            return Defaults();
+            case FileReadStatus.Missing:
+                Write(path, Defaults(), log);
+                return Defaults();
+            case FileReadStatus.Unreadable:
+                // Left as it is: the player may fix its permissions; the defaults serve meanwhile.
+                log.Warning($"{FileName} could not be read ({Printable.Escape(read.Reason)}); using the defaults");
+                return Defaults();
+            case FileReadStatus.NotAFile:
+            case FileReadStatus.TooBig:
+                return Damaged(path, $"is not a settings file ({read.Reason})", log);
         }
 
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"{FileName} could not be read ({e.GetType().Name}); using the defaults");
-            return Defaults();
-        }
+        string text = Encoding.UTF8.GetString(read.Bytes).TrimStart('\uFEFF');
 
         JsonDocument doc;
         try

@@ -105,9 +105,12 @@ public sealed class Log
     /// <summary>The most characters one entry keeps; the rest is cut with a note of the whole length.</summary>
     public const int MaxEntryChars = 16_000;
 
-    private static string Bounded(string? message) =>
-        message is null || message.Length <= MaxEntryChars ? message ?? ""
-            : string.Concat(message.AsSpan(0, MaxEntryChars), $" … [cut: {message.Length} characters in all]");
+    private static string Bounded(string? message)
+    {
+        if (message is null || message.Length <= MaxEntryChars) return message ?? "";
+        int keep = char.IsHighSurrogate(message[MaxEntryChars - 1]) ? MaxEntryChars - 1 : MaxEntryChars;
+        return string.Concat(message.AsSpan(0, keep), $" … [cut: {message.Length} characters in all]");
+    }
 
     private const string LineBreaks = "\r\n\u0085\u2028\u2029";
 }

@@ -106,7 +106,7 @@ internal static partial class NativeFile
         {
             ErrNoEntry => new FileNotFoundException(message, path),
             ErrAccess => new UnauthorizedAccessException(message),
-            ErrNoDevice => new IOException("it is not a regular file (" + message + ")", errno),
+            ErrNoDevice => new IOException("it is not a regular file (a named pipe nobody reads, or a missing device)", errno),
             _ => new IOException(message, errno),
         };
         return null;

@@ -26,11 +26,13 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         BuildCameras(parts);
         yield return 2;
         BuildEnemies(parts);
+        BuildProps(parts);
         BuildGuidance(parts);
         yield return 3;
         BuildHud(parts);
         yield return 4;
         BuildTouchControls(parts);
+        WireEnemies(parts);
         yield return 5;
         BuildWindows(parts);
         yield return 6;

@@ -93,4 +93,27 @@ public class CoroutineTests
         Assert.Contains("a.Delayed", journal);
         Assert.DoesNotContain("b.Delayed", journal);
     }
+
+    [Fact]
+    public void HiddenObject_StillGetsItsDelayedCalls_ButItsRoutinesEnd()
+    {
+        using var f = new EngineFixture();
+        var journal = new List<string>();
+        Recorder r = null!;
+        f.Open(s => { r = s.CreateObject("r").AddComponent<Recorder>(); r.Journal = journal; });
+        f.Step();
+        var ticker = r.StartCoroutine(r.Ticker());
+        r.Invoke(nameof(Recorder.Delayed), 0.25f);
+        r.gameObject.SetActive(false);
+        journal.Clear();
+
+        f.RunFor(0.5f);
+        Assert.Equal(new[] { "r.Delayed" }, journal); // the delayed call ran; no update, no routine step
+        Assert.False(ticker.IsRunning);
+
+        r.gameObject.SetActive(true);
+        f.Step(3);
+        Assert.DoesNotContain("r.Coroutine", journal); // showing it again does not bring the routine back
+        Assert.Contains("r.Update", journal);
+    }
 }

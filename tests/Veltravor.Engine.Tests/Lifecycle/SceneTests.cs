@@ -4,11 +4,12 @@ namespace Veltravor.Engine.Tests.Lifecycle;
 
 public class SceneTests
 {
-    private sealed class Steps(string name, int index, int steps) : SceneDefinition
+    /// <summary>A scene built in <paramref name="steps"/> steps that claims to take <paramref name="claimed"/>.</summary>
+    private sealed class Steps(string name, int index, int steps, int? claimed = null) : SceneDefinition
     {
         public override string Name => name;
         public override int BuildIndex => index;
-        public override int StepCount => steps;
+        public override int StepCount => claimed ?? steps;
         public override IEnumerable<int> Build(Scene scene)
         {
             for (int i = 0; i < steps; i++)
@@ -45,23 +46,33 @@ public class SceneTests
         Assert.Same(f.Runtime.Scenes.Persistent, kept.gameObject.scene);
     }
 
-    [Fact]
-    public void BackgroundLoad_ReportsRisingProgress_AndIsDoneOneFrameBeforeTakingOver()
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(1, 1)]
+    [InlineData(6, 2)] // a build that takes longer than it said must not show a full bar early
+    [InlineData(3, 8)]
+    public void BackgroundLoad_ReportsRisingProgress_ReachingOneOnlyWhenDone(int steps, int claimed)
     {
         using var f = new EngineFixture();
         f.Open(s => s.CreateObject("old"), "Old", 0);
-        f.Runtime.Scenes.Register(new Steps("Big", 1, 4));
+        f.Runtime.Scenes.Register(new Steps("Big", 1, steps, claimed));
         var op = f.Runtime.Scenes.LoadSceneAsync("Big");
         var seen = new List<float>();
-        while (!op.isDone) { seen.Add(op.progress); f.Step(); Assert.True(seen.Count < 20); }
+        while (!op.isDone)
+        {
+            seen.Add(op.progress);
+            Assert.True(op.progress < 1f, $"progress {op.progress} before the load is done");
+            f.Step();
+            Assert.True(seen.Count < 20);
+        }
         Assert.Equal("Old", f.Scene.name); // still the old scene in the frame that sees it done
         Assert.Equal(1f, op.progress);
         Assert.Equal(seen.OrderBy(x => x), seen);
         Assert.Equal(0f, seen[0]);
-        Assert.True(seen.Count >= 4);
+        Assert.True(seen.Count >= steps, "one build step a frame");
         f.Step();
         Assert.Equal("Big", f.Scene.name);
-        Assert.Equal(4, f.Scene.AllObjects.Count);
+        Assert.Equal(steps, f.Scene.AllObjects.Count);
     }
 
     private sealed class Breaks(string name, int index) : SceneDefinition

@@ -87,6 +87,46 @@ public class FileLogSinkTests
     }
 
     [Fact]
+    public void TwoWritersOnOneFile_Interleaved_EveryLineArrivesWhole()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("game.log");
+        // Two sinks stand for two processes: each has its own handle and its own idea of where the end is.
+        using var a = new FileLogSink(path, maxBytes: 0, clock: new FixedClock(Noon));
+        using var b = new FileLogSink(path, maxBytes: 0, clock: new FixedClock(Noon));
+
+        Parallel.Invoke(
+            () => { for (int i = 0; i < 500; i++) a.Write(LogLevel.Information, $"a {i:D4} " + new string('a', i % 97)); },
+            () => { for (int i = 0; i < 500; i++) b.Write(LogLevel.Warning, $"b {i:D4} " + new string('b', i % 89)); });
+
+        var lines = ReadLines(path);
+        Assert.All(lines, l => Assert.Matches(@"^2025-03-04 12:05:06\.078 \[(info\] a \d{4} a*|warn\] b \d{4} b*)$", l));
+        Assert.Equal(Enumerable.Range(0, 500).Select(i => $"{i:D4}"), lines.Where(l => l.Contains("] a ", StringComparison.Ordinal)).Select(l => l.Split(' ')[4]));
+        Assert.Equal(Enumerable.Range(0, 500).Select(i => $"{i:D4}"), lines.Where(l => l.Contains("] b ", StringComparison.Ordinal)).Select(l => l.Split(' ')[4]));
+        Assert.True(a.IsEnabled && b.IsEnabled);
+    }
+
+    public static TheoryData<string> NotFiles => OperatingSystem.IsWindows() ? new() { "folder" } : new() { "folder", "named pipe", "link to /dev/zero" };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task NotARegularFile_Written_SwitchedOffAtOnceWithOneWarning(string what)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("game.log");
+        SpecialFiles.Make(path, what);
+        var warnings = new StringWriter();
+        using var sink = new FileLogSink(path, clock: new FixedClock(Noon), warnings: warnings);
+
+        // A plain open of a pipe waits for a reader for ever: guard the test, not the timing.
+        await Task.Run(() => { sink.Write(LogLevel.Information, "one"); sink.Write(LogLevel.Information, "two"); }).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.False(sink.IsEnabled);
+        Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("switched off", warnings.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void MissingFolder_AddFileSink_CreatesItAndWrites()
     {
         using var dir = new TempFolder();

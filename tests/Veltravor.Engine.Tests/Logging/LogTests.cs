@@ -34,6 +34,37 @@ public class LogTests
     }
 
     [Fact]
+    public void HugeMessage_Written_EveryListenerGetsABoundedEntrySayingHowLongItWas()
+    {
+        var log = new Log();
+        using var capture = log.Capture();
+
+        log.Error("start " + new string('x', 10_000_000));
+
+        var (_, line) = Assert.Single(capture.Lines);
+        Assert.StartsWith("start xxx", line, StringComparison.Ordinal);
+        Assert.EndsWith("[cut: 10000006 characters in all]", line, StringComparison.Ordinal);
+        Assert.InRange(line.Length, Log.MaxEntryChars, Log.MaxEntryChars + 100);
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("a\nb\r\tc", "a\\nb\\r\\tc")]
+    [InlineData("\u001b[31mred\u001b[0m", "\\u001B[31mred\\u001B[0m")]
+    [InlineData("bidi \u202Eevil\u2066", "bidi \\u202Eevil\\u2066")]
+    [InlineData("line\u2028sep\u0085", "line\\u2028sep\\u0085")]
+    [InlineData("accents éü and 日本 stay", "accents éü and 日本 stay")]
+    public void Printable_ControlCharacters_BecomeVisibleEscapes(string text, string expected) =>
+        Assert.Equal(expected, Printable.Escape(text));
+
+    [Fact]
+    public void Printable_LongText_CutToAnExcerptNamingItsLength()
+    {
+        string shown = Printable.Escape(new string('y', 5000) + "\n", 100);
+        Assert.Equal(new string('y', 100) + "… (5001 characters)", shown);
+    }
+
+    [Fact]
     public void Capture_LevelsAndTexts_FoundUntilDisposed()
     {
         var log = new Log();

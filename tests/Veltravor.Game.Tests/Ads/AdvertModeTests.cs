@@ -12,14 +12,14 @@ public sealed class AdvertModeTests
     [InlineData("random", "42", "Adverts: simulated, random with seed 42")]
     public void Mode_FromTheCommandLine_IsTheOneInstalledAndSaysSo(string mode, string? seed, string line)
     {
-        using var run = GameHarness.Run(frames: 1, ads: mode, extraArgs: seed == null ? [] : ["--seed", seed]);
+        using var run = GameRig.Run(frames: 1, extraArgs: seed == null ? ["--ads", mode] : ["--ads", mode, "--seed", seed]);
         Assert.Contains(line, run.Lines);
     }
 
     [Fact]
     public void Random_WithoutASeed_TakesOneFromTheClockAndLogsIt()
     {
-        using var run = GameHarness.Run(frames: 1, ads: "random");
+        using var run = GameRig.Run(frames: 1, extraArgs: ["--ads", "random"]);
         var seed = run.Runtime.Service<GameSettings>().Seed;
         Assert.NotNull(seed);
         Assert.Contains($"Adverts: simulated, random with seed {seed}", run.Lines);
@@ -31,7 +31,7 @@ public sealed class AdvertModeTests
         // The mission's start-up asks four services for adverts; which load and which do not follows the seed.
         static string[] Outcomes(int seed)
         {
-            using var run = GameHarness.Run(frames: 240, scene: "MainScene", ads: "random", extraArgs: ["--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            using var run = GameRig.Run(frames: 240, scene: "MainScene", extraArgs: ["--ads", "random", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             return run.Lines.Where(l => l.StartsWith("Handle", StringComparison.Ordinal)).ToArray();
         }
 

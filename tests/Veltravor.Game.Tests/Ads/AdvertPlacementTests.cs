@@ -16,7 +16,7 @@ public sealed class AdvertPlacementTests
     [Fact]
     public void Menu_AdsAlways_ExitShowsTheSceneInterstitialOnceOverTheConfirmation_PlayShowsTheSplashOverTheGarage()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 9.5 click #Exiitscreen
             at 9.6 expect-log "Interstitial ad logged impression."
             # beneath the advert the confirmation is already open, but out of reach
@@ -37,7 +37,7 @@ public sealed class AdvertPlacementTests
             at 18.2 expect-hidden "Sponsored"
             at 18.3 click "Continue"
             at 18.5 expect-scene "CrazyLevelScene"
-            """, prefs: [("PrivacyPolicy", 1)], ads: "always");
+            """, prefs: [("PrivacyPolicy", 1)], extraArgs: ["--ads", "always"]);
         AssertPassed(run);
         Assert.Single(run.Lines, "Interstitial ad logged impression.");
     }
@@ -45,7 +45,7 @@ public sealed class AdvertPlacementTests
     [Fact]
     public void Menu_AdsNever_EveryPlacementGoesStraightOn()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 9.5 click #Exiitscreen
             at 9.6 expect-visible "Yes"
             at 9.7 click "No"
@@ -53,7 +53,7 @@ public sealed class AdvertPlacementTests
             at 10.2 expect-scene "Inappurchase"
             at 10.2 expect-hidden "Close"
             at 10.2 expect-hidden "Sponsored"
-            """, prefs: [("PrivacyPolicy", 1)], ads: "never");
+            """, prefs: [("PrivacyPolicy", 1)], extraArgs: ["--ads", "never"]);
         AssertPassed(run);
         Assert.Contains("Interstitial ad failed to load with error: No fill", run.Lines);
         Assert.DoesNotContain("Interstitial ad logged impression.", run.Lines);
@@ -62,7 +62,7 @@ public sealed class AdvertPlacementTests
     [Fact]
     public void Mission_AdsAlways_BannerAtStart_CachedInterstitialOnStart_VideoOnRestart_AllClosedByTheirButtons()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 1 expect-visible "A new truck in the garage"
             at 1 expect-hidden "Close"
             at 2.5 click #startok
@@ -78,7 +78,7 @@ public sealed class AdvertPlacementTests
             at 9.5 expect-scene "MainScene"
             # the banner stays through the restart
             at 9.5 expect-visible "A new truck in the garage"
-            """, scene: "MainScene", prefs: [("Quest", 2)], ads: "always");
+            """, scene: "MainScene", prefs: [("Quest", 2)], extraArgs: ["--ads", "always"]);
         AssertPassed(run);
         Assert.Contains("HandleInterstitialLoaded event received", run.Lines);
     }
@@ -86,7 +86,7 @@ public sealed class AdvertPlacementTests
     [Fact]
     public void Mission_AdsNever_EveryPlacementGoesStraightOn()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 2.5 click #startok
             at 2.7 expect-hidden "Close"
             at 2.7 expect-visible #paused
@@ -94,7 +94,7 @@ public sealed class AdvertPlacementTests
             at 3.3 click "Restart"
             at 3.4 expect-scene "Loading"
             at 3.4 expect-hidden "Skip"
-            """, scene: "MainScene", prefs: [("Quest", 2)], ads: "never");
+            """, scene: "MainScene", prefs: [("Quest", 2)], extraArgs: ["--ads", "never"]);
         AssertPassed(run);
         Assert.Contains("HandleInterstitialFailedToLoad event received with message: No fill", run.Lines);
     }
@@ -102,11 +102,11 @@ public sealed class AdvertPlacementTests
     [Fact]
     public void Mission_Won_AdvertComesAfterOneAndAHalfSeconds_AndTheSuccessWindowWaitsBeneathItUntilItCloses()
     {
-        using var game = GameHarness.Start(scene: "MainScene", prefs: [("Quest", 0), ("Tutorial", 0)], ads: "always");
+        using var game = GameRig.Open("MainScene", [("Quest", 0), ("Tutorial", 0)], null, "--ads", "always");
         var overlay = game.Runtime.Service<AdNetwork>().Overlay;
         game.RunFor(2.2f); // the start window, 2 s in
         game.Click("#startok");
-        Assert.True(game.RunUntil(() => game.IsVisible("Close"), 4f));
+        game.Until("the cached interstitial's Close", () => game.IsShown("Close"), 4f);
         game.Click("Close");
 
         var park = game.Runtime.FindObjectOfType<parking>()!;
@@ -129,7 +129,7 @@ public sealed class AdvertPlacementTests
     [Fact]
     public void Mission_Banner_LeavesTheTimerHealthAndTargetsInSight()
     {
-        using var game = GameHarness.Start(scene: "MainScene", prefs: [("Quest", 4)], ads: "always");
+        using var game = GameRig.Open("MainScene", [("Quest", 4)], null, "--ads", "always");
         game.RunFor(1f);
         var strip = ((SimulatedBannerService)AdServices.Of(game.Runtime).Banner).Strip;
         Assert.True(strip.IsShown);

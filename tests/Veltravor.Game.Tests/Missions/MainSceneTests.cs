@@ -38,7 +38,7 @@ public sealed class MainSceneTests
         using var m = MissionScene.Open(quest: 0);
         var op = m.Runtime.Scenes.LoadSceneAsync("MainScene");
         var seen = new List<float>();
-        m.Runtime.RunUntil(() => { seen.Add(op.progress); return op.isDone; }, 30);
+        m.Until("the background load", () => { seen.Add(op.progress); return op.isDone; }, 0.5f);
         Assert.True(op.isDone);
         Assert.True(seen.Distinct().Count() >= 5, string.Join(", ", seen));
         Assert.Equal(seen.OrderBy(p => p), seen);

@@ -41,13 +41,13 @@ public sealed class MissionEdgeTests
         using var m = MissionScene.Playing(quest: 1);
         var crash = m.Park.Playercar.AddComponent<CrashThenHook>();
         crash.Park = m.Park;
-        m.RunUntil(() => crash.Crashed, 0.5f);
+        m.Until("the crash", () => crash.Crashed, 0.5f);
 
         Assert.Equal(1, crash.Resets);
         Assert.True(m.Park.AllowFail);
         Assert.True(m.Played(m.Park.failsnd));
         Assert.False(m.Park.cfpp.activeSelf);
-        m.RunUntil(() => m.Park.failed.activeSelf, 2.1f);
+        m.Until("the failure window", () => m.Park.failed.activeSelf, 2.1f);
         Assert.Equal(0f, m.TimeScale);
         Assert.Equal(1, crash.Resets);
     }
@@ -57,7 +57,7 @@ public sealed class MissionEdgeTests
     {
         using var m = MissionScene.Playing(quest: 0);
         m.Park.timeRemaining = 0.2f;
-        m.RunUntil(() => m.Park.AllowFail, 0.5f);
+        m.Until("failure to be allowed", () => m.Park.AllowFail, 0.5f);
         m.RunFor(1f);
         m.Park.Updateplayer(1);
         m.Step();
@@ -65,7 +65,7 @@ public sealed class MissionEdgeTests
         Assert.Equal(1, m.Prefs.GetInt("Quest"));
         Assert.Equal(1, m.Park.questId);
 
-        m.RunUntil(() => m.Park.failed.activeSelf, 1.1f);
+        m.Until("the failure window", () => m.Park.failed.activeSelf, 1.1f);
         Assert.Equal(0f, m.TimeScale);
         m.RunFor(3f);
         Assert.False(m.Park.success.activeSelf);
@@ -74,7 +74,7 @@ public sealed class MissionEdgeTests
 
         m.Press(Key.Escape);
         m.Click(nameof(parking.resume));
-        m.RunUntil(() => m.Park.success.activeSelf, 1.1f);
+        m.Until("the success window", () => m.Park.success.activeSelf, 1.1f);
         Assert.Equal(0f, m.TimeScale);
         Assert.Contains("hub ShowVideoThenBannerService", m.Adverts.Calls);
         Assert.Single(m.Runtime.Audio.History, name => name == m.Park.Suces!.name);
@@ -90,21 +90,21 @@ public sealed class MissionEdgeTests
         Assert.True(m.Played(m.Park.Suces));
         Assert.False(m.Played(m.Park.failsnd));
 
-        m.RunUntil(() => m.Park.AllowFail, 1.2f);
+        m.Until("failure to be allowed", () => m.Park.AllowFail, 1.2f);
         Assert.True(m.Played(m.Park.failsnd));
         Assert.False(m.Park.HudCanvas.activeSelf);
         Assert.False(m.Park.cfpp.activeSelf);
         Assert.False(m.Park.Joystick.activeSelf);
         Assert.False(m.Park.success.activeSelf);
 
-        m.RunUntil(() => m.Park.success.activeSelf, 1.1f);
+        m.Until("the success window", () => m.Park.success.activeSelf, 1.1f);
         Assert.Equal(0f, m.TimeScale);
         m.RunFor(3f);
         Assert.False(m.Park.failed.activeSelf);
 
         m.Press(Key.Escape);
         m.Click(nameof(parking.resume));
-        m.RunUntil(() => m.Park.failed.activeSelf, 2.1f);
+        m.Until("the failure window", () => m.Park.failed.activeSelf, 2.1f);
         Assert.Single(m.Runtime.Audio.History, name => name == m.Park.failsnd!.name);
     }
 

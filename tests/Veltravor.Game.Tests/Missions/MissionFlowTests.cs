@@ -39,7 +39,7 @@ public sealed class MissionFlowTests
         m.RunFor(1.9f);
         Assert.False(m.Park.start.activeSelf);
 
-        m.RunUntil(() => m.Park.start.activeSelf, 0.2f);
+        m.Until("the start window", () => m.Park.start.activeSelf, 0.2f);
         Assert.InRange(m.Runtime.Time.frameCount, 120, 121);
         Assert.Equal(0f, m.TimeScale);
         Assert.InRange(m.Park.timeRemaining, 197.95f, 198.05f);
@@ -116,7 +116,7 @@ public sealed class MissionFlowTests
         using var m = MissionScene.Playing(quest: 3);
         m.RunFor(1.9f);
         Assert.False(m.Park.rateus.activeSelf);
-        m.RunUntil(() => m.Park.rateus.activeSelf, 0.2f);
+        m.Until("the rate prompt", () => m.Park.rateus.activeSelf, 0.2f);
         Assert.Equal(0f, m.TimeScale);
         Assert.True(m.Frozen);
 
@@ -165,7 +165,7 @@ public sealed class MissionFlowTests
     public void Timer_RunsOut_FailureBeginsOnceAndItsWindowOpensTwoSecondsLater()
     {
         using var m = MissionScene.Playing(quest: 1);
-        m.RunUntil(() => m.Park.AllowFail, 200f);
+        m.Until("failure to be allowed", () => m.Park.AllowFail, 200f);
         Assert.False(m.Park.timeRemaining > 0f);
         Assert.True(m.Played(m.Park.failsnd));
         Assert.False(m.Park.HudCanvas.activeSelf);
@@ -175,7 +175,7 @@ public sealed class MissionFlowTests
 
         m.RunFor(1.9f);
         Assert.False(m.Park.failed.activeSelf);
-        m.RunUntil(() => m.Park.failed.activeSelf, 0.2f);
+        m.Until("the failure window", () => m.Park.failed.activeSelf, 0.2f);
         Assert.Equal(0f, m.TimeScale);
 
         m.RunFor(2f);
@@ -220,7 +220,7 @@ public sealed class MissionFlowTests
         Assert.Equal(0, m.Park.leveldecision);
         m.Step(); // the failure sequence starts on the frame after the flag is written
         Assert.True(m.Park.AllowFail);
-        m.RunUntil(() => m.Park.failed.activeSelf, 2.1f);
+        m.Until("the failure window", () => m.Park.failed.activeSelf, 2.1f);
     }
 
     [Fact]
@@ -284,7 +284,7 @@ public sealed class MissionFlowTests
         m.RunFor(0.1f);
         Assert.Contains("hub ShowVideoThenBannerService", m.Adverts.Calls);
         Assert.False(park.success.activeSelf);
-        m.RunUntil(() => park.success.activeSelf, 0.5f);
+        m.Until("the success window", () => park.success.activeSelf, 0.5f);
         Assert.Equal(0f, m.TimeScale);
         Assert.Equal(-1, park.leveldecision);
     }
@@ -337,7 +337,7 @@ public sealed class MissionFlowTests
         using var m = MissionScene.Briefing(quest: 0, withHub: false);
         m.Click(nameof(parking.startok));
         m.Park.Updateplayer(1);
-        m.RunUntil(() => m.Park.success.activeSelf, 2.5f);
+        m.Until("the success window", () => m.Park.success.activeSelf, 2.5f);
         m.Click(nameof(parking.Resrat2));
         Assert.Equal("Loading", m.Runtime.Scenes.GetActiveScene().name);
         Assert.Empty(m.Log.At(LogLevel.Error));
@@ -351,7 +351,7 @@ public sealed class MissionFlowTests
         var (position, rotation) = (player.position, player.rotation);
         string sceneText = m.Park.startText.text;
         m.Step();
-        m.RunUntil(() => m.Park.start.activeSelf, 3f);
+        m.Until("the start window", () => m.Park.start.activeSelf, 3f);
         m.Click(nameof(parking.startok));
 
         Assert.Equal(sceneText, m.Park.startText.text);
@@ -380,12 +380,12 @@ public sealed class MissionFlowTests
             case "success":
                 var s = MissionScene.Playing(quest: 0);
                 s.Park.Updateplayer(1);
-                s.RunUntil(() => s.Park.success.activeSelf, 2.5f);
+                s.Until("the success window", () => s.Park.success.activeSelf, 2.5f);
                 return s;
             case "failure":
                 var f = MissionScene.Playing(quest: 0);
                 f.Park.timeRemaining = 0.5f;
-                f.RunUntil(() => f.Park.failed.activeSelf, 3f);
+                f.Until("the failure window", () => f.Park.failed.activeSelf, 3f);
                 return f;
             default:
                 var p = MissionScene.Playing(quest: 0);

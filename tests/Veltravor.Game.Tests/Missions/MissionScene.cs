@@ -3,24 +3,26 @@ using Veltravor.Engine;
 using Veltravor.Game.ads;
 using Veltravor.Game.garage;
 using Veltravor.Game.missions;
+using Veltravor.Game.Tests.Support;
 using Veltravor.Kits.Touch;
 
 namespace Veltravor.Game.Tests.Missions;
 
 /// <summary>
-/// The real gameplay scene in a headless engine stepped 1/60 s per frame, with the saved quest and tutorial flag
-/// set first, the log captured and the adverts recorded. Buttons are clicked through the real pointer path.
+/// The real gameplay scene on the test rig (<see cref="GameRig"/>), with the saved quest and tutorial flag set
+/// first, the log captured and the adverts recorded. Buttons are clicked through the real pointer path.
 /// </summary>
 internal sealed class MissionScene : IDisposable
 {
-    private MissionScene(Runtime runtime, LogCapture log, AdvertJournal adverts)
+    private MissionScene(GameRig rig, LogCapture log, AdvertJournal adverts)
     {
-        Runtime = runtime;
+        Rig = rig;
         Log = log;
         Adverts = adverts;
     }
 
-    public Runtime Runtime { get; }
+    public GameRig Rig { get; }
+    public Runtime Runtime => Rig.Runtime;
     public LogCapture Log { get; }
     public AdvertJournal Adverts { get; }
     public Preferences Prefs => Runtime.Prefs;
@@ -35,27 +37,24 @@ internal sealed class MissionScene : IDisposable
     /// <summary>Builds "MainScene" for <paramref name="quest"/>; nothing has run yet (the first frame is the next step).</summary>
     public static MissionScene Open(int quest, int tutorial = 0, int vehicle = 0, bool withHub = true)
     {
-        gameplay.count = vehicle;
-        var log = new Log();
-        var capture = new LogCapture(log);
-        var prefs = Preferences.InMemory(log);
-        prefs.SetInt("Quest", quest);
-        prefs.SetInt("Tutorial", tutorial);
-        var runtime = new Runtime(new RuntimeOptions { Log = log, Prefs = prefs });
-        GameSetup.Install(runtime, new GameSettings());
         var adverts = new AdvertJournal();
-        runtime.AddService(adverts.Services(log));
-        var scene = runtime.Scenes.LoadNow("MainScene");
+        LogCapture capture = null!;
+        var rig = GameRig.Open("MainScene", [("Quest", quest), ("Tutorial", tutorial)], install: runtime =>
+        {
+            capture = new LogCapture(runtime.Log);
+            runtime.AddService(adverts.Services(runtime.Log));
+            gameplay.count = vehicle; // the selected vehicle, as the garage leaves it
+        });
+        var runtime = rig.Runtime;
         // The scene's own hub gives way to one that records what the mission asks of it.
         runtime.DestroyImmediate(runtime.FindObjectOfType<AdPlacementHub>()!.gameObject);
-        if (withHub) scene.CreateObject("AdPlacementHub").AddComponent<AdvertJournal.Hub>().Journal = adverts;
-        var m = new MissionScene(runtime, capture, adverts)
+        if (withHub) runtime.Scenes.GetActiveScene().CreateObject("AdPlacementHub").AddComponent<AdvertJournal.Hub>().Journal = adverts;
+        return new MissionScene(rig, capture, adverts)
         {
             Park = runtime.FindObjectOfType<parking>()!,
             Vehicle = runtime.FindObjectOfType<playerparking>()!,
             Touch = runtime.FindObjectOfType<TouchController>()!,
         };
-        return m;
     }
 
     /// <summary>Opens the quest and plays to the start window, 2 s in.</summary>
@@ -63,7 +62,7 @@ internal sealed class MissionScene : IDisposable
     {
         var m = Open(quest, tutorial, vehicle, withHub);
         m.Step(); // the windows stand open in the built scene until the first frame hides them
-        m.RunUntil(() => m.Park.start.activeSelf, 3f);
+        m.Until("the start window", () => m.Park.start.activeSelf, 3f);
         return m;
     }
 
@@ -75,17 +74,15 @@ internal sealed class MissionScene : IDisposable
         return m;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Tick();
-    }
+    public void Step(int frames = 1) => Rig.Step(frames);
 
-    public void RunFor(float seconds) => Step((int)MathF.Round(seconds * 60f));
+    public void RunFor(float seconds) => Rig.RunFor(seconds);
 
-    public void RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        if (!Runtime.RunUntil(condition, (int)(maxSeconds * 60f))) Assert.Fail($"Not reached within {maxSeconds} s.");
-    }
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming <paramref name="what"/> when it does not in time.</summary>
+    public float Until(string what, Func<bool> condition, float seconds) => Rig.Until(what, condition, seconds);
+
+    /// <summary>The old form of <see cref="Until"/>; goes once the branches using it have landed.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds) => Rig.Until("the condition", condition, maxSeconds);
 
     /// <summary>The front-most shown button bound to <paramref name="operation"/>, or null.</summary>
     public Button? ShownButton(string operation)
@@ -97,26 +94,10 @@ internal sealed class MissionScene : IDisposable
     }
 
     /// <summary>Clicks a shown button by pointer: down for one frame, then up. Fails if something covers it.</summary>
-    public void Click(string operation)
-    {
-        var button = ShownButton(operation) ?? throw new Xunit.Sdk.XunitException($"No shown button for {operation}.");
-        var at = button.ScreenRect.center;
-        var top = Runtime.Ui.HitTest(at);
-        Assert.True(ReferenceEquals(top, button), $"{operation} is covered by {top?.gameObject.name ?? "nothing"}.");
-        Runtime.Input.SetPointer(at, true);
-        Step();
-        Runtime.Input.SetPointer(at, false);
-        Step();
-    }
+    public void Click(string operation) => Rig.Click("#" + operation);
 
     /// <summary>A key held for one frame.</summary>
-    public void Press(Key key)
-    {
-        Runtime.Input.SetKey(key, true);
-        Step();
-        Runtime.Input.SetKey(key, false);
-        Step();
-    }
+    public void Press(Key key) => Rig.Press(key);
 
     /// <summary>A real collider of a scene object with <paramref name="tag"/>, to report as entering the vehicle's volume.</summary>
     public Collider Obstacle(string tag, Vector3 position)
@@ -134,7 +115,6 @@ internal sealed class MissionScene : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        Runtime.Dispose();
-        gameplay.count = 0;
+        Rig.Dispose();
     }
 }

@@ -45,9 +45,12 @@ public class LaunchTests
         var custom = SettingsFile.Defaults() with { Ads = AdsMode.Always, Seed = 3, StoreWebAddress = "https://store.example/app?id=" };
         File.WriteAllText(Path.Combine(folder.Path, SettingsFile.FileName), SettingsFile.ToJson(custom));
 
-        using var fromFile = GameHarness.Run(frames: 1, ads: null, extraArgs: ["--data-dir", folder.Path]);
-        var s = fromFile.Runtime.Service<GameSettings>();
-        Assert.Equal((AdsMode.Always, 3, "https://store.example/app?id="), (s.Ads, s.Seed, s.StoreWebAddress));
+        // One game per data folder: the first is closed before the second starts.
+        using (var fromFile = GameHarness.Run(frames: 1, extraArgs: ["--data-dir", folder.Path]))
+        {
+            var s = fromFile.Runtime.Service<GameSettings>();
+            Assert.Equal((AdsMode.Always, 3, "https://store.example/app?id="), (s.Ads, s.Seed, s.StoreWebAddress));
+        }
 
         using var overridden = GameHarness.Run(frames: 1, extraArgs: ["--data-dir", folder.Path, "--ads", "never", "--seed", "7"]);
         var o = overridden.Runtime.Service<GameSettings>();

@@ -62,6 +62,10 @@ public class ScriptParserTests
     [InlineData("at 1 key W sideways", "expected down or up after the key, got sideways")]
     [InlineData("at 1 hold W", "needs a key (or Fire1…Fire5) and the seconds")]
     [InlineData("at 1 hold W 0", "0 is not a number of seconds above 0")]
+    [InlineData("at 1e9 press A", "\"1e9\" is not a time in seconds (a number from 0 to 86400)")]
+    [InlineData("at 86400.5 quit", "\"86400.5\" is not a time in seconds")]
+    [InlineData("at 0 hold A 1e39", "1e39 is not a number of seconds above 0 and at most 86400")]
+    [InlineData("at 0 hold Fire1 86401", "86401 is not a number of seconds above 0 and at most 86400")]
     [InlineData("at 1 hold Fire6 1", "unknown key Fire6")]
     [InlineData("at 1 pointer 2000 10 down", "X must be a number from 0 to 1280, got 2000")]
     [InlineData("at 1 pointer 1280.5 0 up", "X must be a number from 0 to 1280, got 1280.5")]
@@ -79,6 +83,33 @@ public class ScriptParserTests
         Assert.Null(step);
         Assert.StartsWith($"Input script line 7 ({line.Trim()}): ", error);
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("at 86400 quit")]
+    [InlineData("at 0 hold Fire2 86400")]
+    public void ParseLine_TimesUpToADay_Accepted(string line) =>
+        Assert.True(ScriptParser.TryParseLine(line, 1, out _, out string error), error);
+
+    public static TheoryData<string, string> Hostile => new()
+    {
+        // a line and what its message must show instead of its raw characters
+        { "at 1 jump " + new string('x', 10_000_000), "Input script line 4 (at 1 jump xxxxxxxx" },
+        { "at 1 click \"\u001b[31mred\rnext\" now", "\\u001B[31mred\\rnext" },
+        { "at 1 " + new string('w', 5000) + "\u0085 quit", "unknown action wwww" },
+        { "at 1 hold \u202Eevil 1", "unknown key \\u202Eevil" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void Parse_HostileLine_MessageIsOneBoundedLineWithItsNumber(string line, string shown)
+    {
+        Assert.False(ScriptParser.TryParse("# walk\nat 0 quit\n\n" + line + "\n", out _, out string error));
+
+        Assert.StartsWith("Input script line 4 (", error, StringComparison.Ordinal);
+        Assert.Contains(shown, error, StringComparison.Ordinal);
+        Assert.InRange(error.Length, 20, 1000);
+        Assert.DoesNotContain(error, c => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u202E');
     }
 
     [Theory]

@@ -62,7 +62,7 @@ public sealed class LoadingSceneTests
     {
         using var rig = new ShellRig();
         rig.Open(SceneTable.Loading);
-        rig.RunUntil(() => rig.SceneName == SceneTable.MainScene, 30f, "the gameplay scene");
+        rig.Until("the gameplay scene", () => rig.SceneName == SceneTable.MainScene, 30f);
         Assert.True(rig.Logged("Loading complete"));
     }
 

@@ -23,7 +23,7 @@ public sealed class MainMenuSceneTests
     {
         var rig = AcceptedBefore(placement, settings);
         rig.Open(SceneTable.MainMenu);
-        rig.RunUntil(() => rig.IsShown("Play"), 10f, "the main menu");
+        rig.Until("the main menu", () => rig.IsShown("Play"), 10f);
         return rig;
     }
 
@@ -48,13 +48,13 @@ public sealed class MainMenuSceneTests
         Assert.True(logo.gameObject.activeInHierarchy);
 
         var bar = logo.loadingBarFiller!.GetComponent<Image>()!;
-        float toFull = rig.RunUntil(() => bar.fillAmount >= 1f, 7f, "a full bar");
+        float toFull = rig.Until("a full bar", () => bar.fillAmount >= 1f, 7f);
         Assert.InRange(toFull, 5f - Tolerance, 5f + Tolerance);
         rig.Step();
         Assert.False(logo.loadobj!.activeSelf);
         Assert.False(rig.IsShown("Play"));
 
-        float toMenu = rig.RunUntil(() => rig.IsShown("Play"), 6f, "the main menu");
+        float toMenu = rig.Until("the main menu", () => rig.IsShown("Play"), 6f);
         Assert.InRange(toMenu, 4f - Tolerance, 4f + Tolerance);
         Assert.True(rig.IsShown("#Exiitscreen"));
         Assert.True(rig.IsShown("Facebook"));
@@ -72,7 +72,7 @@ public sealed class MainMenuSceneTests
         Assert.True(rig.Find<LogoPresetation>().gameObject.activeInHierarchy);
         Assert.False(rig.IsShown("Play"));
 
-        float toMenu = rig.RunUntil(() => rig.IsShown("Play"), 11f, "the main menu");
+        float toMenu = rig.Until("the main menu", () => rig.IsShown("Play"), 11f);
         Assert.InRange(toMenu, 9f - Tolerance, 9f + Tolerance);
     }
 
@@ -228,7 +228,7 @@ public sealed class MainMenuSceneTests
         using var rig = new ShellRig(splash: splash);
         rig.Prefs.SetInt("PrivacyPolicy", 1);
         rig.Open(SceneTable.MainMenu);
-        rig.RunUntil(() => rig.IsShown("Play"), 10f, "the main menu");
+        rig.Until("the main menu", () => rig.IsShown("Play"), 10f);
         rig.Sounds.Clear();
 
         rig.Click("Play");

@@ -92,7 +92,7 @@ public class MainMenuScriptTests
     public void SecondVisitInOneRun_ShowsTheMenuAtOnce_AndTimeScaleZeroIsReset()
     {
         using var game = GameHarness.Start(prefs: [("PrivacyPolicy", 1)]);
-        Assert.True(game.RunUntil(() => game.IsVisible("#PlayLevel"), 10f));
+        game.Rig.Until("the main menu", () => game.IsVisible("#PlayLevel"), 10f);
         game.Click("#PlayLevel");
         game.Step();
         Assert.Equal("Inappurchase", game.SceneName);

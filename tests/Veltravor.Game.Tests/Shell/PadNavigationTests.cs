@@ -35,7 +35,7 @@ public sealed class PadNavigationTests
         Assert.Equal(1, game.Prefs.GetInt("PrivacyPolicy"));
         Assert.Equal("nothing", Focused(game));
 
-        Assert.True(game.RunUntil(() => game.IsVisible("#PlayLevel"), 11f), "the main menu never showed");
+        game.Rig.Until("the main menu", () => game.IsVisible("#PlayLevel"), 11f);
         Pad(game, GamepadButton.DpadDown);
         Assert.Equal("PlayLevel", Focused(game));
         Pad(game, GamepadButton.DpadUp);

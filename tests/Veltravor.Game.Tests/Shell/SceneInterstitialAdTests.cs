@@ -14,7 +14,7 @@ public sealed partial class SceneInterstitialAdTests
         var rig = new ShellRig(settings, ads);
         rig.Prefs.SetInt("PrivacyPolicy", 1);
         rig.Open(SceneTable.MainMenu);
-        rig.RunUntil(() => rig.IsShown("Play"), 10f, "the main menu");
+        rig.Until("the main menu", () => rig.IsShown("Play"), 10f);
         return rig;
     }
 

@@ -1,80 +1,65 @@
 using Veltravor.Engine;
+using Veltravor.Game.Tests.Support;
 using Veltravor.Kits.Ads;
 
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>
-/// The real game in a headless engine: a captured log, recorded links and shares, frames of 1/60 s, and clicks made
-/// through the real pointer path.
+/// The menus on the test rig (<see cref="GameRig"/>) with stand-in settings and advert services. The rig waits in an
+/// empty scene until <see cref="Open"/>, so a test can set saved values first. Its members forward to the rig's.
 /// </summary>
 internal sealed class ShellRig : IDisposable
 {
-    public const int FramesPerSecond = 60;
+    public const int FramesPerSecond = GameRig.FramesPerSecond;
+    private const string Waiting = "Rig";
 
     public ShellRig(GameSettings? settings = null, PlacementInterstitialService? placement = null, SplashAdService? splash = null)
     {
-        GameSetup.ResetProcessState();
-        Log = new Log();
-        Log.AddSink((_, line) => Lines.Add(line));
-        App = new HeadlessAppServices(Log);
-        Runtime = new Runtime(new RuntimeOptions { Log = Log, App = App });
-        GameSetup.Install(Runtime, settings ?? new GameSettings());
-        if (placement != null || splash != null)
+        Rig = GameRig.Open(Waiting, install: runtime =>
         {
-            var never = NeverReadyAds.Create(Log);
-            Runtime.AddService(new AdServices
+            runtime.Log.AddSink((_, line) => Lines.Add(line));
+            runtime.Scenes.Register(new DelegateSceneDefinition(Waiting, 99, _ => { }));
+            if (settings != null) runtime.AddService(settings);
+            if (placement != null || splash != null)
             {
-                Video = never.Video, Banner = never.Banner, Interstitial = never.Interstitial, Cached = never.Cached,
-                Splash = splash ?? never.Splash, Placement = placement ?? never.Placement,
-            });
-        }
+                var never = AdServices.Of(runtime);
+                runtime.AddService(new AdServices
+                {
+                    Video = never.Video, Banner = never.Banner, Interstitial = never.Interstitial, Cached = never.Cached,
+                    Splash = splash ?? never.Splash, Placement = placement ?? never.Placement,
+                });
+            }
+        });
+        Lines.Clear(); // the waiting scene's own lines
     }
 
-    public Runtime Runtime { get; }
-    public Log Log { get; }
-    public HeadlessAppServices App { get; }
+    public GameRig Rig { get; }
+    public Runtime Runtime => Rig.Runtime;
+    public Log Log => Runtime.Log;
+    public HeadlessAppServices App => Rig.App;
     public List<string> Lines { get; } = new();
-    public Preferences Prefs => Runtime.Prefs;
+    public Preferences Prefs => Rig.Prefs;
     public string? SceneName => Runtime.Scenes.ActiveScene?.name;
-    public List<string> Sounds => Runtime.Audio.History;
+    public List<string> Sounds => Rig.Sounds;
 
     public void Open(string sceneName) => Runtime.Scenes.LoadNow(sceneName);
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Tick();
-    }
+    public void Step(int frames = 1) => Rig.Step(frames);
 
-    public void RunFor(float seconds) => Step((int)MathF.Round(seconds * FramesPerSecond));
+    public void RunFor(float seconds) => Rig.RunFor(seconds);
 
-    /// <summary>Runs until <paramref name="condition"/> holds; returns the seconds it took, or fails the test.</summary>
-    public float RunUntil(Func<bool> condition, float maxSeconds, string what)
-    {
-        int frames = 0;
-        while (!condition())
-        {
-            Assert.True(frames < maxSeconds * FramesPerSecond, $"Timed out after {maxSeconds} s waiting for {what}.");
-            Runtime.Tick();
-            frames++;
-        }
-        return frames / (float)FramesPerSecond;
-    }
+    /// <summary>Steps until <paramref name="condition"/> holds; the seconds it took, or a failure naming <paramref name="what"/>.</summary>
+    public float Until(string what, Func<bool> condition, float seconds) => Rig.Until(what, condition, seconds);
 
-    /// <summary>The one object of a script type, shown or hidden.</summary>
-    public T Find<T>() where T : class =>
-        Runtime.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    /// <summary>The old form of <see cref="Until"/>; goes once the branches using it have landed.</summary>
+    public float RunUntil(Func<bool> condition, float maxSeconds, string what) => Rig.Until(what, condition, maxSeconds);
 
-    /// <summary>The shown button with this label, or bound to "#Operation".</summary>
-    public Button? Shown(string target)
-    {
-        foreach (var e in Runtime.Ui.FreshDrawList())
-            if (e is Button b && b.IsShown && (target.StartsWith('#') ? b.Operation == target[1..] : b.label == target)) return b;
-        return null;
-    }
+    public T Find<T>() where T : class => Rig.Find<T>();
 
-    public bool IsShown(string target) => Shown(target) != null;
+    public Button? Shown(string target) => Rig.Shown(target);
 
-    /// <summary>Presses the pointer on the button for one frame and releases it the next, as a player's tap.</summary>
+    public bool IsShown(string target) => Rig.Shown(target) != null;
+
     public void Click(string target)
     {
         var button = Shown(target);
@@ -82,21 +67,11 @@ internal sealed class ShellRig : IDisposable
         Tap(button!.ScreenRect.center);
     }
 
-    public void Tap(System.Numerics.Vector2 at)
-    {
-        Runtime.Input.SetPointer(at, true);
-        Runtime.Tick();
-        Runtime.Input.SetPointer(at, false);
-        Runtime.Tick();
-    }
+    public void Tap(System.Numerics.Vector2 at) => Rig.Tap(at);
 
-    public void Key(Key key, bool down) => Runtime.Input.SetKey(key, down);
+    public void Key(Key key, bool down) => Rig.Key(key, down);
 
     public bool Logged(string text) => Lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        GameSetup.ResetProcessState();
-    }
+    public void Dispose() => Rig.Dispose();
 }

@@ -3,46 +3,57 @@ using Veltravor.Engine;
 using Veltravor.Game.Content;
 using Veltravor.Game.missions;
 using Veltravor.Game.Scenes.MainScene;
+using Veltravor.Game.world;
 
 namespace Veltravor.Game.Scenes;
 
-// The enemy groups, the leftover parking markers and the guide pointer above the truck.
+// The enemies: cars on the street loops, robots patrolling on foot, helicopters circling overhead; the leftover
+// parking markers and the guide pointer above the truck.
 public sealed partial class MainSceneBuilder
 {
-    private const int EnemyCarCount = 5;
+    // The hardest quests need five targets of a kind; one spare car in case one is lost in a crash.
+    private const int EnemyCarCount = 6;
     private const int EnemyRobotCount = 5;
 
-    // Used while the city has no enemy spots of its own: spread around the middle of the map.
-    private static readonly Vector3[] FallbackSpots =
-    [
-        new(30, 0, 60), new(-55, 0, 85), new(75, 0, -15), new(-85, 0, -55), new(10, 0, 125),
-        new(-25, 0, -110), new(110, 0, 70), new(-120, 0, 20), new(55, 0, -95), new(-10, 0, 40),
-    ];
+    // Car i drives route CarRoutes[i].route, starting at its waypoint CarRoutes[i].point.
+    private static readonly (int route, int point)[] CarRoutes = [(0, 0), (1, 0), (2, 0), (3, 0), (0, 8), (2, 5)];
+    private static readonly (int route, int point)[] RobotRoutes = [(1, 4), (0, 4), (3, 5), (2, 2), (0, 12)];
 
     private static void BuildEnemies(MainSceneParts parts)
     {
         var scene = parts.Scene;
-        var spots = parts.Layout.EnemySpots;
-        int spotCount = spots.Length > 0 ? spots.Length : FallbackSpots.Length;
+        var routes = parts.Layout.Routes;
+        ChainMarkers(routes);
+
+        var enemyShot = Bullets.Shot("Enemy", speed: 24f, duration: 1f);
+        var skyShot = Bullets.Shot("Enemy", speed: 32f, duration: 1.2f);
+        var player = parts.Player.transform;
 
         var cars = scene.CreateObject("EnemyCars");
         for (int i = 0; i < EnemyCarCount; i++)
         {
-            var car = scene.CreateObject("EnemyCar" + i, cars.transform);
-            Place(car.transform, spots, i % spotCount, i * 72f);
-            VehicleModels.EnemyCar(scene, car.transform);
+            var (r, p) = CarRoutes[i];
+            var route = routes[r % routes.Length];
+            var car = EnemyCar(parts, cars.transform, "EnemyCar" + i, route, p % route.Length);
             parts.EnemyCarSpots.Add(car.transform);
         }
+
         var robots = scene.CreateObject("EnemyRobots");
         for (int i = 0; i < EnemyRobotCount; i++)
         {
-            var robot = scene.CreateObject("EnemyRobot" + i, robots.transform);
-            Place(robot.transform, spots, (spotCount - 1 - i % spotCount + spotCount) % spotCount, 180f + i * 72f);
-            VehicleModels.EnemyRobot(scene, robot.transform);
+            var (r, p) = RobotRoutes[i];
+            var route = routes[r % routes.Length];
+            var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, p % route.Length, enemyShot, player);
             parts.EnemyRobotSpots.Add(robot.transform);
         }
         parts.Park.EnemyCars = cars;
         parts.Park.EnemyRobots = robots;
+
+        // Helicopters belong to neither group, so they patrol in every quest.
+        var helis = scene.CreateObject("Helicopters");
+        var skyRoutes = SkyRoutes(scene);
+        for (int i = 0; i < skyRoutes.Length; i++)
+            Helicopter(scene, helis.transform, "Helicopter" + i, skyRoutes[i], i * 2 % skyRoutes[i].Length, skyShot, player);
 
         var markers = new GameObject[3];
         for (int i = 0; i < markers.Length; i++)
@@ -54,14 +65,167 @@ public sealed partial class MainSceneBuilder
         parts.Park.parking_objects = markers;
     }
 
-    private static void Place(Transform t, Transform[] spots, int index, float yaw)
+    // Every street waypoint names the next one, so a walker handed from marker to marker goes round the loop.
+    private static void ChainMarkers(Transform[][] routes)
     {
-        if (spots.Length > 0) t.SetPositionAndRotation(spots[index].position, spots[index].rotation);
-        else
+        foreach (var route in routes)
+            for (int k = 0; k < route.Length; k++)
+            {
+                var go = route[k].gameObject;
+                (go.GetComponent<NextActivate>() ?? go.AddComponent<NextActivate>()).Target = route[(k + 1) % route.Length];
+                Marker(go);
+            }
+    }
+
+    private static GameObject EnemyCar(MainSceneParts parts, Transform parent, string name, Transform[] route, int start)
+    {
+        var scene = parts.Scene;
+        var car = scene.CreateObject(name, parent);
+        var here = route[start].position;
+        var next = route[(start + 1) % route.Length].position;
+        car.transform.SetPositionAndRotation(here, MathUtil.LookRotation(next - here, Vector3.UnitY));
+        VehicleModels.EnemyCar(scene, car.transform);
+
+        // Heavy enough that the 20000 push gives a brisk street speed, with drag for grip in the turns.
+        var body = car.AddComponent<Rigidbody>();
+        body.mass = 1100f;
+        body.drag = 1.1f;
+        body.angularDrag = 4f;
+        car.AddComponent(new BoxCollider { size = new Vector3(1.96f, 1.3f, 4.5f), center = new Vector3(0, 0.66f, 0) });
+        var wheels = new WheelCollider[4];
+        int w = 0;
+        foreach (float z in (ReadOnlySpan<float>)[1.42f, -1.45f])
+            foreach (float x in (ReadOnlySpan<float>)[-0.86f, 0.86f])
+            {
+                var wheel = scene.CreateObject("Wheel" + w, car.transform);
+                wheel.transform.localPosition = new Vector3(x, 0.38f, z);
+                wheels[w++] = wheel.AddComponent(new WheelCollider { radius = 0.38f, suspensionDistance = 0.35f });
+            }
+        car.AddComponent<AudioSource>();
+        var blast = scene.CreateObject("BlastPoint", car.transform);
+        blast.transform.localPosition = new Vector3(0, 1f, 0);
+
+        var ai = car.AddComponent<CarAI>();
+        ai.spline = route[0].parent!.gameObject;
+        ai.currentIndx = start;
+        ai.targets = blast.transform;
+        ai.wheelColliders = wheels;
+        parts.EnemyCarAIs.Add(ai);
+        return car;
+    }
+
+    private static GameObject EnemyRobot(Scene scene, Transform parent, string name, Transform[] route, int start, Template shot, Transform player)
+    {
+        var robot = scene.CreateObject(name, parent);
+        var here = route[start].position;
+        var next = route[(start + 1) % route.Length];
+        robot.transform.SetPositionAndRotation(here, MathUtil.LookRotation(next.position - here, Vector3.UnitY));
+        var model = VehicleModels.EnemyRobot(scene, robot.transform);
+        robot.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+        robot.AddComponent(new BoxCollider { size = new Vector3(2.6f, 4.2f, 1.8f), center = new Vector3(0, 2.1f, 0) });
+        robot.AddComponent<AudioSource>();
+        var anim = robot.AddComponent<Animator>();
+        var gun = scene.CreateObject("AttackPoint", robot.transform);
+        gun.transform.localPosition = new Vector3(0.9f, 2.1f, 1.4f);
+        gun.AddComponent<GunAim>().target = player;
+
+        var attack = robot.AddComponent<HelicopterAttack>();
+        attack.FollowTarget = player;
+        attack.bulletPrefab = shot;
+        attack.attackPoint = gun.transform;
+        attack.DelayTime = 3f;
+        attack.DestroyParticles = Effects.Explosion;
+        attack.Run = true;
+        attack.Anim = anim;
+        robot.AddComponent(new patrolling { moving = true, Target = next, Speed = 5f });
+        Motion(robot, model.transform, anim);
+        return robot;
+    }
+
+    private static GameObject Helicopter(Scene scene, Transform parent, string name, Transform[] route, int start, Template shot, Transform player)
+    {
+        var heli = scene.CreateObject(name, parent);
+        var here = route[start].position;
+        var next = route[(start + 1) % route.Length];
+        heli.transform.SetPositionAndRotation(here, MathUtil.LookRotation(next.position - here, Vector3.UnitY));
+        var model = VehicleModels.Helicopter(scene, heli.transform);
+        heli.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+        heli.AddComponent(new BoxCollider { size = new Vector3(3.4f, 2.6f, 8.4f), center = new Vector3(0, 1.7f, -1.6f) });
+        heli.AddComponent<AudioSource>();
+        var anim = heli.AddComponent<Animator>();
+        var gun = model.transform.Find("AttackPoint") ?? heli.transform;
+        gun.gameObject.AddComponent<GunAim>().target = player;
+
+        var attack = heli.AddComponent<HelicopterAttack>();
+        attack.FollowTarget = player;
+        attack.bulletPrefab = shot;
+        attack.attackPoint = gun;
+        attack.Distance = 38f;
+        attack.DelayTime = 4f;
+        attack.DestroyParticles = Effects.Explosion;
+        attack.Fly = true;
+        attack.Anim = anim;
+        heli.AddComponent(new patrolling { moving = true, Target = next, Speed = 9f });
+        Motion(heli, model.transform, anim);
+        return heli;
+    }
+
+    private static void Motion(GameObject enemy, Transform model, Animator anim) =>
+        enemy.AddComponent(new EnemyMotion
         {
-            t.position = FallbackSpots[index];
-            t.rotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
+            Anim = anim,
+            Legs = model.Find("Legs"),
+            Torso = model.Find("Torso"),
+            ArmL = model.Find("ArmL"),
+            ArmR = model.Find("ArmR"),
+            Rotor = model.Find("Rotor"),
+            TailRotor = model.Find("TailRotor"),
+        });
+
+    /// <summary>Closed loops of "NextPoint" markers over the city, at rooftop height.</summary>
+    private static Transform[][] SkyRoutes(Scene scene)
+    {
+        var root = scene.CreateObject("SkyRoutes");
+        (float x, float z, float y)[][] loops =
+        [
+            [(-110, -110, 18), (110, -110, 22), (110, 110, 18), (-110, 110, 22)],
+            [(-60, 30, 20), (40, -70, 16), (140, 0, 20), (40, 80, 24)],
+            [(180, -130, 16), (250, -40, 20), (200, 100, 18), (120, 0, 22)],
+        ];
+        var result = new Transform[loops.Length][];
+        for (int r = 0; r < loops.Length; r++)
+        {
+            var route = scene.CreateObject("SkyRoute" + r, root.transform);
+            var points = new Transform[loops[r].Length];
+            for (int k = 0; k < points.Length; k++)
+            {
+                var (x, z, y) = loops[r][k];
+                var go = scene.CreateObject("Point" + k, route.transform);
+                go.tag = "NextPoint";
+                go.transform.position = new Vector3(x, y, z);
+                go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(4f, 4f, 4f) });
+                Marker(go);
+                points[k] = go.transform;
+            }
+            for (int k = 0; k < points.Length; k++)
+                points[k].gameObject.AddComponent<NextActivate>().Target = points[(k + 1) % points.Length];
+            result[r] = points;
         }
+        return result;
+    }
+
+    /// <summary>Gives a helper point the post that shows it with --debug-markers, hidden in play.</summary>
+    private static void Marker(GameObject go)
+    {
+        if (go.GetComponent<MeshRenderer>() != null) return;
+        go.AddComponent(new MeshRenderer { mesh = PropModels.MarkerPost, unlit = true });
+        go.AddComponent<HideMesh>();
+    }
+
+    // Cars set off once the touch controls are first shown, which are built after them.
+    private static void WireEnemies(MainSceneParts parts)
+    {
+        foreach (var ai in parts.EnemyCarAIs) ai.buttons = parts.Cfpp;
     }
 
     private static void BuildGuidance(MainSceneParts parts)

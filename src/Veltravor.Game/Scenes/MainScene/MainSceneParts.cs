@@ -24,4 +24,6 @@ public sealed class MainSceneParts(Scene scene)
     public Sprite RobotSprite { get; } = MissionSprites.Robot();
     public List<Transform> EnemyCarSpots { get; } = new();
     public List<Transform> EnemyRobotSpots { get; } = new();
+    public List<Veltravor.Game.world.CarAI> EnemyCarAIs { get; } = new();
+    public List<Veltravor.Game.world.SmashyPlane> Planes { get; } = new();
 }

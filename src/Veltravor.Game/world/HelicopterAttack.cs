@@ -1,0 +1,69 @@
+using System.Collections;
+using Veltravor.Engine;
+using Veltravor.Game.missions;
+
+namespace Veltravor.Game.world;
+
+/// <summary>
+/// A shooting enemy (a robot on foot or a helicopter): fires from its attack point whenever its target is within
+/// reach, at most once per reload, and is destroyed, counted as a target, when a player's bullet enters it.
+/// </summary>
+public sealed class HelicopterAttack : Behaviour
+{
+    public float Range = 200f;
+    public Transform? FollowTarget;
+    public GameObject? Gun;
+    public float DelayTime = 10f;
+    public int atk;
+    public int matk;
+    public Template bulletPrefab = null!;
+    public Transform attackPoint = null!;
+    public float Distance = 20f;
+    public bool Freeze;
+    public Template? DestroyParticles;
+    public parking? park;
+    public bool Run;
+    public bool Fly;
+    public Animator? Anim;
+
+    private WaitForSeconds? _reload;
+    private AudioSource? _audio;
+
+    protected override void Start()
+    {
+        if (Run) Anim!.SetBool("Run", true);
+        if (Fly) Anim!.SetBool("Fly", true);
+        park = FindObjectOfType<parking>();
+        _audio = GetComponent<AudioSource>();
+    }
+
+    protected override void Update()
+    {
+        if (FollowTarget == null || Freeze) return;
+        if (System.Numerics.Vector3.Distance(transform.position, FollowTarget.position) > Distance) return;
+        Freeze = true;
+        StartCoroutine(Attack());
+    }
+
+    private IEnumerator Attack()
+    {
+        Instantiate(bulletPrefab, attackPoint.position, attackPoint.rotation);
+        if (_reload == null || _reload.Seconds != DelayTime) _reload = new WaitForSeconds(DelayTime);
+        yield return _reload;
+        Freeze = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var hit = other.gameObject;
+        // Only the player's shots count: an enemy's own bullets leave its attack point inside it.
+        if (!PlayerBullet.Is(hit) || gameObject.IsDestroyedOrDying) return;
+        if (DestroyParticles != null)
+        {
+            if (park != null) _audio?.PlayOneShot(park.blast, 0.7f);
+            Instantiate(DestroyParticles, transform.position, transform.rotation);
+        }
+        park?.Updateplayer(1);
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,20 @@
+using Veltravor.Engine;
+using Veltravor.Game.vehicle;
+
+namespace Veltravor.Game.world;
+
+/// <summary>
+/// Tells the player's bullets from the enemies'. Every bullet carries the "Bullet" tag, so the tag alone would let
+/// an enemy shoot itself or its neighbour and have that counted as the player's target.
+/// </summary>
+public static class PlayerBullet
+{
+    public const string Shooter = "Player";
+
+    public static bool Is(GameObject hit)
+    {
+        if (!hit.CompareTag("Bullet")) return false;
+        var shot = hit.GetComponent<BulletShotC>();
+        return shot != null && string.Equals(shot.shooterTag, Shooter, StringComparison.Ordinal);
+    }
+}

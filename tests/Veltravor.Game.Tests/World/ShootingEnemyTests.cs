@@ -1,0 +1,132 @@
+using System.Numerics;
+using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.Tests.Missions;
+using Veltravor.Game.Tests.Support;
+using Veltravor.Game.world;
+
+namespace Veltravor.Game.Tests.World;
+
+/// <summary>Robots and helicopters of the real "MainScene": firing within reach, patrolling, and dying to the player's shots.</summary>
+[Collection(GameScenesCollection.Name)]
+public class ShootingEnemyTests
+{
+    private static List<HelicopterAttack> Enemies(Runtime runtime, string prefix)
+    {
+        var all = new List<HelicopterAttack>();
+        runtime.FindObjectsOfType(all);
+        return all.Where(e => e.name.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>Quest 5 (robots; a first target only hides an icon) in play with every shooting enemy held still, far from the truck.</summary>
+    private static MissionScene Still(out HelicopterAttack robot)
+    {
+        var m = MissionScene.Playing(5);
+        var all = Enemies(m.Runtime, "");
+        foreach (var e in all)
+        {
+            e.GetComponent<patrolling>()!.moving = false;
+            e.transform.position += new Vector3(0, 0, 2000);
+        }
+        robot = Enemies(m.Runtime, "EnemyRobot")[0];
+        robot.transform.SetPositionAndRotation(new Vector3(0, 0, 1000), Quaternion.Identity);
+        m.Body.constraints = RigidbodyConstraints.FreezeAll;
+        m.Step();
+        return m;
+    }
+
+    private static int EnemyBullets(Runtime runtime) =>
+        runtime.FindGameObjectsWithTag("Bullet").Count(b => !PlayerBullet.Is(b));
+
+    [Theory]
+    [InlineData(19.5f, true)]
+    [InlineData(20f, true)]
+    [InlineData(20.5f, false)]
+    [InlineData(40f, false)]
+    public void Robot_FiresOnlyWhileTheTruckIsWithinTwentyUnits(float distance, bool fires)
+    {
+        using var m = Still(out var robot);
+        m.Park.Playercar.GetComponent<Rigidbody>()!.position = robot.transform.position + new Vector3(distance, 0, 0);
+        m.Step();
+        Assert.Equal(fires, robot.Freeze);
+        Assert.Equal(fires ? 1 : 0, EnemyBullets(m.Runtime));
+        // One shot per reload while the truck stays in reach.
+        m.RunFor(robot.DelayTime - 0.1f);
+        Assert.Equal(fires, robot.Freeze);
+        m.RunFor(0.2f);
+        Assert.True(EnemyBullets(m.Runtime) <= (fires ? 2 : 0));
+    }
+
+    [Fact]
+    public void RobotInReach_AimsAtTheTruck_AndEachShotCostsEightHealth()
+    {
+        using var m = Still(out var robot);
+        var truck = m.Park.Playercar.GetComponent<Rigidbody>()!;
+        truck.position = robot.transform.position + new Vector3(12f, 0, 9f);
+        m.RunFor(robot.DelayTime * 2f + 1f);
+        Assert.Equal(100f - 3 * 8f, m.Park.PlayerHealth);
+        // The robot stays where it is: its bullets left it alive.
+        Assert.True(robot.gameObject.activeInHierarchy && !robot.gameObject.IsDestroyedOrDying);
+        Assert.Equal(0, m.Park.b);
+    }
+
+    [Theory]
+    [InlineData("EnemyRobot", "Player", true)]
+    [InlineData("EnemyRobot", "Enemy", false)]
+    [InlineData("Helicopter", "Player", true)]
+    [InlineData("Helicopter", "Enemy", false)]
+    public void ShootingEnemyHitByABullet_DiesWithAnExplosionOnlyToThePlayersShot(string kind, string shooter, bool dies)
+    {
+        using var m = Still(out _);
+        var enemy = Enemies(m.Runtime, kind)[0];
+        enemy.transform.position = new Vector3(0, 30, 600);
+        m.Step();
+        var shot = Bullets.Shot(shooter).Build(m.Runtime.Scenes.GetActiveScene());
+        shot.transform.position = enemy.transform.position + new Vector3(0, 1.5f, 0);
+        m.Step(2);
+        Assert.Equal(dies, enemy.gameObject.IsDestroyed);
+        Assert.Equal(dies, m.Runtime.Find("Explosion") != null);
+        Assert.Equal(dies ? 1 : 0, m.Park.b);
+        m.RunFor(1f);
+        Assert.Equal(dies ? 1 : 0, m.Park.b);
+    }
+
+    [Fact]
+    public void EnemiesOnPatrol_RunAndFlyTheirMarkerLoops_WithLegsAndRotorsMoving()
+    {
+        using var m = MissionScene.Playing(2);
+        var robots = Enemies(m.Runtime, "EnemyRobot");
+        var helis = Enemies(m.Runtime, "Helicopter");
+        Assert.True(robots.Count >= 5 && helis.Count >= 1);
+        var robotStart = robots.Select(r => r.transform.position).ToArray();
+        var targets = new HashSet<Transform>();
+        var rotor = helis[0].transform.Find("HelicopterModel")!.Find("Rotor")!;
+        var arm = robots[0].transform.Find("EnemyRobotModel")!.Find("ArmL")!;
+        var rotorTurns = new HashSet<int>();
+        var armSwings = new HashSet<int>();
+        for (int frame = 0; frame < 40 * 60; frame++)
+        {
+            m.Step();
+            foreach (var e in robots.Concat(helis)) targets.Add(e.GetComponent<patrolling>()!.Target!);
+            rotorTurns.Add((int)(rotor.localEulerAngles.Y / 30f));
+            armSwings.Add((int)MathF.Round(arm.localEulerAngles.X / 10f));
+        }
+        foreach (var r in robots)
+        {
+            Assert.True(r.Anim!.GetBool("Run"));
+            var p = r.transform.position;
+            Assert.False(CityGrid.OnBlock(p.X, p.Z), $"{r.name} walked onto a block at {p}");
+        }
+        foreach (var h in helis)
+        {
+            Assert.True(h.Anim!.GetBool("Fly"));
+            Assert.InRange(h.transform.position.Y, 12f, 30f);
+        }
+        Assert.All(robots.Zip(robotStart), pair => Assert.True(Vector3.Distance(pair.First.transform.position, pair.Second) > 20f));
+        // Handed on from marker to marker: far more targets than enemies, each a "NextPoint" marker.
+        Assert.True(targets.Count > 2 * (robots.Count + helis.Count));
+        Assert.All(targets, t => Assert.Equal("NextPoint", t.gameObject.tag));
+        Assert.True(rotorTurns.Count >= 6);
+        Assert.True(armSwings.Count >= 3, string.Join(",", armSwings) + " arm " + arm.gameObject.name + " under " + arm.parent!.gameObject.name);
+    }
+}
