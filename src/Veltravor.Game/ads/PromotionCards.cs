@@ -11,7 +11,7 @@ public static class PromotionCards
 
     public static IReadOnlyList<AdCreative> All() =>
     [
-        new("A new truck in the garage", "Buy the armoured truck with coins, or watch a video to unlock it.", Truck(), new Color(236, 140, 24)),
+        new("A new truck in the garage", "Buy the next truck with coins, or watch a video to unlock it.", Truck(), new Color(236, 140, 24)),
         new("Find Robots and Destroy them", "Twelve quests across the city. Clear one and the next opens.", Target(), new Color(214, 58, 48)),
         new("Tip: F takes off", "Fly with F, switch car and robot with T, fire with Space.", KeyTip(), new Color(46, 110, 200)),
     ];
