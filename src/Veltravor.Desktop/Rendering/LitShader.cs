@@ -18,6 +18,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 u_lightColor;
         uniform vec3 u_ambient;
         uniform float u_unlit;
+        uniform float u_exposure;
         vec3 shade(vec3 color, vec3 normal) {
             vec3 n = normalize(normal);
             float diff = max(dot(n, -u_lightDir), 0.0);
@@ -25,7 +26,7 @@ public sealed unsafe class LitShader : IDisposable
             float fill = max(dot(n, u_fillDir), 0.0) * 0.3;
             // Faces turned up catch more sky than faces turned down.
             vec3 amb = u_ambient * (0.95 + 0.3 * n.y);
-            return mix(color * (amb + u_lightColor * (diff + fill)), color, u_unlit);
+            return mix(color * (amb + u_lightColor * (diff + fill)) * u_exposure, color, u_unlit);
         }
         """;
 
@@ -88,7 +89,7 @@ public sealed unsafe class LitShader : IDisposable
     public sealed class Program
     {
         internal Shader Shader;
-        internal int ViewProj, Model, Normal, Tint, LightDir, FillDir, LightColor, Ambient, ViewPos, FogColor, FogDensity, Unlit;
+        internal int ViewProj, Model, Normal, Tint, LightDir, FillDir, LightColor, Ambient, ViewPos, FogColor, FogDensity, Unlit, Exposure;
         public uint Id => Shader.Id;
     }
 
@@ -122,6 +123,7 @@ public sealed unsafe class LitShader : IDisposable
             FogColor = Raylib.GetShaderLocation(sh, "u_fogColor"),
             FogDensity = Raylib.GetShaderLocation(sh, "u_fogDensity"),
             Unlit = Raylib.GetShaderLocation(sh, "u_unlit"),
+            Exposure = Raylib.GetShaderLocation(sh, "u_exposure"),
         };
     }
 
@@ -132,7 +134,9 @@ public sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Transpose(look.ViewProjection));
         Vec3(p.LightDir, look.LightDirection);
         var l = look.LightDirection;
-        Vec3(p.FillDir, Vector3.Normalize(new Vector3(l.X, 0.35f, l.Z) + new Vector3(0f, 0.001f, 0f)));
+        var fill = Vector3.Normalize(new Vector3(l.X, 0.35f, l.Z) + new Vector3(0f, 0.001f, 0f));
+        Vec3(p.FillDir, fill);
+        Float(p.Exposure, Exposure(look, fill));
         Vec3(p.LightColor, look.LightColor);
         Vec3(p.Ambient, look.Ambient);
         Vec3(p.ViewPos, look.ViewPosition);
@@ -140,6 +144,18 @@ public sealed unsafe class LitShader : IDisposable
         Float(p.FogDensity, look.FogDensity);
         Float(p.Unlit, 0f);
         if (p.Tint >= 0) Vec4(p.Tint, Vector4.One);
+    }
+
+    /// <summary>
+    /// Scales the light so that a face turned to the sky comes out in its own colour: ambient and sun together would
+    /// otherwise lift every light colour past white (pavements, plazas).
+    /// </summary>
+    public static float Exposure(in FrameLook look, Vector3 fillDirection)
+    {
+        float sun = Math.Max(-look.LightDirection.Y, 0f) + Math.Max(fillDirection.Y, 0f) * 0.3f;
+        var top = look.Ambient * 1.25f + look.LightColor * sun;
+        float luminance = 0.299f * top.X + 0.587f * top.Y + 0.114f * top.Z;
+        return 1f / Math.Max(1f, luminance);
     }
 
     public static void SetModel(Program p, Matrix4x4 model)

@@ -2,14 +2,15 @@ namespace Veltravor.Desktop.Rendering;
 
 /// <summary>
 /// Breaks text into lines no wider than a width: at spaces where it can, inside a word only when the word alone is too
-/// wide, and always at a line break. Spaces at a break are dropped.
+/// wide (then after a link's punctuation, such as "/" or "?", where there is one), and always at a line break. Spaces at
+/// a break are dropped.
 /// </summary>
 public static class TextWrap
 {
     public static void Wrap<T>(string text, T metrics, float maxWidth, List<LineSpan> lines) where T : IGlyphAdvance
     {
         lines.Clear();
-        int start = 0, lastSpace = -1;
+        int start = 0, lastSpace = -1, lastSoft = -1;
         float width = 0f;
         for (int i = 0; i < text.Length; i++)
         {
@@ -17,7 +18,7 @@ public static class TextWrap
             if (ch == '\n')
             {
                 Emit(text, metrics, start, i, lines);
-                start = i + 1; width = 0f; lastSpace = -1;
+                start = i + 1; width = 0f; lastSpace = -1; lastSoft = -1;
                 continue;
             }
             float w = ch == '\r' ? 0f : metrics.Advance(ch);
@@ -30,14 +31,22 @@ public static class TextWrap
                     start = lastSpace + 1;
                     width = Measure(text, metrics, start, i);
                 }
+                else if (lastSoft > start)
+                {
+                    Emit(text, metrics, start, lastSoft, lines);
+                    start = lastSoft;
+                    width = Measure(text, metrics, start, i);
+                }
                 else
                 {
                     Emit(text, metrics, start, i, lines);
                     start = i; width = 0f;
                 }
                 lastSpace = -1;
+                lastSoft = -1;
             }
             width += w;
+            if (ch is '/' or '?' or '&' or '=' or '.' or '-' or '_') lastSoft = i + 1;
         }
         Emit(text, metrics, start, text.Length, lines);
     }

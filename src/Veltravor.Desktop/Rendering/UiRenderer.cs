@@ -23,6 +23,7 @@ public sealed class UiRenderer : IDisposable
     private readonly UiPainter _painter;
     private readonly SpriteTextures _sprites;
     private readonly Dictionary<Key, string> _keyNames = new();
+    public const float NoticeWidth = 780f;
 
     public UiRenderer(Log log)
     {
@@ -92,13 +93,15 @@ public sealed class UiRenderer : IDisposable
     {
         float s = lb.Scale;
         var face = Fonts.Regular;
-        var body = new Rect(0, 0, 560 * s - 40 * s, 0);
+        // Wide enough that the share text takes two lines and the panel ends above the windows in the middle.
+        const float width = NoticeWidth;
+        var body = new Rect(0, 0, width * s - 40 * s, 0);
         var atlas = face.Atlas(face.PixelHeightFor(18 * s));
         var lines = Text.Layout(n.Body, atlas, body.width + 0.5f);
         int shown = Math.Min(lines.Count, 6);
         float bodyHeight = shown == 0 ? 0 : (shown - 1) * TextPainter.LineHeight(atlas) + atlas.PixelHeight;
         float h = 24 * s + 30 * s + (n.Subject.Length > 0 ? 30 * s : 0) + bodyHeight + 20 * s;
-        var panel = new Rect(lb.OffsetX + (1280 * s - 560 * s) / 2f, lb.OffsetY + 24 * s, 560 * s, h);
+        var panel = new Rect(lb.OffsetX + (1280 * s - width * s) / 2f, lb.OffsetY + 24 * s, width * s, h);
         _painter.Rounded(panel.x, panel.y + 4 * s, panel.width, panel.height, 14 * s, new RColor(0, 0, 0, (int)(90 * alpha)));
         _painter.Rounded(panel.x, panel.y, panel.width, panel.height, 14 * s, new EColor(14, 18, 34, 252).ToRaylib(alpha));
         _painter.RoundedOutline(panel.x, panel.y, panel.width, panel.height, 14 * s, Math.Max(1f, 2 * s), new EColor(255, 196, 60, 200).ToRaylib(alpha));
@@ -245,9 +248,23 @@ public sealed class UiRenderer : IDisposable
         }
         else
         {
-            Text.Draw(b.label, face, b.fontSize * s, content, TextAlign.Center, true, tc, live);
+            Text.Draw(b.label, face, b.fontSize * s, ClearOfHint(b, content, r, sink, s), TextAlign.Center, true, tc, live);
         }
-        if (b.shortcut != Key.None) DrawKeyHint(b.shortcut, r, sink, s, live);
+        if (b.shortcut != Key.None && KeyHintBox(b.shortcut, r, sink, s) is { } hint) DrawKeyHint(b.shortcut, hint, s, live);
+    }
+
+    // A label that would run under the key badge is centred in the room left of it instead.
+    private Rect ClearOfHint(Button b, Rect content, Rect r, float sink, float s)
+    {
+        if (b.shortcut == Key.None || b.label.Length == 0 || KeyHintBox(b.shortcut, r, sink, s) is not { } hint) return content;
+        var face = Fonts.SemiBold;
+        var atlas = face.Atlas(face.PixelHeightFor(b.fontSize * s));
+        float textWidth = Text.Width(b.label, atlas);
+        float top = content.y + (content.height - atlas.PixelHeight) / 2f;
+        float right = content.x + (content.width + textWidth) / 2f;
+        float room = hint.x - 3f * s - content.x;
+        if (top >= hint.yMax || right <= hint.x - 3f * s || textWidth > room) return content;
+        return content with { width = room };
     }
 
     // A bright ring a little outside the button, with a dark edge so it reads on light and dark backgrounds alike.
@@ -259,16 +276,26 @@ public sealed class UiRenderer : IDisposable
         _painter.RoundedOutline(r.x - o, r.y - o, r.width + 2 * o, r.height + 2 * o, radius + o, line, FocusRing);
     }
 
-    private void DrawKeyHint(Key key, Rect r, float sink, float s, bool live)
+    private string KeyName(Key key)
     {
         if (!_keyNames.TryGetValue(key, out var name)) _keyNames[key] = name = InputMap.ShortName(key);
+        return name;
+    }
+
+    // The badge in the button's top-right corner, or null where the button is too small for one.
+    private Rect? KeyHintBox(Key key, Rect r, float sink, float s)
+    {
         var face = Fonts.SemiBold;
         var atlas = face.Atlas(face.PixelHeightFor(12f * s));
-        float w = Text.Width(name, atlas) + 10f * s, h = atlas.PixelHeight + 4f * s;
-        if (w > r.width * 0.5f || h > r.height * 0.6f) return;
-        float x = r.xMax - w - 6f * s, y = r.y + sink + 5f * s;
-        _painter.Rounded(x, y, w, h, h * 0.35f, new RColor(0, 0, 0, (int)(live ? 90 : 45)));
-        Text.Draw(name, face, 12f * s, new Rect(x, y, w, h), TextAlign.Center, true, new RColor(255, 255, 255, (int)(live ? 215 : 110)), false, wrap: false);
+        float w = Text.Width(KeyName(key), atlas) + 10f * s, h = atlas.PixelHeight + 4f * s;
+        if (w > r.width * 0.5f || h > r.height * 0.6f) return null;
+        return new Rect(r.xMax - w - 6f * s, r.y + sink + 5f * s, w, h);
+    }
+
+    private void DrawKeyHint(Key key, Rect box, float s, bool live)
+    {
+        _painter.Rounded(box.x, box.y, box.width, box.height, box.height * 0.35f, new RColor(0, 0, 0, (int)(live ? 90 : 45)));
+        Text.Draw(KeyName(key), Fonts.SemiBold, 12f * s, box, TextAlign.Center, true, new RColor(255, 255, 255, (int)(live ? 215 : 110)), false, wrap: false);
     }
 
     private static Rect Inset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, r.width - 2 * dx, r.height - 2 * dy);

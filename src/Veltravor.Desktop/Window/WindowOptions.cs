@@ -12,5 +12,4 @@ public sealed record WindowOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Renders without showing the window (tests); still needs a display.</summary>
     public bool Hidden { get; init; }
-    public bool Audio { get; init; } = true;
 }

@@ -45,6 +45,10 @@ public sealed class Button : UIElement
         return this;
     }
 
+    /// <summary>An arrow key that is a shown button's shortcut is the button's: the pad's focus does not move on it.</summary>
+    protected internal override bool UsesKey(Key key) =>
+        key == shortcut && key is Key.Up or Key.Down or Key.Left or Key.Right;
+
     public void Click()
     {
         if (!interactable) return;

@@ -15,8 +15,8 @@ public static class SceneTable
     {
         var scenes = runtime.Scenes;
         scenes.Register(new MainMenuScene());
-        scenes.Register(new PlaceholderScene(Inappurchase, 1, CrazyLevelScene, "The garage opens here soon: three trucks to buy or unlock."));
-        scenes.Register(new PlaceholderScene(CrazyLevelScene, 2, Loading, "Quest select opens here soon. Continue plays your saved quest."));
+        scenes.Register(new GarageScene());
+        scenes.Register(new QuestSelectScene());
         scenes.Register(new LoadingScene());
         scenes.Register(new MainSceneBuilder());
     }

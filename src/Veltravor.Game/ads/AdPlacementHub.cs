@@ -15,12 +15,12 @@ public sealed class AdPlacementHub : Behaviour, IAdPlacementHub
     public InterstitialAd? interstitial;
 
     private AdServices _ads = null!;
-    private GameSettings _settings = null!;
+    private GameSettings? _settings;
 
     protected override void Awake()
     {
         _ads = AdServices.Of(Runtime);
-        _settings = Runtime.GetService<GameSettings>() ?? new GameSettings();
+        _settings = Runtime.GetService<GameSettings>();
         _ads.Banner.SetSdkKey(Id(AdSetting.BannerSdkKey));
         _ads.Banner.Initialize();
         _ads.Banner.PreloadInterstitial();
@@ -125,6 +125,5 @@ public sealed class AdPlacementHub : Behaviour, IAdPlacementHub
     }
 
     // Identifiers come from the settings (stand-ins when none were given) and are never logged.
-    private string Id(string name) =>
-        _settings.AdIds.TryGetValue(name, out var id) && !string.IsNullOrEmpty(id) ? id : AdSetting.MadeUp(name);
+    private string Id(string name) => AdSetting.ValueIn(_settings, name);
 }

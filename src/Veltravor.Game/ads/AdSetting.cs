@@ -30,6 +30,10 @@ public static class AdSetting
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "not an advert setting"),
     };
 
+    /// <summary>The setting's value from <paramref name="settings"/>, or its stand-in when none was given.</summary>
+    public static string ValueIn(GameSettings? settings, string name) =>
+        settings != null && settings.AdIds.TryGetValue(name, out var id) && !string.IsNullOrEmpty(id) ? id : MadeUp(name);
+
     /// <summary>Whether <paramref name="value"/> has the form the advert services expect for <paramref name="name"/>.</summary>
     public static bool HasForm(string name, string value) => name switch
     {

@@ -1,5 +1,6 @@
 using Veltravor.Engine;
 using Veltravor.Game.ads;
+using Veltravor.Game.missions;
 using Veltravor.Kits.Ads;
 
 namespace Veltravor.Game.shell;
@@ -18,6 +19,7 @@ public sealed class mainmenu : Behaviour
     public AudioClip? sound_touch;
 
     private AudioSource? _audio;
+    private BackKeyGate _back;
 
     protected override void Start()
     {
@@ -32,8 +34,9 @@ public sealed class mainmenu : Behaviour
 
     protected override void Update()
     {
-        // The back key is tested held, not pressed: with the confirmation open nothing more happens.
-        if (Input.GetKey(Key.Back) && exitscreen != null && !exitscreen.enabled) Exiitscreen();
+        // The back key is tested held, not pressed: with the confirmation open nothing more happens. A press still held
+        // from the garage's step back does not open it.
+        if (_back.Held(Input) && exitscreen != null && !exitscreen.enabled) Exiitscreen();
     }
 
     public void PlayLevel()

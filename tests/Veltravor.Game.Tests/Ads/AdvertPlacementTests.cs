@@ -14,7 +14,7 @@ public sealed class AdvertPlacementTests
         Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}\n{string.Join("\n", run.Lines.TakeLast(15))}");
 
     [Fact]
-    public void Menu_AdsAlways_ExitShowsTheSceneInterstitialOnceOverTheConfirmation_PlayShowsTheSplashOverTheGarage()
+    public void MenuAndGarage_AdsAlways_ExitShowsTheSceneInterstitialOnceOverTheConfirmation_PlayShowsTheSplash_GaragePlayItsInterstitial()
     {
         using var run = GameRig.Run("""
             at 9.5 click #Exiitscreen
@@ -35,11 +35,15 @@ public sealed class AdvertPlacementTests
             # the splash offers Close soon and goes by itself a little later
             at 15.6 expect-visible "Close"
             at 18.2 expect-hidden "Sponsored"
-            at 18.3 click "Continue"
+            at 18.3 click "Play"
             at 18.5 expect-scene "CrazyLevelScene"
+            at 18.5 expect-visible "Advertisement"
+            at 21.6 click "Close"
+            at 21.8 expect-log "Interstitial ad did close."
             """, prefs: [("PrivacyPolicy", 1)], extraArgs: ["--ads", "always"]);
         AssertPassed(run);
-        Assert.Single(run.Lines, "Interstitial ad logged impression.");
+        // One interstitial in each menu scene.
+        Assert.Equal(2, run.Lines.Count(l => l == "Interstitial ad logged impression."));
     }
 
     [Fact]

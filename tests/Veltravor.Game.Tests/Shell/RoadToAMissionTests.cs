@@ -14,12 +14,15 @@ public class RoadToAMissionTests
             at 0.5 click "Accept"
             at 10.0 click "Play"
             at 10.3 expect-scene "Inappurchase"
-            at 10.5 click "Continue"
+            at 10.5 expect-visible "FREE"
+            at 10.5 click "Play"
             at 10.8 expect-scene "CrazyLevelScene"
-            at 11.0 press Enter
+            at 10.9 expect-visible "Quest 1"
+            at 11.0 click "Quest 1"
             at 12.0 expect-scene "MainScene"
             at 12.0 expect-log "Loading complete"
             at 14.5 expect-visible "Find and Destroy the car with Shooting Power"
+            at 14.5 expect-visible "Your truck: BULLDOG"
             at 14.6 click #startok
             at 15.0 expect-visible #tutorialOk
             at 15.0 expect-pref Tutorial 0

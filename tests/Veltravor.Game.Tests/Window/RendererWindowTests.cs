@@ -73,4 +73,16 @@ public sealed class RendererWindowTests
         Assert.True(edges > 300, $"only {edges} edge pixels");
         Assert.Equal(0, outside);
     }
+
+    [WindowFact]
+    public void PaleGround_InFullSun_KeepsItsOwnColourInsteadOfWhite()
+    {
+        var dir = WindowProcess.NewOutputDir("pale");
+        var run = WindowProcess.Run("pale", dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var shot = new ScreenshotPixels(Path.Combine(dir, "during.png"));
+        var c = shot.At(shot.Width / 2, shot.Height / 2);
+        var p = WindowTestScenes.Pavement;
+        Assert.True(c.R <= p.r + 20 && c.R >= p.r - 40 && c.B <= p.b + 20, $"pavement drawn as {c}, painted {p}");
+    }
 }

@@ -24,6 +24,8 @@ public sealed class TextTests
     [InlineData("drive the truck", 100f, new[] { "drive the", "truck" })]
     [InlineData("drive the truck", 50f, new[] { "drive", "the", "truck" })]
     [InlineData("abcdefghijkl", 50f, new[] { "abcde", "fghij", "kl" })]           // a word alone too wide
+    [InlineData("AT LINK https://ab.cd/efgh?id=x", 120f, new[] { "AT LINK", "https://ab.", "cd/efgh?id=x" })]  // a link breaks after its punctuation
+    [InlineData("see ab/cdefghijk", 50f, new[] { "see", "ab/", "cdefg", "hijk" })]  // and inside a part only when that part is too wide
     [InlineData("one\ntwo three", 1000f, new[] { "one", "two three" })]
     [InlineData("one\n\ntwo", 1000f, new[] { "one", "", "two" })]
     [InlineData("ends with spaces   ", 1000f, new[] { "ends with spaces" })]

@@ -16,7 +16,7 @@ public static class WindowTestEntry
     {
         if (args.Length != 3 || args[0] != Verb)
         {
-            Console.WriteLine($"usage: {Verb} city|letters OUTDIR");
+            Console.WriteLine($"usage: {Verb} city|letters|pale OUTDIR");
             return 0;
         }
         try { return Run(args[1], args[2]); }
@@ -36,6 +36,7 @@ public static class WindowTestEntry
         {
             "city" => WindowTestScenes.City,
             "letters" => WindowTestScenes.Letters,
+            "pale" => WindowTestScenes.Pale,
             _ => throw new ArgumentException("unknown check " + check),
         };
         runtime.Scenes.Register(new DelegateSceneDefinition(check, 0, build));
@@ -53,7 +54,6 @@ public static class WindowTestEntry
         // Between frames: the window draws the last picture again for the shot.
         if (!host.SaveScreenshot(Path.Combine(outDir, "after.png"))) return 3;
         Console.WriteLine("font: " + host.FontSource);
-        Console.WriteLine("sound: " + (host.SoundReady ? "ready" : "silent"));
         Console.WriteLine("stats: " + host.Stats);
         return 0;
     }

@@ -75,6 +75,24 @@ internal static class WindowTestScenes
         button.Bind("ok", () => { });
     }
 
+    public static readonly Color Pavement = new(200, 200, 204);
+
+    /// <summary>A pale pavement seen from above in the default sun and ambient light, filling the picture.</summary>
+    public static void Pale(Scene scene)
+    {
+        scene.Look.fogDensity = 0f;
+        var ground = scene.CreateObject("Pavement");
+        ground.transform.localScale = new Vector3(300, 1, 300);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        var r = ground.AddComponent<MeshRenderer>();
+        r.mesh = TestMeshes.Cube("pavement", color: Pavement);
+        r.isStatic = true;
+        var cam = scene.CreateObject("Camera");
+        cam.transform.position = new Vector3(0, 8, 0);
+        cam.transform.LookAt(new Vector3(0, 0, 0.01f));
+        cam.AddComponent<Camera>();
+    }
+
     /// <summary>Black text on white and nothing else, to look at the letters themselves.</summary>
     public static void Letters(Scene scene)
     {

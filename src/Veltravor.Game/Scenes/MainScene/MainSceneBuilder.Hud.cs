@@ -38,25 +38,28 @@ public sealed partial class MainSceneBuilder
         Ui.Label(scene, "HealthLabel", status.transform, new Rect(18, 56, 110, 32), "HEALTH", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
         park.bar = Ui.Bar(scene, "bar", status.transform, new Rect(132, 60, 294, 24), Ui.Positive);
 
-        // Below the advert banner's strip at the top centre.
-        var row = Ui.Group(scene, "Targets", hud.transform, new Rect(0, 54, 420, 84), Anchor.Top);
+        // Five icons side by side stay clear of the status panel on the left (it ends at x 456), and below the advert
+        // banner's strip at the top centre.
+        var row = Ui.Group(scene, "Targets", hud.transform, new Rect(0, 54, 340, 84), Anchor.Top);
         var pics = new GameObject[TargetIcons];
         var images = new Image[TargetIcons];
         var icons = new UIElement[TargetIcons];
         for (int i = 0; i < TargetIcons; i++)
         {
-            var slot = Ui.Panel(scene, "Target" + i, row.transform, new Rect(0, 6, 72, 72), Anchor.Top, new Color(14, 18, 34, 200), blocksClicks: false);
+            var slot = Ui.Panel(scene, "Target" + i, row.transform, new Rect(0, 11, 62, 62), Anchor.Top, new Color(14, 18, 34, 200), blocksClicks: false);
             slot.roundness = 0.3f;
             slot.outline = new Color(255, 90, 70, 200);
             var picture = scene.CreateObject("TargetImage" + i, slot.transform).AddComponent<Image>();
-            picture.rect = new Rect(8, 8, 8, 8);
+            picture.rect = new Rect(6, 6, 6, 6);
             picture.anchor = Anchor.Stretch;
             picture.sprite = parts.CarSprite;
             pics[i] = slot.gameObject;
             images[i] = picture;
             icons[i] = slot;
         }
-        row.AddComponent<TargetRow>().icons = icons;
+        var targetRow = row.AddComponent<TargetRow>();
+        targetRow.icons = icons;
+        targetRow.spacing = 8f;
         park.pics = pics;
         park.TargetImages = images;
         park.Robot = parts.RobotSprite;

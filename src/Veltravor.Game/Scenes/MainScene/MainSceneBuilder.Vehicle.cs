@@ -50,6 +50,7 @@ public sealed partial class MainSceneBuilder
         var spawn = parts.Layout.PlayerSpawn;
         var player = scene.CreateObject("Player");
         player.tag = "Player";
+        player.layer = PlayerLayer;
         player.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         parts.Player = player;
 
@@ -65,11 +66,9 @@ public sealed partial class MainSceneBuilder
         volume.size = new Vector3(2.9f, 2.8f, 6.1f);
         volume.center = new Vector3(0f, 1.3f, 0f);
 
-        int variant = gameplay.count;
         var carForm = scene.CreateObject("CarForm", player.transform);
-        VehicleModels.Truck(scene, carForm.transform, variant);
         var robotForm = scene.CreateObject("RobotForm", player.transform);
-        VehicleModels.Robot(scene, robotForm.transform, variant);
+        AddGarageVehicles(parts, carForm, robotForm);
         var switchPoint = scene.CreateObject("FormSwitchPoint", player.transform);
         switchPoint.transform.localPosition = new Vector3(0f, 1.6f, 0f);
 
@@ -80,6 +79,8 @@ public sealed partial class MainSceneBuilder
         vehicle.particlers = Effects.FormSwitch;
         parts.Vehicle = vehicle;
         parts.Park.Playercar = player;
+        parts.VolumeBox = volume;
+        BuildVehicleKit(parts, robotForm, gameplay.count);
     }
 
     private static void BuildCameras(MainSceneParts parts)
@@ -89,7 +90,7 @@ public sealed partial class MainSceneBuilder
 
         var main = scene.CreateObject("MainCam");
         main.AddComponent<Camera>().depth = 0f;
-        main.AddComponent<ChaseCamera>().target = target;
+        BuildDriveCameras(parts, main);
         // One play camera serves every vehicle, so the success sequence hides it whichever vehicle was chosen.
         var cam1 = new GameObject[GarageVehicles];
         Array.Fill(cam1, main);

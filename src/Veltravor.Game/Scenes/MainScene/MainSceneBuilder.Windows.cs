@@ -26,6 +26,7 @@ public sealed partial class MainSceneBuilder
             "200 seconds on the clock. Buildings and enemy bullets cost health.", 22f, Anchor.Top, color: new Color(190, 198, 215));
         Ui.Button(scene, startPanel, new Rect(0, 36, 260, 74), "Start", park, nameof(park.startok), Ui.Positive, Anchor.Bottom, 34f, Key.Enter);
         park.start = start;
+        BuildDrivingCaption(parts, startPanel);
 
         // Pause.
         var (pause, pausePanel) = Window(scene, "PauseWindow", PauseOrder, "PAUSED", 560, 440);
@@ -80,14 +81,8 @@ public sealed partial class MainSceneBuilder
         var (offer, offerPanel) = Window(scene, "SkipWindow", SkipOrder, "SKIP THIS QUEST?", 680, 420);
         Ui.Label(scene, "Offer", offerPanel, new Rect(0, 110, 600, 100),
             "Watch a short video and this quest counts as done.", 30f, Anchor.Top);
-        // The video gate binds this button when it arrives.
-        var watch = scene.CreateObject("Button Watch video", offerPanel).AddComponent<Button>();
-        watch.rect = new Rect(-150, 36, 260, 74);
-        watch.anchor = Anchor.Bottom;
-        watch.label = "Watch video";
-        watch.color = new Color(90, 96, 112);
-        watch.interactable = false;
-        var no = Ui.Button(scene, offerPanel, new Rect(150, 36, 260, 74), "No thanks", park, nameof(park.skipno), Ui.Secondary, Anchor.Bottom, 30f, Key.Enter);
+        BuildVideoGate(parts, offerPanel);
+        var no = Ui.Button(scene, offerPanel, new Rect(150, 36, 260, 74), "No thanks", park, nameof(park.skipno), Ui.Secondary, Anchor.Bottom, 30f, Key.N);
         offer.SetActive(false);
         skip.Clicked += () => offer.SetActive(true);
         no.Clicked += () => offer.SetActive(false);

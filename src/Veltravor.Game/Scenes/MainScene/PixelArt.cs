@@ -82,6 +82,52 @@ public sealed class PixelArt(int width, int height)
         return this;
     }
 
+    /// <summary>Copies <paramref name="sprite"/> in, each of its pixels as a <paramref name="scale"/>-square block; clear pixels are skipped.</summary>
+    public PixelArt Blit(Sprite sprite, int x, int y, int scale = 1)
+    {
+        for (int j = 0; j < sprite.Height; j++)
+            for (int i = 0; i < sprite.Width; i++)
+            {
+                var c = sprite.Pixels[j * sprite.Width + i];
+                if (c.a != 0) Rect(x + i * scale, y + j * scale, scale, scale, c);
+            }
+        return this;
+    }
+
+    /// <summary>A number in blocky digits <paramref name="cell"/> pixels to a dot, its top-left corner at (x, y).</summary>
+    public PixelArt Number(int value, int x, int y, int cell, Color c)
+    {
+        var digits = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (char ch in digits)
+        {
+            var rows = Glyphs[ch - '0'];
+            for (int row = 0; row < 7; row++)
+                for (int col = 0; col < 5; col++)
+                    if ((rows[row] >> (4 - col) & 1) != 0) RoundRect(x + col * cell, y + row * cell, cell, cell, Math.Max(1, cell / 3), c);
+            x += 6 * cell;
+        }
+        return this;
+    }
+
+    /// <summary>Width in pixels of <paramref name="value"/> drawn by <see cref="Number"/>.</summary>
+    public static int NumberWidth(int value, int cell) =>
+        value.ToString(System.Globalization.CultureInfo.InvariantCulture).Length * 6 * cell - cell;
+
+    // 5×7 dots a digit, one row a byte, the high bit on the left.
+    private static readonly byte[][] Glyphs =
+    [
+        [0b01110, 0b10001, 0b10011, 0b10101, 0b11001, 0b10001, 0b01110],
+        [0b00100, 0b01100, 0b00100, 0b00100, 0b00100, 0b00100, 0b01110],
+        [0b01110, 0b10001, 0b00001, 0b00010, 0b00100, 0b01000, 0b11111],
+        [0b11110, 0b00001, 0b00001, 0b01110, 0b00001, 0b00001, 0b11110],
+        [0b00010, 0b00110, 0b01010, 0b10010, 0b11111, 0b00010, 0b00010],
+        [0b11111, 0b10000, 0b11110, 0b00001, 0b00001, 0b10001, 0b01110],
+        [0b00110, 0b01000, 0b10000, 0b11110, 0b10001, 0b10001, 0b01110],
+        [0b11111, 0b00001, 0b00010, 0b00100, 0b01000, 0b01000, 0b01000],
+        [0b01110, 0b10001, 0b10001, 0b01110, 0b10001, 0b10001, 0b01110],
+        [0b01110, 0b10001, 0b10001, 0b01111, 0b00001, 0b00010, 0b01100],
+    ];
+
     public Sprite ToSprite(string name) => new(name, width, height, (Color[])_pixels.Clone());
 
     private void Set(int i, int j, Color c)
