@@ -34,6 +34,25 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
+    public void Garage_AdsNever_WatchVideoGoesStraightToNoVideo_AndPlayStraightToTheQuestSelect()
+    {
+        using var run = GameRig.Run("""
+            at 1 click #nextteam
+            at 1.4 click "Buy"
+            at 1.8 click "Watch video"
+            at 2 expect-visible "NO VIDEO RIGHT NOW"
+            at 2 expect-hidden "Rewarded video"
+            at 2 expect-pref car1 0
+            at 2.2 click "OK"
+            at 2.6 click #backteam
+            at 3 click "Play"
+            at 3.2 expect-scene "CrazyLevelScene"
+            at 3.2 expect-hidden "Advertisement"
+            """, scene: SceneTable.Inappurchase, extraArgs: ["--ads", "never"]);
+        AssertPassed(run);
+    }
+
+    [Fact]
     public void FailedMission_SkipOfferWithTheVideoWatched_AdvancesTheQuestAndOpensTheQuestSelect()
     {
         using var game = GameRig.Open(SceneTable.MainScene, [("Quest", 4), ("SavedQuest", 4), ("Tutorial", 0)], null, "--ads", "always");
