@@ -130,7 +130,7 @@ public sealed class InputCaptureTests
     }
 
     [Fact]
-    public void AppPaused_StopsScaledTimeAndKeepsTheTimeScale_UnscaledRunsOn()
+    public void AppPaused_StopsScaledTimeAndSilencesTheGame_KeepsTheTimeScale_UnscaledRunsOn()
     {
         using var f = new EngineFixture();
         f.Open(_ => { });
@@ -142,9 +142,12 @@ public sealed class InputCaptureTests
         Assert.Equal(scaled, time.time);
         Assert.Equal(unscaled + 1f, time.unscaledTime, 3);
         Assert.Equal(1f, time.timeScale);
+        Assert.Equal(0f, f.Runtime.Audio.GroupGain(AudioGroup.Music));
+        Assert.Equal(0f, f.Runtime.Audio.GroupGain(AudioGroup.Effects));
 
         time.appPaused = false;
         f.RunFor(1f);
         Assert.Equal(scaled + 1f, time.time, 3);
+        Assert.Equal(1f, f.Runtime.Audio.GroupGain(AudioGroup.Music));
     }
 }
