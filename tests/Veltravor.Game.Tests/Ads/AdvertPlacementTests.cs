@@ -67,7 +67,8 @@ public sealed class AdvertPlacementTests
     public void Mission_AdsAlways_BannerAtStart_CachedInterstitialOnStart_VideoOnRestart_AllClosedByTheirButtons()
     {
         using var run = GameRig.Run("""
-            at 1 expect-visible "A new truck in the garage"
+            # the banner's "Ad" badge; nothing full-screen yet
+            at 1 expect-visible "Ad"
             at 1 expect-hidden "Close"
             at 2.5 click #startok
             at 2.7 expect-visible "Close in 3"
@@ -81,7 +82,8 @@ public sealed class AdvertPlacementTests
             at 8 expect-hidden "Skip"
             at 9.5 expect-scene "MainScene"
             # the banner stays through the restart
-            at 9.5 expect-visible "A new truck in the garage"
+            at 9.5 expect-visible "Ad"
+            at 9.5 expect-hidden "Rewarded video"
             """, scene: "MainScene", prefs: [("Quest", 2)], extraArgs: ["--ads", "always"]);
         AssertPassed(run);
         Assert.Contains("HandleInterstitialLoaded event received", run.Lines);
