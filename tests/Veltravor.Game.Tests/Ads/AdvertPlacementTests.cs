@@ -89,18 +89,21 @@ public sealed class AdvertPlacementTests
         Assert.Contains("HandleInterstitialLoaded event received", run.Lines);
     }
 
-    [Fact]
-    public void Mission_AdsNever_EveryPlacementGoesStraightOn()
+    [Theory]
+    [InlineData("Restart", "Loading")]
+    [InlineData("Main menu", "MainMenu")]
+    public void Mission_AdsNever_EveryPlacementGoesStraightOn(string control, string sceneName)
     {
-        using var run = GameRig.Run("""
+        using var run = GameRig.Run($"""
             at 2.5 click #startok
             at 2.7 expect-hidden "Close"
             at 2.7 expect-visible #paused
             at 3 click #paused
-            at 3.3 click "Restart"
-            at 3.4 expect-scene "Loading"
+            at 3.3 click "{control}"
+            at 3.4 expect-scene "{sceneName}"
             at 3.4 expect-hidden "Skip"
-            """, scene: "MainScene", prefs: [("Quest", 2)], extraArgs: ["--ads", "never"]);
+            at 3.4 expect-hidden "Advertisement"
+            """, scene: "MainScene", prefs: [("Quest", 2), ("PrivacyPolicy", 1)], extraArgs: ["--ads", "never"]);
         AssertPassed(run);
         Assert.Contains("HandleInterstitialFailedToLoad event received with message: No fill", run.Lines);
     }
