@@ -39,11 +39,12 @@ public sealed class AdvertPlacementTests
             at 18.5 expect-scene "CrazyLevelScene"
             at 18.5 expect-visible "Advertisement"
             at 21.6 click "Close"
-            at 21.8 expect-log "Interstitial ad did close."
+            at 21.8 expect-hidden "Advertisement"
             """, prefs: [("PrivacyPolicy", 1)], extraArgs: ["--ads", "always"]);
         AssertPassed(run);
-        // One interstitial in each menu scene.
+        // One interstitial in each menu scene; the garage's closes after its scene has gone, telling no one.
         Assert.Equal(2, run.Lines.Count(l => l == "Interstitial ad logged impression."));
+        Assert.Single(run.Lines, "Interstitial ad did close.");
     }
 
     [Fact]
