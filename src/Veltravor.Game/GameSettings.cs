@@ -16,4 +16,10 @@ public sealed record GameSettings
     public IReadOnlyDictionary<string, string> AdIds { get; init; } = ads.AdSetting.Names.ToDictionary(n => n, ads.AdSetting.MadeUp);
     /// <summary>The store's public app-details address, to which the package name is appended.</summary>
     public string StoreWebAddress { get; init; } = "https://play.google.com/store/apps/details?id=";
+    /// <summary>The player's volumes (0 to 1), mute and fullscreen, from the options screen.</summary>
+    public float MasterVolume { get; init; } = 1f;
+    public float MusicVolume { get; init; } = 1f;
+    public float EffectsVolume { get; init; } = 1f;
+    public bool Muted { get; init; }
+    public bool Fullscreen { get; init; }
 }

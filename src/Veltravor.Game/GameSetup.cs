@@ -19,9 +19,13 @@ public static class GameSetup
 {
     public const string FirstScene = SceneTable.MainMenu;
 
-    public static void Install(Runtime runtime, GameSettings settings)
+    public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null)
     {
         runtime.AddService(settings);
+        var options = PlayerOptions.From(settings);
+        options.ApplyTo(runtime.Audio);
+        runtime.AddService(options);
+        if (optionsStore != null) runtime.AddService(optionsStore);
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
         InstallAdverts(runtime, settings);

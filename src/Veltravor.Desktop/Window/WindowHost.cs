@@ -22,6 +22,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private double _lastFrameAt;
     private bool _drawing;
     private bool _disposed;
+    private DesktopAppServices? _app;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -57,7 +58,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(options, log);
+        return new WindowHost(options, log) { _fullscreen = options.Fullscreen };
     }
 
     public bool HasWindow => true;
@@ -67,6 +68,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     /// <summary>How many times the scenery has been merged (once per scene, unless static objects change).</summary>
     public int SceneryRebuilds => _scene.StaticRebuilds;
     public string FontSource => _ui.Fonts.Source;
+
+    public IAppServices AppServices(Log log) => _app ??= new DesktopAppServices(log);
 
     public float FrameSeconds()
     {
@@ -78,7 +81,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
 
     public void EndFrame(Runtime runtime)
     {
-        if (runtime.App is DesktopAppServices app && app.TakeClipboardText() is { } text)
+        if (_app?.TakeClipboardText() is { } text)
         {
             try { Raylib.SetClipboardText(text); }
             catch (Exception e) { Report("clipboard", e); }

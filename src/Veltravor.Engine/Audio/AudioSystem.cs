@@ -44,18 +44,30 @@ public sealed class AudioSystem
         foreach (var l in Listeners) if (l.isActiveAndEnabled) { at = l.transform; break; }
         if (at == null)
         {
-            _cameras.Clear();
-            _runtime.FindObjectsOfType(_cameras);
-            Camera? best = null;
-            foreach (var c in _cameras) if (c.isActiveAndEnabled && (best == null || c.depth > best.depth)) best = c;
-            _cameras.Clear();
-            at = best?.transform;
+            // Searching the scene for cameras is the costly part: done when the last one found is gone, and a few
+            // times a second to follow a switch of cameras.
+            if (_camera == null || !_camera.isActiveAndEnabled || ++_cameraAge >= 15) FindCamera();
+            at = _camera?.transform;
         }
         if (at == null) { position = default; right = Vector3.UnitX; return false; }
         position = at.position;
         right = Vector3.Transform(Vector3.UnitX, at.rotation);
         return true;
     }
+
+    private Camera? _camera;
+    private int _cameraAge;
+
+    private void FindCamera()
+    {
+        _cameraAge = 0;
+        _cameras.Clear();
+        _runtime.FindObjectsOfType(_cameras);
+        _camera = null;
+        foreach (var c in _cameras) if (c.isActiveAndEnabled && (_camera == null || c.depth > _camera.depth)) _camera = c;
+        _cameras.Clear();
+    }
+
     public IReadOnlyList<AudioSource> Sources => _sources;
     /// <summary>One-shots started this frame; hosts start a voice for each, then the list is cleared next frame.</summary>
     public IReadOnlyList<(AudioSource source, AudioClip clip, float volume)> NewOneShots => _newOneShots;

@@ -15,12 +15,12 @@ public sealed class AdPlacementHub : Behaviour, IAdPlacementHub
     public InterstitialAd? interstitial;
 
     private AdServices _ads = null!;
-    private GameSettings? _settings;
+    private GameSettings _settings = null!;
 
     protected override void Awake()
     {
         _ads = AdServices.Of(Runtime);
-        _settings = Runtime.GetService<GameSettings>();
+        _settings = Runtime.Service<GameSettings>();
         _ads.Banner.SetSdkKey(Id(AdSetting.BannerSdkKey));
         _ads.Banner.Initialize();
         _ads.Banner.PreloadInterstitial();

@@ -55,7 +55,7 @@ public sealed class SceneInterstitialAd : Behaviour
     private string PlacementId()
     {
         // The identifier lives in the settings (a stand-in when none were given) and is never logged.
-        return AdSetting.ValueIn(Runtime.GetService<GameSettings>(), PlacementSetting);
+        return AdSetting.ValueIn(Runtime.Service<GameSettings>(), PlacementSetting);
     }
 
     private void OnLoaded()
