@@ -113,7 +113,8 @@ public sealed class GameSession : IDisposable
             var asRead = SettingsFile.Load(dataDir, log);
             var settings = asRead;
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
-            if (options.Seed is { } seed) settings = settings with { Seed = seed };
+            // A player's adverts differ from launch to launch; a given seed repeats a run.
+            settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
 
             host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen);

@@ -22,7 +22,8 @@ internal static class QuickClickCheck
 
     public static int Run(string part, string dataDir)
     {
-        var args = new List<string> { "--fixed-dt", "--data-dir", dataDir };
+        // No adverts: one over the menu would take the clicks this check counts.
+        var args = new List<string> { "--fixed-dt", "--data-dir", dataDir, "--ads", "never" };
         if (part == Play) args.AddRange(["--scene", "MainScene", "--pref", "PrivacyPolicy=1", "--pref", "Quest=1", "--pref", "Tutorial=0"]);
         var parsed = CommandLineParser.Parse(args);
         var session = GameSession.Open(parsed.Options!, new GameAppHooks { LogToConsole = true }, out int code);
