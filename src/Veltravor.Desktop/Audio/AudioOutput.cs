@@ -61,8 +61,9 @@ public sealed unsafe class AudioOutput : IDisposable
         }
         if (!device) return;
         Raylib.InitAudioDevice();
-        _deviceOpened = true;
-        if (!Raylib.IsAudioDeviceReady())
+        // Raylib warns when asked to close a device that never opened.
+        _deviceOpened = Raylib.IsAudioDeviceReady();
+        if (!_deviceOpened)
         {
             log.Info("No sound device: the game plays silently");
             return;

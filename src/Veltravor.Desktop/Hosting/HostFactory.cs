@@ -10,8 +10,8 @@ public static class HostFactory
     public static IFrameHost CreateHeadless() => new HeadlessHost();
 
     /// <summary>The Raylib window; null (with the reason logged) when it cannot open.</summary>
-    public static IFrameHost? CreateWindow(LaunchOptions options, Log log) =>
-        WindowHost.TryCreate(new WindowOptions { TargetFps = options.FixedDt ? 0 : 60, VSync = !options.FixedDt }, log);
+    public static IFrameHost? CreateWindow(LaunchOptions options, Log log, bool fullscreen = false) =>
+        WindowHost.TryCreate(new WindowOptions { TargetFps = options.FixedDt ? 0 : 60, VSync = !options.FixedDt, Fullscreen = fullscreen }, log);
 
     /// <summary>The app services for <paramref name="host"/>: the desktop's (links, clipboard share) with a window.</summary>
     public static IAppServices CreateAppServices(IFrameHost host, Log log) => host.AppServices(log);

@@ -58,7 +58,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(options, log);
+        return new WindowHost(options, log) { _fullscreen = options.Fullscreen };
     }
 
     public bool HasWindow => true;

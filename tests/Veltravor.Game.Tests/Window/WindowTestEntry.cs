@@ -14,6 +14,7 @@ public static class WindowTestEntry
 
     public static int Main(string[] args)
     {
+        if (args is [Verb, QuickClickCheck.Menu or QuickClickCheck.Play, var dir]) return QuickClickCheck.Run(args[1], dir);
         if (args.Length != 3 || args[0] != Verb)
         {
             Console.WriteLine($"usage: {Verb} city|letters|pale OUTDIR");
