@@ -3,6 +3,7 @@ using System.Globalization;
 using Veltravor.Desktop.CommandLine;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
+using Veltravor.Desktop.Window;
 using Veltravor.Engine;
 using Veltravor.Game;
 
@@ -111,7 +112,8 @@ public sealed class GameSession : IDisposable
             if (options.Seed is { } seed) settings = settings with { Seed = seed };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
 
-            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log);
+            var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
+            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, placement);
             if (host == null)
             {
                 exitCode = ExitCodes.CannotStart;
@@ -121,6 +123,7 @@ public sealed class GameSession : IDisposable
             IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock(host);
             runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
             if (host is IFrameRenderer renderer) runtime.Renderer = renderer;
+            if (host is WindowHost window) runtime.AddService(new ScreenMode { fullscreen = window.Placement.Fullscreen });
 
             GameSetup.Install(runtime, settings);
             hooks.AfterInstall?.Invoke(runtime);
@@ -260,6 +263,8 @@ public sealed class GameSession : IDisposable
             else if (!Host.HasWindow) Log.Warning($"Screenshot {shot} skipped: no picture when headless");
             else Log.Warning($"Screenshot {shot} could not be saved");
         }
+        // Kept for the next run; runs with --fixed-dt always open at the same size, so they leave it alone.
+        if (Host is WindowHost window && !Options.FixedDt) WindowPlacementFile.Save(DataDir, window.Placement, Log);
         try { Host.Dispose(); }
         catch (Exception e) { Log.Error($"Closing the window failed: {e.GetType().Name}: {e.Message}"); }
         _script?.Detach(Log);

@@ -11,13 +11,39 @@ public sealed partial class WindowHost
     private readonly Key[] _keyFromRaylib;
     private bool _focused = true;
 
+    // F11 and the game's own setting both go through the one ScreenMode; the window follows it.
+    private void FollowScreenMode(ScreenMode? mode)
+    {
+        bool f11 = Raylib.IsKeyPressed(KeyboardKey.F11);
+        if (mode == null)
+        {
+            if (f11) Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            if (f11) mode.fullscreen = !mode.fullscreen;
+            // Acted on once per change: a system that refuses the switch is not asked again every frame.
+            if (mode.fullscreen != _fullscreenAsked)
+            {
+                _fullscreenAsked = mode.fullscreen;
+                if (mode.fullscreen != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+            }
+        }
+        if (!IsFullscreen && !Raylib.IsWindowMinimized())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+        }
+    }
+
     /// <summary>Writes this frame's keys, pointer, wheel and pad into the engine's input. False once the window is closed.</summary>
     public bool PollInput(Runtime runtime)
     {
         if (Raylib.WindowShouldClose()) return false;
         var input = runtime.Input;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        FollowScreenMode(runtime.GetService<ScreenMode>());
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        runtime.Ui.Screen = lb.Visible;
 
         bool focused = Raylib.IsWindowFocused();
         if (!focused)

@@ -4,6 +4,7 @@ using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.Hosting;
 using Veltravor.Desktop.Platform;
 using Veltravor.Desktop.Rendering;
+using Veltravor.Desktop.Settings;
 using Veltravor.Engine;
 
 namespace Veltravor.Desktop.Window;
@@ -24,6 +25,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private double _lastFrameAt;
     private bool _drawing;
     private bool _disposed;
+    private int _windowedWidth, _windowedHeight;
+    private bool _fullscreenAsked;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -40,7 +43,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
             if (code > 0 && code < _keyFromRaylib.Length) _keyFromRaylib[code] = k;
         }
         _keyFromRaylib[(int)KeyboardKey.KpEnter] = Key.Enter;
-        log.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, text in {_ui.Fonts.Source}");
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, text in {_ui.Fonts.Source}");
     }
 
     /// <summary>Opens the window, or logs why it cannot and returns null (no display, or the window would not open).</summary>
@@ -59,9 +64,31 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         // Escape is the phone's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.FitToMonitor) FitToMonitor(log);
+        var host = new WindowHost(options, log);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(options, log);
+        host._fullscreenAsked = IsFullscreen;
+        return host;
     }
+
+    // A window bigger than its monitor loses its corners (the pause, fire and brake buttons): shrink it, centred.
+    private static void FitToMonitor(Log log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var asked = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        var fitted = asked.FitTo(mw, mh);
+        if (fitted == asked) return;
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - fitted.Width) / 2, (int)origin.Y + (mh - fitted.Height) / 2);
+        log.Info($"Window made {fitted.Width}x{fitted.Height} to fit the {mw}x{mh} screen");
+    }
+
+    /// <summary>The size the window has when not full screen, and whether it is full screen now.</summary>
+    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, IsFullscreen);
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public bool HasWindow => true;
     public RenderStats Stats => _scene.Stats;
