@@ -17,6 +17,7 @@ public static class Program
           --all             every scene headless, MainScene in play, start-up, then the window figures
           --window          only the window figures (needs a display; xvfb-run -a -s "-screen 0 1280x720x24")
           --no-window       leave the window figures out of --all
+          --mix             only the mixer's figure (16 voices)
           --shots DIR       save the side-by-side pictures (renderer.png, bare.png) there
         Child runs (one window each): --window-scene NAME | --bare | --frozen-renderer, with --data-dir DIR
         """;
@@ -24,7 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string scene = "MainMenu";
-        bool all = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false;
+        bool all = false, mixOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false;
         int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 3;
         string? windowScene = null, childDir = null, shot = null, shots = null;
         bool framesGiven = false, warmupGiven = false;
@@ -36,6 +37,7 @@ public static class Program
                 case "--all": all = true; break;
                 case "--window": windowOnly = true; break;
                 case "--no-window": noWindow = true; break;
+                case "--mix": mixOnly = true; break;
                 case "--no-startup": startup = false; break;
                 case "--bare": bare = true; break;
                 case "--frozen-renderer": frozenRenderer = true; break;
@@ -69,6 +71,7 @@ public static class Program
         try
         {
             if (shots != null) Directory.CreateDirectory(shots);
+            if (mixOnly) return MixBench.Run(Path.Combine(dataDir, "mix")) ? 0 : 1;
             if (windowOnly) return WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots) ? 0 : 1;
 
             var scenes = all ? HeadlessBench.SceneNames(dataDir) : [scene];
@@ -76,6 +79,7 @@ public static class Program
             foreach (var name in scenes)
                 if (!HeadlessBench.BenchScene(name, dataDir, warmup, frames)) return 1;
             if (scenes.Contains("MainScene") && !HeadlessBench.BenchPlaying(Path.Combine(dataDir, "playing"), warmup, frames)) return 1;
+            if (!MixBench.Run(Path.Combine(dataDir, "mix"))) return 1;
             if (startup) StartupBench.Headless(dataDir, startupRuns);
             if (all && !noWindow && !WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots)) return 1;
             return 0;

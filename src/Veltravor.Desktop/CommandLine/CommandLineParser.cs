@@ -14,6 +14,7 @@ public static class CommandLineParser
           --scene NAME          start in that scene
           --frames N            run N frames, then exit
           --screenshot FILE     save a PNG of the last frame
+          --audio-out FILE      also write the game's sound to a WAV file (works headless too)
           --headless            no window: the same game with no picture or sound
           --fixed-dt            advance exactly 1/60 s per frame
           --input-script FILE   drive the game from a script of timed steps
@@ -50,6 +51,7 @@ public static class CommandLineParser
                 case "--scene":
                 case "--frames":
                 case "--screenshot":
+                case "--audio-out":
                 case "--input-script":
                 case "--ads":
                 case "--seed":
@@ -94,6 +96,10 @@ public static class CommandLineParser
             case "--screenshot":
                 if (value.Length == 0) return "--screenshot needs a file name";
                 o = o with { Screenshot = value };
+                return null;
+            case "--audio-out":
+                if (value.Length == 0) return "--audio-out needs a file name";
+                o = o with { AudioOut = value };
                 return null;
             case "--input-script":
                 if (value.Length == 0) return "--input-script needs a file name";

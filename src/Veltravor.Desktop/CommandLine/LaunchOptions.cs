@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>A WAV file that receives the same mix as the sound device.</summary>
+    public string? AudioOut { get; init; }
     public bool Headless { get; init; }
     public bool FixedDt { get; init; }
     public string? InputScript { get; init; }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.CommandLine;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
@@ -29,9 +30,10 @@ public sealed class GameSession : IDisposable
 
     private GameSession(LaunchOptions options, GameAppHooks hooks, string dataDir, Log log, FileLogSink? fileLog,
         Action<LogLevel, string>? fileSink, ScriptRunner? script, IFrameHost host, Runtime runtime, IFrameClock clock,
-        DataFolderLock folderLock)
+        DataFolderLock folderLock, AudioOutput? sound)
     {
         _folderLock = folderLock;
+        Sound = sound;
         Options = options;
         _hooks = hooks;
         DataDir = dataDir;
@@ -49,6 +51,8 @@ public sealed class GameSession : IDisposable
     public string DataDir { get; }
     public Log Log { get; }
     public IFrameHost Host { get; }
+    /// <summary>The mixer that plays the game's sound (and writes --audio-out); null when neither is wanted.</summary>
+    public AudioOutput? Sound { get; }
     public Runtime Runtime { get; }
     public long FramesRun { get; private set; }
     public bool Ended { get; private set; }
@@ -144,8 +148,11 @@ public sealed class GameSession : IDisposable
             if (options.Headless && options.Frames == null && script == null)
                 log.Info("Running headless with neither --frames nor --input-script: the run ends when the game quits");
 
+            // A window plays sound on the device; a headless run mixes only to write --audio-out.
+            AudioOutput? sound = host.HasWindow || options.AudioOut != null ? new AudioOutput(log, host.HasWindow, options.AudioOut) : null;
+
             exitCode = ExitCodes.Ok;
-            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock, folderLock) { SceneBuildTime = watch.Elapsed };
+            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock, folderLock, sound) { SceneBuildTime = watch.Elapsed };
         }
         catch (Exception e)
         {
@@ -208,6 +215,11 @@ public sealed class GameSession : IDisposable
 
         try { Runtime.Tick(dt); }
         catch (Exception e) { ReportFrameFailure(e); }
+        if (Sound != null)
+        {
+            try { Sound.EndFrame(Runtime.Audio, Runtime.Time.unscaledDeltaTime); }
+            catch (Exception e) { ReportSoundFailure(e); }
+        }
         try { Host.EndFrame(Runtime); }
         catch (Exception e) { Log.Error($"Presenting frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
 
@@ -228,7 +240,15 @@ public sealed class GameSession : IDisposable
     // The run stops before the script is through: fine, unless checks were still to come.
     private bool EndEarly() => _script?.UnreachedCheck() is { } unreached ? End(ExitCodes.ScriptFailed, unreached) : End(ExitCodes.Ok, null);
 
-    private string? _lastFrameFailure;
+    private string? _lastFrameFailure, _lastSoundFailure;
+
+    private void ReportSoundFailure(Exception e)
+    {
+        string kind = $"{e.GetType().Name}: {e.Message}";
+        if (kind == _lastSoundFailure) return;
+        _lastSoundFailure = kind;
+        Log.Error($"Mixing the sound failed: {kind}");
+    }
 
     // A frame that fails the same way every frame is logged once, not sixty times a second.
     private void ReportFrameFailure(Exception e)
@@ -265,6 +285,8 @@ public sealed class GameSession : IDisposable
         }
         // Kept for the next run; runs with --fixed-dt always open at the same size, so they leave it alone.
         if (Host is WindowHost window && !Options.FixedDt) WindowPlacementFile.Save(DataDir, window.Placement, Log);
+        try { Sound?.Dispose(); }
+        catch (Exception e) { Log.Error($"Closing the sound output failed: {e.GetType().Name}: {e.Message}"); }
         try { Host.Dispose(); }
         catch (Exception e) { Log.Error($"Closing the window failed: {e.GetType().Name}: {e.Message}"); }
         _script?.Detach(Log);

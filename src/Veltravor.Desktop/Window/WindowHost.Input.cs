@@ -7,9 +7,14 @@ namespace Veltravor.Desktop.Window;
 
 public sealed partial class WindowHost
 {
+    private const int PadSlots = 4;
+
     private readonly KeyboardKey[] _keyToRaylib;
     private readonly Key[] _keyFromRaylib;
-    private bool _focused = true;
+    private readonly RawInputFrame _raw = new();
+    private InputFeed? _feed;
+    private bool _hookTried;
+    private int _padSlot = -1;
 
     // F11 and the game's own setting both go through the one ScreenMode; the window follows it.
     private void FollowScreenMode(ScreenMode? mode)
@@ -40,44 +45,59 @@ public sealed partial class WindowHost
     public bool PollInput(Runtime runtime)
     {
         if (Raylib.WindowShouldClose()) return false;
-        var input = runtime.Input;
+        if (!_hookTried)
+        {
+            _hookTried = true;
+            if (!MouseButtonHook.Install()) _log.Info("Mouse clicks are read once a frame here: a click shorter than a frame may be missed");
+        }
+        _feed ??= new InputFeed(_log);
         FollowScreenMode(runtime.GetService<ScreenMode>());
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Ui.Screen = lb.Visible;
 
-        bool focused = Raylib.IsWindowFocused();
-        if (!focused)
-        {
-            // Keys released while another window had focus never reach us: let go of everything.
-            if (_focused) input.ReleaseAll();
-            _focused = false;
-            return true;
-        }
-        _focused = true;
+        var raw = _raw;
+        raw.Clear();
+        raw.Focused = Raylib.IsWindowFocused();
+        raw.PointerPosition = lb.ToReference(Raylib.GetMousePosition());
+        raw.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.Scroll = Raylib.GetMouseWheelMove();
 
-        bool pad = Raylib.IsGamepadAvailable(0);
+        // The events in the order they came; without the hook, Raylib's per-frame edges are all there is.
+        if (MouseButtonHook.Installed)
+        {
+            while (MouseButtonHook.Next(out var e))
+                if (e.Button == (int)MouseButton.Left) raw.Add(new RawEvent(RawControl.Pointer, 0, e.Down, lb.ToReference(e.WindowPosition)));
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            raw.Add(new RawEvent(RawControl.Pointer, 0, true, raw.PointerPosition));
+            if (!raw.PointerDown) raw.Add(new RawEvent(RawControl.Pointer, 0, false, raw.PointerPosition));
+        }
+
         // Key.Back is not read here: the engine folds Escape, Backspace and the pad's Start into it.
-        for (var k = Key.A; k <= Key.Grave; k++) input.SetKey(k, Raylib.IsKeyDown(_keyToRaylib[(int)k]));
-        // Keys pressed and released between two frames only show up in the queue.
+        for (var k = Key.A; k <= Key.Grave; k++) raw.KeysDown[(int)k] = Raylib.IsKeyDown(_keyToRaylib[(int)k]);
+        // Every press is queued, even one released again before this frame; its release is read from the state.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyDown((KeyboardKey)code)) continue;
             var k = code > 0 && code < _keyFromRaylib.Length ? _keyFromRaylib[code] : Key.None;
-            if (k != Key.None) input.TapKey(k);
+            if (k != Key.None) raw.Add(new RawEvent(RawControl.Key, (int)k, true, default));
         }
 
-        input.SetPointerPosition(lb.ToReference(Raylib.GetMousePosition()));
-        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetPointerDown(mouse);
-        if (!mouse && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.TapPointer();
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) input.AddScroll(wheel);
-
-        input.gamepadConnected = pad;
+        // Pads come and go while the game runs: the first one plugged in is the one that plays.
+        int slot = -1;
+        for (int i = 0; i < PadSlots && slot < 0; i++) if (Raylib.IsGamepadAvailable(i)) slot = i;
+        if (slot != _padSlot)
+        {
+            _padSlot = slot;
+            raw.PadName = slot >= 0 ? Raylib.GetGamepadName_(slot) ?? "" : "";
+        }
+        raw.PadAvailable = slot >= 0;
         for (var b = EPad.South; b <= EPad.DpadRight; b++)
-            input.SetGamepadButton(b, pad && Raylib.IsGamepadButtonDown(0, InputMap.ToRaylib(b)));
+            raw.PadDown[(int)b] = slot >= 0 && Raylib.IsGamepadButtonDown(slot, InputMap.ToRaylib(b));
         for (var a = EAxis.LeftX; a <= EAxis.RightTrigger; a++)
-            input.SetGamepadAxis(a, pad ? InputMap.AxisValue(a, Raylib.GetGamepadAxisMovement(0, InputMap.ToRaylib(a))) : 0f);
+            raw.PadAxes[(int)a] = slot >= 0 ? InputMap.AxisValue(a, Raylib.GetGamepadAxisMovement(slot, InputMap.ToRaylib(a))) : 0f;
+
+        _feed.Apply(raw, runtime.Input);
         return true;
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.Hosting;
 using Veltravor.Desktop.Platform;
 using Veltravor.Desktop.Rendering;
@@ -11,7 +10,7 @@ namespace Veltravor.Desktop.Window;
 
 /// <summary>
 /// The game's window: reads the keyboard, mouse and pad into the engine, draws each frame (3D view, interface,
-/// notices), mirrors sounds and presents the picture. One at a time: Raylib keeps a single window per process.
+/// notices) and presents the picture. One at a time: Raylib keeps a single window per process.
 /// The loop: PollInput, runtime.Tick (which calls <see cref="DrawScene"/> and <see cref="DrawGui"/>), EndFrame.
 /// </summary>
 public sealed partial class WindowHost : IFrameHost, IFrameRenderer
@@ -19,7 +18,6 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private readonly Log _log;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
-    private readonly AudioOutput _audio;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly HashSet<string> _reported = new();
     private double _lastFrameAt;
@@ -33,7 +31,6 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         _log = log;
         _scene = new SceneRenderer(log);
         _ui = new UiRenderer(log);
-        _audio = new AudioOutput(log, options.Audio);
         _keyToRaylib = new KeyboardKey[InputState.KeyCount];
         for (var k = Key.A; k <= Key.Grave; k++) _keyToRaylib[(int)k] = InputMap.ToRaylib(k);
         _keyFromRaylib = new Key[512];
@@ -96,7 +93,6 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     public int InterfaceDrawCalls => _ui.Batch.DrawCalls;
     /// <summary>How many times the scenery has been merged (once per scene, unless static objects change).</summary>
     public int SceneryRebuilds => _scene.StaticRebuilds;
-    public bool SoundReady => _audio.Ready;
     public string FontSource => _ui.Fonts.Source;
 
     public float FrameSeconds()
@@ -109,8 +105,6 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
 
     public void EndFrame(Runtime runtime)
     {
-        try { _audio.Mirror(runtime.Audio); }
-        catch (Exception e) { Report("sound", e); }
         if (runtime.App is DesktopAppServices app && app.TakeClipboardText() is { } text)
         {
             try { Raylib.SetClipboardText(text); }
@@ -138,7 +132,6 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         if (_disposed) return;
         _disposed = true;
         if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
-        _audio.Dispose();
         _scene.Dispose();
         _ui.Dispose();
         Raylib.CloseWindow();

@@ -35,6 +35,12 @@ public sealed class InputState
     private float _scrollRaw;
     public bool gamepadConnected { get; set; }
 
+    /// <summary>Whether the app has the player's attention (the window is focused); hosts report it.</summary>
+    public bool appFocused { get; private set; } = true;
+    /// <summary>True for the one frame after the app lost focus, as a phone's app going to the background.</summary>
+    public bool focusLost { get; private set; }
+    private bool _focusRaw = true;
+
     // ---- written by hosts ----
     public void SetKey(Key key, bool down) => _raw[(int)key] = down;
     /// <summary>A press and release that both fell between two frames: seen as down for one frame.</summary>
@@ -46,6 +52,7 @@ public sealed class InputState
     public void AddScroll(float amount) => _scrollRaw += amount;
     public void SetGamepadButton(GamepadButton b, bool down) => _padRaw[(int)b] = down;
     public void SetGamepadAxis(GamepadAxis a, float value) => _axes[(int)a] = Math.Clamp(value, -1f, 1f);
+    public void SetAppFocused(bool focused) => _focusRaw = focused;
     /// <summary>Releases everything (on focus loss, or when a script or test resets).</summary>
     public void ReleaseAll()
     {
@@ -72,6 +79,8 @@ public sealed class InputState
         pointerPosition = _pointerRawPos;
         scrollDelta = _scrollRaw;
         _scrollRaw = 0f;
+        focusLost = appFocused && !_focusRaw;
+        appFocused = _focusRaw;
     }
 
     // ---- read by scripts ----

@@ -2,12 +2,15 @@ using Jitter2.Collision;
 
 namespace Veltravor.Engine;
 
-/// <summary>Keeps triggers and ignored layer pairs out of the solver; triggers are found by overlap queries instead.</summary>
+/// <summary>
+/// Keeps triggers, ignored layer pairs and colliders of one object (a body beside its own character controller) out
+/// of the solver; triggers are found by overlap queries instead.
+/// </summary>
 internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        return !a.IsTrigger && !b.IsTrigger && world.LayersCollide(a.Layer, b.Layer);
+        return !a.IsTrigger && !b.IsTrigger && a.Collider.gameObject != b.Collider.gameObject && world.LayersCollide(a.Layer, b.Layer);
     }
 }

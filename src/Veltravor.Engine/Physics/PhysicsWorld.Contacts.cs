@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld
             tree.Query(ref sink, in box);
             for (int j = 0; j < _candidates.Count; j++)
             {
-                if (_candidates[j] is not ColliderShape o || o.Body == s.Body) continue;
+                if (_candidates[j] is not ColliderShape o || o.Body == s.Body || o.Collider.gameObject == s.Collider.gameObject) continue;
                 bool trigger = s.IsTrigger || o.IsTrigger;
                 if (!NeedsOverlapTest(s.Body.Kind, o.Body.Kind, trigger) || !LayersCollide(s.Layer, o.Layer)) continue;
                 var key = PairKey.Of(s.ShapeId, o.ShapeId);

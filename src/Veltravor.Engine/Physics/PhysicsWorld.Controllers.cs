@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
         bool grounded = false;
         _castMask = CollisionMaskOf(cc.gameObject.layer);
         _castIgnore = shape.Body.Jitter;
+        // Nor does it meet the other colliders of its own object (a body carried beside it).
+        _castIgnoreObject = cc.gameObject;
         var tree = _world.DynamicTree;
 
         Vector3 remaining = motion;
@@ -62,6 +64,7 @@ public sealed partial class PhysicsWorld
 
         pos = Depenetrate(pos, r, half, groundCos, ref grounded);
         _castIgnore = null;
+        _castIgnoreObject = null;
 
         var placed = pos - offset;
         t.position = placed;

@@ -10,13 +10,15 @@ public sealed partial class PhysicsWorld
     // One set of cached filters for every cast; the fields below carry the cast's settings, so a cast allocates nothing.
     private int _castMask;
     private RigidBody? _castIgnore;
+    private GameObject? _castIgnoreObject;
     private readonly DynamicTree.RayCastFilterPre _solidRay;
     private readonly DynamicTree.SweepCastFilterPre _solidSweep;
     private readonly DynamicTree.RayCastFilterPost _rayOutside;
     private readonly DynamicTree.SweepCastFilterPost _sweepOutside;
 
     private bool SolidProxy(IDynamicTreeProxy proxy)
-        => proxy is ColliderShape s && !s.IsTrigger && (_castMask & (1 << s.Layer)) != 0 && s.Body.Jitter != _castIgnore;
+        => proxy is ColliderShape s && !s.IsTrigger && (_castMask & (1 << s.Layer)) != 0 && s.Body.Jitter != _castIgnore
+            && (_castIgnoreObject == null || s.Collider.gameObject != _castIgnoreObject);
 
     /// <summary>
     /// The nearest solid collider on a layer in <paramref name="layerMask"/> along the ray, closer than

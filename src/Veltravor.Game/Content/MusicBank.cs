@@ -167,9 +167,10 @@ public static class MusicBank
         {
             phase += Tau * hz[i] * fit / Rate;
             float p = (float)(phase % (Math.PI * 2 * 1024));
-            b[i] = Square(p, 9) + 0.4f * Saw(p * 2f, 3);
+            // Partials stay below the clip's top frequency even at the wail's peak.
+            b[i] = Square(p, 7) + 0.4f * Saw(p * 2f, 3);
         }
-        return ToClip(ClipNames.PoliceSiren, b, Rate, 0.4f);
+        return ToClip(ClipNames.PoliceSiren, b, Rate, 0.22f);
     }
 
     /// <summary>A brass fanfare rising to a held major chord.</summary>
@@ -196,7 +197,7 @@ public static class MusicBank
                 return Gate(t, len, 0.12f) * Saw(Tau * f * wobble * t, 7) * (0.7f + 0.3f * MathF.Min(1f, t / 0.05f));
             });
         }
-        return ToClip(ClipNames.Failure, b, Rate, 0.6f);
+        return ToClip(ClipNames.Failure, b, Rate, 0.45f);
     }
 
     // ---- instruments ----

@@ -172,15 +172,16 @@ public static class SoundBank
             float pitch = second ? 200f - 70f * MathF.Min(1f, local / 0.42f) : 235f - 35f * MathF.Min(1f, local / 0.26f);
             phase += Tau * pitch / EffectRate;
             float source = Saw((float)phase, 18) + 0.05f * Noise(i, 31);
-            bool nasal = second && local < 0.07f;
-            f1.BandPass(nasal ? 280f : 480f, nasal ? 3f : 5f, EffectRate);
-            f2.BandPass(nasal ? 1100f : 820f, 6f, EffectRate);
+            // The "n" opens into the vowel over a few milliseconds, so the formants glide instead of jumping.
+            float n = second ? 1f - Math.Clamp((local - 0.05f) / 0.04f, 0f, 1f) : 0f;
+            f1.BandPass(480f - 200f * n, 5f - 2f * n, EffectRate);
+            f2.BandPass(820f + 280f * n, 6f, EffectRate);
             f3.BandPass(2600f, 8f, EffectRate);
-            float voiced = f1.Run(source) + (nasal ? 0.15f : 0.55f) * f2.Run(source) + 0.12f * f3.Run(source);
+            float voiced = f1.Run(source) + (0.55f - 0.4f * n) * f2.Run(source) + 0.12f * f3.Run(source);
             float env = second
                 ? MathF.Min(1f, local / 0.03f) * (local > 0.35f ? MathF.Max(0f, 1f - (local - 0.35f) / 0.12f) : 1f)
                 : MathF.Min(1f, local / 0.025f) * (local > 0.2f ? MathF.Max(0f, 1f - (local - 0.2f) / 0.1f) : 1f);
-            b[i] = voiced * env * (nasal ? 0.6f : 1f);
+            b[i] = voiced * env * (1f - 0.4f * n);
         }
         return ToClip(ClipNames.OhNo, b, EffectRate, 0.6f);
     }
@@ -205,8 +206,16 @@ public static class SoundBank
             float roar = body.Run(n) * Env(t, 0.003f, seconds * 0.3f);
             float low = 1.6f * rumble.Run(n) * Env(t, 0.01f, seconds * 0.45f);
             float thump = MathF.Sin((float)phase) * Env(t, 0.002f, 0.22f);
-            float crackle = Noise(i / 40, seed + 3) > 0.93f && t > 0.15f ? n * 0.35f * MathF.Exp(-t / (seconds * 0.4f)) : 0f;
-            b[i] = crack + roar + low + 0.9f * thump + crackle;
+            b[i] = crack + roar + low + 0.9f * thump;
+        }
+        // Crackle of debris in the tail: sparse pops, each a short decaying burst.
+        var pop = new Biquad();
+        pop.BandPass(2500f * brightness, 1.5f, EffectRate);
+        for (int k = 0; k < 40; k++)
+        {
+            int at = (int)((0.12f + 0.8f * seconds * (Noise(k, seed + 5) * 0.5f + 0.5f)) * EffectRate);
+            float level = 0.3f * MathF.Exp(-at / (float)EffectRate / (seconds * 0.4f));
+            for (int i = 0; i < 300 && at + i < b.Length; i++) b[at + i] += level * pop.Run(Noise(at + i, seed + 6)) * MathF.Exp(-i / 60f);
         }
         FadeTail(b, 0.1f);
         return ToClip(name, b, EffectRate, peak);

@@ -32,6 +32,7 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         BuildHud(parts);
         yield return 4;
         BuildTouchControls(parts);
+        BuildVehicleControls(parts);
         WireEnemies(parts);
         yield return 5;
         BuildWindows(parts);

@@ -4,17 +4,21 @@ using Veltravor.Game.missions;
 namespace Veltravor.Game.audio;
 
 /// <summary>
-/// What the sound manager plays during a mission, read from the mission controller's state each frame: the
-/// engine's idle rumble as the car sound and a siren once the controls come up (the start window's play); everything held while the pause
-/// window shows; on failure the mission music fades and the game-over loop plays with the failure window.
+/// What the sound manager plays during a mission, read from the mission controller's state each frame: once the
+/// controls come up (the start window's play), the engine's idle rumble as the car sound and a police siren that
+/// fades away on game time; the pause window holds the engine and the mission music (a fade, on game time, stands
+/// still meanwhile); on failure the mission music fades and the game-over loop plays with the failure window.
 /// </summary>
 public sealed class MissionSoundtrack : Behaviour
 {
     public parking? park;
     public SceneMusic? music;
+    public float sirenSeconds = 2f;
+    public float sirenFadeSeconds = 3f;
     public float failFadeSeconds = 1.5f;
 
-    private bool _driving, _paused, _pausedAll, _failing, _failedShown, _won;
+    private bool _driving, _paused, _failing, _failedShown, _won, _sirenFading;
+    private float _sirenLeft;
 
     protected override void Start() => park ??= Runtime.FindObjectOfType<parking>();
 
@@ -27,7 +31,17 @@ public sealed class MissionSoundtrack : Behaviour
         {
             _driving = true;
             sound.PlaySfxCar(Sfx.Type.sfx_idle);
-            sound.PlayMusicNotLoop(Music.Type.PoliceSiren);
+            sound.PlayMusic(Music.Type.PoliceSiren);
+            _sirenLeft = sirenSeconds;
+        }
+        if (_driving && !_sirenFading)
+        {
+            _sirenLeft -= Time.deltaTime;
+            if (_sirenLeft <= 0f)
+            {
+                _sirenFading = true;
+                sound.StopMusicWithFade(sirenFadeSeconds);
+            }
         }
 
         bool pauseShown = park.pause != null && park.pause.activeSelf;
@@ -36,14 +50,11 @@ public sealed class MissionSoundtrack : Behaviour
             _paused = pauseShown;
             if (pauseShown)
             {
-                // Only a siren still sounding is worth holding: resuming a finished one would start it again.
-                _pausedAll = sound.isMusicPlaying();
-                if (_pausedAll) sound.PauseAll(); else sound.StopSfx();
+                sound.StopSfx();
                 music?.music?.Pause();
             }
             else
             {
-                if (_pausedAll) sound.ResumeAll();
                 if (_driving && !_failing && !_won) sound.PlaySfxCar(Sfx.Type.sfx_idle);
                 music?.music?.UnPause();
             }
@@ -53,7 +64,7 @@ public sealed class MissionSoundtrack : Behaviour
         {
             _failing = true;
             sound.StopSfx();
-            sound.StopMusic();
+            if (sound.isMusicPlaying()) sound.StopMusicWithFade(failFadeSeconds);
             music?.FadeOut(failFadeSeconds);
         }
         if (!_failedShown && park.failed != null && park.failed.activeSelf)

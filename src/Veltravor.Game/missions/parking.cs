@@ -111,6 +111,8 @@ public sealed partial class parking : Behaviour
             pause.SetActive(true);
             Time.timeScale = 0f;
         }
+        // The player switched to another program mid-mission: hold the game as the pause control does.
+        if (Input.focusLost && cfpp.activeSelf && !pause.activeSelf) paused();
         CompletionRule();
     }
 

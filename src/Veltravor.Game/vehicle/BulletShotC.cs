@@ -1,11 +1,13 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.world;
 
 namespace Veltravor.Game.vehicle;
 
 /// <summary>
 /// A bullet that flies straight along its own <see cref="relativeDirection"/> and is spent on a building or a wall.
-/// It damages nothing itself: what it enters reacts to its "Bullet" tag.
+/// It damages nothing itself: what it enters reacts to its "Bullet" tag. A pooled bullet goes back to its pool
+/// instead of being destroyed.
 /// </summary>
 public sealed class BulletShotC : Behaviour
 {
@@ -18,17 +20,45 @@ public sealed class BulletShotC : Behaviour
     public Template? FireParticle;
     public bool DestroyObj = true;
 
+    private Rigidbody? _body;
+    private float _age;
+    private bool _placed;
+    private bool _spent;
+
+    internal BulletPool? Pool { get; set; }
+
     protected override void Start()
     {
-        var body = GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = true;
-        if (DestroyObj) Destroy(gameObject, duration);
+        _body = GetComponent<Rigidbody>();
+        if (_body != null) _body.isKinematic = true;
+        if (DestroyObj && Pool == null) Destroy(gameObject, duration);
+    }
+
+    /// <summary>Fired again from the pool: a fresh life from where it has just been placed.</summary>
+    internal void Rearm()
+    {
+        gameObject.tag = "Bullet";
+        _age = 0f;
+        _placed = false;
+        _spent = false;
+        enabled = true;
+    }
+
+    // Before the step: a bullet placed by its spawn jumps there rather than sweeping from its parking place.
+    protected override void FixedUpdate()
+    {
+        if (_placed) return;
+        _placed = true;
+        if (_body != null && Pool != null) _body.position = transform.position;
     }
 
     protected override void Update()
     {
         var t = transform;
         t.position += Vector3.Transform(relativeDirection, t.rotation) * (Speed * Time.deltaTime);
+        if (Pool == null || !DestroyObj) return;
+        _age += Time.deltaTime;
+        if (_age >= duration) Spent(null);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -40,8 +70,10 @@ public sealed class BulletShotC : Behaviour
 
     private void Spent(Template? effect)
     {
-        if (gameObject.IsDestroyedOrDying) return;
+        if (_spent || gameObject.IsDestroyedOrDying) return;
+        _spent = true;
         if (effect != null) Instantiate(effect, transform.position, transform.rotation);
-        Destroy(gameObject);
+        if (Pool != null) Pool.Return(this);
+        else Destroy(gameObject);
     }
 }

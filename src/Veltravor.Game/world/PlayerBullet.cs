@@ -1,5 +1,6 @@
 using Veltravor.Engine;
 using Veltravor.Game.vehicle;
+using Veltravor.Kits.Flight;
 
 namespace Veltravor.Game.world;
 
@@ -15,6 +16,8 @@ public static class PlayerBullet
     {
         if (!hit.CompareTag("Bullet")) return false;
         var shot = hit.GetComponent<BulletShotC>();
-        return shot != null && string.Equals(shot.shooterTag, Shooter, StringComparison.Ordinal);
+        if (shot != null) return string.Equals(shot.shooterTag, Shooter, StringComparison.Ordinal);
+        var round = hit.GetComponent<Projectile>();
+        return round != null && string.Equals(round.shooterTag, Shooter, StringComparison.Ordinal);
     }
 }

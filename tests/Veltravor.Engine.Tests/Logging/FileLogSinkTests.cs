@@ -1,6 +1,7 @@
 using System.Text;
 using Veltravor.Engine;
 using Veltravor.Engine.Tests.Prefs;
+using Veltravor.Engine.Tests.Support;
 
 namespace Veltravor.Engine.Tests.Logging;
 
@@ -169,10 +170,9 @@ public class FileLogSinkTests
         Assert.Equal(3, capture.Lines.Count);
     }
 
-    [Fact]
+    [PlatformFact(TestPlatforms.Unix, "Windows will not delete a folder with an open file")]
     public void LogFolderDeletedMidSession_NextRotation_StartsAfresh()
     {
-        if (OperatingSystem.IsWindows()) return; // Windows will not delete a folder with an open file
         using var dir = new TempFolder();
         string path = Path.Combine(dir.Path, "logs", "game.log");
         var warnings = new StringWriter();

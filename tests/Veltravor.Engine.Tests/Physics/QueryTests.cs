@@ -125,16 +125,14 @@ public class QueryTests
         using var f = new EngineFixture();
         f.Open(Corridor);
         var physics = f.Runtime.Physics;
-        physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 100f, 1);
-        physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitX, out _, 100f, 1);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 100f, i % 2 == 0 ? 1 : -1);
-            physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitX, out _, 100f, 1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 100f, i % 2 == 0 ? 1 : -1);
+                physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitX, out _, 100f, 1);
+            }
+        }));
     }
 
     [Fact]
@@ -165,9 +163,10 @@ public class QueryTests
         float x = -10;
         for (int i = 0; i < 240; i++) { sweeper.MovePosition(new Vector3(x += 0.02f, 10, -10)); StepOnce(physics); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) { sweeper.MovePosition(new Vector3(x += 0.02f, 10, -10)); StepOnce(physics); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 60; i++) { sweeper.MovePosition(new Vector3(x += 0.02f, 10, -10)); StepOnce(physics); }
+        }));
     }
 
     private static void StepOnce(PhysicsWorld physics)

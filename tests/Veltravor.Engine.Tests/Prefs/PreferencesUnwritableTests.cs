@@ -1,4 +1,5 @@
 using Veltravor.Engine;
+using Veltravor.Engine.Tests.Support;
 
 namespace Veltravor.Engine.Tests.Prefs;
 
@@ -66,10 +67,10 @@ public class PreferencesUnwritableTests
         Assert.Equal(8, prefs.GetInt("coins"));
     }
 
-    [Fact]
+    [PlatformFact(TestPlatforms.Unix, "folder modes are a Unix notion")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void ReadOnlyFolder_Writes_OldFileKeptAndPlayGoesOn()
     {
-        if (OperatingSystem.IsWindows()) return; // folder modes are a Unix notion
         using var dir = new TempFolder();
         string folder = Path.Combine(dir.Path, "data");
         string path = Path.Combine(folder, "prefs.json");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Content;
 
@@ -101,15 +102,7 @@ public class ParticleEmitterTests
         using var fx = new ContentFixture();
         var e = Open(fx, e => { e.maxParticles = 64; e.rateOverTime = 200f; e.looping = true; e.lifetimeMin = 0.1f; e.lifetimeMax = 0.3f; e.worldSpace = false; e.spread = 90f; e.drag = 0.5f; });
         fx.Step();
-        // The runtime may allocate once while it recompiles a hot method; a real leak allocates in every round.
-        long least = long.MaxValue;
-        for (int round = 0; round < 4; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 300; i++) e.Simulate(1f / 60f);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 300; i++) e.Simulate(1f / 60f); }));
         Assert.True(e.Count > 0);
     }
 

@@ -5,59 +5,21 @@ using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Missions;
 
-/// <summary>The real "MainScene" played through input scripts, headless at a fixed 1/60 s, as a player would.</summary>
+/// <summary>
+/// The real "MainScene" played through input scripts, headless at a fixed 1/60 s, as a player would: what only the
+/// script path shows (keys named in a script, a whole mission replayed). The mission's rules have their one home in
+/// the step-by-step tests (MissionFlowTests, MissionEdgeTests).
+/// </summary>
 [Collection(GameScenesCollection.Name)]
 public class MainSceneScriptTests
 {
     private static ScriptedRun Play(string script, int quest, int tutorial = 0) =>
-        GameHarness.Run(script, prefs: [("Quest", quest), ("Tutorial", tutorial)], scene: "MainScene");
+        GameRig.Run(script, prefs: [("Quest", quest), ("Tutorial", tutorial)], scene: "MainScene");
 
     private static void AssertPassed(ScriptedRun run) =>
         Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}\n{string.Join("\n", run.Lines.TakeLast(15))}");
 
     private static parking Controller(ScriptedRun run) => run.Runtime.FindObjectOfType<parking>(includeInactive: true)!;
-
-    [Fact]
-    public void Quest0_FirstTime_StartWindowAt2s_TutorialPagesThenTheTruckIsFree()
-    {
-        using var run = Play("""
-            at 1.8 expect-hidden #startok
-            at 2.1 expect-visible #startok
-            at 2.1 expect-visible "Find and Destroy the car with Shooting Power"
-            at 2.5 click #startok
-            at 2.8 expect-pref Tutorial 0
-            at 2.8 expect-hidden #startok
-            at 3.0 click #tutorialOk
-            at 3.5 click #tutorialOk
-            at 4.0 click #tutorialOk
-            at 4.5 expect-visible #tutorialOk
-            at 4.6 click #tutorialOk
-            at 5.0 expect-hidden #tutorialOk
-            at 5.0 expect-pref Tutorial 0
-            """, quest: 0, tutorial: 1);
-        AssertPassed(run);
-        var park = Controller(run);
-        Assert.Equal(RigidbodyConstraints.None, park.Playercar.GetComponent<Rigidbody>()!.constraints);
-        // 2 s of briefing delay, then the clock ran again through the tutorial from the click on.
-        Assert.InRange(park.timeRemaining, 200f - 2f - 2.6f, 200f - 2f - 2.4f);
-    }
-
-    [Fact]
-    public void Quest3_RatePromptComesTwoSecondsAfterStart_AndLaterResumes()
-    {
-        using var run = Play("""
-            at 2.2 click #startok
-            at 4.0 expect-hidden #later
-            at 4.4 expect-visible #later
-            at 4.4 expect-visible #cargame
-            at 5.0 click #later
-            at 5.3 expect-hidden #later
-            """, quest: 3);
-        AssertPassed(run);
-        var park = Controller(run);
-        Assert.Equal(1f, run.Runtime.Time.timeScale);
-        Assert.Equal(RigidbodyConstraints.None, park.Playercar.GetComponent<Rigidbody>()!.constraints);
-    }
 
     [Theory]
     [InlineData("Escape")]
@@ -82,23 +44,6 @@ public class MainSceneScriptTests
     }
 
     [Fact]
-    public void TimerRunsOut_FailureWindowTwoSecondsLater_TimeStops()
-    {
-        using var run = Play("""
-            at 2.2 click #startok
-            at 201.9 expect-hidden #skip
-            at 202.6 expect-visible #skip
-            at 202.6 expect-visible "Restart"
-            at 202.6 expect-log "Scene \"MainScene\" opened"
-            """, quest: 1);
-        AssertPassed(run);
-        var park = Controller(run);
-        Assert.Equal(0f, run.Runtime.Time.timeScale);
-        Assert.True(park.timeRemaining <= 0f);
-        Assert.Contains(park.failsnd!.name, run.Runtime.Audio.History);
-    }
-
-    [Fact]
     public void FormSwitch_TKey_ToCarAndBackToRobot_EachAfterTheHold()
     {
         using var run = Play("""
@@ -118,16 +63,37 @@ public class MainSceneScriptTests
         Assert.Equal((false, true), (v.use1, v.use2));
     }
 
-    [Fact]
-    public void Quest12_SetsNothingUp_NoTargetIconsAndTheSceneText()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Mission_SameScriptTwice_GivesTheSameStateHash(int quest)
     {
-        using var run = Play("""
-            at 2.2 expect-visible #startok
-            """, quest: 12);
-        AssertPassed(run);
-        var park = Controller(run);
-        Assert.Equal(12, park.questId);
-        Assert.All(park.pics, p => Assert.False(p.activeSelf));
-        Assert.False(park.EnemyRobots.activeSelf);
+        string[] Play(TempFolder dir)
+        {
+            string early = dir.File("early.json"), late = dir.File("late.json");
+            using var run = GameRig.Run($"""
+                at 2.2 click #startok
+                at 2.5 hold W 2
+                at 3.0 hold D 0.5
+                at 3.2 hold Fire1 0.5
+                at 3.6 press T
+                at 4.0 snapshot "{early}"
+                at 6.5 press T
+                at 7.0 hold Fire2 0.3
+                at 8.0 snapshot "{late}"
+                at 8.1 quit
+                """, prefs: [("Quest", quest), ("Tutorial", 0)], scene: "MainScene");
+            AssertPassed(run);
+            return [Hash(early), Hash(late)];
+        }
+
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        var a = Play(first);
+        var b = Play(second);
+        Assert.NotEqual(a[0], a[1]); // the mission moved on between the two looks
+        Assert.Equal(a, b);
     }
+
+    private static string Hash(string path) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)));
 }

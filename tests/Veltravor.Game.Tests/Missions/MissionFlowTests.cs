@@ -80,6 +80,7 @@ public sealed class MissionFlowTests
         Assert.Equal(4, pages.childCount);
         Assert.False(tutorial.TutorialCanvas.activeSelf);
         Assert.InRange(m.Park.timeRemaining, 197.95f, 198.05f);
+        Assert.True(m.Rig.IsShown("Find and Destroy the car with Shooting Power"), "quest 0's start text");
 
         m.Click(nameof(parking.startok));
         Assert.Equal(0, m.Prefs.GetInt("Tutorial"));
@@ -177,6 +178,8 @@ public sealed class MissionFlowTests
         Assert.False(m.Park.failed.activeSelf);
         m.Until("the failure window", () => m.Park.failed.activeSelf, 0.2f);
         Assert.Equal(0f, m.TimeScale);
+        Assert.True(m.Rig.IsShown("#skip"), "the skip offer");
+        Assert.True(m.Rig.IsShown("Restart"));
 
         m.RunFor(2f);
         Assert.Single(m.Runtime.Audio.History, name => name == m.Park.failsnd!.name);
@@ -217,6 +220,10 @@ public sealed class MissionFlowTests
         m.Step();
         Assert.Equal(-2f, m.Park.PlayerHealth);
         Assert.Equal(0f, m.Park.bar.fillAmount);
+        // The truck's failure hook takes the first report and blows the truck up; the controller writes it again.
+        Assert.Equal(-1, m.Park.leveldecision);
+        Assert.True(m.Park.Playercar.IsDestroyed);
+        m.Step();
         Assert.Equal(0, m.Park.leveldecision);
         m.Step(); // the failure sequence starts on the frame after the flag is written
         Assert.True(m.Park.AllowFail);

@@ -65,14 +65,13 @@ public class CommandLineTests
             Assert.Contains(option, output.ToString());
     }
 
-    [Fact]
+    [PlatformFact(TestPlatforms.Linux, "only X11 and Wayland desktops can lack a display")]
     public void Run_WindowWithNoDisplay_SaysHowToRunAndExits1()
     {
         var err = new StringWriter();
         using var folder = new TempFolder();
         int code = GameApp.Run(["--data-dir", folder.Path, "--frames", "1"],
             new GameAppHooks { Error = err, LogToConsole = false, Environment = _ => null });
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
         Assert.Equal(ExitCodes.CannotStart, code);
         Assert.Contains("No display found", err.ToString());
         Assert.Contains("--headless", err.ToString());

@@ -43,10 +43,9 @@ public class ExecutableTests
         Assert.Matches(@"\[info\] First frame after \d+ ms", output);
     }
 
-    [Fact]
+    [PlatformFact(TestPlatforms.Linux, "only X11 and Wayland desktops can lack a display")]
     public void Executable_WindowedWithoutADisplay_SaysSoAndExitsNonZero()
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
         var (code, output) = RunExecutable("--frames 10", keepDisplay: false);
         Assert.NotEqual(0, code);
         Assert.Contains("No display found", output);

@@ -103,7 +103,7 @@ public class SettingsTests
         Assert.Contains("must differ", Assert.Single(log.Warnings));
     }
 
-    [Theory]
+    [PlatformTheory(TestPlatforms.Unix, "the expected paths are Unix-shaped")]
     [InlineData("/over", DataFolderPlatform.Linux, "/x/xdg", "/over")]
     [InlineData("/over", DataFolderPlatform.MacOS, null, "/over")]
     [InlineData(null, DataFolderPlatform.Linux, "/x/xdg", "/x/xdg/veltravor")]
@@ -112,7 +112,6 @@ public class SettingsTests
     [InlineData(null, DataFolderPlatform.MacOS, "/x/xdg", "/home/p/Library/Application Support/Veltravor")]
     public void Locate_DataFolder_FollowsTheOverrideThenThePlatformsConvention(string? over, DataFolderPlatform platform, string? xdg, string expected)
     {
-        if (OperatingSystem.IsWindows()) return; // the expected paths are Unix-shaped
         string dir = DataFolder.Locate(over, platform, n => n == "XDG_DATA_HOME" ? xdg : null, "/home/p");
         Assert.Equal(expected, dir);
     }

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.Platform;
 using Veltravor.Engine;
+using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Window;
 
@@ -86,10 +87,10 @@ public sealed class DesktopServicesTests
         Assert.Equal(OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer, app.platform);
     }
 
-    [Fact]
+    [PlatformFact(TestPlatforms.Linux, "the launcher runs xdg-open")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void SystemLauncher_LinkWithShellCharacters_ArrivesAsOneArgument()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = Path.Combine(Path.GetTempPath(), "veltravor-opener-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
         var record = Path.Combine(dir, "args.txt");

@@ -54,7 +54,6 @@ public static class WindowTestEntry
         // Between frames: the window draws the last picture again for the shot.
         if (!host.SaveScreenshot(Path.Combine(outDir, "after.png"))) return 3;
         Console.WriteLine("font: " + host.FontSource);
-        Console.WriteLine("sound: " + (host.SoundReady ? "ready" : "silent"));
         Console.WriteLine("stats: " + host.Stats);
         return 0;
     }

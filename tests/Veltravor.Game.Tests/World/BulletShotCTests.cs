@@ -3,6 +3,7 @@ using Veltravor.Engine;
 using Veltravor.Game.Content;
 using Veltravor.Game.Tests.Content;
 using Veltravor.Game.vehicle;
+using Veltravor.Game.world;
 
 namespace Veltravor.Game.Tests.World;
 
@@ -73,5 +74,36 @@ public class BulletShotCTests
         if (spent) Assert.InRange(bullet.transform.position.Z, 4.5f, 6f);
         Assert.Equal(effect != null, f.Runtime.Find("BuildingEffect") != null || f.Runtime.Find("WallEffect") != null);
         if (effect != null) Assert.NotNull(f.Runtime.Find(effect));
+    }
+
+    [Fact]
+    public void PooledBullets_SpentOnAWallOrByTheirLife_AreFiredAgainWithoutBuildingMore()
+    {
+        using var f = new ContentFixture();
+        BulletPool pool = null!;
+        f.Open(s =>
+        {
+            var wall = s.CreateObject("Wall");
+            wall.tag = "Wall";
+            wall.transform.position = new Vector3(0, 2, 10);
+            wall.AddComponent(new BoxCollider { size = new Vector3(4, 4, 1) });
+            pool = s.CreateObject("Pool").AddComponent(new BulletPool { Fresh = Bullets.Shot("Enemy") });
+        });
+        f.Step();
+        for (int shot = 0; shot < 6; shot++)
+        {
+            // Alternately at the wall and away from it.
+            var heading = shot % 2 == 0 ? Quaternion.Identity : MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
+            var bullet = f.Runtime.Spawn(pool.Spawner, new Vector3(0, 2, 0), heading);
+            Assert.Equal("Bullet", bullet.tag);
+            f.RunFor(0.3f);
+            Assert.True(bullet.transform.position.Y > 0f, "a fired bullet is in the air, not parked");
+            Assert.Equal(shot % 2 == 0 ? 6f : -6f, bullet.transform.position.Z, 1);
+            f.RunFor(0.8f);
+            Assert.Equal("Untagged", bullet.tag);
+            Assert.False(bullet.IsDestroyed);
+        }
+        Assert.Equal(1, pool.Made);
+        Assert.Empty(f.Runtime.FindGameObjectsWithTag("Bullet"));
     }
 }

@@ -27,7 +27,11 @@ public class ShootingEnemyTests
         {
             e.GetComponent<patrolling>()!.moving = false;
             e.transform.position += new Vector3(0, 0, 2000);
+            // A robot walks past each quest start: forget whatever it fired on the way here.
+            e.StopAllCoroutines();
+            e.Freeze = false;
         }
+        foreach (var b in m.Runtime.FindGameObjectsWithTag("Bullet")) m.Runtime.DestroyImmediate(b);
         robot = Enemies(m.Runtime, "EnemyRobot")[0];
         robot.transform.SetPositionAndRotation(new Vector3(0, 0, 1000), Quaternion.Identity);
         m.Body.constraints = RigidbodyConstraints.FreezeAll;
@@ -37,6 +41,36 @@ public class ShootingEnemyTests
 
     private static int EnemyBullets(Runtime runtime) =>
         runtime.FindGameObjectsWithTag("Bullet").Count(b => !PlayerBullet.Is(b));
+
+    [Fact]
+    public void Script_RobotPassingTheTruckFires_RobotsBeyondTwentyUnitsNever()
+    {
+        using var folder = new TempFolder();
+        var times = Enumerable.Range(1, 24).Select(k => k * 0.5f).ToArray();
+        var script = string.Join("\n", times.Select(t => $"at {t:0.0} snapshot {folder.File($"s{t:0.0}.json")}"));
+        using var run = GameHarness.Run("at 2.3 click #startok\n" + script + "\nat 12.2 quit\n", prefs: [("Quest", 2)], scene: "MainScene");
+        Assert.True(run.ExitCode == 0, run.Failure);
+        var nearest = new Dictionary<string, float>();
+        var fired = new HashSet<string>();
+        double health = 100;
+        foreach (float t in times)
+        {
+            var state = StateFile.Load(folder.File($"s{t:0.0}.json"));
+            var truck = state.Object("Player").Position;
+            health = state.Object("GameController").Number("parking.PlayerHealth");
+            foreach (var robot in state.Objects.Where(o => o.Path.StartsWith("EnemyRobots/", StringComparison.Ordinal) && o.Path.Count(c => c == '/') == 1))
+            {
+                float d = Vector3.Distance(robot.Position, truck);
+                nearest[robot.Path] = MathF.Min(nearest.GetValueOrDefault(robot.Path, float.MaxValue), d);
+                if (robot.Flag("HelicopterAttack.Freeze")) fired.Add(robot.Path);
+            }
+        }
+        Assert.Equal(5, nearest.Count);
+        foreach (var (robot, d) in nearest)
+            Assert.True(d <= 20f == fired.Contains(robot), $"{robot}: nearest {d:F1}, fired {fired.Contains(robot)}");
+        Assert.Contains("EnemyRobots/EnemyRobot0", fired);
+        Assert.True(health <= 100 - 8, $"health {health}");
+    }
 
     [Theory]
     [InlineData(19.5f, true)]
@@ -63,8 +97,9 @@ public class ShootingEnemyTests
         using var m = Still(out var robot);
         var truck = m.Park.Playercar.GetComponent<Rigidbody>()!;
         truck.position = robot.transform.position + new Vector3(12f, 0, 9f);
+        float before = m.Park.PlayerHealth;
         m.RunFor(robot.DelayTime * 2f + 1f);
-        Assert.Equal(100f - 3 * 8f, m.Park.PlayerHealth);
+        Assert.Equal(before - 3 * 8f, m.Park.PlayerHealth);
         // The robot stays where it is: its bullets left it alive.
         Assert.True(robot.gameObject.activeInHierarchy && !robot.gameObject.IsDestroyedOrDying);
         Assert.Equal(0, m.Park.b);

@@ -17,16 +17,22 @@ public sealed partial class MainSceneBuilder
 
     // Car i drives route CarRoutes[i].route, starting at its waypoint CarRoutes[i].point.
     private static readonly (int route, int point)[] CarRoutes = [(0, 0), (1, 0), (2, 0), (3, 0), (0, 8), (2, 5)];
-    private static readonly (int route, int point)[] RobotRoutes = [(1, 4), (0, 4), (3, 5), (2, 2), (0, 12)];
+    // Robot i walks round block RobotBlocks[i] (column, row), starting at corner RobotBlocks[i].corner: beside each
+    // of the three quest starts, downtown and in the south-west.
+    private static readonly (int col, int row, int corner)[] RobotBlocks = [(3, 1, 1), (0, 4, 0), (5, 3, 3), (2, 3, 2), (1, 0, 0)];
+    /// <summary>How far in from the street crossings a robot's loop runs: along the street's edge, by the kerb.</summary>
+    private const float RobotKerbOffset = 3f;
 
     private static void BuildEnemies(MainSceneParts parts)
     {
         var scene = parts.Scene;
         var routes = parts.Layout.Routes;
-        ChainMarkers(routes);
+        foreach (var route in routes)
+            foreach (var point in route) Marker(point.gameObject);
 
-        var enemyShot = Bullets.Shot("Enemy", speed: 24f, duration: 1f);
-        var skyShot = Bullets.Shot("Enemy", speed: 32f, duration: 1.2f);
+        // Enemy bullets come from pools, so steady firing builds nothing.
+        var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 24f, duration: 1f));
+        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 32f, duration: 1.2f));
         var player = parts.Player.transform;
 
         var cars = scene.CreateObject("EnemyCars");
@@ -39,11 +45,12 @@ public sealed partial class MainSceneBuilder
         }
 
         var robots = scene.CreateObject("EnemyRobots");
+        var walks = scene.CreateObject("RobotRoutes");
         for (int i = 0; i < EnemyRobotCount; i++)
         {
-            var (r, p) = RobotRoutes[i];
-            var route = routes[r % routes.Length];
-            var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, p % route.Length, enemyShot, player);
+            var (col, row, corner) = RobotBlocks[i];
+            var route = BlockLoop(scene, walks.transform, "RobotRoute" + i, col, row);
+            var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, corner, enemyShot, player);
             parts.EnemyRobotSpots.Add(robot.transform);
         }
         parts.Park.EnemyCars = cars;
@@ -65,16 +72,35 @@ public sealed partial class MainSceneBuilder
         parts.Park.parking_objects = markers;
     }
 
-    // Every street waypoint names the next one, so a walker handed from marker to marker goes round the loop.
-    private static void ChainMarkers(Transform[][] routes)
+    private static Template Pool(Scene scene, string name, Template fresh) =>
+        scene.CreateObject(name).AddComponent(new BulletPool { Fresh = fresh }).Spawner;
+
+    /// <summary>A closed chain of four "NextPoint" markers round one block, by the kerb, run anticlockwise seen from above.</summary>
+    private static Transform[] BlockLoop(Scene scene, Transform parent, string name, int col, int row)
     {
-        foreach (var route in routes)
-            for (int k = 0; k < route.Length; k++)
-            {
-                var go = route[k].gameObject;
-                (go.GetComponent<NextActivate>() ?? go.AddComponent<NextActivate>()).Target = route[(k + 1) % route.Length];
-                Marker(go);
-            }
+        float x0 = CityGrid.StreetCenter(col) + RobotKerbOffset, x1 = CityGrid.StreetCenter(col + 1) - RobotKerbOffset;
+        float z0 = CityGrid.StreetCenter(row) + RobotKerbOffset, z1 = CityGrid.StreetCenter(row + 1) - RobotKerbOffset;
+        Vector3[] corners = [new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1)];
+        return Chain(scene, parent, name, corners, new Vector3(3f, 3f, 3f));
+    }
+
+    /// <summary>Markers at <paramref name="at"/>, each naming the next and the last the first.</summary>
+    private static Transform[] Chain(Scene scene, Transform parent, string name, Vector3[] at, Vector3 volume)
+    {
+        var route = scene.CreateObject(name, parent);
+        var points = new Transform[at.Length];
+        for (int k = 0; k < at.Length; k++)
+        {
+            var go = scene.CreateObject("Point" + k, route.transform);
+            go.tag = "NextPoint";
+            go.transform.position = at[k];
+            go.AddComponent(new BoxCollider { isTrigger = true, size = volume, center = new Vector3(0, volume.Y * 0.5f, 0) });
+            Marker(go);
+            points[k] = go.transform;
+        }
+        for (int k = 0; k < points.Length; k++)
+            points[k].gameObject.AddComponent<NextActivate>().Target = points[(k + 1) % points.Length];
+        return points;
     }
 
     private static GameObject EnemyCar(MainSceneParts parts, Transform parent, string name, Transform[] route, int start)
@@ -194,23 +220,7 @@ public sealed partial class MainSceneBuilder
         ];
         var result = new Transform[loops.Length][];
         for (int r = 0; r < loops.Length; r++)
-        {
-            var route = scene.CreateObject("SkyRoute" + r, root.transform);
-            var points = new Transform[loops[r].Length];
-            for (int k = 0; k < points.Length; k++)
-            {
-                var (x, z, y) = loops[r][k];
-                var go = scene.CreateObject("Point" + k, route.transform);
-                go.tag = "NextPoint";
-                go.transform.position = new Vector3(x, y, z);
-                go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(4f, 4f, 4f) });
-                Marker(go);
-                points[k] = go.transform;
-            }
-            for (int k = 0; k < points.Length; k++)
-                points[k].gameObject.AddComponent<NextActivate>().Target = points[(k + 1) % points.Length];
-            result[r] = points;
-        }
+            result[r] = Chain(scene, root.transform, "SkyRoute" + r, loops[r].Select(p => new Vector3(p.x, p.y, p.z)).ToArray(), new Vector3(4f, 4f, 4f));
         return result;
     }
 

@@ -122,7 +122,7 @@ public sealed partial class MainSceneBuilder
     {
         var go = scene.CreateObject(name, parent);
         var stick = go.AddComponent<T>();
-        stick.rect = new Rect(56, 40, 224, 224);
+        stick.rect = new Rect(56, 64, 224, 224);
         stick.anchor = Anchor.BottomLeft;
         stick.radius = 72f;
         var graphics = Ui.Group(scene, "Graphics", go.transform, new Rect(0, 0, 0, 0), Anchor.Stretch);

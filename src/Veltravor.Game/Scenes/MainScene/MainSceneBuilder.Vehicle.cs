@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
+using Veltravor.Game.garage;
 using Veltravor.Game.missions;
 using Veltravor.Game.Scenes.MainScene;
 using Veltravor.Game.shell;
@@ -47,6 +48,7 @@ public sealed partial class MainSceneBuilder
         var spawn = parts.Layout.PlayerSpawn;
         var player = scene.CreateObject("Player");
         player.tag = "Player";
+        player.layer = PlayerLayer;
         player.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         parts.Player = player;
 
@@ -75,6 +77,8 @@ public sealed partial class MainSceneBuilder
         vehicle.particlers = Effects.FormSwitch;
         parts.Vehicle = vehicle;
         parts.Park.Playercar = player;
+        parts.VolumeBox = volume;
+        BuildVehicleKit(parts, robotForm, gameplay.count);
     }
 
     private static void BuildCameras(MainSceneParts parts)
@@ -84,7 +88,7 @@ public sealed partial class MainSceneBuilder
 
         var main = scene.CreateObject("MainCam");
         main.AddComponent<Camera>().depth = 0f;
-        main.AddComponent<ChaseCamera>().target = target;
+        BuildDriveCameras(parts, main);
         // One play camera serves every vehicle, so the success sequence hides it whichever vehicle was chosen.
         var cam1 = new GameObject[GarageVehicles];
         Array.Fill(cam1, main);

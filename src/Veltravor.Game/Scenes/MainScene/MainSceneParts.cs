@@ -18,6 +18,9 @@ public sealed class MainSceneParts(Scene scene)
     public GameObject Player { get; set; } = null!;
     public playerparking Vehicle { get; set; } = null!;
     public GameObject Cfpp { get; set; } = null!;
+    public BoxCollider VolumeBox { get; set; } = null!;
+    public GameObject MainCam { get; set; } = null!;
+    public Animator RobotAnimator { get; set; } = null!;
     public TouchController Touch { get; set; } = null!;
     public DriveJoystick Joystick { get; set; } = null!;
     public Sprite CarSprite { get; } = MissionSprites.Car();

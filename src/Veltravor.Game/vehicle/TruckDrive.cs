@@ -1,0 +1,169 @@
+using System.Numerics;
+using Veltravor.Engine;
+using Veltravor.Kits.Touch;
+
+namespace Veltravor.Game.vehicle;
+
+/// <summary>
+/// Ground driving: while the truck's character controller is on, the drive joystick's vertical axis asks for a speed
+/// (times the joystick's vertical speed, so the speed control sets the top speed) and its horizontal axis steers
+/// (times the horizontal speed, in degrees per second at full lock). The truck is heavy: it gathers speed slowly,
+/// brakes harder than it coasts, reverses at under half speed, and turns only while it rolls, less at speed.
+/// Probes along its length keep its nose and tail out of buildings; what it runs into stops it.
+/// </summary>
+public sealed class TruckDrive : Behaviour
+{
+    public DriveJoystick? joystick;
+    public float accelerate = 5.5f;
+    public float brake = 14f;
+    public float coast = 2.5f;
+    /// <summary>Share of the top speed that reverse reaches.</summary>
+    public float reverseShare = 0.45f;
+    /// <summary>Below this speed the steering fades out: a truck does not turn on the spot.</summary>
+    public float fullSteerSpeed = 6f;
+    /// <summary>Steering left at the top speed, as a share of the low-speed rate.</summary>
+    public float steerAtTopSpeed = 0.45f;
+    public float steerScale = 0.7f;
+    /// <summary>Current speed along the heading; negative in reverse.</summary>
+    public float speed;
+    public float steer;
+    /// <summary>The robot's or the car's animator; "Run" is set while the truck rolls.</summary>
+    public Animator? anim;
+    /// <summary>Layers the probes meet.</summary>
+    public int probeMask = -1;
+
+    private const float ProbeRadius = 1.15f;
+    private const float ProbeHeight = 1.35f;
+    private const float Skin = 0.2f;
+    private static readonly float[] ProbeOffsets = [-2f, -1f, 0f, 1f, 2f];
+
+    private CharacterController? _controller;
+    private Rigidbody? _body;
+
+    protected override void Start()
+    {
+        _controller = GetComponent<CharacterController>();
+        _body = GetComponent<Rigidbody>();
+    }
+
+    protected override void Update()
+    {
+        var cc = _controller;
+        float dt = Time.deltaTime;
+        if (cc == null || !cc.isActiveAndEnabled || !(dt > 0f))
+        {
+            if (cc == null || !cc.isActiveAndEnabled) speed = steer = 0f;
+            return;
+        }
+        var stick = joystick != null && joystick.isActiveAndEnabled ? Square(joystick.Value) : Vector2.Zero;
+        float throttle = stick.Y, wheel = stick.X;
+        float top = joystick != null ? joystick.verticalSpeed : 15f;
+        // A body held still (the brake, a form change, the briefing) does not drive.
+        if (Held) { throttle = 0f; wheel = 0f; speed = 0f; }
+
+        float want = throttle >= 0f ? throttle * top : throttle * top * reverseShare;
+        float rate;
+        if (MathF.Abs(want) < 0.01f) rate = coast;
+        else if (speed * want < 0f) rate = brake;
+        else rate = MathF.Abs(want) > MathF.Abs(speed) ? accelerate : coast * 2f;
+        speed = MathUtil.MoveTowards(speed, want, rate * dt);
+
+        // Steering follows the wheel quickly but not at once; it bites with speed and eases at the top.
+        steer = MathUtil.MoveTowards(steer, wheel, 4f * dt);
+        float roll = MathF.Min(1f, MathF.Abs(speed) / fullSteerSpeed);
+        float high = top > 0f ? MathF.Min(1f, MathF.Abs(speed) / MathF.Max(top, 1f)) : 0f;
+        float turnRate = steer * (joystick?.horizontalSpeed ?? 100f) * steerScale * roll * (1f - (1f - steerAtTopSpeed) * high);
+        if (speed < 0f) turnRate = -turnRate;
+
+        var t = transform;
+        float yaw = t.eulerAngles.Y;
+        float newYaw = yaw + turnRate * dt;
+        if (turnRate != 0f && !TurnIsFree(t.position, yaw, newYaw)) newYaw = yaw;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, newYaw * MathUtil.Deg2Rad);
+        if (newYaw != yaw) t.rotation = heading;
+
+        var forward = Vector3.Transform(Vector3.UnitZ, heading);
+        var motion = forward * (speed * dt);
+        if (motion.LengthSquared() > 1e-10f)
+        {
+            var allowed = Clear(t.position, heading, motion, out bool blocked);
+            if (blocked)
+            {
+                // Head-on it stops; at a slant it carries on along the wall with what the slant leaves.
+                float along = motion.Length() > 1e-6f ? Vector3.Dot(allowed, motion) / motion.LengthSquared() : 0f;
+                speed *= Math.Clamp(along, 0f, 1f);
+            }
+            motion = allowed;
+        }
+        cc.Move(motion);
+        anim?.SetBool("Run", MathF.Abs(speed) > 0.6f);
+    }
+
+    // The stick's circle stretched to a square: pushed to a corner (W and A together) it drives and steers in full.
+    private static Vector2 Square(Vector2 v)
+    {
+        float m = MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
+        return m > 1e-4f ? v * (v.Length() / m) : Vector2.Zero;
+    }
+
+    private bool Held => _body != null && (_body.constraints & RigidbodyConstraints.FreezePosition) == RigidbodyConstraints.FreezePosition;
+
+    // The motion the probes allow: up to the first thing they meet, then sliding along it once.
+    private Vector3 Clear(Vector3 position, Quaternion heading, Vector3 motion, out bool blocked)
+    {
+        blocked = false;
+        if (!Sweep(position, heading, motion, out float travel, out var normal)) return motion;
+        blocked = true;
+        float dist = motion.Length();
+        var dir = motion / dist;
+        var done = dir * travel;
+        var rest = motion - done;
+        normal = normal with { Y = 0f };
+        if (normal.LengthSquared() < 1e-6f) return done;
+        normal = Vector3.Normalize(normal);
+        var slide = rest - Vector3.Dot(rest, normal) * normal;
+        if (slide.LengthSquared() < 1e-10f) return done;
+        if (Sweep(position + done, heading, slide, out float more, out _))
+            slide = Vector3.Normalize(slide) * more;
+        return done + slide;
+    }
+
+    private bool Sweep(Vector3 position, Quaternion heading, Vector3 motion, out float travel, out Vector3 normal)
+    {
+        travel = float.MaxValue;
+        normal = Vector3.Zero;
+        float dist = motion.Length();
+        if (dist < 1e-6f) return false;
+        var dir = motion / dist;
+        var forward = Vector3.Transform(Vector3.UnitZ, heading);
+        bool hitAny = false;
+        foreach (float z in ProbeOffsets)
+        {
+            var from = position + forward * z + new Vector3(0f, ProbeHeight, 0f);
+            if (!Physics.SphereCast(from, ProbeRadius, dir, out var hit, dist + Skin, probeMask)) continue;
+            if (hit.collider.isTrigger) continue;
+            float can = MathF.Max(0f, hit.distance - Skin);
+            if (can < travel) { travel = can; normal = hit.normal; hitAny = true; }
+        }
+        if (hitAny) travel = MathF.Min(travel, dist);
+        return hitAny;
+    }
+
+    // Turning swings the nose and tail: each end's arc must be clear.
+    private bool TurnIsFree(Vector3 position, float yaw, float newYaw)
+    {
+        var a = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        var b = Quaternion.CreateFromAxisAngle(Vector3.UnitY, newYaw * MathUtil.Deg2Rad);
+        var up = new Vector3(0f, ProbeHeight, 0f);
+        foreach (float z in (ReadOnlySpan<float>)[ProbeOffsets[0], ProbeOffsets[^1]])
+        {
+            var from = position + Vector3.Transform(new Vector3(0, 0, z), a) + up;
+            var to = position + Vector3.Transform(new Vector3(0, 0, z), b) + up;
+            var d = to - from;
+            float len = d.Length();
+            if (len < 1e-6f) continue;
+            if (Physics.SphereCast(from, ProbeRadius, d / len, out var hit, len + Skin * 0.5f, probeMask) && !hit.collider.isTrigger) return false;
+        }
+        return true;
+    }
+}

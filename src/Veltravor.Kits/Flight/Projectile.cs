@@ -1,0 +1,175 @@
+using System.Numerics;
+using Veltravor.Engine;
+
+namespace Veltravor.Kits.Flight;
+
+/// <summary>
+/// A shot of a weapon: flies straight (or homes on a target) for its life time, moved on the physics step by its
+/// kinematic body, and carries the tag "Bullet" so that what it enters knows it was shot. It stops at the first
+/// solid thing it meets that is not its shooter, and at anything that can be damaged: a direct hit costs that thing
+/// <see cref="damage"/> hit points, and an explosive shot also hurts what lies within <see cref="explosionRadius"/>.
+/// Spent shots go back to their launcher's pool; they vanish after the physics step, so whatever they entered
+/// hears of them first.
+/// </summary>
+public sealed class Projectile : Behaviour
+{
+    /// <summary>Who fired it, by tag; targets may only count shots from the player.</summary>
+    public string shooterTag = "Player";
+    public int damage = 20;
+    public float speed = 120f;
+    public float lifeTime = 1.2f;
+    /// <summary>Homing: turns toward <see cref="target"/> at <see cref="turnRate"/> degrees per second.</summary>
+    public bool homing;
+    public float turnRate = 120f;
+    public Transform? target;
+    /// <summary>Above 0: an explosion of this radius where the shot ends (hit or life time out).</summary>
+    public float explosionRadius;
+    public Template? explosion;
+    /// <summary>Spawned where a non-explosive shot stops at something.</summary>
+    public Template? hitEffect;
+    /// <summary>Tags of scenery that stops every shot, whatever its colliders are.</summary>
+    public string[] stopTags = ["building", "Wall"];
+    /// <summary>Seconds flown so far.</summary>
+    public float age;
+    /// <summary>What stopped the last flight, or "" while in flight or when it ran out.</summary>
+    public string stoppedBy = "";
+
+    private Rigidbody? _body;
+    private GameObject? _shooter;
+    private Action<Projectile>? _spent;
+    private bool _done;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private readonly List<IDamageable> _nearby = new(16);
+
+    public GameObject? Shooter => _shooter;
+    public bool InFlight => gameObject.activeSelf && !_done;
+
+    /// <summary>Sends the shot off from <paramref name="position"/> along <paramref name="rotation"/>'s forward.</summary>
+    public void Launch(Vector3 position, Quaternion rotation, GameObject? shooter, Action<Projectile>? spent)
+    {
+        _shooter = shooter;
+        _spent = spent;
+        _done = false;
+        age = 0f;
+        stoppedBy = "";
+        _position = position;
+        _rotation = Quaternion.Normalize(rotation);
+        transform.SetPositionAndRotation(position, _rotation);
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        _body ??= GetComponent<Rigidbody>();
+    }
+
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        if (_body != null) _body.isKinematic = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_done) return;
+        float dt = Time.deltaTime;
+        age += dt;
+        if (age >= lifeTime)
+        {
+            Finish(null, "");
+            return;
+        }
+        if (homing && target != null && target.gameObject.activeInHierarchy)
+        {
+            var to = target.position + new Vector3(0, 1f, 0) - _position;
+            if (to.LengthSquared() > 1e-4f)
+            {
+                var want = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+                float angle = AngleBetween(_rotation, want);
+                float step = turnRate * MathUtil.Deg2Rad * dt;
+                _rotation = angle <= step ? want : Quaternion.Slerp(_rotation, want, step / angle);
+            }
+        }
+        _position += Vector3.Transform(Vector3.UnitZ, _rotation) * (speed * dt);
+        if (_body != null)
+        {
+            _body.MovePosition(_position);
+            _body.MoveRotation(_rotation);
+        }
+        else transform.SetPositionAndRotation(_position, _rotation);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+    protected override void OnCollisionEnter(Collision collision) => Touch(collision.collider);
+
+    private void Touch(Collider other)
+    {
+        if (_done || !gameObject.activeInHierarchy) return;
+        var go = other.gameObject;
+        if (IsShooters(other) || go.CompareTag("Bullet")) return;
+        var victim = DamageableOf(other);
+        bool stops = victim != null || !other.isTrigger || Array.IndexOf(stopTags, go.tag) >= 0;
+        if (!stops) return;
+        if (victim != null && explosionRadius <= 0f) victim.ApplyDamage(-damage, _shooter);
+        Finish(victim, go.tag);
+    }
+
+    private void Finish(IDamageable? direct, string by)
+    {
+        _done = true;
+        stoppedBy = by;
+        if (explosionRadius > 0f) Explode(direct);
+        else if (by.Length > 0 && hitEffect != null) Runtime.Spawn(hitEffect, _position, _rotation);
+    }
+
+    private void Explode(IDamageable? direct)
+    {
+        if (explosion != null) Runtime.Spawn(explosion, _position, Quaternion.Identity);
+        // A direct hit takes the full damage; what stands near takes less with distance.
+        direct?.ApplyDamage(-damage, _shooter);
+        _nearby.Clear();
+        Runtime.FindObjectsOfType(_nearby);
+        float r2 = explosionRadius * explosionRadius;
+        foreach (var d in _nearby)
+        {
+            if (d == direct || d is not Component c || c.gameObject == _shooter) continue;
+            float dist2 = Vector3.DistanceSquared(c.transform.position, _position);
+            if (dist2 > r2) continue;
+            float share = 1f - MathF.Sqrt(dist2) / explosionRadius;
+            int amount = (int)MathF.Ceiling(damage * 0.6f * share);
+            if (amount > 0) d.ApplyDamage(-amount, _shooter);
+        }
+        _nearby.Clear();
+    }
+
+    // Spent after the step's reports are all out: hiding now would keep the report from the other side.
+    protected override void Update()
+    {
+        if (!_done) return;
+        gameObject.SetActive(false);
+        var spent = _spent;
+        _spent = null;
+        spent?.Invoke(this);
+    }
+
+    private bool IsShooters(Collider other)
+    {
+        if (_shooter == null) return false;
+        for (var t = other.transform; t != null; t = t.parent)
+            if (t.gameObject == _shooter) return true;
+        return other.attachedRigidbody != null && other.attachedRigidbody.gameObject == _shooter;
+    }
+
+    private static IDamageable? DamageableOf(Collider other)
+    {
+        for (var t = other.transform; t != null; t = t.parent)
+        {
+            var d = t.gameObject.GetComponent<IDamageable>();
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    private static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)));
+        return 2f * MathF.Acos(dot);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Veltravor.Engine;
+
+namespace Veltravor.Kits.Flight;
+
+/// <summary>
+/// One weapon of a <see cref="WeaponController"/>: fires its projectile template from its muzzles in turn, at most
+/// once per <see cref="reloadTime"/>, with a little spread. Shots come from a pool filled as needed and reused, so
+/// steady fire makes no garbage. A homing weapon locks on the nearest object with one of <see cref="targetTags"/>
+/// ahead of it. Shots start outside the owner's own volume, so they never hit the craft that fired them.
+/// </summary>
+public sealed class WeaponLauncher : Behaviour
+{
+    public string weaponName = "Gun";
+    public Template? projectile;
+    public float reloadTime = 0.1f;
+    /// <summary>Random spread of each shot, degrees.</summary>
+    public float spread = 1f;
+    public Transform[] muzzles = [];
+    public AudioClip? shotSound;
+    public float shotVolume = 0.5f;
+    /// <summary>The owner's trigger volume that shots must start outside of.</summary>
+    public BoxCollider? ownerVolume;
+    /// <summary>How far a shot's body reaches back from its tip.</summary>
+    public float projectileLength = 2f;
+    public string[] targetTags = [];
+    /// <summary>Further objects worth locking on, named by the scene; gone or hidden ones are skipped.</summary>
+    public List<Transform> lockTargets = new();
+    public float lockRange = 160f;
+    /// <summary>Widest angle from the nose at which a target is locked, degrees.</summary>
+    public float lockAngle = 35f;
+    /// <summary>Shots fired since the scene began.</summary>
+    public int shotsFired;
+    /// <summary>Seconds until the next shot may leave.</summary>
+    public float cooldown;
+
+    private readonly List<Projectile> _idle = new(32);
+    private readonly List<Projectile> _all = new(32);
+    private readonly List<GameObject> _candidates = new(16);
+    private Action<Projectile>? _onSpent;
+    private AudioSource? _audio;
+    private int _nextMuzzle;
+    private Random _random = new(7);
+
+    /// <summary>Projectiles made so far (in flight or waiting in the pool).</summary>
+    public int PoolSize => _all.Count;
+    public int InFlight => _all.Count - _idle.Count;
+    public bool Ready => cooldown <= 0f;
+
+    protected override void Awake()
+    {
+        _onSpent = Return;
+        _audio = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+    }
+
+    protected override void Update()
+    {
+        if (cooldown > 0f) cooldown = MathF.Max(0f, cooldown - Time.deltaTime);
+    }
+
+    /// <summary>Fires once if reloaded; true when a shot left.</summary>
+    public bool Launch(GameObject? shooter)
+    {
+        if (cooldown > 0f || projectile == null || Time.timeScale <= 0f) return false;
+        var shot = Take();
+        if (shot == null) return false;
+        cooldown = reloadTime;
+        var muzzle = muzzles.Length > 0 ? muzzles[_nextMuzzle++ % muzzles.Length] : transform;
+        var rotation = muzzle.rotation;
+        if (spread > 0f)
+        {
+            float yaw = ((float)_random.NextDouble() * 2f - 1f) * spread * MathUtil.Deg2Rad;
+            float pitch = ((float)_random.NextDouble() * 2f - 1f) * spread * MathUtil.Deg2Rad;
+            rotation = Quaternion.Normalize(rotation * Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f));
+        }
+        var dir = Vector3.Transform(Vector3.UnitZ, rotation);
+        var start = OutsideOwner(muzzle.position, dir);
+        if (shot.homing) shot.target = FindTarget(start, dir);
+        shot.Launch(start, rotation, shooter, _onSpent);
+        shotsFired++;
+        if (shotSound != null) _audio?.PlayOneShot(shotSound, shotVolume);
+        return true;
+    }
+
+    private Projectile? Take()
+    {
+        while (_idle.Count > 0)
+        {
+            var p = _idle[^1];
+            _idle.RemoveAt(_idle.Count - 1);
+            if (!p.gameObject.IsDestroyedOrDying) return p;
+            _all.Remove(p);
+        }
+        // Something destroyed a shot (a target spends what hits it): make up for it.
+        for (int i = _all.Count - 1; i >= 0; i--) if (_all[i].gameObject.IsDestroyedOrDying) _all.RemoveAt(i);
+        var go = Runtime.Spawn(projectile!, transform.position, transform.rotation);
+        var made = go.GetComponent<Projectile>();
+        if (made == null)
+        {
+            Debug.Warning($"Weapon {weaponName}: its projectile has no Projectile script");
+            Destroy(go);
+            projectile = null;
+            return null;
+        }
+        _all.Add(made);
+        return made;
+    }
+
+    private void Return(Projectile p)
+    {
+        if (!p.gameObject.IsDestroyedOrDying) _idle.Add(p);
+    }
+
+    // From the muzzle along the shot, out of the owner's volume with the shot's whole body.
+    private Vector3 OutsideOwner(Vector3 start, Vector3 dir)
+    {
+        var box = ownerVolume;
+        if (box == null) return start;
+        var t = box.transform;
+        var inv = Quaternion.Inverse(t.rotation);
+        var scale = t.lossyScale;
+        var half = box.size * scale * 0.5f;
+        var centre = box.center * scale;
+        var o = Vector3.Transform(start - t.position, inv) - centre;
+        var d = Vector3.Transform(dir, inv);
+        // Slab test: the distance along d at which the ray leaves the box.
+        float exit = float.PositiveInfinity;
+        for (int a = 0; a < 3; a++)
+        {
+            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z;
+            float da = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
+            float ha = a == 0 ? half.X : a == 1 ? half.Y : half.Z;
+            if (MathF.Abs(da) < 1e-6f) { if (MathF.Abs(oa) > ha) return start; continue; }
+            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
+            exit = MathF.Min(exit, MathF.Max(t1, t2));
+        }
+        if (!(exit > 0f) || float.IsInfinity(exit)) exit = 0f;
+        return start + dir * (exit + projectileLength + 0.2f);
+    }
+
+    private Transform? FindTarget(Vector3 from, Vector3 dir)
+    {
+        Transform? best = null;
+        float bestScore = float.MaxValue;
+        float cosLimit = MathF.Cos(lockAngle * MathUtil.Deg2Rad);
+        for (int k = 0; k < targetTags.Length; k++)
+        {
+            _candidates.Clear();
+            Runtime.FindGameObjectsWithTag(targetTags[k], _candidates);
+            foreach (var go in _candidates)
+            {
+                var to = go.transform.position - from;
+                float dist = to.Length();
+                if (dist < 1e-3f || dist > lockRange) continue;
+                float cos = Vector3.Dot(to / dist, dir);
+                if (cos < cosLimit) continue;
+                float score = dist * (2f - cos);
+                if (score < bestScore) { bestScore = score; best = go.transform; }
+            }
+        }
+        _candidates.Clear();
+        foreach (var t in lockTargets)
+        {
+            if (t == null || !t.gameObject.activeInHierarchy) continue;
+            var to = t.position - from;
+            float dist = to.Length();
+            if (dist < 1e-3f || dist > lockRange) continue;
+            float cos = Vector3.Dot(to / dist, dir);
+            if (cos < cosLimit) continue;
+            float score = dist * (2f - cos);
+            if (score < bestScore) { bestScore = score; best = t; }
+        }
+        return best;
+    }
+}

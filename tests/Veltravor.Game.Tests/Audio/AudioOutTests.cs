@@ -1,0 +1,73 @@
+using Veltravor.Desktop.Hosting;
+using Veltravor.Game.Tests.Support;
+
+namespace Veltravor.Game.Tests.Audio;
+
+/// <summary>What the real game sounds like, heard through --audio-out in headless runs with the fixed clock.</summary>
+[Collection("Game scenes")]
+public sealed class AudioOutTests
+{
+    private const int FramesPerGameFrame = 800;
+
+    private static (ScriptedRun run, WavFile wav) Record(string script, string scene, params (string, int)[] prefs)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"veltravor-{Guid.NewGuid():N}.wav");
+        var run = GameHarness.Run(script, prefs: prefs, scene: scene, extraArgs: ["--audio-out", path]);
+        Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
+        var wav = WavFile.Read(path);
+        File.Delete(path);
+        return (run, wav);
+    }
+
+    [Fact]
+    public void MenuClick_IsInTheMixWithinAFrameOfTheClick()
+    {
+        const double clickAt = 10.5;
+        var (with, clicked) = Record($"at {clickAt} click #Rateus\nat 11.5 quit", "MainMenu", ("PrivacyPolicy", 1));
+        var (without, plain) = Record("at 11.5 quit", "MainMenu", ("PrivacyPolicy", 1));
+        using (with) using (without)
+        {
+            Assert.Equal(plain.Samples.Length, clicked.Samples.Length);
+            int first = Enumerable.Range(0, plain.Samples.Length).First(i => plain.Samples[i] != clicked.Samples[i]) / 2;
+            // The frame that runs the click mixes its sound from that frame's first sample.
+            Assert.InRange(first, (int)(clickAt * 48000) - FramesPerGameFrame, (int)(clickAt * 48000) + 2 * FramesPerGameFrame);
+            // (The click's own attack begins at zero, so the first changed sample may be one or two in.)
+            Assert.True(first % FramesPerGameFrame < 4, $"the click starts {first % FramesPerGameFrame} frames into its buffer");
+            Assert.True(clicked.Peak(first / 48000.0, first / 48000.0 + 0.05) > 0.05f);
+        }
+    }
+
+    [Fact]
+    public void MissionWithNoInput_IsNeverSilent_NeverClips_AndKeepsStepWithGameFrames()
+    {
+        var (run, wav) = Record("at 12 quit", "MainScene", ("Quest", 1), ("Tutorial", 0));
+        using (run)
+        {
+            Assert.Equal(2, wav.Channels);
+            Assert.Equal(48000, wav.Rate);
+            Assert.Equal(run.Frames * FramesPerGameFrame, wav.Frames);
+            for (double t = 0.25; t < 11.5; t += 0.5)
+                Assert.True(wav.RmsDb(t, t + 0.5) > -45, $"near silence at {t} s: {wav.RmsDb(t, t + 0.5):F1} dB");
+            // The limiter holds every sample at or under -1 dBFS.
+            Assert.True(wav.Peak(0, 12) <= 0.8913f, $"peak {wav.Peak(0, 12)}");
+        }
+    }
+
+    [Fact]
+    public void PauseWindow_HoldsTheSirenFadeWhereItIs_AndTheFadeGoesOnAfterResume()
+    {
+        var (run, wav) = Record("""
+            at 2.3 click #startok
+            at 5 press Escape
+            at 8 click #resume
+            at 12 quit
+            """, "MainScene", ("Quest", 1), ("Tutorial", 0));
+        using (run)
+        {
+            double siren = wav.RmsDb(3.0, 4.0), early = wav.RmsDb(5.2, 6.0), late = wav.RmsDb(7.0, 7.8), after = wav.RmsDb(10.5, 11.5);
+            Assert.True(Math.Abs(early - late) < 0.75, $"the level moved during the pause: {early:F1} then {late:F1} dB");
+            Assert.True(siren > early + 1, $"the fade had not begun before the pause: {siren:F1} then {early:F1} dB");
+            Assert.True(after < late - 1.5, $"the fade did not go on after the pause: {late:F1} then {after:F1} dB");
+        }
+    }
+}
