@@ -49,7 +49,7 @@ public static class WindowSceneRun
         // The window reads the real mouse every frame, so the click goes in through an input script, as a tester's would.
         Directory.CreateDirectory(dataDir);
         string script = Path.Combine(dataDir, "start.script");
-        File.WriteAllText(script, Invariant($"at {ClickAt} click #{PlayStart.StartOperation}\nat 100000 quit\n"));
+        File.WriteAllText(script, Invariant($"at {ClickAt} click #{PlayStart.StartOperation}\nat 86400 quit\n"));
         using var session = Sessions.Open("MainScene", dataDir, headless: false, prefs: Sessions.PlayPrefs, inputScript: script);
         if (session == null) return 1;
         if (!RunUntil(session, () => session.Runtime.Time.unscaledTime > ClickAt + 0.1))

@@ -21,6 +21,7 @@ public static class HostFactory
         {
             TargetFps = options.FixedDt ? 0 : 60, VSync = !options.FixedDt,
             Width = p.Width, Height = p.Height, Fullscreen = !options.FixedDt && p.Fullscreen, FitToMonitor = !options.FixedDt,
+            Multisample = p.Multisample,
         }, log);
     }
 

@@ -1,7 +1,10 @@
 namespace Veltravor.Desktop.Settings;
 
-/// <summary>The window's size (when not full screen) and whether it fills the screen, kept between runs.</summary>
-public sealed record WindowPlacement(int Width, int Height, bool Fullscreen)
+/// <summary>
+/// The window's size (when not full screen), whether it fills the screen, and whether its edges are smoothed (4×
+/// multisampling: costly only where the picture is drawn in software), kept between runs.
+/// </summary>
+public sealed record WindowPlacement(int Width, int Height, bool Fullscreen, bool Multisample = true)
 {
     public const int MinWidth = 640, MinHeight = 360, MaxSide = 16384;
     public static WindowPlacement Default { get; } = new(1280, 720, false);

@@ -6,7 +6,7 @@ using Veltravor.Engine;
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// The "window" section of settings.json: <c>{"width": 1280, "height": 720, "fullscreen": false}</c>. Read before the
+/// The "window" section of settings.json: <c>{"width": 1280, "height": 720, "fullscreen": false, "multisample": true}</c>. Read before the
 /// window opens, written when the game closes; the rest of the file is left as it is.
 /// </summary>
 public static class WindowPlacementFile
@@ -22,7 +22,8 @@ public static class WindowPlacementFile
         {
             int width = w["width"]?.GetValue<int>() ?? 0, height = w["height"]?.GetValue<int>() ?? 0;
             bool fullscreen = w["fullscreen"]?.GetValue<bool>() ?? false;
-            if (WindowPlacement.IsSane(width, height)) return new WindowPlacement(width, height, fullscreen);
+            bool multisample = w["multisample"]?.GetValue<bool>() ?? true;
+            if (WindowPlacement.IsSane(width, height)) return new WindowPlacement(width, height, fullscreen, multisample);
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException) { }
         log.Warning($"{SettingsFile.FileName}: \"{Section}\" must hold a width, a height and fullscreen; opening the window at its default size");
@@ -40,6 +41,7 @@ public static class WindowPlacementFile
             ["width"] = placement.Width,
             ["height"] = placement.Height,
             ["fullscreen"] = placement.Fullscreen,
+            ["multisample"] = placement.Multisample,
         };
         try
         {

@@ -25,6 +25,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private bool _disposed;
     private int _windowedWidth, _windowedHeight;
     private bool _fullscreenAsked;
+    private bool _multisample;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -54,6 +55,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
         if (!Raylib.IsWindowReady()) { log.Error("The game's window could not be opened"); return null; }
@@ -65,6 +67,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         var host = new WindowHost(options, log);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         host._fullscreenAsked = IsFullscreen;
+        host._multisample = options.Multisample;
         return host;
     }
 
@@ -83,7 +86,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     }
 
     /// <summary>The size the window has when not full screen, and whether it is full screen now.</summary>
-    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, IsFullscreen);
+    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, IsFullscreen, _multisample);
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
