@@ -214,23 +214,7 @@ public sealed class gameplay : Behaviour
         notEnoughscr.enabled = false;
     }
 
-    public void AdCallbackhanler(ShowResult result)
-    {
-        switch (result)
-        {
-            case ShowResult.Failed:
-                Debug.Info("Ad failed");
-                ifVideoNotWatched();
-                break;
-            case ShowResult.Skipped:
-                Debug.Info("Ad Skipped");
-                ifVideoNotWatched();
-                break;
-            case ShowResult.Finished:
-                ifVideoWatched();
-                break;
-        }
-    }
+    public void AdCallbackhanler(ShowResult result) => RewardedVideo.End(Debug, result, ifVideoWatched, ifVideoNotWatched);
 
     /// <summary>The video was watched to its end: the vehicle on show is unlocked for good, for no coins.</summary>
     public void ifVideoWatched() => EndVideo(1);
