@@ -111,13 +111,15 @@ public sealed class GameSession : IDisposable
 
             var prefs = PreferencesSource.OpenPreferences(dataDir, log);
 
-            var settings = SettingsFile.Load(dataDir, log);
+            var asRead = SettingsFile.Load(dataDir, log);
+            var settings = asRead;
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
-            if (options.Seed is { } seed) settings = settings with { Seed = seed };
+            // A player's adverts differ from launch to launch; a given seed repeats a run.
+            settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
 
             var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
-            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, placement);
+            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement);
             if (host == null)
             {
                 exitCode = ExitCodes.CannotStart;
@@ -127,9 +129,8 @@ public sealed class GameSession : IDisposable
             IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock(host);
             runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
             if (host is IFrameRenderer renderer) runtime.Renderer = renderer;
-            if (host is WindowHost window) runtime.AddService(new ScreenMode { fullscreen = window.Placement.Fullscreen });
 
-            GameSetup.Install(runtime, settings);
+            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, asRead, log));
             hooks.AfterInstall?.Invoke(runtime);
 
             string scene = options.Scene ?? GameSetup.FirstScene;

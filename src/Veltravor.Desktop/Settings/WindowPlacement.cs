@@ -1,13 +1,13 @@
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// The window's size (when not full screen), whether it fills the screen, and whether its edges are smoothed (4×
-/// multisampling: costly only where the picture is drawn in software), kept between runs.
+/// The window's size (when it does not fill the screen, which the player's options say) and whether its edges are
+/// smoothed (4× multisampling: costly only where the picture is drawn in software), kept between runs.
 /// </summary>
-public sealed record WindowPlacement(int Width, int Height, bool Fullscreen, bool Multisample = true)
+public sealed record WindowPlacement(int Width, int Height, bool Multisample = true)
 {
     public const int MinWidth = 640, MinHeight = 360, MaxSide = 16384;
-    public static WindowPlacement Default { get; } = new(1280, 720, false);
+    public static WindowPlacement Default { get; } = new(1280, 720);
 
     // Room left on the monitor for the title bar, the task bar and the window's borders.
     private const float WidthShare = 0.95f, HeightShare = 0.88f;

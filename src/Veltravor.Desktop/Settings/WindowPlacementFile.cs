@@ -6,7 +6,8 @@ using Veltravor.Engine;
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// The "window" section of settings.json: <c>{"width": 1280, "height": 720, "fullscreen": false, "multisample": true}</c>. Read before the
+/// The "window" section of settings.json: <c>{"width": 1280, "height": 720, "multisample": true}</c>
+/// (whether the game fills the screen is the player's option, kept beside it). Read before the
 /// window opens, written when the game closes; the rest of the file is left as it is.
 /// </summary>
 public static class WindowPlacementFile
@@ -21,12 +22,11 @@ public static class WindowPlacementFile
         try
         {
             int width = w["width"]?.GetValue<int>() ?? 0, height = w["height"]?.GetValue<int>() ?? 0;
-            bool fullscreen = w["fullscreen"]?.GetValue<bool>() ?? false;
             bool multisample = w["multisample"]?.GetValue<bool>() ?? true;
-            if (WindowPlacement.IsSane(width, height)) return new WindowPlacement(width, height, fullscreen, multisample);
+            if (WindowPlacement.IsSane(width, height)) return new WindowPlacement(width, height, multisample);
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException) { }
-        log.Warning($"{SettingsFile.FileName}: \"{Section}\" must hold a width, a height and fullscreen; opening the window at its default size");
+        log.Warning($"{SettingsFile.FileName}: \"{Section}\" must hold a width and a height; opening the window at its default size");
         return null;
     }
 
@@ -40,7 +40,6 @@ public static class WindowPlacementFile
         {
             ["width"] = placement.Width,
             ["height"] = placement.Height,
-            ["fullscreen"] = placement.Fullscreen,
             ["multisample"] = placement.Multisample,
         };
         try

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using EAxis = Veltravor.Engine.GamepadAxis;
 using EPad = Veltravor.Engine.GamepadButton;
 
@@ -15,30 +16,31 @@ public sealed partial class WindowHost
     private InputFeed? _feed;
     private bool _hookTried;
     private int _padSlot = -1;
+    private bool _fullscreen;
 
-    // F11 and the game's own setting both go through the one ScreenMode; the window follows it.
-    private void FollowScreenMode(ScreenMode? mode)
+    // One setting says whether the game fills the screen: F11 and the options screen both flip it, and it is kept.
+    private void FollowFullscreen(Runtime runtime)
     {
-        bool f11 = Raylib.IsKeyPressed(KeyboardKey.F11);
-        if (mode == null)
+        var options = runtime.GetService<PlayerOptions>();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            if (f11) Raylib.ToggleBorderlessWindowed();
+            if (options == null) { Raylib.ToggleBorderlessWindowed(); _fullscreen = !_fullscreen; return; }
+            options.Fullscreen = !options.Fullscreen;
+            runtime.GetService<IPlayerOptionsStore>()?.Save(options);
         }
-        else
+        if (options != null && options.Fullscreen != _fullscreen)
         {
-            if (f11) mode.fullscreen = !mode.fullscreen;
-            // Acted on once per change: a system that refuses the switch is not asked again every frame.
-            if (mode.fullscreen != _fullscreenAsked)
-            {
-                _fullscreenAsked = mode.fullscreen;
-                if (mode.fullscreen != IsFullscreen) Raylib.ToggleBorderlessWindowed();
-            }
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = options.Fullscreen;
         }
-        if (!IsFullscreen && !Raylib.IsWindowMinimized())
-        {
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
-        }
+    }
+
+    // The size to keep for the next run is the window's own, not the screen's while it fills the screen.
+    private void TrackWindowedSize()
+    {
+        if (_fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
     }
 
     /// <summary>Writes this frame's keys, pointer, wheel and pad into the engine's input. False once the window is closed.</summary>
@@ -51,7 +53,8 @@ public sealed partial class WindowHost
             if (!MouseButtonHook.Install()) _log.Info("Mouse clicks are read once a frame here: a click shorter than a frame may be missed");
         }
         _feed ??= new InputFeed(_log);
-        FollowScreenMode(runtime.GetService<ScreenMode>());
+        FollowFullscreen(runtime);
+        TrackWindowedSize();
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Ui.Screen = lb.Visible;
 

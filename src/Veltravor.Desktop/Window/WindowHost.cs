@@ -23,8 +23,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private double _lastFrameAt;
     private bool _drawing;
     private bool _disposed;
+    private DesktopAppServices? _app;
     private int _windowedWidth, _windowedHeight;
-    private bool _fullscreenAsked;
     private bool _multisample;
 
     private WindowHost(WindowOptions options, Log log)
@@ -66,7 +66,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         if (options.FitToMonitor) FitToMonitor(log);
         var host = new WindowHost(options, log);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        host._fullscreenAsked = IsFullscreen;
+        host._fullscreen = options.Fullscreen;
         host._multisample = options.Multisample;
         return host;
     }
@@ -76,7 +76,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var asked = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        var asked = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var fitted = asked.FitTo(mw, mh);
         if (fitted == asked) return;
         Raylib.SetWindowSize(fitted.Width, fitted.Height);
@@ -85,10 +85,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         log.Info($"Window made {fitted.Width}x{fitted.Height} to fit the {mw}x{mh} screen");
     }
 
-    /// <summary>The size the window has when not full screen, and whether it is full screen now.</summary>
-    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, IsFullscreen, _multisample);
-
-    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    /// <summary>The size the window has when it does not fill the screen, to open at next time.</summary>
+    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _multisample);
 
     public bool HasWindow => true;
     public RenderStats Stats => _scene.Stats;
@@ -97,6 +95,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     /// <summary>How many times the scenery has been merged (once per scene, unless static objects change).</summary>
     public int SceneryRebuilds => _scene.StaticRebuilds;
     public string FontSource => _ui.Fonts.Source;
+
+    public IAppServices AppServices(Log log) => _app ??= new DesktopAppServices(log);
 
     public float FrameSeconds()
     {
@@ -108,7 +108,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
 
     public void EndFrame(Runtime runtime)
     {
-        if (runtime.App is DesktopAppServices app && app.TakeClipboardText() is { } text)
+        if (_app?.TakeClipboardText() is { } text)
         {
             try { Raylib.SetClipboardText(text); }
             catch (Exception e) { Report("clipboard", e); }

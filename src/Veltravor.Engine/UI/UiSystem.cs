@@ -81,9 +81,10 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The top-most element under <paramref name="p"/> that takes the pointer.</summary>
-    public UIElement? HitTest(Vector2 p)
+    public UIElement? HitTest(Vector2 p) => HitTest(DrawList, p);
+
+    private static UIElement? HitTest(IReadOnlyList<UIElement> list, Vector2 p)
     {
-        var list = DrawList;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];
@@ -95,9 +96,16 @@ public sealed partial class UiSystem
 
     internal void DispatchPointer()
     {
+        var owner = LiveOwner();
+        if (owner == null) { Dispatch(DrawList); return; }
+        using (_runtime.Input.ReadAsInterface()) Dispatch(CapturedList(owner));
+    }
+
+    private void Dispatch(IReadOnlyList<UIElement> list)
+    {
         var input = _runtime.Input;
         var p = input.pointerPosition;
-        var hit = HitTest(p);
+        var hit = HitTest(list, p);
         var all = DrawList;
         for (int i = 0; i < all.Count; i++) if (all[i] is Button b) b.Hovered = ReferenceEquals(b, hit);
         if (input.pointerPressed)
@@ -121,7 +129,6 @@ public sealed partial class UiSystem
             }
             if (pressed is IPointerHandler uh && !pressed.Destroyed) uh.PointerUp(p);
         }
-        var list = DrawList;
         bool enterTaken = DispatchFocus(list);
         // Keyboard shortcuts click shown buttons, front-most first, one per key.
         for (int i = list.Count - 1; i >= 0; i--)

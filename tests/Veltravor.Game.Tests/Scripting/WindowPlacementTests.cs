@@ -29,8 +29,8 @@ public class WindowPlacementTests
         var log = new Log();
         SettingsFile.Load(folder.Path, log); // writes the defaults
         string before = File.ReadAllText(folder.File(SettingsFile.FileName));
-        WindowPlacementFile.Save(folder.Path, new WindowPlacement(1024, 768, true, false), log);
-        Assert.Equal(new WindowPlacement(1024, 768, true, false), WindowPlacementFile.Load(folder.Path, log));
+        WindowPlacementFile.Save(folder.Path, new WindowPlacement(1024, 768, false), log);
+        Assert.Equal(new WindowPlacement(1024, 768, false), WindowPlacementFile.Load(folder.Path, log));
         var capture = new CapturedLog();
         var quiet = new Log();
         quiet.AddSink(capture.Add);
