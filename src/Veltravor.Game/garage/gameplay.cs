@@ -185,6 +185,8 @@ public sealed class gameplay : Behaviour
         scorecount = PlayerPrefs.GetInt("TotalScore");
         ShowScore();
         ShowBuy(false);
+        // An owned vehicle shows no price.
+        prices.SetActive(false);
         maincanvas.enabled = true;
     }
 
@@ -239,6 +241,7 @@ public sealed class gameplay : Behaviour
             else purchasedcar2 = PlayerPrefs.GetInt(key);
             scorecount = PlayerPrefs.GetInt("TotalScore");
             ShowBuy(false);
+            if (owned == 1) prices.SetActive(false);
         }
         ShowScore();
         notEnoughscr.enabled = false;
