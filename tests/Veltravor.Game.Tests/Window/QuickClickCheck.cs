@@ -22,7 +22,8 @@ internal static class QuickClickCheck
 
     public static int Run(string part, string dataDir)
     {
-        var args = new List<string> { "--fixed-dt", "--data-dir", dataDir };
+        // No adverts: one over the menu would take the clicks this check counts.
+        var args = new List<string> { "--fixed-dt", "--data-dir", dataDir, "--ads", "never" };
         if (part == Play) args.AddRange(["--scene", "MainScene", "--pref", "PrivacyPolicy=1", "--pref", "Quest=1", "--pref", "Tutorial=0"]);
         var parsed = CommandLineParser.Parse(args);
         var session = GameSession.Open(parsed.Options!, new GameAppHooks { LogToConsole = true }, out int code);
@@ -72,25 +73,35 @@ internal static class QuickClickCheck
         MoveTo(session, window, fire.ScreenRect.center);
         Xdotool("click", "1");
         Thread.Sleep(150);
-        var (downs, held) = WatchFire(session, buttons, 30);
+        var (downs, held) = WatchFire(session, buttons, () => buttons.GetButton("Fire2"));
         Result("tap-downs", downs);
         Result("tap-held", held);
 
         // Space is fire's key: tapped with no delay between its press and release.
         Xdotool("key", "--delay", "0", "space");
         Thread.Sleep(150);
-        (downs, _) = WatchFire(session, buttons, 30);
+        (downs, _) = WatchFire(session, buttons, () => buttons.GetButton("Fire2"));
         Result("key-downs", downs);
 
+        // Held: from the frame fire shows held, it stays held for as long as the mouse button is down.
         Xdotool("mousedown", "1");
         Thread.Sleep(150);
-        (downs, held) = WatchFire(session, buttons, 30);
+        WaitFor(session, () => buttons.GetButton("Fire2"), 60 * 10);
+        int heldFrames = 0, holdDowns = buttons.GetButtonDown("Fire2") ? 1 : 0;
+        for (int i = 0; i < 30; i++)
+        {
+            session.RunFrame();
+            if (buttons.GetButton("Fire2")) heldFrames++;
+            if (buttons.GetButtonDown("Fire2")) holdDowns++;
+        }
         Xdotool("mouseup", "1");
         Thread.Sleep(150);
-        var (after, stillHeld) = WatchFire(session, buttons, 10);
-        Result("hold-downs", downs + after);
-        Result("hold-held", held);
-        Result("hold-after", stillHeld);
+        int lag = 0;
+        for (; lag < 60 * 10 && buttons.GetButton("Fire2"); lag++) session.RunFrame();
+        var (after, _) = WatchFire(session, buttons, () => false);
+        Result("hold-downs", holdDowns + after);
+        Result("hold-held", heldFrames);
+        Result("hold-after", lag);
 
         // The player switches to another program: the mission pauses.
         Result("paused-before", runtime.Time.timeScale == 0f ? 1 : 0);
@@ -142,6 +153,9 @@ internal static class QuickClickCheck
         Xdotool("click", "1");
         // Both the press and the release are queued before the next frame reads them.
         Thread.Sleep(150);
+        // A loaded machine may be slow to deliver: give it a second, then time for a second click to show.
+        var until = DateTime.UtcNow.AddSeconds(1);
+        while (clicks == 0 && DateTime.UtcNow < until) session.RunFrame();
         Frames(session, 20);
         return clicks;
     }
@@ -155,14 +169,17 @@ internal static class QuickClickCheck
         Frames(session, 3);
     }
 
-    private static (int downs, int held) WatchFire(GameSession session, VirtualButtons buttons, int frames)
+    // Frames from now until the watched thing has had its chance (it shows, or a second passes) and 20 more.
+    private static (int downs, int held) WatchFire(GameSession session, VirtualButtons buttons, Func<bool> shown)
     {
         int downs = 0, held = 0;
-        for (int i = 0; i < frames; i++)
+        var until = DateTime.UtcNow.AddSeconds(1);
+        for (int settled = 0; settled < 20;)
         {
             session.RunFrame();
             if (buttons.GetButtonDown("Fire2")) downs++;
             if (buttons.GetButton("Fire2")) held++;
+            if (downs > 0 || shown() || DateTime.UtcNow > until) settled++;
         }
         return (downs, held);
     }

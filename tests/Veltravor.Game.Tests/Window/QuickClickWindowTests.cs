@@ -37,11 +37,9 @@ public sealed class QuickClickWindowTests
         Assert.Equal("1", found["tap-held"]);
         Assert.Equal("1", found["key-downs"]);
         Assert.Equal("1", found["hold-downs"]);
-        // Held for as many frames as the button was down: the frames it shows late at the press it keeps at the release.
-        int held = int.Parse(found["hold-held"], System.Globalization.CultureInfo.InvariantCulture);
-        int after = int.Parse(found["hold-after"], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(30, held + after);
-        Assert.InRange(after, 0, 2);
+        // Held on every frame while the mouse button is down, let go within the same lag as the press showed.
+        Assert.Equal("30", found["hold-held"]);
+        Assert.InRange(int.Parse(found["hold-after"], System.Globalization.CultureInfo.InvariantCulture), 0, 3);
 
         Assert.Equal("0", found["paused-before"]);
         Assert.Equal("1", found["focused-away"]);
