@@ -127,4 +127,33 @@ public class FlightModelTests
         Assert.InRange(flight.Bank, 30f, 42f);
         Assert.InRange(flight.Pitch, 20f, 32f);
     }
+    [Fact]
+    public void TouchArea_Drag_IsTheFingersMoveFromWhereItBegan_HalvingEachQueryWhenItStops_DownPositive()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        var input = m.Runtime.Input;
+        // The steering area of the reference screen: the left half, above the bottom 100 pixels.
+        var area = new ScreenTouchArea(new Rect(0, 0, 640, 620));
+        Near(new Vector2(0, 0), area.SlideValue);
+        Vector2 Query() => area.GetDragDirection(input, true, 1280, 720);
+        static void Near(Vector2 want, Vector2 got) => Assert.True(Vector2.Distance(want, got) < 1e-3f, $"{got}, not {want}");
+
+        input.SetPointer(new Vector2(100, 600), true); // 120 pixels up from the bottom
+        m.Step();
+        Near(Vector2.Zero, Query());
+        Near(new Vector2(100f / 640f, 120f / 620f), area.SlideValue);
+        input.SetPointer(new Vector2(140, 560), true);
+        m.Step();
+        Near(new Vector2(40, -40), Query()); // right and up the screen
+        Near(new Vector2(20, -20), Query());
+        Near(new Vector2(10, -10), Query());
+
+        input.SetPointer(new Vector2(900, 300), true); // the right half is outside
+        m.Step();
+        Near(Vector2.Zero, Query());
+        input.SetPointer(new Vector2(900, 300), false);
+        m.Step();
+        Near(Vector2.Zero, Query());
+        Near(new Vector2(140f / 640f, 160f / 620f), area.SlideValue);
+    }
 }

@@ -368,4 +368,27 @@ public class VehicleScriptTests
         Assert.True(f["keys"].Object("cfpp").Flag("TouchFade.devicesInUse"));
         Assert.False(f["mouse"].Object("cfpp").Flag("TouchFade.devicesInUse"));
     }
+    [Fact]
+    public void Flight_MouseDraggedRightInTheLeftHalf_BanksRightAsAFingerWould()
+    {
+        using var f = new Flight("""
+            at 2.2 click #startok
+            at 2.5 press F
+            at 5.0 pointer 300 400 down
+            at 5.1 pointer 320 400 move
+            at 5.2 pointer 340 400 move
+            at 5.3 pointer 360 400 move
+            at 5.4 pointer 380 400 move
+            at 5.5 pointer 400 400 move
+            at 5.6 pointer 420 400 move
+            at 5.7 pointer 440 400 move
+            at 5.8 pointer 460 400 move
+            at 5.9 pointer 480 400 move
+            at 6.0 pointer 500 400 move
+            at 6.05 snapshot $/dragged.json
+            at 6.1 pointer 500 400 up
+            """);
+        var p = f["dragged"].Object("Player");
+        Assert.InRange(360f - p.Euler.Z, 10f, 70f);
+    }
 }
