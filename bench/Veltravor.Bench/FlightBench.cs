@@ -50,12 +50,9 @@ public static class FlightBench
         int shots = (gun?.shotsFired ?? 0) - shots0;
         string? stopped = WhyNotFlying(session);
 
-        Console.WriteLine(Invariant($"{FlightLabel}: frame cost median {flight.MedianMicros:0.0} us ({flightFrames} frames circling above the roofs at full speed)"));
-        Console.WriteLine(Invariant($"{FlightLabel}: frame cost p99 {flight.P99Micros:0.0} us"));
-        Console.WriteLine(Invariant($"{FlightLabel}: allocated {(double)flightBytes / flightFrames:0.0} bytes per frame"));
-        Console.WriteLine(Invariant($"{FiringLabel}: frame cost median {firing.MedianMicros:0.0} us ({firingFrames} frames, 30 s of fire after 5 s of it, {shots} rounds, {gun?.PoolSize ?? 0} rounds made in all)"));
-        Console.WriteLine(Invariant($"{FiringLabel}: frame cost p99 {firing.P99Micros:0.0} us"));
-        Console.WriteLine(Invariant($"{FiringLabel}: allocated {(double)firingBytes / firingFrames:0.0} bytes per frame"));
+        HeadlessBench.PrintFrames(FlightLabel, flight, flightBytes, flightFrames, Invariant($"{flightFrames} frames circling above the roofs at full speed"));
+        HeadlessBench.PrintFrames(FiringLabel, firing, firingBytes, firingFrames,
+            Invariant($"{firingFrames} frames, 30 s of fire after 5 s of it, {shots} rounds, {gun?.PoolSize ?? 0} rounds made in all"));
         if (stopped != null) Console.WriteLine($"{FlightLabel}: note: the flight had ended by the end ({stopped})");
         return true;
     }
@@ -80,7 +77,7 @@ public static class FlightBench
     {
         var times = new FrameTimes(4096);
         int frames = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         while (session.Runtime.Time.unscaledTime < unscaled - 1e-4)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -88,7 +85,7 @@ public static class FlightBench
             times.Add(Stopwatch.GetTimestamp() - t0);
             frames++;
         }
-        return (times, GC.GetAllocatedBytesForCurrentThread() - before, Math.Max(1, frames));
+        return (times, GC.GetTotalAllocatedBytes(precise: true) - before, Math.Max(1, frames));
     }
 
     private static bool Fail(string label, string why)

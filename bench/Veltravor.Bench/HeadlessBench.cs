@@ -98,7 +98,7 @@ public static class HeadlessBench
         return (times, GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore);
     }
 
-    private static void PrintFrames(string label, FrameTimes times, long allocated, int frames, string detail)
+    internal static void PrintFrames(string label, FrameTimes times, long allocated, int frames, string detail)
     {
         double perFrame = (double)allocated / frames;
         Console.WriteLine(Invariant($"{label}: frame cost median {times.MedianMicros:0.0} us ({detail})") + Goals.Mark(times.MedianMicros, Goals.HeadlessMedianUs, "us"));

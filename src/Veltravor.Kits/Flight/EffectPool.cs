@@ -18,6 +18,25 @@ public sealed class EffectPool(Template template, float seconds, Action<GameObje
     /// <summary>Copies made so far.</summary>
     public int Made { get; private set; }
 
+    /// <summary>Makes copies up front, hidden, until the pool holds <paramref name="count"/>.</summary>
+    public void Prewarm(Runtime runtime, int count)
+    {
+        while (Made < count)
+        {
+            var fx = Make(runtime, Vector3.Zero, Quaternion.Identity);
+            fx.gameObject.SetActive(false);
+            _idle.Add(fx);
+        }
+    }
+
+    private PooledEffect Make(Runtime runtime, Vector3 position, Quaternion rotation)
+    {
+        var go = runtime.Spawn(template, position, rotation);
+        prepare?.Invoke(go);
+        Made++;
+        return go.AddComponent<PooledEffect>();
+    }
+
     public void Play(Runtime runtime, Vector3 position, Quaternion rotation)
     {
         PooledEffect? fx = null;
@@ -27,14 +46,8 @@ public sealed class EffectPool(Template template, float seconds, Action<GameObje
             _idle.RemoveAt(_idle.Count - 1);
             if (!last.gameObject.IsDestroyedOrDying) fx = last;
         }
-        if (fx == null)
-        {
-            var go = runtime.Spawn(template, position, rotation);
-            prepare?.Invoke(go);
-            fx = go.AddComponent<PooledEffect>();
-            _onDone ??= _idle.Add;
-            Made++;
-        }
+        fx ??= Make(runtime, position, rotation);
+        _onDone ??= _idle.Add;
         var t = fx.gameObject;
         t.transform.SetPositionAndRotation(position, rotation);
         if (!t.activeSelf) t.SetActive(true);

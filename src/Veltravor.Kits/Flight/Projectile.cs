@@ -183,6 +183,16 @@ public sealed class Projectile : Behaviour
         _nearby.Clear();
     }
 
+    /// <summary>Puts a shot that was never fired away in its parking place (a launcher filling its pool).</summary>
+    public void Stow()
+    {
+        _done = true;
+        flying = false;
+        _body ??= GetComponent<Rigidbody>();
+        Show(false);
+        Place(parkPosition, Quaternion.Identity);
+    }
+
     // Spent after the step's reports are all out: hiding now would keep the report from the other side. Spent shots
     // are parked rather than hidden: a body taken out of the world and put back would be built anew each time.
     protected override void Update()

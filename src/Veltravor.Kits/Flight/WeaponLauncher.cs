@@ -57,6 +57,28 @@ public sealed class WeaponLauncher : Behaviour
         _audio = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
     }
 
+    /// <summary>Fill the pools at the start with what steady fire needs, so play never waits on a spawn.</summary>
+    public bool prewarm = true;
+
+    protected override void Start()
+    {
+        if (!prewarm || projectile == null) return;
+        var first = Make();
+        if (first == null) return;
+        // Rounds in the air at once under steady fire, and a spare.
+        int rounds = AtOnce(first.lifeTime);
+        for (var p = first; p != null; p = _all.Count < rounds ? Make() : null)
+        {
+            p.Stow();
+            _idle.Add(p);
+        }
+        // Effects that may show at once: one a shot for as long as each lasts.
+        hitPool?.Prewarm(Runtime, AtOnce(hitPool.Seconds));
+        explosionPool?.Prewarm(Runtime, AtOnce(explosionPool.Seconds));
+    }
+
+    private int AtOnce(float seconds) => Math.Clamp((int)MathF.Ceiling(seconds / MathF.Max(reloadTime, 0.01f)) + 1, 1, 32);
+
     protected override void Update()
     {
         // A little of the last frame carries over, so steady fire keeps the reload rate whatever the frame time.
@@ -98,7 +120,13 @@ public sealed class WeaponLauncher : Behaviour
         }
         // Something destroyed a shot (a target spends what hits it): make up for it.
         for (int i = _all.Count - 1; i >= 0; i--) if (_all[i].gameObject.IsDestroyedOrDying) _all.RemoveAt(i);
-        var go = Runtime.Spawn(projectile!, transform.position, transform.rotation);
+        return Make();
+    }
+
+    private Projectile? Make()
+    {
+        if (projectile == null) return null;
+        var go = Runtime.Spawn(projectile, transform.position, transform.rotation);
         var made = go.GetComponent<Projectile>();
         if (made == null)
         {

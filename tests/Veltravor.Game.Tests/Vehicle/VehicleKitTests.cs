@@ -142,9 +142,10 @@ public class VehicleKitTests
         Assert.False(round.flying);
         Assert.Equal("", round.stoppedBy);
         m.RunFor(0.2f);
+        int pool = gun.PoolSize;
         Assert.True(gun.Launch(null));
         Assert.Same(round, Flying(m));
-        Assert.Equal(1, gun.PoolSize);
+        Assert.Equal(pool, gun.PoolSize);
     }
 
     [Theory]
