@@ -114,6 +114,7 @@ public sealed class GameSession : IDisposable
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
             if (options.Seed is { } seed) settings = settings with { Seed = seed };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
+            if (options.Autoplay) settings = settings with { Autoplay = true };
 
             host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log);
             if (host == null)
