@@ -23,7 +23,7 @@ public static class GameSetup
         runtime.AddService(settings);
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
-        if (settings.Autoplay) runtime.AddSystem(new world.DemoPilot());
+        if (settings.Autoplay) runtime.AddService<IInputDriver>(new world.DemoPilot());
         runtime.AddService(NeverReadyAds.Create(runtime.Log));
         if (settings.Ads != AdsMode.Never)
             runtime.Log.Info("Simulated adverts are not in this build yet: no advert is ever ready, whatever --ads says");

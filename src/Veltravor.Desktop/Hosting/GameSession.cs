@@ -211,6 +211,12 @@ public sealed class GameSession : IDisposable
             if (!_script.BeforeFrame(Runtime, Host, frameTime)) return End(ExitCodes.ScriptFailed, _script.Failure);
         }
 
+        if (Runtime.GetService<IInputDriver>() is { } driver)
+        {
+            try { driver.Drive(Runtime); }
+            catch (Exception e) { Log.Error($"The stand-in player failed: {e.GetType().Name}: {e.Message}"); }
+        }
+
         try { Runtime.Tick(dt); }
         catch (Exception e) { ReportFrameFailure(e); }
         if (Sound != null)

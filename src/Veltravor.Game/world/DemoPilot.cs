@@ -13,7 +13,7 @@ namespace Veltravor.Game.world;
 /// virtual buttons. It looks at the scene as a player looks at the screen, to find the enemies and the way to them
 /// along the streets, and never moves anything itself.
 /// </summary>
-public sealed class DemoPilot : IFrameSystem
+public sealed class DemoPilot : IInputDriver
 {
     private const float ReplanSeconds = 0.5f;
     private const float WaypointReach = 6f;
@@ -23,6 +23,8 @@ public sealed class DemoPilot : IFrameSystem
     private const float TurnSpeed = 6f;
     private const float StuckSeconds = 1f;
     private const float ReverseSeconds = 1.3f;
+    /// <summary>What turning round in a street is worth in street length: a long way round is often quicker.</summary>
+    private const float TurnBackCost = 80f;
     private static readonly string[] WindowButtons = [nameof(parking.startok), nameof(Tutorials.tutorialOk), nameof(parking.later)];
 
     private readonly List<Vector3> _path = new(64);
@@ -46,7 +48,7 @@ public sealed class DemoPilot : IFrameSystem
     /// <summary>What the pilot is heading for, for a look from outside.</summary>
     public Transform? Hunted => _hunted;
 
-    void IFrameSystem.SampleInput(Runtime runtime)
+    public void Drive(Runtime runtime)
     {
         var input = runtime.Input;
         var buttons = runtime.GetService<VirtualButtons>();
@@ -75,8 +77,6 @@ public sealed class DemoPilot : IFrameSystem
 
         Fly(runtime, input, buttons, park.Playercar.transform);
     }
-
-    void IFrameSystem.Animate(Runtime runtime) { }
 
     private void Meet(Runtime runtime, Scene scene)
     {
@@ -124,7 +124,7 @@ public sealed class DemoPilot : IFrameSystem
         {
             _replan = ReplanSeconds;
             _hunted = Nearest(position, ground: true) ?? Nearest(position, ground: false);
-            if (_hunted != null) StreetMap.Route(position, Flat(_hunted.position) + new Vector3(0, 0, 0), _path, _cost, _previous);
+            if (_hunted != null) StreetMap.Route(position, Flat(_hunted.position), _path, _cost, _previous, forward, TurnBackCost);
             else _path.Clear();
         }
         while (_path.Count > 1 && Vector3.Distance(Flat(position), _path[0]) < WaypointReach) _path.RemoveAt(0);

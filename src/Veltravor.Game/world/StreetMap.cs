@@ -18,9 +18,10 @@ public static class StreetMap
 
     /// <summary>
     /// Fills <paramref name="path"/> with the crossings to pass from <paramref name="from"/> to <paramref name="to"/>,
-    /// then <paramref name="to"/> itself. Points off the streets join the network at their nearest crossing.
+    /// then <paramref name="to"/> itself. Points off the streets join the network at their nearest crossing. A way
+    /// that starts behind <paramref name="heading"/> costs <paramref name="turnBack"/> more: a truck turns round slowly.
     /// </summary>
-    public static void Route(Vector3 from, Vector3 to, List<Vector3> path, Span<float> cost, Span<int> previous)
+    public static void Route(Vector3 from, Vector3 to, List<Vector3> path, Span<float> cost, Span<int> previous, Vector3 heading = default, float turnBack = 0f)
     {
         path.Clear();
         Span<int> startNodes = stackalloc int[4];
@@ -35,7 +36,11 @@ public static class StreetMap
         previous.Fill(-1);
         Span<bool> done = stackalloc bool[Nodes];
         for (int s = 0; s < starts; s++)
-            if (startCosts[s] < cost[startNodes[s]]) cost[startNodes[s]] = startCosts[s];
+        {
+            var toNode = Crossing(startNodes[s]) - new Vector3(from.X, 0f, from.Z);
+            float c = startCosts[s] + (Vector3.Dot(toNode, heading) < 0f ? turnBack : 0f);
+            if (c < cost[startNodes[s]]) cost[startNodes[s]] = c;
+        }
         for (int round = 0; round < Nodes; round++)
         {
             int best = -1;
