@@ -80,6 +80,7 @@ public static class Program
                 if (!HeadlessBench.BenchScene(name, dataDir, warmup, frames)) return 1;
             if (scenes.Contains("MainScene") && !HeadlessBench.BenchPlaying(Path.Combine(dataDir, "playing"), warmup, frames)) return 1;
             if (scenes.Contains("MainScene") && !CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames)) return 1;
+            if (scenes.Contains("MainScene") && !CombatBench.RunPilot(Path.Combine(dataDir, "pilot"), warmup, frames)) return 1;
             if (!MixBench.Run(Path.Combine(dataDir, "mix"))) return 1;
             if (startup) StartupBench.Headless(dataDir, startupRuns);
             if (all && !noWindow && !WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots)) return 1;
