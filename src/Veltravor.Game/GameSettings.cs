@@ -6,8 +6,10 @@ public enum AdsMode { Random, Always, Never }
 /// <summary>Settings the host reads from the command line and the settings file and hands to the game.</summary>
 public sealed record GameSettings
 {
-    public AdsMode Ads { get; init; } = AdsMode.Random;
-    public int Seed { get; init; } = 1;
+    /// <summary>None when the game is installed without settings (tests, benchmarks); a player's default is random (the settings file).</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Never;
+    /// <summary>Seed of the random advert mode; none means the host picks one from the clock at each launch.</summary>
+    public int? Seed { get; init; }
     /// <summary>Keep the scenes' helper markers visible in play (a development aid).</summary>
     public bool DebugMarkers { get; init; }
     /// <summary>The demo pilot plays the missions through the player's own controls.</summary>
@@ -16,4 +18,10 @@ public sealed record GameSettings
     public IReadOnlyDictionary<string, string> AdIds { get; init; } = ads.AdSetting.Names.ToDictionary(n => n, ads.AdSetting.MadeUp);
     /// <summary>The store's public app-details address, to which the package name is appended.</summary>
     public string StoreWebAddress { get; init; } = "https://play.google.com/store/apps/details?id=";
+    /// <summary>The player's volumes (0 to 1), mute and fullscreen, from the options screen.</summary>
+    public float MasterVolume { get; init; } = 1f;
+    public float MusicVolume { get; init; } = 1f;
+    public float EffectsVolume { get; init; } = 1f;
+    public bool Muted { get; init; }
+    public bool Fullscreen { get; init; }
 }

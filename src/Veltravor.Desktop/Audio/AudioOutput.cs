@@ -45,6 +45,7 @@ public sealed unsafe class AudioOutput : IDisposable
         public long Seen;
     }
 
+    /// <param name="log">Where device failures are reported.</param>
     /// <param name="device">Open the sound device (a windowed run).</param>
     /// <param name="wavPath">Also write the mix to this WAV file, or null.</param>
     public AudioOutput(Log log, bool device, string? wavPath)
@@ -60,8 +61,9 @@ public sealed unsafe class AudioOutput : IDisposable
         }
         if (!device) return;
         Raylib.InitAudioDevice();
-        _deviceOpened = true;
-        if (!Raylib.IsAudioDeviceReady())
+        // Raylib warns when asked to close a device that never opened.
+        _deviceOpened = Raylib.IsAudioDeviceReady();
+        if (!_deviceOpened)
         {
             log.Info("No sound device: the game plays silently");
             return;

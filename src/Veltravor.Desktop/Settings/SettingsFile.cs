@@ -61,7 +61,7 @@ public static class SettingsFile
     {
         var ids = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var name in AdSetting.Names) ids[name] = AdSetting.MadeUp(name);
-        return new GameSettings { AdIds = ids };
+        return new GameSettings { AdIds = ids, Ads = AdsMode.Random };
     }
 
     private static GameSettings Read(JsonElement root, Log log)
@@ -82,7 +82,7 @@ public static class SettingsFile
         if (root.TryGetProperty("seed", out var seed))
         {
             if (seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out int n)) s = s with { Seed = n };
-            else log.Warning($"{FileName}: \"seed\" must be a whole number; using {s.Seed}");
+            else log.Warning($"{FileName}: \"seed\" must be a whole number; using one from the clock");
         }
         if (root.TryGetProperty("storeWebAddress", out var store))
         {
@@ -91,6 +91,7 @@ public static class SettingsFile
                 s = s with { StoreWebAddress = address };
             else log.Warning($"{FileName}: \"storeWebAddress\" must be an http or https address; using the default");
         }
+        s = ReadPlayerOptions(root, s, log);
 
         var ids = new Dictionary<string, string>(s.AdIds, StringComparer.Ordinal);
         bool hasSection = root.TryGetProperty("adIds", out var section) && section.ValueKind == JsonValueKind.Object;
@@ -112,6 +113,37 @@ public static class SettingsFile
             }
         }
         return s with { AdIds = ids };
+    }
+
+    // The options screen's choices: "sound" {"master", "music", "effects" 0 to 1, "muted"} and "fullscreen".
+    private static GameSettings ReadPlayerOptions(JsonElement root, GameSettings s, Log log)
+    {
+        if (root.TryGetProperty("sound", out var sound))
+        {
+            if (sound.ValueKind != JsonValueKind.Object) log.Warning($"{FileName}: \"sound\" must be an object; using full volume");
+            else
+            {
+                float Level(string name, float fallback)
+                {
+                    if (!sound.TryGetProperty(name, out var v)) return fallback;
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d >= 0 && d <= 1) return (float)d;
+                    log.Warning($"{FileName}: \"sound.{name}\" must be a number from 0 to 1; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                    return fallback;
+                }
+                s = s with { MasterVolume = Level("master", 1f), MusicVolume = Level("music", 1f), EffectsVolume = Level("effects", 1f) };
+                if (sound.TryGetProperty("muted", out var muted))
+                {
+                    if (muted.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { Muted = muted.GetBoolean() };
+                    else log.Warning($"{FileName}: \"sound.muted\" must be true or false; using false");
+                }
+            }
+        }
+        if (root.TryGetProperty("fullscreen", out var full))
+        {
+            if (full.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { Fullscreen = full.GetBoolean() };
+            else log.Warning($"{FileName}: \"fullscreen\" must be true or false; using false");
+        }
+        return s;
     }
 
     private static GameSettings Damaged(string path, string why, Log log)
@@ -151,8 +183,15 @@ public static class SettingsFile
         {
             w.WriteStartObject();
             w.WriteString("ads", settings.Ads.ToString().ToLowerInvariant());
-            w.WriteNumber("seed", settings.Seed);
+            if (settings.Seed is { } seed) w.WriteNumber("seed", seed);
             w.WriteString("storeWebAddress", settings.StoreWebAddress);
+            w.WriteStartObject("sound");
+            w.WriteNumber("master", Math.Round(settings.MasterVolume, 2));
+            w.WriteNumber("music", Math.Round(settings.MusicVolume, 2));
+            w.WriteNumber("effects", Math.Round(settings.EffectsVolume, 2));
+            w.WriteBoolean("muted", settings.Muted);
+            w.WriteEndObject();
+            w.WriteBoolean("fullscreen", settings.Fullscreen);
             w.WriteStartObject("adIds");
             foreach (var name in AdSetting.Names)
                 w.WriteString(name, settings.AdIds.TryGetValue(name, out var v) ? v : AdSetting.MadeUp(name));

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using EAxis = Veltravor.Engine.GamepadAxis;
 using EPad = Veltravor.Engine.GamepadButton;
 
@@ -15,6 +16,32 @@ public sealed partial class WindowHost
     private InputFeed? _feed;
     private bool _hookTried;
     private int _padSlot = -1;
+    private bool _fullscreen;
+
+    // One setting says whether the game fills the screen: F11 and the options screen both flip it, and it is kept.
+    private void FollowFullscreen(Runtime runtime)
+    {
+        var options = runtime.GetService<PlayerOptions>();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (options == null) { Raylib.ToggleBorderlessWindowed(); _fullscreen = !_fullscreen; return; }
+            options.Fullscreen = !options.Fullscreen;
+            runtime.GetService<IPlayerOptionsStore>()?.Save(options);
+        }
+        if (options != null && options.Fullscreen != _fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = options.Fullscreen;
+        }
+    }
+
+    // The size to keep for the next run is the window's own, not the screen's while it fills the screen.
+    private void TrackWindowedSize()
+    {
+        if (_fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+    }
 
     /// <summary>Writes this frame's keys, pointer, wheel and pad into the engine's input. False once the window is closed.</summary>
     public bool PollInput(Runtime runtime)
@@ -26,8 +53,10 @@ public sealed partial class WindowHost
             if (!MouseButtonHook.Install()) _log.Info("Mouse clicks are read once a frame here: a click shorter than a frame may be missed");
         }
         _feed ??= new InputFeed(_log);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        FollowFullscreen(runtime);
+        TrackWindowedSize();
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        runtime.Ui.Screen = lb.Visible;
 
         var raw = _raw;
         raw.Clear();

@@ -23,8 +23,12 @@ public sealed class AudioSystem
     public bool Muted { get; set; }
     private float _master = 1f, _music = 1f, _effects = 1f;
 
-    /// <summary>What the player's settings make of a source's level: master × its group's volume, or 0 when muted.</summary>
-    public float GroupGain(AudioGroup group) => Muted ? 0f : _master * (group == AudioGroup.Music ? _music : _effects);
+    /// <summary>
+    /// What the player's settings make of a source's level: master × its group's volume; 0 when muted, and while the
+    /// app is paused beneath a full-screen advert (the game is not heard over it).
+    /// </summary>
+    public float GroupGain(AudioGroup group) =>
+        Muted || _runtime.Time.appPaused ? 0f : _master * (group == AudioGroup.Music ? _music : _effects);
 
     internal readonly List<AudioListener> Listeners = new(2);
     private readonly List<Camera> _cameras = new(4);
@@ -40,18 +44,30 @@ public sealed class AudioSystem
         foreach (var l in Listeners) if (l.isActiveAndEnabled) { at = l.transform; break; }
         if (at == null)
         {
-            _cameras.Clear();
-            _runtime.FindObjectsOfType(_cameras);
-            Camera? best = null;
-            foreach (var c in _cameras) if (c.isActiveAndEnabled && (best == null || c.depth > best.depth)) best = c;
-            _cameras.Clear();
-            at = best?.transform;
+            // Searching the scene for cameras is the costly part: done when the last one found is gone, and a few
+            // times a second to follow a switch of cameras.
+            if (_camera == null || !_camera.isActiveAndEnabled || ++_cameraAge >= 15) FindCamera();
+            at = _camera?.transform;
         }
         if (at == null) { position = default; right = Vector3.UnitX; return false; }
         position = at.position;
         right = Vector3.Transform(Vector3.UnitX, at.rotation);
         return true;
     }
+
+    private Camera? _camera;
+    private int _cameraAge;
+
+    private void FindCamera()
+    {
+        _cameraAge = 0;
+        _cameras.Clear();
+        _runtime.FindObjectsOfType(_cameras);
+        _camera = null;
+        foreach (var c in _cameras) if (c.isActiveAndEnabled && (_camera == null || c.depth > _camera.depth)) _camera = c;
+        _cameras.Clear();
+    }
+
     public IReadOnlyList<AudioSource> Sources => _sources;
     /// <summary>One-shots started this frame; hosts start a voice for each, then the list is cleared next frame.</summary>
     public IReadOnlyList<(AudioSource source, AudioClip clip, float volume)> NewOneShots => _newOneShots;

@@ -14,6 +14,7 @@ public sealed partial class MainMenuScene : SceneDefinition
 {
     /// <summary>The kept object that plays the menu music for the whole run.</summary>
     public const string MusicHolderName = "MenuMusic";
+    public const int OptionsOrder = 30;
     public const string Tagline = "Drive it. Fly it. Fight with it.";
 
     public override string Name => SceneTable.MainMenu;
@@ -27,8 +28,10 @@ public sealed partial class MainMenuScene : SceneDefinition
 
         BuildMusic(scene);
         var menu = BuildController(scene);
-        var mainCanvas = BuildMainCanvas(scene, menu);
+        var options = OptionsScreen.Build(scene, OptionsOrder, [], [menu]);
+        var mainCanvas = BuildMainCanvas(scene, menu, options);
         var exitCanvas = BuildCornerCanvas(scene, menu);
+        options.hideWhileOpen = [mainCanvas, exitCanvas];
         var splash = BuildSplash(scene, mainCanvas, exitCanvas);
         BuildPrivacyGate(scene, splash, menu);
         menu.exitscreen = BuildExitScreen(scene, menu);
@@ -58,7 +61,7 @@ public sealed partial class MainMenuScene : SceneDefinition
         return menu;
     }
 
-    private static GameObject BuildMainCanvas(Scene scene, mainmenu menu)
+    private static GameObject BuildMainCanvas(Scene scene, mainmenu menu, OptionsMenu options)
     {
         var canvas = Ui.Canvas(scene, "MainCanvas", 0);
         var root = canvas.transform;
@@ -73,12 +76,13 @@ public sealed partial class MainMenuScene : SceneDefinition
         Ui.Label(scene, "Tagline", root, new Rect(70, 172, 620, 40), Tagline, 30f, Anchor.TopLeft, TextAlign.Left);
 
         Ui.Button(scene, root, new Rect(70, 250, 400, 96), "Play", menu, nameof(mainmenu.PlayLevel), Ui.Primary, fontSize: 46f, shortcut: Key.Enter);
-        Ui.Button(scene, root, new Rect(70, 372, 400, 64), "Rate", menu, nameof(mainmenu.Rateus), Ui.Secondary, shortcut: Key.R);
-        Ui.Button(scene, root, new Rect(70, 452, 400, 64), "More games", menu, nameof(mainmenu.more), Ui.Secondary, shortcut: Key.M);
-        var shareButton = Ui.Button(scene, root, new Rect(70, 532, 400, 64), "Share", share, nameof(sharetext.shareText), Ui.Secondary, shortcut: Key.S);
+        Ui.Button(scene, root, new Rect(70, 366, 400, 60), "Rate", menu, nameof(mainmenu.Rateus), Ui.Secondary, shortcut: Key.R);
+        Ui.Button(scene, root, new Rect(70, 440, 400, 60), "More games", menu, nameof(mainmenu.more), Ui.Secondary, shortcut: Key.M);
+        var shareButton = Ui.Button(scene, root, new Rect(70, 514, 400, 60), "Share", share, nameof(sharetext.shareText), Ui.Secondary, shortcut: Key.S);
         shareButton.Clicked += menu.Play_ButtonClickSound;
+        Ui.Button(scene, root, new Rect(70, 588, 400, 60), "Options", options, nameof(OptionsMenu.Open), Ui.Secondary, shortcut: Key.O);
 
-        Ui.Hint(scene, "Keys", root, new Rect(70, 30, 520, 30), "Enter: play     Esc: exit", Anchor.BottomLeft, TextAlign.Left);
+        Ui.Hint(scene, "Keys", root, new Rect(70, 30, 520, 30), "Enter: play     O: options     Esc: exit", Anchor.BottomLeft, TextAlign.Left);
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

@@ -25,6 +25,7 @@ public sealed class DemoPilot : IInputDriver
     private const float ReverseSeconds = 1.3f;
     /// <summary>What turning round in a street is worth in street length: a long way round is often quicker.</summary>
     private const float TurnBackCost = 80f;
+    private const string CloseAdvert = "CloseAdvert";
     private static readonly string[] WindowButtons = [nameof(parking.startok), nameof(Tutorials.tutorialOk), nameof(parking.later)];
 
     private readonly List<Vector3> _path = new(64);
@@ -68,6 +69,8 @@ public sealed class DemoPilot : IInputDriver
         var park = _park;
         if (park == null) return;
 
+        // An advert in the way is closed as soon as it offers to be.
+        if (Click(runtime, CloseAdvert)) { Release(input, buttons); return; }
         // The windows first: start, the tutorial's pages, the rate prompt; after the end, on to the next quest.
         if (park.success != null && park.success.activeSelf && Click(runtime, nameof(parking.Resrat2))) { Release(input, buttons); return; }
         if (park.failed != null && park.failed.activeSelf && Click(runtime, nameof(parking.Resrat))) { Release(input, buttons); return; }

@@ -70,4 +70,54 @@ public sealed class AudioOutTests
             Assert.True(after < late - 1.5, $"the fade did not go on after the pause: {late:F1} then {after:F1} dB");
         }
     }
+
+    [Fact]
+    public void TimeRunningOut_PutsTheFailureSoundIntoTheMix_AtTheFrameTheMissionFails_ThenTheGameOverLoop()
+    {
+        var (run, wav) = Record("at 2.3 click #startok\nat 207 quit", "MainScene", ("Quest", 1), ("Tutorial", 0));
+        using (run)
+        {
+            var park = run.Runtime.FindObjectOfType<Veltravor.Game.missions.parking>(includeInactive: true)!;
+            Assert.True(park.failed.activeSelf);
+            var failure = Resampled(run.Runtime.Clips.Find(Veltravor.Game.Content.ClipNames.Failure)!, wav.Rate);
+            // The failure is heard where the clip lines up best with the mix: on a frame's first sample, as the clock ran out.
+            int best = -1;
+            double bestScore = 0;
+            for (int frame = 198 * 60; frame < 206 * 60; frame++)
+            {
+                double score = Match(wav, frame * FramesPerGameFrame, failure);
+                if (score > bestScore) { bestScore = score; best = frame; }
+            }
+            Assert.True(bestScore > 0.6, $"the failure sound is not in the mix (best match {bestScore:F2})");
+            // The clock ran 200 s from the scene's start, standing still while the start window showed (2 s to 2.3 s).
+            Assert.InRange(best / 60.0, 200.25, 200.4);
+            // The game-over loop with the failure window, 2 s later.
+            Assert.True(wav.RmsDb(205, 206.5) > -40, $"{wav.RmsDb(205, 206.5):F1} dB under the failure window");
+        }
+    }
+
+    private static float[] Resampled(Veltravor.Engine.AudioClip clip, int rate)
+    {
+        var o = new float[(int)((long)clip.Samples.Length * rate / clip.SampleRate)];
+        for (int i = 0; i < o.Length; i++)
+        {
+            double at = (double)i * clip.SampleRate / rate;
+            int k = (int)at;
+            float a = clip.Samples[k] / 32768f, b = k + 1 < clip.Samples.Length ? clip.Samples[k + 1] / 32768f : 0f;
+            o[i] = a + (b - a) * (float)(at - k);
+        }
+        return o;
+    }
+
+    // Normalised correlation of the left channel from a frame on with the clip.
+    private static double Match(WavFile w, int start, float[] clip)
+    {
+        double dot = 0, ww = 0, cc = 0;
+        for (int i = 0; i < clip.Length && start + i < w.Frames; i++)
+        {
+            double x = w.Samples[2 * (start + i)] / 32768.0, c = clip[i];
+            dot += x * c; ww += x * x; cc += c * c;
+        }
+        return ww > 0 && cc > 0 ? dot / Math.Sqrt(ww * cc) : 0;
+    }
 }

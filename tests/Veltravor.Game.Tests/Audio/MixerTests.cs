@@ -169,4 +169,17 @@ public sealed class MixerTests : IDisposable
         Assert.Equal(0.25f * 0.5f * 1.5f, At(w, 3 * 800 + 1200).l, 0.004f);
         Assert.Equal(0f, At(w, 6 * 800 + 1200).l, 0.002f);
     }
+
+    [Fact]
+    public void PlayClipAtPoint_IsHeardFromThePoint_AndItsObjectGoesWhenTheClipEnds()
+    {
+        _rig.Runtime.Scenes.GetActiveScene().CreateObject("Ears").AddComponent<AudioListener>();
+        var s = AudioSource.PlayClipAtPoint(_rig.Runtime, _tone, new Vector3(0, 0, 16f), 0.8f)!;
+        Assert.Contains("flat", _rig.Runtime.Audio.History);
+        Frames(3);
+        Assert.Equal(0.25f * 0.8f * 0.25f, At(Heard(), 1000).l, 0.004f);
+        Frames(60);
+        Assert.True(s.gameObject.IsDestroyed);
+        Assert.Equal(0f, Heard().Peak(1.03, 1.05));
+    }
 }

@@ -1,4 +1,5 @@
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Game.Content;
 using Veltravor.Game.missions;
 using Veltravor.Game.Scenes.MainScene;
@@ -12,6 +13,7 @@ public sealed partial class MainSceneBuilder
     public const int WindowOrder = 40;
     public const int SkipOrder = 45;
     public const int PauseOrder = 60;
+    public const int OptionsOrder = 70;
     public const string DefaultObjective = "Find the enemy cars and destroy them before the time runs out";
 
     private static void BuildWindows(MainSceneParts parts)
@@ -29,10 +31,13 @@ public sealed partial class MainSceneBuilder
         BuildDrivingCaption(parts, startPanel);
 
         // Pause.
-        var (pause, pausePanel) = Window(scene, "PauseWindow", PauseOrder, "PAUSED", 560, 440);
+        var (pause, pausePanel) = Window(scene, "PauseWindow", PauseOrder, "PAUSED", 560, 520);
         Ui.Button(scene, pausePanel, new Rect(0, 120, 320, 72), "Resume", park, nameof(park.resume), Ui.Positive, Anchor.Top, 32f, Key.Enter);
         Ui.Button(scene, pausePanel, new Rect(0, 210, 320, 72), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Top, 32f);
         Ui.Button(scene, pausePanel, new Rect(0, 300, 320, 72), "Main menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Top, 32f);
+        // The options take the pause window's place; the back key brings it back (the controller re-opens it too).
+        var options = OptionsScreen.Build(scene, OptionsOrder, [pause], []);
+        Ui.Button(scene, pausePanel, new Rect(0, 390, 320, 72), "Options", options, nameof(OptionsMenu.Open), Ui.Secondary, Anchor.Top, 32f, Key.O);
         park.pause = pause;
 
         // Rate prompt.
