@@ -25,6 +25,9 @@ public sealed class HelicopterAttack : Behaviour
     public bool Run;
     public bool Fly;
     public Animator? Anim;
+    /// <summary>The report of each shot, on the enemy's own audio source.</summary>
+    public AudioClip? shotSound;
+    public float shotVolume = 0.6f;
 
     private WaitForSeconds? _reload;
     private AudioSource? _audio;
@@ -48,6 +51,7 @@ public sealed class HelicopterAttack : Behaviour
     private IEnumerator Attack()
     {
         Instantiate(bulletPrefab, attackPoint.position, attackPoint.rotation);
+        if (shotSound != null) _audio?.PlayOneShot(shotSound, shotVolume);
         if (_reload == null || _reload.Seconds != DelayTime) _reload = new WaitForSeconds(DelayTime);
         yield return _reload;
         Freeze = false;

@@ -127,7 +127,7 @@ public sealed partial class MainSceneBuilder
                 wheel.transform.localPosition = new Vector3(x, 0.38f, z);
                 wheels[w++] = wheel.AddComponent(new WheelCollider { radius = 0.38f, suspensionDistance = 0.35f });
             }
-        car.AddComponent<AudioSource>();
+        car.AddComponent(EnemySpeaker());
         var blast = scene.CreateObject("BlastPoint", car.transform);
         blast.transform.localPosition = new Vector3(0, 1f, 0);
 
@@ -149,7 +149,7 @@ public sealed partial class MainSceneBuilder
         var model = VehicleModels.EnemyRobot(scene, robot.transform);
         robot.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         robot.AddComponent(new BoxCollider { size = new Vector3(2.6f, 4.2f, 1.8f), center = new Vector3(0, 2.1f, 0) });
-        robot.AddComponent<AudioSource>();
+        robot.AddComponent(EnemySpeaker());
         var anim = robot.AddComponent<Animator>();
         var gun = scene.CreateObject("AttackPoint", robot.transform);
         gun.transform.localPosition = new Vector3(0.9f, 2.1f, 1.4f);
@@ -160,6 +160,7 @@ public sealed partial class MainSceneBuilder
         attack.bulletPrefab = shot;
         attack.attackPoint = gun.transform;
         attack.DelayTime = 3f;
+        attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = Effects.Explosion;
         attack.Run = true;
         attack.Anim = anim;
@@ -177,7 +178,7 @@ public sealed partial class MainSceneBuilder
         var model = VehicleModels.Helicopter(scene, heli.transform);
         heli.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         heli.AddComponent(new BoxCollider { size = new Vector3(3.4f, 2.6f, 8.4f), center = new Vector3(0, 1.7f, -1.6f) });
-        heli.AddComponent<AudioSource>();
+        heli.AddComponent(EnemySpeaker());
         var anim = heli.AddComponent<Animator>();
         var gun = model.transform.Find("AttackPoint") ?? heli.transform;
         gun.gameObject.AddComponent<GunAim>().target = player;
@@ -188,6 +189,7 @@ public sealed partial class MainSceneBuilder
         attack.attackPoint = gun;
         attack.Distance = 38f;
         attack.DelayTime = 4f;
+        attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = Effects.Explosion;
         attack.Fly = true;
         attack.Anim = anim;
@@ -195,6 +197,9 @@ public sealed partial class MainSceneBuilder
         Motion(heli, model.transform, anim);
         return heli;
     }
+
+    // An enemy's blasts and shots come from where it is: loud close by, fading across the city.
+    private static AudioSource EnemySpeaker() => new() { spatialBlend = 1f, minDistance = 12f };
 
     private static void Motion(GameObject enemy, Transform model, Animator anim) =>
         enemy.AddComponent(new EnemyMotion
