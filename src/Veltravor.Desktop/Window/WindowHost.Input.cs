@@ -24,15 +24,18 @@ public sealed partial class WindowHost
         var options = runtime.GetService<PlayerOptions>();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            if (options == null) { Raylib.ToggleBorderlessWindowed(); _fullscreen = !_fullscreen; return; }
+            if (options == null) { ToggleFullscreen(!_fullscreen); return; }
             options.Fullscreen = !options.Fullscreen;
             runtime.GetService<IPlayerOptionsStore>()?.Save(options);
         }
-        if (options != null && options.Fullscreen != _fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-            _fullscreen = options.Fullscreen;
-        }
+        if (options != null && options.Fullscreen != _fullscreen) ToggleFullscreen(options.Fullscreen);
+    }
+
+    private void ToggleFullscreen(bool on)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = on;
+        _log.Info(on ? "Fullscreen on" : "Fullscreen off");
     }
 
     /// <summary>Writes this frame's keys, pointer, wheel and pad into the engine's input. False once the window is closed.</summary>

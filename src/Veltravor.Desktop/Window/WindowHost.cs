@@ -56,7 +56,11 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         // Escape is the phone's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            log.Info("Fullscreen on");
+        }
         return new WindowHost(options, log) { _fullscreen = options.Fullscreen };
     }
 
