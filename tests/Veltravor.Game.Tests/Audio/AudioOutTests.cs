@@ -99,7 +99,8 @@ public sealed class AudioOutTests
     [Fact]
     public void ShotAndMissile_AreInTheMixWhereTheScriptFiresThem_AndTheMissileBursts()
     {
-        const string start = "at 2.3 click #startok\n";
+        // Into car form first: in robot form the fire key is also the robot's punch.
+        const string start = "at 2.3 click #startok\nat 2.6 press T\n";
         var (firedRun, fired) = Record(start + "at 4 hold Space 0.05\nat 6 press Q\nat 6.5 hold Space 0.05\nat 11 quit", "MainScene", ("Quest", 1), ("Tutorial", 0));
         var (quietRun, quiet) = Record(start + "at 6 press Q\nat 11 quit", "MainScene", ("Quest", 1), ("Tutorial", 0));
         using (firedRun) using (quietRun)

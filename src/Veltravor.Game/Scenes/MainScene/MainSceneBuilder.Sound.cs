@@ -28,5 +28,14 @@ public sealed partial class MainSceneBuilder
         var engineSource = parts.Player.AddComponent<AudioSource>();
         engineSource.clip = parts.Scene.Runtime.Clips.Get(ClipNames.TruckEngine);
         parts.Player.AddComponent<EngineSound>().engine = engineSource;
+
+        // The robot's punches, in step with its swings.
+        if (parts.RobotAnimator is { } anim)
+        {
+            var punch = anim.gameObject.AddComponent<PunchSound>();
+            punch.anim = anim;
+            punch.speaker = anim.gameObject.AddComponent<AudioSource>();
+            punch.punch = parts.Scene.Runtime.Clips.Get(ClipNames.RobotPunch);
+        }
     }
 }
