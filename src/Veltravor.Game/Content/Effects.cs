@@ -89,7 +89,7 @@ public static class Effects
             e.startSize = 0.22f; e.endSize = 0f; e.sizeVariation = 0.4f;
             e.startColor = new Color(255, 255, 255); e.endColor = new Color(255, 230, 90, 0);
         }).transform.localPosition = new Vector3(0, 1.5f, 0);
-        Sound(scene, root, ClipNames.FormSwitch, 0.8f, 8f);
+        Sound(scene, root, ClipNames.FormSwitch, 0.6f, 8f);
         root.AddComponent(new EffectLifetime { seconds = 2f });
         return root;
     });

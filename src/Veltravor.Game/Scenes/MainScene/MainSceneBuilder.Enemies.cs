@@ -128,6 +128,7 @@ public sealed partial class MainSceneBuilder
                 wheels[w++] = wheel.AddComponent(new WheelCollider { radius = 0.38f, suspensionDistance = 0.35f });
             }
         car.AddComponent(EnemySpeaker());
+        LoopSpeaker(scene, car, ClipNames.TruckEngine, 0.3f, 1.25f, 10f);
         var blast = scene.CreateObject("BlastPoint", car.transform);
         blast.transform.localPosition = new Vector3(0, 1f, 0);
 
@@ -179,6 +180,7 @@ public sealed partial class MainSceneBuilder
         heli.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         heli.AddComponent(new BoxCollider { size = new Vector3(3.4f, 2.6f, 8.4f), center = new Vector3(0, 1.7f, -1.6f) });
         heli.AddComponent(EnemySpeaker());
+        LoopSpeaker(scene, heli, ClipNames.HelicopterRotor, 0.55f, 1f, 16f);
         var anim = heli.AddComponent<Animator>();
         var gun = model.transform.Find("AttackPoint") ?? heli.transform;
         gun.gameObject.AddComponent<GunAim>().target = player;
@@ -200,6 +202,17 @@ public sealed partial class MainSceneBuilder
 
     // An enemy's blasts and shots come from where it is: loud close by, fading across the city.
     private static AudioSource EnemySpeaker() => new() { spatialBlend = 1f, minDistance = 12f };
+
+    // A running sound of the enemy's own (an engine, a rotor) on a child, so the enemy's blasts keep their source.
+    private static void LoopSpeaker(Scene scene, GameObject enemy, string clip, float volume, float pitch, float near)
+    {
+        var go = scene.CreateObject("Sound", enemy.transform);
+        go.AddComponent(new AudioSource
+        {
+            clip = scene.Runtime.Clips.Get(clip), loop = true, volume = volume, pitch = pitch,
+            spatialBlend = 1f, minDistance = near, playOnAwake = true,
+        });
+    }
 
     private static void Motion(GameObject enemy, Transform model, Animator anim) =>
         enemy.AddComponent(new EnemyMotion
