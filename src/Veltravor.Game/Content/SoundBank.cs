@@ -373,7 +373,7 @@ public static class SoundBank
         {
             float t = T(i);
             float phase = t * passHz % 1f;
-            float beat = MathF.Exp(-phase / 0.09f);
+            float beat = MathF.Min(1f, phase / 0.012f) * MathF.Exp(-phase / 0.09f);
             float n = Noise(i, 91);
             b[i] = 1.6f * whump.Run(n) * beat + 0.5f * MathF.Sin(Tau * 62f * t) * beat + 0.8f * rumble.Run(n)
                 + 0.04f * MathF.Sin(Tau * 1850f * t) + 0.02f * MathF.Sin(Tau * 3700f * t);
