@@ -35,6 +35,9 @@ public static class SoundBank
             MakeMissileLaunch(), MakeExplosion(ClipNames.MissileExplosion, 0.9f, 1.4f, 13, 0.85f), MakeRobotPunch(),
             MakeGunShot(ClipNames.EnemyShot, 1.5f, 5, 0.45f), MakeBulletImpact(), MakeRotor(),
         };
+        // A one-shot cut off while still sounding ends in a click: the last 15 ms of each fade to nothing.
+        foreach (var clip in clips)
+            if (!ClipNames.Loops.Contains(clip.name)) FadeOutEnd(clip.Samples, clip.SampleRate * 15 / 1000);
         return clips;
     }
 
@@ -379,6 +382,16 @@ public static class SoundBank
                 + 0.04f * MathF.Sin(Tau * 1850f * t) + 0.02f * MathF.Sin(Tau * 3700f * t);
         }
         return ToClip(ClipNames.HelicopterRotor, Loop(b, loop, fade), EffectRate, 0.5f);
+    }
+
+    private static void FadeOutEnd(short[] samples, int count)
+    {
+        count = Math.Min(count, samples.Length);
+        for (int i = 1; i <= count; i++)
+        {
+            int at = samples.Length - i;
+            samples[at] = (short)(samples[at] * (i - 1) / count);
+        }
     }
 
     // Sounds whose decay leaves a little energy at the end are faded to silence over their last part.
