@@ -20,6 +20,8 @@ public sealed class DrawCallTally
         _ui += host.InterfaceDrawCalls;
     }
 
+    public double PerFrame => (_scene + _ui) / (double)Math.Max(1, _frames);
+
     public string Describe()
     {
         double n = Math.Max(1, _frames);

@@ -30,6 +30,7 @@ public static class HeadlessBench
         string? became = session.Runtime.Scenes.ActiveScene?.name;
 
         var (times, allocated) = Measure(session, frames);
+        string phases = PhaseLine.Describe(session.Runtime.Timings);
 
         // Rebuilds once everything is warm: the cost without first-use work (the median of several).
         var builds = new double[WarmBuilds];
@@ -42,10 +43,10 @@ public static class HeadlessBench
         Array.Sort(builds);
         double warmBuild = builds[WarmBuilds / 2];
 
-        Console.WriteLine(Invariant($"{scene}: frame cost median {times.MedianMicros:0.0} us ({frames} frames after {warmup} warm-up)"));
-        Console.WriteLine(Invariant($"{scene}: frame cost p99 {times.P99Micros:0.0} us"));
-        Console.WriteLine(Invariant($"{scene}: allocated {(double)allocated / frames:0.0} bytes per frame in steady state"));
-        Console.WriteLine(Invariant($"{scene}: scene build {coldBuild:0.00} ms first, {warmBuild:0.00} ms warm (median of {WarmBuilds})"));
+        PrintFrames(scene, times, allocated, frames, Invariant($"{frames} frames after {warmup} warm-up"));
+        Console.WriteLine($"{scene}: {phases}");
+        // The first build here follows other scenes in a warm process: the cold figure is the start-up's "city on screen".
+        Console.WriteLine(Invariant($"{scene}: scene build {warmBuild:0.00} ms warm (median of {WarmBuilds}; {coldBuild:0.00} ms the first time in this warm process)") + Goals.Mark(warmBuild, Goals.WarmBuildMs, "ms"));
         if (became != scene) Console.WriteLine($"{scene}: note: the scene had turned into \"{became}\" by the end of warm-up; the frame figures above are that scene's");
         return true;
     }
@@ -65,9 +66,9 @@ public static class HeadlessBench
         double steps = (double)(physics.StepCount - stepsBefore) / frames;
         string? stopped = PlayStart.WhyNotPlaying(session);
 
-        Console.WriteLine(Invariant($"{PlayingLabel}: frame cost median {times.MedianMicros:0.0} us ({frames} frames after the start click and {warmup} warm-up; {steps:0.00} physics steps a frame, {physics.BodyCount} bodies)"));
-        Console.WriteLine(Invariant($"{PlayingLabel}: frame cost p99 {times.P99Micros:0.0} us"));
-        Console.WriteLine(Invariant($"{PlayingLabel}: allocated {(double)allocated / frames:0.0} bytes per frame in steady state"));
+        PrintFrames(PlayingLabel, times, allocated, frames, Invariant(
+            $"{frames} frames after the start click and {warmup} warm-up; {steps:0.00} physics steps a frame, {physics.BodyCount} bodies, {physics.AwakeBodyCount} awake at the end"));
+        Console.WriteLine($"{PlayingLabel}: {PhaseLine.Describe(session.Runtime.Timings)}");
         if (stopped != null) Console.WriteLine($"{PlayingLabel}: note: play had stopped by the end ({stopped}); the figures mix play and a stopped game");
         return true;
     }
@@ -79,17 +80,29 @@ public static class HeadlessBench
         return true;
     }
 
-    /// <summary>Times each of <paramref name="frames"/> frames and counts the bytes the game thread allocated meanwhile.</summary>
+    /// <summary>
+    /// Times each of <paramref name="frames"/> frames and counts the bytes allocated meanwhile on every thread (the
+    /// game's and any the libraries start); the engine's phase timings cover the same frames.
+    /// </summary>
     private static (FrameTimes times, long allocated) Measure(GameSession session, int frames)
     {
         var times = new FrameTimes(frames);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        session.Runtime.Timings.Reset();
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             session.RunFrame();
             times.Add(Stopwatch.GetTimestamp() - t0);
         }
-        return (times, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        return (times, GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore);
+    }
+
+    private static void PrintFrames(string label, FrameTimes times, long allocated, int frames, string detail)
+    {
+        double perFrame = (double)allocated / frames;
+        Console.WriteLine(Invariant($"{label}: frame cost median {times.MedianMicros:0.0} us ({detail})") + Goals.Mark(times.MedianMicros, Goals.HeadlessMedianUs, "us"));
+        Console.WriteLine(Invariant($"{label}: frame cost p99 {times.P99Micros:0.0} us") + Goals.Mark(times.P99Micros, Goals.HeadlessP99Us, "us"));
+        Console.WriteLine(Invariant($"{label}: allocated {perFrame:0.0} bytes per frame in steady state (all threads)") + Goals.Mark(perFrame, Goals.BytesPerFrame, "B"));
     }
 }

@@ -71,7 +71,8 @@ public static class MixBench
             total += spent;
         }
         double msPerSecond = total * 1000.0 / Stopwatch.Frequency / seconds;
-        Console.WriteLine(Invariant($"mixing, {Voices} voices: {msPerSecond:F2} ms per s of game sound = {msPerSecond / 10:F3} % of one core (goal < 2 %); worst frame {worst * 1000.0 / Stopwatch.Frequency:F3} ms; {allocated / frames} B allocated per mixed buffer"));
+        Console.WriteLine(Invariant($"mixing, {Voices} voices: {msPerSecond:F2} ms per s of game sound = {msPerSecond / 10:F3} % of one core; worst frame {worst * 1000.0 / Stopwatch.Frequency:F3} ms") + Goals.Mark(msPerSecond / 10, 2, "%"));
+        Console.WriteLine(Invariant($"mixing, {Voices} voices: {(double)allocated / frames:0.0} B allocated per mixed buffer") + Goals.Mark((double)allocated / frames, Goals.BytesPerFrame, "B"));
         return true;
     }
 }

@@ -19,13 +19,13 @@ public static class Program
           --no-window       leave the window figures out of --all
           --mix             only the mixer's figure (16 voices)
           --shots DIR       save the side-by-side pictures (renderer.png, bare.png) there
-        Child runs (one window each): --window-scene NAME | --bare | --frozen-renderer, with --data-dir DIR
+        Child runs (one window each): --window-scene NAME | --bare [--culled] | --frozen-renderer, with --data-dir DIR
         """;
 
     public static int Main(string[] args)
     {
         string scene = "MainMenu";
-        bool all = false, mixOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false;
+        bool all = false, mixOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
         int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 3;
         string? windowScene = null, childDir = null, shot = null, shots = null;
         bool framesGiven = false, warmupGiven = false;
@@ -40,6 +40,7 @@ public static class Program
                 case "--mix": mixOnly = true; break;
                 case "--no-startup": startup = false; break;
                 case "--bare": bare = true; break;
+                case "--culled": culled = true; break;
                 case "--frozen-renderer": frozenRenderer = true; break;
                 case "--frames" when more && TryCount(args[i + 1], out frames): framesGiven = true; i++; break;
                 case "--warmup" when more && TryCount(args[i + 1], out warmup): warmupGiven = true; i++; break;
@@ -62,7 +63,7 @@ public static class Program
         if (childDir != null)
         {
             if (windowScene != null) return WindowSceneRun.Run(windowScene, childDir, warmupGiven ? warmup : windowWarmup, framesGiven ? frames : windowFrames);
-            if (bare) return SideBySideRun.Bare(childDir, warmup, framesGiven ? frames : windowFrames, shot);
+            if (bare) return SideBySideRun.Bare(childDir, warmup, framesGiven ? frames : windowFrames, shot, culled);
             if (frozenRenderer) return SideBySideRun.Renderer(childDir, warmup, framesGiven ? frames : windowFrames, shot);
         }
         if (windowScene != null || bare || frozenRenderer) { Console.Error.WriteLine($"Child runs need --data-dir.\n{Usage}"); return 2; }
@@ -79,8 +80,13 @@ public static class Program
             foreach (var name in scenes)
                 if (!HeadlessBench.BenchScene(name, dataDir, warmup, frames)) return 1;
             if (scenes.Contains("MainScene") && !HeadlessBench.BenchPlaying(Path.Combine(dataDir, "playing"), warmup, frames)) return 1;
+            if (scenes.Contains("MainScene") && !CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames)) return 1;
             if (!MixBench.Run(Path.Combine(dataDir, "mix"))) return 1;
-            if (startup) StartupBench.Headless(dataDir, startupRuns);
+            if (startup)
+            {
+                StartupBench.Headless(dataDir, startupRuns);
+                StrangeFilesBench.Run(dataDir, startupRuns);
+            }
             if (all && !noWindow && !WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots)) return 1;
             return 0;
         }

@@ -15,7 +15,8 @@ public static class Sessions
     public static GameSession? Open(string scene, string dataDir, bool headless = true,
         IEnumerable<(string Key, int Value)>? prefs = null, string? inputScript = null)
     {
-        var args = new List<string> { "--fixed-dt", "--data-dir", dataDir, "--scene", scene };
+        // Adverts would cover the scenes being measured.
+        var args = new List<string> { "--fixed-dt", "--data-dir", dataDir, "--scene", scene, "--ads", "never" };
         if (headless) args.Add("--headless");
         foreach (var (key, value) in prefs ?? [])
         {

@@ -14,17 +14,19 @@ public static class SideBySideRun
 {
     private const int WarmFrames = 60;
 
-    public static int Bare(string dataDir, int sceneWarmup, int frames, string? shot)
+    public static int Bare(string dataDir, int sceneWarmup, int frames, string? shot, bool culled)
     {
         using var city = FrozenCity.Capture(dataDir, sceneWarmup);
         if (city == null) return 1;
         if (!BenchWindow.Open("Veltravor bench: bare Raylib")) return 2;
         try
         {
-            using var bare = new BareCity(city, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            using var bare = new BareCity(city, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), culled);
             var times = Time(frames, shot, bare.Draw);
-            Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: bare Raylib frame cost median {times.MedianMicros:0.0} us ({frames} frames; {bare.DrawCount} DrawMesh calls of {bare.MeshCount} meshes, default shader, same camera, nothing merged or culled)"));
-            Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: bare Raylib frame cost p99 {times.P99Micros:0.0} us"));
+            string kind = culled ? "culled" : "unculled";
+            string what = culled ? "outside the view skipped as the renderer does" : "nothing culled";
+            Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: bare Raylib ({kind}) frame cost median {times.MedianMicros:0.0} us ({frames} frames; {bare.Drawn} DrawMesh calls of {bare.DrawCount} renderers, {bare.MeshCount} meshes, the game's shader, same camera, nothing merged, {what})"));
+            Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: bare Raylib ({kind}) frame cost p99 {times.P99Micros:0.0} us (a yardstick: no goal of its own)"));
             return 0;
         }
         finally { Raylib.CloseWindow(); }
@@ -44,8 +46,8 @@ public static class SideBySideRun
                 Raylib.ClearBackground(Color.Black);
                 renderer.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             });
-            Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer 3D frame cost median {times.MedianMicros:0.0} us ({frames} frames of the same frozen frame; the scene renderer alone, {renderer.Stats})"));
-            Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer 3D frame cost p99 {times.P99Micros:0.0} us"));
+            Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer 3D frame cost median {times.MedianMicros:0.0} us ({frames} frames of the same frozen frame; the scene renderer alone, {renderer.Stats})") + Goals.Mark(times.MedianMicros, Goals.WindowMedianUs, "us"));
+            Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer 3D frame cost p99 {times.P99Micros:0.0} us") + Goals.Mark(times.P99Micros, Goals.WindowP99Us, "us"));
             return 0;
         }
         finally { Raylib.CloseWindow(); }

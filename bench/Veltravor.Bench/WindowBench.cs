@@ -28,15 +28,42 @@ public static partial class WindowBench
             if (scene == "MainScene") playing = output;
         }
 
-        string[] shot(string name) => shots == null ? [] : ["--shot", Path.Combine(shots, name)];
-        var renderer = Child(["--frozen-renderer", "--data-dir", Path.Combine(dataDir, "frozen-renderer"), "--frames", count, .. shot("renderer.png")]);
-        var bare = Child(["--bare", "--data-dir", Path.Combine(dataDir, "bare"), "--frames", count, .. shot("bare.png")]);
-        if (renderer == null || bare == null) return false;
+        // The renderer and the two bare programs take turns, in a different order each round, so a slow spell of this
+        // shared machine falls on all three alike; each figure is the median of its rounds.
+        var rendererRuns = new List<double>();
+        var bareRuns = new List<double>();
+        var culledRuns = new List<double>();
+        for (int round = 0; round < SideBySideRounds; round++)
+        {
+            string[] shot(string name) => shots == null || round > 0 ? [] : ["--shot", Path.Combine(shots, name)];
+            var runs = new (string[] Args, Regex Line, List<double> Into)[]
+            {
+                (["--frozen-renderer", .. shot("renderer.png")], RendererMedian(), rendererRuns),
+                (["--bare", .. shot("bare.png")], BareMedian(), bareRuns),
+                (["--bare", "--culled", .. shot("bare-culled.png")], BareCulledMedian(), culledRuns),
+            };
+            for (int k = 0; k < runs.Length; k++)
+            {
+                var (args, line, into) = runs[(k + round) % runs.Length];
+                var output = Child([.. args, "--data-dir", Path.Combine(dataDir, "side-by-side"), "--frames", count]);
+                if (output == null) return false;
+                into.Add(Median(line, output));
+            }
+        }
 
-        double r = Median(RendererMedian(), renderer), b = Median(BareMedian(), bare);
-        string whole = playing == null ? "" : Invariant($"; the whole game frame in its window over bare: {Median(WindowMedian(), playing) / b:0.00}");
-        Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer overhead ratio {r / b:0.00} (the renderer's 3D frame over bare Raylib's, same meshes and camera{whole})"));
+        double r = MedianOf(rendererRuns), b = MedianOf(bareRuns), c = MedianOf(culledRuns);
+        string whole = playing == null ? "" : Invariant($"; the whole game frame in its window over bare culled: {Median(WindowMedian(), playing) / c:0.00}");
+        Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer overhead ratio {r / c:0.00} (the renderer's 3D frame over bare Raylib's with the same shader and culling, medians of {SideBySideRounds} interleaved rounds: {r:0} us over {c:0} us{whole})") + Goals.Mark(r / c, Goals.RendererOverBareCulled, ""));
+        Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer over bare Raylib unculled {r / b:0.00} ({r:0} us over {b:0} us)") + Goals.Mark(r / b, Goals.RendererOverBareCulled, ""));
         return ok;
+    }
+
+    private const int SideBySideRounds = 3;
+
+    private static double MedianOf(List<double> xs)
+    {
+        var sorted = xs.Where(x => !double.IsNaN(x)).Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
     }
 
     /// <summary>Runs this program in a child and passes its lines on; null when it failed (its errors go to stderr).</summary>
@@ -63,8 +90,11 @@ public static partial class WindowBench
     [GeneratedRegex(@"renderer 3D frame cost median ([\d.]+) us")]
     private static partial Regex RendererMedian();
 
-    [GeneratedRegex(@"bare Raylib frame cost median ([\d.]+) us")]
+    [GeneratedRegex(@"bare Raylib \(unculled\) frame cost median ([\d.]+) us")]
     private static partial Regex BareMedian();
+
+    [GeneratedRegex(@"bare Raylib \(culled\) frame cost median ([\d.]+) us")]
+    private static partial Regex BareCulledMedian();
 
     [GeneratedRegex(@"window frame cost median ([\d.]+) us")]
     private static partial Regex WindowMedian();

@@ -49,7 +49,7 @@ public static class WindowSceneRun
         // The window reads the real mouse every frame, so the click goes in through an input script, as a tester's would.
         Directory.CreateDirectory(dataDir);
         string script = Path.Combine(dataDir, "start.script");
-        File.WriteAllText(script, Invariant($"at {ClickAt} click #{PlayStart.StartOperation}\nat 100000 quit\n"));
+        File.WriteAllText(script, Invariant($"at {ClickAt} click #{PlayStart.StartOperation}\nat 86000 quit\n"));
         using var session = Sessions.Open("MainScene", dataDir, headless: false, prefs: Sessions.PlayPrefs, inputScript: script);
         if (session == null) return 1;
         if (!RunUntil(session, () => session.Runtime.Time.unscaledTime > ClickAt + 0.1))
@@ -83,9 +83,9 @@ public static class WindowSceneRun
                 tally.Add(host);
             }
         }
-        Console.WriteLine(Invariant($"Loading: window frame cost median {times.MedianMicros:0.0} us ({times.Count} loading-screen frames over {LoadingRounds - 1} loads after one warm-up load; each frame also builds a step of MainScene)"));
-        Console.WriteLine(Invariant($"Loading: window frame cost p99 {times.P99Micros:0.0} us"));
-        Console.WriteLine($"Loading: {tally.Describe()}");
+        Console.WriteLine(Invariant($"Loading: window frame cost median {times.MedianMicros:0.0} us ({times.Count} loading-screen frames over {LoadingRounds - 1} loads after one warm-up load; each frame also builds a step of MainScene)") + Goals.Mark(times.MedianMicros, Goals.WindowMedianUs, "us"));
+        Console.WriteLine(Invariant($"Loading: window frame cost p99 {times.P99Micros:0.0} us") + Goals.Mark(times.P99Micros, Goals.WindowP99Us, "us"));
+        Console.WriteLine($"Loading: {tally.Describe()}" + Goals.Mark(tally.PerFrame, Goals.DrawCallsPerFrame, ""));
         return 0;
     }
 
@@ -96,7 +96,11 @@ public static class WindowSceneRun
             if (!session.RunFrame()) return Fail(label, session.Failure ?? "the run ended during warm-up");
         var times = new FrameTimes(frames);
         var tally = new DrawCallTally();
-        int steps0 = session.Runtime.Physics.StepCount;
+        var physicsWorld = session.Runtime.Physics;
+        int steps0 = physicsWorld.StepCount;
+        session.Runtime.Timings.Reset();
+        // Every thread counts: the mixer's and the driver's as well as the game's.
+        long allocated0 = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -104,12 +108,15 @@ public static class WindowSceneRun
             times.Add(Stopwatch.GetTimestamp() - t0);
             tally.Add(host);
         }
-        double steps = (double)(session.Runtime.Physics.StepCount - steps0) / frames;
+        double allocated = (double)(GC.GetTotalAllocatedBytes(precise: true) - allocated0) / frames;
+        double steps = (double)(physicsWorld.StepCount - steps0) / frames;
         var (w, h) = (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
-        string physics = stillThere == null ? "" : Invariant($"; {steps:0.00} physics steps a frame");
-        Console.WriteLine(Invariant($"{label}: window frame cost median {times.MedianMicros:0.0} us ({frames} frames after {warmup} warm-up, {w}x{h}, uncapped{physics})"));
-        Console.WriteLine(Invariant($"{label}: window frame cost p99 {times.P99Micros:0.0} us"));
-        Console.WriteLine($"{label}: {tally.Describe()}");
+        string physics = stillThere == null ? "" : Invariant($"; {steps:0.00} physics steps a frame, {physicsWorld.BodyCount} bodies, {physicsWorld.AwakeBodyCount} awake at the end");
+        Console.WriteLine(Invariant($"{label}: window frame cost median {times.MedianMicros:0.0} us ({frames} frames after {warmup} warm-up, {w}x{h}, uncapped{physics})") + Goals.Mark(times.MedianMicros, Goals.WindowMedianUs, "us"));
+        Console.WriteLine(Invariant($"{label}: window frame cost p99 {times.P99Micros:0.0} us") + Goals.Mark(times.P99Micros, Goals.WindowP99Us, "us"));
+        Console.WriteLine(Invariant($"{label}: window allocated {allocated:0.0} bytes per frame (all threads)") + Goals.Mark(allocated, Goals.BytesPerFrame, "B"));
+        Console.WriteLine($"{label}: {tally.Describe()}" + Goals.Mark(tally.PerFrame, Goals.DrawCallsPerFrame, ""));
+        Console.WriteLine($"{label}: window {PhaseLine.Describe(session.Runtime.Timings)}");
         if (stillThere?.Invoke(session) is { } stopped) Console.WriteLine($"{label}: note: play had stopped by the end ({stopped})");
         return 0;
     }

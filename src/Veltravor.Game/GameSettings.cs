@@ -6,8 +6,10 @@ public enum AdsMode { Random, Always, Never }
 /// <summary>Settings the host reads from the command line and the settings file and hands to the game.</summary>
 public sealed record GameSettings
 {
-    public AdsMode Ads { get; init; } = AdsMode.Random;
-    public int Seed { get; init; } = 1;
+    /// <summary>None when the game is installed without settings (tests, benchmarks); a player's default is random (the settings file).</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Never;
+    /// <summary>Seed of the random advert mode; none means the host picks one from the clock at each launch.</summary>
+    public int? Seed { get; init; }
     /// <summary>Keep the scenes' helper markers visible in play (a development aid).</summary>
     public bool DebugMarkers { get; init; }
     /// <summary>Advert identifiers and keys, by setting name (<see cref="ads.AdSetting"/>); never logged.</summary>

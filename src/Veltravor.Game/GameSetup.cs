@@ -1,4 +1,5 @@
 using Veltravor.Engine;
+using Veltravor.Game.ads;
 using Veltravor.Game.audio;
 using Veltravor.Game.Content;
 using Veltravor.Game.garage;
@@ -27,11 +28,30 @@ public static class GameSetup
         if (optionsStore != null) runtime.AddService(optionsStore);
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
-        runtime.AddService(NeverReadyAds.Create(runtime.Log));
-        if (settings.Ads != AdsMode.Never)
-            runtime.Log.Info("Simulated adverts are not in this build yet: no advert is ever ready, whatever --ads says");
+        InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
         SceneTable.RegisterAll(runtime);
+    }
+
+    // The simulated advert services for --ads always or random; with never, none are ready, ever.
+    private static void InstallAdverts(Runtime runtime, GameSettings settings)
+    {
+        switch (settings.Ads)
+        {
+            case AdsMode.Never:
+                runtime.AddService(NeverReadyAds.Create(runtime.Log));
+                runtime.Log.Info("Adverts: none (never ready)");
+                break;
+            case AdsMode.Always:
+                SimulatedAds.Install(runtime, AdFill.Always(), PromotionCards.All());
+                runtime.Log.Info("Adverts: simulated, always ready");
+                break;
+            default:
+                int seed = settings.Seed ?? 0;
+                SimulatedAds.Install(runtime, AdFill.Random(seed), PromotionCards.All());
+                runtime.Log.Info("Adverts: simulated, random with seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
     }
 
     /// <summary>

@@ -45,6 +45,7 @@ public sealed unsafe class AudioOutput : IDisposable
         public long Seen;
     }
 
+    /// <param name="log">Where device failures are reported.</param>
     /// <param name="device">Open the sound device (a windowed run).</param>
     /// <param name="wavPath">Also write the mix to this WAV file, or null.</param>
     public AudioOutput(Log log, bool device, string? wavPath)

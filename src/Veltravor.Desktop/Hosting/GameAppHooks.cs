@@ -18,6 +18,11 @@ public sealed class GameAppHooks
     /// <summary>Runs after the game is installed and before the first scene opens (test scenes register here).</summary>
     public Action<Runtime>? AfterInstall { get; init; }
 
+    /// <summary>The advert seed when neither the command line nor the settings give one; from the clock when null.</summary>
+    public Func<int>? Seed { get; init; }
+
+    internal int TimeSeed() => Seed?.Invoke() ?? unchecked((int)DateTime.UtcNow.Ticks);
+
     internal DateTime StartUtc()
     {
         if (ProcessStartUtc is { } t) return t;

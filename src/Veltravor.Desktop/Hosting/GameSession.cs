@@ -4,6 +4,7 @@ using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.CommandLine;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
+using Veltravor.Desktop.Window;
 using Veltravor.Engine;
 using Veltravor.Game;
 
@@ -110,13 +111,14 @@ public sealed class GameSession : IDisposable
 
             var prefs = PreferencesSource.OpenPreferences(dataDir, log);
 
-            var asRead = SettingsFile.Load(dataDir, log);
-            var settings = asRead;
+            var settings = SettingsFile.Load(dataDir, log);
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
-            if (options.Seed is { } seed) settings = settings with { Seed = seed };
+            // A player's adverts differ from launch to launch; a given seed repeats a run.
+            settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
 
-            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen);
+            var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
+            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement);
             if (host == null)
             {
                 exitCode = ExitCodes.CannotStart;
@@ -127,7 +129,7 @@ public sealed class GameSession : IDisposable
             runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
             if (host is IFrameRenderer renderer) runtime.Renderer = renderer;
 
-            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, asRead, log));
+            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, log));
             hooks.AfterInstall?.Invoke(runtime);
 
             string scene = options.Scene ?? GameSetup.FirstScene;
@@ -281,6 +283,8 @@ public sealed class GameSession : IDisposable
             else if (!Host.HasWindow) Log.Warning($"Screenshot {shot} skipped: no picture when headless");
             else Log.Warning($"Screenshot {shot} could not be saved");
         }
+        // Kept for the next run; runs with --fixed-dt always open at the same size, so they leave it alone.
+        if (Host is WindowHost window && !Options.FixedDt) WindowPlacementFile.Save(DataDir, window.Placement, Log);
         try { Sound?.Dispose(); }
         catch (Exception e) { Log.Error($"Closing the sound output failed: {e.GetType().Name}: {e.Message}"); }
         try { Host.Dispose(); }

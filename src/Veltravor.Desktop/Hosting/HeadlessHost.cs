@@ -9,6 +9,7 @@ public sealed class HeadlessHost : IFrameHost
     public float FrameSeconds() => TimeState.FixedStep;
     public bool PollInput(Runtime runtime) => true;
     public void EndFrame(Runtime runtime) { }
+    public IAppServices AppServices(Log log) => new HeadlessAppServices(log);
     public bool SaveScreenshot(string path) => false;
     public void Dispose() { }
 }

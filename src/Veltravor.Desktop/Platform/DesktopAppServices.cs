@@ -5,28 +5,41 @@ namespace Veltravor.Desktop.Platform;
 /// <summary>
 /// The desktop's answers to what the game asks of the phone: store and web links go to the desktop's opener (or are
 /// shown when there is none), sharing copies the text to the clipboard and shows it, quitting sets the flag the
-/// frame loop reads.
+/// frame loop reads. The window owns it and takes its notices and clipboard text each frame.
 /// </summary>
-public sealed class DesktopAppServices : HeadlessAppServices
+public sealed class DesktopAppServices : IAppServices
 {
     private readonly Log _log;
     private readonly ILinkLauncher _launcher;
     private Notice? _pendingNotice;
     private string? _pendingClipboard;
 
-    public DesktopAppServices(Log log, ILinkLauncher? launcher = null) : base(log)
+    public DesktopAppServices(Log log, ILinkLauncher? launcher = null)
     {
         _log = log;
         _launcher = launcher ?? new SystemLinkLauncher();
     }
 
-    public override RuntimePlatform platform =>
+    public RuntimePlatform platform =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
-    public override void OpenURL(string url)
+    public bool isEditor => false;
+
+    /// <summary>A desktop window has no orientation; kept so the game can set and read it.</summary>
+    public ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
     {
-        base.OpenURL(url); // checks the scheme, logs, records
-        if (!UrlPolicy.IsAllowed(url)) return;
+        _log.Info("Quit requested");
+        QuitRequested = true;
+    }
+
+    public void OpenURL(string url)
+    {
+        if (!UrlPolicy.IsAllowed(url)) { _log.Warning("Refused to open link: " + UrlPolicy.Describe(url)); return; }
+        _log.Info("Open URL: " + url);
         var target = ForDesktop(url);
         if (!_launcher.TryOpen(target, out var problem))
         {
@@ -35,9 +48,9 @@ public sealed class DesktopAppServices : HeadlessAppServices
         }
     }
 
-    public override void Share(string subject, string body)
+    public void Share(string subject, string body)
     {
-        base.Share(subject, body);
+        _log.Info("Share: " + subject);
         _pendingClipboard = body;
         _pendingNotice = new Notice("Copied to clipboard", subject, body);
     }

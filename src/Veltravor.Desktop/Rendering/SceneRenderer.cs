@@ -271,7 +271,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The sky from its colour at the top down to the fog colour at the horizon, so far things fade into it.</summary>
-    private static void DrawSky(RenderSettings look, Vector3 eye, Vector3 forward, Matrix4x4 viewProj, float far, int width, int height)
+    internal static void DrawSky(RenderSettings look, Vector3 eye, Vector3 forward, Matrix4x4 viewProj, float far, int width, int height)
     {
         var sky = look.skyColor.ToRaylib();
         var fog = look.fogColor.ToRaylib();

@@ -6,13 +6,22 @@ namespace Veltravor.Desktop.Rendering;
 /// <summary>
 /// Lays out and draws text inside rectangles: wrapped at the rectangle's width, aligned left, centred or right,
 /// optionally centred vertically, with a soft shadow. Line breaks are worked out once per text, face, size and
-/// width and kept, so steady frames measure nothing and allocate nothing.
+/// width and kept, so steady frames measure nothing. The layouts' lists are made up front and reused when the cache
+/// is emptied, so a text that keeps changing (a clock) allocates nothing either.
 /// </summary>
-public sealed class TextPainter(UiBatch batch)
+public sealed class TextPainter
 {
-    private const int MaxCachedLayouts = 2048;
+    private const int MaxCachedLayouts = 512;
     private const float LineSpacing = 1.08f;
-    private readonly Dictionary<(string text, FontAtlas atlas, int width), List<LineSpan>> _layouts = new();
+    private readonly UiBatch batch;
+    private readonly Dictionary<(string text, FontAtlas atlas, int width), List<LineSpan>> _layouts = new(MaxCachedLayouts);
+    private readonly Stack<List<LineSpan>> _spare = new(MaxCachedLayouts);
+
+    public TextPainter(UiBatch batch)
+    {
+        this.batch = batch;
+        for (int i = 0; i < MaxCachedLayouts; i++) _spare.Push(new List<LineSpan>(2));
+    }
 
     public int CachedLayouts => _layouts.Count;
 
@@ -22,8 +31,12 @@ public sealed class TextPainter(UiBatch batch)
         int w = maxWidth > 0f ? (int)MathF.Floor(maxWidth) : int.MaxValue;
         var key = (text, atlas, w);
         if (_layouts.TryGetValue(key, out var lines)) return lines;
-        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-        lines = new List<LineSpan>(1);
+        if (_layouts.Count >= MaxCachedLayouts)
+        {
+            foreach (var old in _layouts.Values) { old.Clear(); _spare.Push(old); }
+            _layouts.Clear();
+        }
+        lines = _spare.Count > 0 ? _spare.Pop() : new List<LineSpan>(2);
         TextWrap.Wrap(text, atlas, w == int.MaxValue ? float.MaxValue : w, lines);
         _layouts[key] = lines;
         return lines;

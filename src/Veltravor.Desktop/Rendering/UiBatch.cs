@@ -120,7 +120,7 @@ public sealed unsafe class UiBatch : IDisposable
         _count += 6;
     }
 
-    /// <summary>A triangle; <paramref name="uv"/> values are in 0–1 texture coordinates.</summary>
+    /// <summary>A triangle; the uv values are in 0–1 texture coordinates.</summary>
     public void Triangle(Texture2D tex, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, RColor color)
     {
         if (color.A == 0) return;

@@ -44,11 +44,15 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws what was laid out this frame.</summary>
     public void Flush(int width, int height) => Batch.Flush(width, height);
 
+    // The alpha of the canvas being drawn, applied to every colour on it.
+    private float _fade = 1f;
+
     public void DrawCanvases(Runtime runtime, Letterbox lb)
     {
         var list = runtime.Ui.FreshDrawList();
         for (int i = 0; i < list.Count; i++)
         {
+            _fade = list[i].Canvas?.alpha ?? 1f;
             switch (list[i])
             {
                 case Button b: DrawButton(b, lb); break;
@@ -133,7 +137,7 @@ public sealed class UiRenderer : IDisposable
     {
         var r = lb.ToScreen(img.ScreenRect);
         float s = lb.Scale;
-        var color = img.color.ToRaylib();
+        var color = img.color.ToRaylib(_fade);
         if (img.sprite != null)
         {
             if (!_sprites.TryGet(img.sprite, out var tex)) return;
@@ -169,13 +173,13 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         _painter.Rounded(r.x, r.y, r.width, r.height, radius, color);
-        if (img.outline is { } edge) _painter.RoundedOutline(r.x, r.y, r.width, r.height, radius, Math.Max(1f, 2f * s), edge.ToRaylib());
+        if (img.outline is { } edge) _painter.RoundedOutline(r.x, r.y, r.width, r.height, radius, Math.Max(1f, 2f * s), edge.ToRaylib(MathF.Sqrt(_fade)));
     }
 
     private void DrawText(Text t, Letterbox lb)
     {
         var face = t.bold ? Fonts.Bold : Fonts.Regular;
-        Text.Draw(t.text, face, t.fontSize * lb.Scale, lb.ToScreen(t.ScreenRect), t.alignment, t.verticalCenter, t.color.ToRaylib(), t.shadow);
+        Text.Draw(t.text, face, t.fontSize * lb.Scale, lb.ToScreen(t.ScreenRect), t.alignment, t.verticalCenter, t.color.ToRaylib(_fade), t.shadow);
     }
 
     private void DrawScrollbar(Scrollbar sb, Letterbox lb)
@@ -184,12 +188,12 @@ public sealed class UiRenderer : IDisposable
         float s = lb.Scale;
         bool horizontal = r.width >= r.height;
         float thick = horizontal ? r.height : r.width;
-        _painter.Rounded(r.x, r.y, r.width, r.height, thick / 2f, sb.trackColor.ToRaylib());
+        _painter.Rounded(r.x, r.y, r.width, r.height, thick / 2f, sb.trackColor.ToRaylib(_fade));
         float inset = Math.Max(1f, 2f * s);
         float length = (horizontal ? r.width : r.height) - 2 * inset;
         float handle = Math.Clamp(sb.size * length, Math.Min(thick - 2 * inset, length), length);
         float travel = length - handle;
-        var color = sb.handleColor.ToRaylib();
+        var color = sb.handleColor.ToRaylib(_fade);
         if (horizontal)
             _painter.Rounded(r.x + inset + sb.value * travel, r.y + inset, handle, r.height - 2 * inset, (thick - 2 * inset) / 2f, color);
         else // a vertical bar reads 1 at the top, as scroll views do
@@ -219,19 +223,19 @@ public sealed class UiRenderer : IDisposable
         if (body.a > 0)
         {
             _painter.Rounded(r.x, r.y + 3f * s, r.width, r.height, radius, new RColor(0, 0, 0, (int)((live ? 80 : 40) * body.a / 255)));
-            _painter.Rounded(r.x, r.y + sink, r.width, r.height, radius, body.ToRaylib());
+            _painter.Rounded(r.x, r.y + sink, r.width, r.height, radius, body.ToRaylib(_fade));
             // A lighter upper half gives the face a little curve.
             _painter.Rounded(r.x + 2f * s, r.y + sink + 2f * s, r.width - 4f * s, r.height * 0.5f - 2f * s, Math.Max(0f, radius - 2f * s),
                 new RColor(255, 255, 255, (int)(live ? 26 : 10)));
         }
         var face = Fonts.SemiBold;
         var content = new Rect(r.x + 8f * s, r.y + sink, r.width - 16f * s, r.height);
-        var tc = textColor.ToRaylib();
+        var tc = textColor.ToRaylib(_fade);
         if (b.icon != null && _sprites.TryGet(b.icon, out var tex))
         {
             float size = r.height * 0.58f;
             var src = new Rectangle(0, 0, tex.Width, tex.Height);
-            var iconTint = (live ? EColor.White : EColor.White.WithAlpha(128)).ToRaylib();
+            var iconTint = (live ? EColor.White : EColor.White.WithAlpha(128)).ToRaylib(_fade);
             if (b.label.Length == 0)
             {
                 _painter.Picture(tex, src, r.x + (r.width - size) / 2f, r.y + sink + (r.height - size) / 2f, size, size, iconTint);

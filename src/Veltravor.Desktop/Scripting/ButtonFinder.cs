@@ -6,7 +6,8 @@ namespace Veltravor.Desktop.Scripting;
 
 /// <summary>
 /// Finds what a script names on screen: canvas buttons (front-most first) and the buttons, labels and boxes the
-/// immediate-mode pass drew last. Only shown elements count.
+/// immediate-mode pass drew last. Only shown elements count, and while an overlay holds the input (an advert) only
+/// its own: what lies beneath can be neither seen nor clicked.
 /// </summary>
 public static class ButtonFinder
 {
@@ -16,7 +17,8 @@ public static class ButtonFinder
     /// </summary>
     public static bool TryFindClickTarget(Runtime runtime, ButtonRef target, out Vector2 centre)
     {
-        if (!target.ByOperation)
+        var owner = runtime.Ui.InputOwner;
+        if (!target.ByOperation && owner == null)
         {
             var commands = runtime.Gui.Commands;
             for (int i = commands.Count - 1; i >= 0; i--)
@@ -31,7 +33,7 @@ public static class ButtonFinder
         var list = runtime.Ui.FreshDrawList();
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i] is Button b && b.IsShown && Matches(b, target) && (target.ByOperation || b.interactable))
+            if (list[i] is Button b && b.IsShown && Reachable(b, owner) && Matches(b, target) && (target.ByOperation || b.interactable))
             {
                 centre = b.ScreenRect.center;
                 return true;
@@ -44,14 +46,15 @@ public static class ButtonFinder
     /// <summary>A shown button by label or operation; for a label also a shown text or immediate-mode element with that text.</summary>
     public static bool IsVisible(Runtime runtime, ButtonRef target)
     {
+        var owner = runtime.Ui.InputOwner;
         var list = runtime.Ui.FreshDrawList();
         for (int i = 0; i < list.Count; i++)
         {
-            if (!list[i].IsShown) continue;
+            if (!list[i].IsShown || !Reachable(list[i], owner)) continue;
             if (list[i] is Button b && Matches(b, target)) return true;
             if (!target.ByOperation && list[i] is Text t && string.Equals(t.text, target.Text, StringComparison.Ordinal)) return true;
         }
-        if (target.ByOperation) return false;
+        if (target.ByOperation || owner != null) return false;
         var commands = runtime.Gui.Commands;
         for (int i = 0; i < commands.Count; i++)
             if (string.Equals(commands[i].text, target.Text, StringComparison.Ordinal)) return true;
@@ -63,9 +66,10 @@ public static class ButtonFinder
     {
         var sb = new StringBuilder();
         int n = 0;
+        var owner = runtime.Ui.InputOwner;
         foreach (var e in runtime.Ui.FreshDrawList())
         {
-            if (e is not Button b || !b.IsShown) continue;
+            if (e is not Button b || !b.IsShown || !Reachable(b, owner)) continue;
             if (n++ == max) { sb.Append(", …"); break; }
             if (sb.Length > 0) sb.Append(", ");
             sb.Append('"').Append(b.label).Append('"');
@@ -80,12 +84,14 @@ public static class ButtonFinder
         }
         foreach (var c in runtime.Gui.Commands)
         {
-            if (c.kind != Gui.Kind.Button) continue;
+            if (c.kind != Gui.Kind.Button || owner != null) continue;
             if (sb.Length > 0) sb.Append(", ");
             sb.Append('"').Append(c.text).Append("\" (immediate-mode)");
         }
         return sb.Length == 0 ? "none" : sb.ToString();
     }
+
+    private static bool Reachable(UIElement e, Canvas? owner) => owner == null || ReferenceEquals(e.Canvas, owner);
 
     private static bool Matches(Button b, ButtonRef target) => target.ByOperation
         ? string.Equals(b.Operation, target.Text, StringComparison.Ordinal)

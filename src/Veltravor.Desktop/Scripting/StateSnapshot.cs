@@ -73,6 +73,8 @@ public static class StateSnapshot
         json.WriteBoolean("active", go.activeInHierarchy);
         Vector("position", json, t.position);
         Vector("euler", json, t.eulerAngles);
+        var rb = go.GetComponent<Rigidbody>();
+        if (rb != null) json.WriteNumber("constraints", (int)rb.constraints);
         var velocity = VelocityOf(go);
         if (velocity is { } v) Vector("velocity", json, v);
         else json.WriteNull("velocity");

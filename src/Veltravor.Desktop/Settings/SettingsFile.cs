@@ -61,7 +61,7 @@ public static class SettingsFile
     {
         var ids = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var name in AdSetting.Names) ids[name] = AdSetting.MadeUp(name);
-        return new GameSettings { AdIds = ids };
+        return new GameSettings { AdIds = ids, Ads = AdsMode.Random };
     }
 
     private static GameSettings Read(JsonElement root, Log log)
@@ -82,7 +82,7 @@ public static class SettingsFile
         if (root.TryGetProperty("seed", out var seed))
         {
             if (seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out int n)) s = s with { Seed = n };
-            else log.Warning($"{FileName}: \"seed\" must be a whole number; using {s.Seed}");
+            else log.Warning($"{FileName}: \"seed\" must be a whole number; using one from the clock");
         }
         if (root.TryGetProperty("storeWebAddress", out var store))
         {
@@ -183,7 +183,7 @@ public static class SettingsFile
         {
             w.WriteStartObject();
             w.WriteString("ads", settings.Ads.ToString().ToLowerInvariant());
-            w.WriteNumber("seed", settings.Seed);
+            if (settings.Seed is { } seed) w.WriteNumber("seed", seed);
             w.WriteString("storeWebAddress", settings.StoreWebAddress);
             w.WriteStartObject("sound");
             w.WriteNumber("master", Math.Round(settings.MasterVolume, 2));

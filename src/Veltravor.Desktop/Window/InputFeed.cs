@@ -17,7 +17,7 @@ public sealed class InputFeed
     private readonly PressQueue[] _pads = new PressQueue[(int)GamepadButton.DpadRight + 1];
     private bool _focused = true;
     private bool _pad;
-    private int _droppedReported;
+    private bool _droppedReported;
 
     public InputFeed(Log? log = null)
     {
@@ -38,10 +38,11 @@ public sealed class InputFeed
         }
         _focused = true;
         ReportPad(raw);
-        if (raw.DroppedEvents > _droppedReported && _log != null)
+        // Once a run: something that floods the input would flood the log too.
+        if (raw.DroppedEvents > 0 && !_droppedReported)
         {
-            _droppedReported = raw.DroppedEvents;
-            _log.Warning($"Input: more than {RawInputFrame.MaxEvents} presses came between two frames; the rest were left out");
+            _droppedReported = true;
+            _log?.Warning($"Input: more than {RawInputFrame.MaxEvents} presses came between two frames; the rest were left out");
         }
 
         for (int i = 0; i < raw.EventCount; i++)

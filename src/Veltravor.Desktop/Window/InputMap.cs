@@ -104,7 +104,7 @@ public static class InputMap
     public static string ShortName(Key key) => key switch
     {
         >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
-        Key.Escape => "Esc",
+        Key.Escape or Key.Back => "Esc",
         Key.Enter => "Enter",
         Key.Space => "Space",
         Key.Backspace => "Bksp",

@@ -16,7 +16,7 @@ public sealed partial class WindowHost
     {
         if (!_drawing) { Raylib.BeginDrawing(); _drawing = true; }
         _lastRuntime = runtime;
-        if (runtime.App is DesktopAppServices app && app.TakeNotice() is { } n)
+        if (_app?.TakeNotice() is { } n)
         {
             _notice = n;
             _noticeSince = runtime.Time.unscaledTime;

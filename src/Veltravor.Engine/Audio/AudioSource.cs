@@ -12,7 +12,6 @@ public sealed class AudioSource : Component
     internal double Position;       // seconds into the clip
     internal bool Playing, Paused;
     internal readonly List<OneShot> OneShots = new(4);
-    internal int PlayCount;         // bumped on every Play, so hosts restart their voice
 
     internal struct OneShot { public AudioClip Clip; public float Volume; public double Position; }
 
@@ -38,7 +37,7 @@ public sealed class AudioSource : Component
     public bool isClipPlaying => Playing && !Paused;
     public bool isPaused => Playing && Paused;
     /// <summary>Bumped on every <see cref="Play"/>; hosts restart their voice when it changes.</summary>
-    public int playCount => PlayCount;
+    public int playCount { get; private set; }
 
     protected internal override void OnEnable()
     {
@@ -55,7 +54,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip == null) return;
-        Position = 0; Playing = true; Paused = false; PlayCount++;
+        Position = 0; Playing = true; Paused = false; playCount++;
         Runtime.Audio.Register(this);
     }
 

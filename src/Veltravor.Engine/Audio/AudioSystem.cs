@@ -23,8 +23,12 @@ public sealed class AudioSystem
     public bool Muted { get; set; }
     private float _master = 1f, _music = 1f, _effects = 1f;
 
-    /// <summary>What the player's settings make of a source's level: master × its group's volume, or 0 when muted.</summary>
-    public float GroupGain(AudioGroup group) => Muted ? 0f : _master * (group == AudioGroup.Music ? _music : _effects);
+    /// <summary>
+    /// What the player's settings make of a source's level: master × its group's volume; 0 when muted, and while the
+    /// app is paused beneath a full-screen advert (the game is not heard over it).
+    /// </summary>
+    public float GroupGain(AudioGroup group) =>
+        Muted || _runtime.Time.appPaused ? 0f : _master * (group == AudioGroup.Music ? _music : _effects);
 
     internal readonly List<AudioListener> Listeners = new(2);
     private readonly List<Camera> _cameras = new(4);

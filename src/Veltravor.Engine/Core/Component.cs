@@ -30,7 +30,8 @@ public abstract class Component
     internal bool EnableCalled;
     internal bool Destroyed;
     internal bool PendingStart;
-    internal Lifecycle.Hooks HookFlags;
+    internal ComponentHooks HookFlags;
+    internal int Order;
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Veltravor.Engine;
 
 /// <summary>
@@ -16,38 +14,8 @@ public sealed class Lifecycle
     private readonly List<(GameObject target, double due)> _delayedDestroy = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private bool _tickingDirty;
-    private static readonly Dictionary<Type, Hooks> HookCache = new();
-    private static readonly Lock HookGate = new();
 
     internal Lifecycle(Runtime runtime) => _runtime = runtime;
-
-    [Flags]
-    internal enum Hooks { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, OnGUI = 8 }
-
-    private static Hooks HooksOf(Type t)
-    {
-        lock (HookGate)
-        {
-            if (HookCache.TryGetValue(t, out var h)) return h;
-            h = Hooks.None;
-            const BindingFlags f = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            if (t.GetMethod(nameof(Component.Update), f, Type.EmptyTypes)?.DeclaringType != typeof(Component)) h |= Hooks.Update;
-            if (t.GetMethod(nameof(Component.FixedUpdate), f, Type.EmptyTypes)?.DeclaringType != typeof(Component)) h |= Hooks.FixedUpdate;
-            if (t.GetMethod(nameof(Component.LateUpdate), f, Type.EmptyTypes)?.DeclaringType != typeof(Component)) h |= Hooks.LateUpdate;
-            if (t.GetMethod(nameof(Component.OnGUI), f, Type.EmptyTypes)?.DeclaringType != typeof(Component)) h |= Hooks.OnGUI;
-            HookCache[t] = h;
-            return h;
-        }
-    }
-
-    private static int OrderOf(Component c) => c.GetType().GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
-    private readonly Dictionary<Type, int> _orderCache = new();
-    private int CachedOrder(Component c)
-    {
-        var t = c.GetType();
-        if (!_orderCache.TryGetValue(t, out var o)) _orderCache[t] = o = OrderOf(c);
-        return o;
-    }
 
     /// <summary>Number of components that receive per-frame calls (for the benchmark and leak checks).</summary>
     public int TickingCount => _ticking.Count;
@@ -65,8 +33,10 @@ public sealed class Lifecycle
     {
         if (c.Awoken || c.Destroyed || !c.gameObject.activeInHierarchy || !c.gameObject.scene.IsLive) return;
         c.Awoken = true;
-        c.HookFlags = HooksOf(c.GetType());
-        if (c.HookFlags != Hooks.None) _incoming.Add(c);
+        var entry = HookTable.Of(c.GetType());
+        c.HookFlags = entry.Hooks;
+        c.Order = entry.Order;
+        if ((c.HookFlags & ComponentHooks.PerFrame) != 0) _incoming.Add(c);
         Guard(c, static (cc, _) => cc.Awake(), null);
         if (c.enabled && !c.Destroyed && c.gameObject.activeInHierarchy) Enable(c);
     }
@@ -113,7 +83,6 @@ public sealed class Lifecycle
 
     private void DeactivateTree(GameObject go)
     {
-        if (!go.activeSelf && go.transform.parent != null && !go.transform.parent.gameObject.activeInHierarchy) { }
         for (int i = 0; i < go.Components.Count; i++)
         {
             var c = go.Components[i];
@@ -147,13 +116,13 @@ public sealed class Lifecycle
 
     private void InsertSorted(Component c)
     {
-        int order = CachedOrder(c);
+        int order = c.Order;
         int lo = 0, hi = _ticking.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
             var m = _ticking[mid];
-            int mo = CachedOrder(m);
+            int mo = m.Order;
             if (mo < order || (mo == order && m.Id < c.Id)) lo = mid + 1; else hi = mid;
         }
         _ticking.Insert(lo, c);
@@ -175,47 +144,31 @@ public sealed class Lifecycle
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
-    internal void RunFixedUpdate()
-    {
-        var list = _ticking;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.isActiveAndEnabled || (c.HookFlags & Hooks.FixedUpdate) == 0) continue;
-            try { c.FixedUpdate(); } catch (Exception e) { Report(c, e); }
-        }
-    }
+    internal void RunFixedUpdate() => RunEach(ComponentHooks.FixedUpdate);
+    internal void RunUpdate() => RunEach(ComponentHooks.Update);
+    internal void RunLateUpdate() => RunEach(ComponentHooks.LateUpdate);
+    internal void RunGui() => RunEach(ComponentHooks.OnGUI);
 
-    internal void RunUpdate()
+    // One pass over the per-frame list: every started, shown and enabled component that overrides the handler.
+    // Components added meanwhile join at the next frame's commit; destroyed ones are skipped until the frame's end.
+    private void RunEach(ComponentHooks hook)
     {
         var list = _ticking;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Started || (c.HookFlags & Hooks.Update) == 0 || !c.isActiveAndEnabled) continue;
-            try { c.Update(); } catch (Exception e) { Report(c, e); }
-        }
-    }
-
-    internal void RunLateUpdate()
-    {
-        var list = _ticking;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.isActiveAndEnabled || (c.HookFlags & Hooks.LateUpdate) == 0) continue;
-            try { c.LateUpdate(); } catch (Exception e) { Report(c, e); }
-        }
-    }
-
-    internal void RunGui()
-    {
-        var list = _ticking;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.isActiveAndEnabled || (c.HookFlags & Hooks.OnGUI) == 0) continue;
-            try { c.OnGUI(); } catch (Exception e) { Report(c, e); }
+            if ((c.HookFlags & hook) == 0 || !c.Started || !c.isActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case ComponentHooks.FixedUpdate: c.FixedUpdate(); break;
+                    case ComponentHooks.Update: c.Update(); break;
+                    case ComponentHooks.LateUpdate: c.LateUpdate(); break;
+                    default: c.OnGUI(); break;
+                }
+            }
+            catch (Exception e) { Report(c, e); }
         }
     }
 

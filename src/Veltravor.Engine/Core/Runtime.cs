@@ -4,7 +4,7 @@ namespace Veltravor.Engine;
 
 /// <summary>
 /// One running engine: scenes, time, input, physics, interface, audio model, preferences and log. Hosts create it,
-/// register the scene table and call <see cref="Tick"/> once per frame.
+/// register the scene table and call <see cref="Tick(float)"/> once per frame.
 /// </summary>
 public sealed class Runtime : IDisposable
 {

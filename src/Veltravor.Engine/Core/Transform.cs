@@ -76,7 +76,6 @@ public sealed class Transform
         parent = newParent;
         newParent?._children.Add(this);
         if (newParent != null && newParent.gameObject.scene != gameObject.scene) gameObject.scene.Adopt(gameObject, newParent.gameObject.scene);
-        gameObject.scene.OnParentChanged(gameObject);
         if (worldPositionStays) { position = pos; rotation = rot; }
         MarkDirty();
         bool isActive = gameObject.activeInHierarchy;

@@ -21,8 +21,17 @@ public sealed class CoroutineScheduler
         public bool Done;
     }
 
-    public int RunningCount => _running.Count(c => c.IsRunning);
-    public int DelayedCount => _delayed.Count(d => !d.Done);
+    /// <summary>Sequences still running (for leak checks: they must not pile up across scene changes).</summary>
+    public int RunningCount
+    {
+        get { int n = 0; foreach (var c in _running) if (c.IsRunning) n++; return n; }
+    }
+
+    /// <summary>Delayed calls still due.</summary>
+    public int DelayedCount
+    {
+        get { int n = 0; foreach (var d in _delayed) if (!d.Done) n++; return n; }
+    }
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {

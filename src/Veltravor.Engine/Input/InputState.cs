@@ -6,6 +6,9 @@ namespace Veltravor.Engine;
 /// The input snapshot of one frame. Hosts (the window, an input script, a test) write the raw state with the
 /// <c>Set…</c> calls; at the start of each frame the engine derives what was pressed or released since the last one.
 /// The pointer is in reference pixels (1280×720, origin top-left); the mouse acts as a finger.
+/// While the interface captures input (a full-screen overlay, see <see cref="UiSystem.CaptureInput"/>) scripts read
+/// nothing: no key, pointer press, pad button or axis. What is still held when the capture ends stays unseen until
+/// it is let go, so the press that closed the overlay never reaches the scene beneath.
 /// </summary>
 public sealed class InputState
 {
@@ -27,12 +30,18 @@ public sealed class InputState
     private readonly bool[] _padPrev = new bool[(int)GamepadButton.DpadRight + 1];
     private readonly float[] _axes = new float[(int)GamepadAxis.RightTrigger + 1];
     private bool _pointerRaw, _pointerDown, _pointerPrev, _pointerTap;
+    // Held through the end of a capture: ignored until released. "Prev" masks last frame's state the same way.
+    private readonly bool[] _keyMask = new bool[KeyCount];
+    private readonly bool[] _keyMaskPrev = new bool[KeyCount];
+    private readonly bool[] _padMask = new bool[(int)GamepadButton.DpadRight + 1];
+    private readonly bool[] _padMaskPrev = new bool[(int)GamepadButton.DpadRight + 1];
+    private bool _pointerMask, _pointerMaskPrev;
+    private bool _captured, _interfaceReading;
     private Vector2 _pointerRawPos;
 
     public Vector2 pointerPosition { get; private set; }
-    public Vector2 pointerDelta { get; private set; }
-    public float scrollDelta { get; private set; }
-    private float _scrollRaw;
+    private Vector2 _pointerDelta;
+    private float _scrollDelta, _scrollRaw;
     public bool gamepadConnected { get; set; }
 
     /// <summary>Whether the app has the player's attention (the window is focused); hosts report it.</summary>
@@ -59,9 +68,41 @@ public sealed class InputState
         Array.Clear(_raw); Array.Clear(_padRaw); Array.Clear(_axes); _pointerRaw = false;
     }
 
+    /// <summary>Whether an overlay holds the input: scripts then read nothing.</summary>
+    public bool captured => _captured;
+
+    private bool Blocked => _captured && !_interfaceReading;
+
+    internal void SetCaptured(bool on)
+    {
+        if (_captured == on) return;
+        _captured = on;
+        if (on) return;
+        Array.Copy(_down, _keyMask, KeyCount);
+        Array.Copy(_prev, _keyMaskPrev, KeyCount);
+        Array.Copy(_padDown, _padMask, _padDown.Length);
+        Array.Copy(_padPrev, _padMaskPrev, _padPrev.Length);
+        _pointerMask = _pointerDown;
+        _pointerMaskPrev = _pointerPrev;
+    }
+
+    /// <summary>The interface reads through a capture (the overlay's own buttons take the clicks).</summary>
+    internal InterfaceRead ReadAsInterface()
+    {
+        bool was = _interfaceReading;
+        _interfaceReading = true;
+        return new InterfaceRead(this, was);
+    }
+
+    internal readonly struct InterfaceRead(InputState input, bool was) : IDisposable
+    {
+        public void Dispose() => input._interfaceReading = was;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         Array.Copy(_down, _prev, KeyCount);
+        Array.Copy(_keyMask, _keyMaskPrev, KeyCount);
         for (int i = 0; i < KeyCount; i++)
         {
             _down[i] = _raw[i] || _tapQueued[i];
@@ -72,31 +113,45 @@ public sealed class InputState
         bool back = _down[(int)Key.Back] || _padDown[(int)BackButton];
         for (int i = 0; i < BackKeys.Length; i++) back |= _down[(int)BackKeys[i]];
         _down[(int)Key.Back] = back;
+        for (int i = 0; i < KeyCount; i++) _keyMask[i] &= _down[i];
+        Array.Copy(_padMask, _padMaskPrev, _padMask.Length);
+        for (int i = 0; i < _padMask.Length; i++) _padMask[i] &= _padDown[i];
         _pointerPrev = _pointerDown;
         _pointerDown = _pointerRaw || _pointerTap;
         _pointerTap = false;
-        pointerDelta = _pointerRawPos - pointerPosition;
+        _pointerMaskPrev = _pointerMask;
+        _pointerMask &= _pointerDown;
+        _pointerDelta = _pointerRawPos - pointerPosition;
         pointerPosition = _pointerRawPos;
-        scrollDelta = _scrollRaw;
+        _scrollDelta = _scrollRaw;
         _scrollRaw = 0f;
         focusLost = appFocused && !_focusRaw;
         appFocused = _focusRaw;
     }
 
     // ---- read by scripts ----
-    public bool GetKey(Key key) => _down[(int)key];
-    public bool GetKeyDown(Key key) => _down[(int)key] && !_prev[(int)key];
-    public bool GetKeyUp(Key key) => !_down[(int)key] && _prev[(int)key];
+    public Vector2 pointerDelta => Blocked ? Vector2.Zero : _pointerDelta;
+    public float scrollDelta => Blocked ? 0f : _scrollDelta;
+    public bool GetKey(Key key) => Down(key);
+    public bool GetKeyDown(Key key) => Down(key) && !Prev(key);
+    public bool GetKeyUp(Key key) => !Down(key) && Prev(key);
     public bool anyKeyDown
     {
-        get { for (int i = 1; i < KeyCount; i++) if (_down[i] && !_prev[i]) return true; return false; }
+        get { for (int i = 1; i < KeyCount; i++) if (Down((Key)i) && !Prev((Key)i)) return true; return false; }
     }
 
-    public bool pointerHeld => _pointerDown;
-    public bool pointerPressed => _pointerDown && !_pointerPrev;
-    public bool pointerReleased => !_pointerDown && _pointerPrev;
+    public bool pointerHeld => PointerDown;
+    public bool pointerPressed => PointerDown && !PointerPrev;
+    public bool pointerReleased => !PointerDown && PointerPrev;
 
-    public bool GetGamepadButton(GamepadButton b) => _padDown[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => _padDown[(int)b] && !_padPrev[(int)b];
-    public float GetGamepadAxis(GamepadAxis a) => _axes[(int)a];
+    public bool GetGamepadButton(GamepadButton b) => PadDown(b);
+    public bool GetGamepadButtonDown(GamepadButton b) => PadDown(b) && !PadPrev(b);
+    public float GetGamepadAxis(GamepadAxis a) => Blocked ? 0f : _axes[(int)a];
+
+    private bool Down(Key k) => !Blocked && _down[(int)k] && !_keyMask[(int)k];
+    private bool Prev(Key k) => !Blocked && _prev[(int)k] && !_keyMaskPrev[(int)k];
+    private bool PadDown(GamepadButton b) => !Blocked && _padDown[(int)b] && !_padMask[(int)b];
+    private bool PadPrev(GamepadButton b) => !Blocked && _padPrev[(int)b] && !_padMaskPrev[(int)b];
+    private bool PointerDown => !Blocked && _pointerDown && !_pointerMask;
+    private bool PointerPrev => !Blocked && _pointerPrev && !_pointerMaskPrev;
 }

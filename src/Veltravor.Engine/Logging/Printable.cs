@@ -35,6 +35,8 @@ public static class Printable
                 _ => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
             });
         }
+        // Never half a surrogate pair at the cut.
+        if (used < text.Length && sb.Length > 0 && char.IsHighSurrogate(sb[^1])) { sb.Length--; used--; }
         if (used < text.Length) sb.Append("… (").Append(text.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
         return sb.ToString();
     }

@@ -154,20 +154,14 @@ public sealed partial class PhysicsWorld
         owner?.SendCollisionEnter(collision);
     }
 
-    private readonly Dictionary<Type, bool> _collisionHandlers = new();
-
-    private bool HearsCollisions(GameObject go)
+    private static bool HearsCollisions(GameObject go)
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            var type = components[i].GetType();
-            if (!_collisionHandlers.TryGetValue(type, out bool hears))
-            {
-                var method = type.GetMethod(nameof(Component.OnCollisionEnter), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collision)]);
-                _collisionHandlers[type] = hears = method != null && method.DeclaringType != typeof(Component);
-            }
-            if (hears) return true;
+            var c = components[i];
+            var hooks = c.Awoken ? c.HookFlags : HookTable.Of(c.GetType()).Hooks;
+            if ((hooks & ComponentHooks.OnCollisionEnter) != 0) return true;
         }
         return false;
     }

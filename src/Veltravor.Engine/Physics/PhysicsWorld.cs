@@ -48,6 +48,18 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world: one per rigid body, per lone collider and per character controller.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies that moved or may move in the last step: the rest sleep and cost the solver nothing.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].Kind != BodyKind.Static && _bodies[i].Jitter.IsActive) n++;
+            return n;
+        }
+    }
+
     public Vector3 gravity
     {
         get => _world.Gravity;

@@ -59,7 +59,6 @@ public sealed class Scene
         foreach (var c in go.transform.Children) Adopt(c.gameObject, into);
     }
 
-    internal void OnParentChanged(GameObject go) { }
 
     public override string ToString() => name;
 }

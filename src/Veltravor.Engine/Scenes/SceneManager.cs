@@ -125,6 +125,4 @@ public sealed class SceneManager
         _runtime.Log.Info($"Scene \"{scene.name}\" opened");
         SceneLoaded?.Invoke(scene);
     }
-
-    internal bool ChangePending => _requested != null;
 }

@@ -38,11 +38,18 @@ public sealed class TimeState
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// The app is paused beneath a full-screen overlay (an advert), as a phone pauses a game behind another screen:
+    /// scaled time, physics and scaled waits stand still whatever <see cref="timeScale"/> says, which stays as the
+    /// game set it. Unscaled time runs on.
+    /// </summary>
+    public bool appPaused { get; set; }
+
     internal void BeginFrame(float frameSeconds)
     {
         if (float.IsNaN(frameSeconds) || frameSeconds < 0f) frameSeconds = 0f;
         unscaledDeltaTime = Math.Min(frameSeconds, MaxFrameSeconds);
-        deltaTime = unscaledDeltaTime * _timeScale;
+        deltaTime = appPaused ? 0f : unscaledDeltaTime * _timeScale;
         PreciseTime += deltaTime;
         PreciseUnscaledTime += unscaledDeltaTime;
         frameCount++;

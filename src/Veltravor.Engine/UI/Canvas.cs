@@ -5,4 +5,7 @@ public sealed class Canvas : Component
 {
     /// <summary>Higher orders are drawn later, on top, and take clicks first.</summary>
     public int sortingOrder { get; set; }
+    /// <summary>Opacity of everything on the canvas, 0–1; a look only, clicks are unchanged.</summary>
+    public float alpha { get => _alpha; set => _alpha = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); }
+    private float _alpha = 1f;
 }

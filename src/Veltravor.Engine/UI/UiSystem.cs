@@ -22,6 +22,20 @@ public sealed partial class UiSystem
 
     public Gui Gui { get; }
 
+    /// <summary>
+    /// The screen in reference pixels: the 1280×720 reference, widened or heightened to the window's shape and centred on
+    /// it (a 4:3 window shows 1280×960, from y −120), so elements anchored to an edge sit on the window's edge. Set by
+    /// the host; the reference itself when there is no window.
+    /// </summary>
+    public Rect Screen
+    {
+        get => _screen;
+        set => _screen = value.width > 0f && value.height > 0f && float.IsFinite(value.x + value.y + value.width + value.height) ? value : Reference;
+    }
+
+    public static readonly Rect Reference = new(0, 0, InputState.ReferenceWidth, InputState.ReferenceHeight);
+    private Rect _screen = Reference;
+
     /// <summary>The shown elements, back to front: canvases by sorting order, then each canvas's tree depth-first.</summary>
     public IReadOnlyList<UIElement> DrawList
     {
@@ -67,9 +81,10 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The top-most element under <paramref name="p"/> that takes the pointer.</summary>
-    public UIElement? HitTest(Vector2 p)
+    public UIElement? HitTest(Vector2 p) => HitTest(DrawList, p);
+
+    private static UIElement? HitTest(IReadOnlyList<UIElement> list, Vector2 p)
     {
-        var list = DrawList;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];
@@ -81,9 +96,16 @@ public sealed partial class UiSystem
 
     internal void DispatchPointer()
     {
+        var owner = LiveOwner();
+        if (owner == null) { Dispatch(DrawList); return; }
+        using (_runtime.Input.ReadAsInterface()) Dispatch(CapturedList(owner));
+    }
+
+    private void Dispatch(IReadOnlyList<UIElement> list)
+    {
         var input = _runtime.Input;
         var p = input.pointerPosition;
-        var hit = HitTest(p);
+        var hit = HitTest(list, p);
         var all = DrawList;
         for (int i = 0; i < all.Count; i++) if (all[i] is Button b) b.Hovered = ReferenceEquals(b, hit);
         if (input.pointerPressed)
@@ -107,7 +129,6 @@ public sealed partial class UiSystem
             }
             if (pressed is IPointerHandler uh && !pressed.Destroyed) uh.PointerUp(p);
         }
-        var list = DrawList;
         bool enterTaken = DispatchFocus(list);
         // Keyboard shortcuts click shown buttons, front-most first, one per key.
         for (int i = list.Count - 1; i >= 0; i--)

@@ -42,17 +42,20 @@ public static class OptionsScreen
         menu.controlsPage = controls.gameObject;
         var c = controls.transform;
         Ui.Title(scene, c, new Rect(0, 18, 1100, 56), "CONTROLS", 40f);
-        const float top = 84f, rowHeight = 34f, keysX = 585f, padX = 862f;
-        Ui.Label(scene, "Head Action", c, new Rect(28, top, 540, 30), "Action", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
-        Ui.Label(scene, "Head Keys", c, new Rect(keysX, top, 265, 30), "Keyboard / mouse", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
-        Ui.Label(scene, "Head Pad", c, new Rect(padX, top, 360, 30), "Gamepad", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
+        // Rows share the room between the heading and the Back button, so the whole table fits however long it grows.
+        const float top = 84f, bottom = 596f, keysX = 540f, padX = 900f;
+        float rowHeight = MathF.Min(34f, (bottom - top - 34f) / Math.Max(1, ControlsTable.Rows.Count));
+        float size = rowHeight >= 30f ? 16f : 15f;
+        Ui.Label(scene, "Head Action", c, new Rect(28, top, 500, 30), "Action", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
+        Ui.Label(scene, "Head Keys", c, new Rect(keysX, top, 350, 30), "Keyboard / mouse", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
+        Ui.Label(scene, "Head Pad", c, new Rect(padX, top, 320, 30), "Gamepad", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
         for (int i = 0; i < ControlsTable.Rows.Count; i++)
         {
             var row = ControlsTable.Rows[i];
             float y = top + 34f + i * rowHeight;
-            Ui.Label(scene, "Action " + i, c, new Rect(28, y, 545, rowHeight), row.Action, 16f, Anchor.TopLeft, TextAlign.Left);
-            Ui.Label(scene, "Keys " + i, c, new Rect(keysX, y, 265, rowHeight), row.Keys, 16f, Anchor.TopLeft, TextAlign.Left);
-            Ui.Label(scene, "Pad " + i, c, new Rect(padX, y, 360, rowHeight), row.Pad, 16f, Anchor.TopLeft, TextAlign.Left);
+            Ui.Label(scene, "Action " + i, c, new Rect(28, y, 505, rowHeight), row.Action, size, Anchor.TopLeft, TextAlign.Left);
+            Ui.Label(scene, "Keys " + i, c, new Rect(keysX, y, 352, rowHeight), row.Keys, size, Anchor.TopLeft, TextAlign.Left);
+            Ui.Label(scene, "Pad " + i, c, new Rect(padX, y, 325, rowHeight), row.Pad, size, Anchor.TopLeft, TextAlign.Left);
         }
         Ui.Button(scene, c, new Rect(0, 22, 260, 62), "Back", menu, nameof(OptionsMenu.HideControls), Ui.Positive, Anchor.Bottom, 28f, Key.Enter);
         controls.gameObject.SetActive(false);

@@ -55,8 +55,7 @@ public sealed class SceneInterstitialAd : Behaviour
     private string PlacementId()
     {
         // The identifier lives in the settings (a stand-in when none were given) and is never logged.
-        var ids = (Runtime.GetService<GameSettings>() ?? new GameSettings()).AdIds;
-        return ids.TryGetValue(PlacementSetting, out var id) && !string.IsNullOrEmpty(id) ? id : AdSetting.MadeUp(PlacementSetting);
+        return AdSetting.ValueIn(Runtime.Service<GameSettings>(), PlacementSetting);
     }
 
     private void OnLoaded()

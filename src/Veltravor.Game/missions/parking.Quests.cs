@@ -8,24 +8,44 @@ public sealed partial class parking
     public const string CarsObjective = "Find and Destroy the car with Shooting Power";
     public const string RobotsObjective = "Find Robots and Destroy them";
 
+    /// <summary>
+    /// One quest: where the truck starts (a location, or -1 to stay), the last target icon shown, its enemies
+    /// (robots or cars), whether the rate prompt comes, the advert after success and its completion rule.
+    /// </summary>
+    private readonly record struct Quest(int Start, int LastIcon, bool Robots, bool RatePrompt, Advert Advert, Action<parking> Rule);
+
+    // Which icon each counted target hides, in counter order, for the "at least" quests.
+    private static readonly int[] HideOrder5 = [1, 0, 2];
+    private static readonly int[] HideOrder7 = [1, 2];
+    private static readonly int[] HideOrder8 = [1, 2, 0, 3];
+
+    private static readonly Quest[] Quests =
+    [
+        new(-1, 0, false, false, Advert.VideoThenBanner, static p => p.CountedExactly(0)),
+        new(0, 1, false, false, Advert.Splash, static p => p.CountedExactly(1)),
+        new(1, 1, true, false, Advert.VideoThenBanner, static p => p.CountedExactly(1)),
+        new(2, 2, false, true, Advert.Splash, static p => p.CountedExactly(2)),
+        new(0, 2, false, false, Advert.BannerInterstitial, static p => p.CountedExactly(2)),
+        new(1, 3, true, false, Advert.VideoThenBanner, static p => p.CountedAtLeast(HideOrder5, 3)),
+        new(2, 3, false, false, Advert.Splash, static p => p.CountedAtLeast(HideOrder5, 3)),
+        new(0, 2, true, false, Advert.VideoThenBanner, static p => p.CountedAtLeast(HideOrder7, 0)),
+        new(1, 4, false, false, Advert.Splash, static p => p.CountedAtLeast(HideOrder8, 4)),
+        new(2, 4, false, false, Advert.BannerInterstitial, static p => p.CountedAtLeast(HideOrder8, 4)),
+        new(1, 4, true, false, Advert.BannerInterstitial, static p => p.CountedAtLeast(HideOrder8, 4)),
+        new(2, 4, false, false, Advert.BannerInterstitial, static p => p.CountedAtLeast(HideOrder8, 4)),
+    ];
+
+    private static Quest? QuestFor(int id) => id >= 0 && id < Quests.Length ? Quests[id] : null;
+
     /// <summary>Sets quest <paramref name="QuestId"/> up; a number outside 0–11 changes nothing.</summary>
     public void SetLevel(int QuestId)
     {
-        switch (QuestId)
-        {
-            case 0: startText.text = CarsObjective; ShowIcons(0); break;
-            case 1: StartAt(0); ShowIcons(1); break;
-            case 2: startText.text = RobotsObjective; Robots(); StartAt(1); ShowIcons(1); break;
-            case 3: StartCoroutine(ratesuss()); StartAt(2); ShowIcons(2); break;
-            case 4: StartAt(0); ShowIcons(2); break;
-            case 5: startText.text = RobotsObjective; Robots(); StartAt(1); ShowIcons(3); break;
-            case 6: StartAt(2); ShowIcons(3); break;
-            case 7: startText.text = RobotsObjective; Robots(); StartAt(0); ShowIcons(2); break;
-            case 8: StartAt(1); ShowIcons(4); break;
-            case 9: StartAt(2); ShowIcons(4); break;
-            case 10: startText.text = RobotsObjective; Robots(); StartAt(1); ShowIcons(4); break;
-            case 11: StartAt(2); ShowIcons(4); break;
-        }
+        if (QuestFor(QuestId) is not { } q) return;
+        if (QuestId == 0) startText.text = CarsObjective;
+        if (q.Robots) { startText.text = RobotsObjective; Robots(); }
+        if (q.RatePrompt) StartCoroutine(ratesuss());
+        if (q.Start >= 0) StartAt(q.Start);
+        ShowIcons(q.LastIcon);
     }
 
     /// <summary>Gives every target icon the robot picture.</summary>
@@ -66,58 +86,31 @@ public sealed partial class parking
         b = 0;
     }
 
-    // Quests 0–4 test exact counter values and step the counter past each intermediate target, so a value skipped
-    // by two reports in one frame is missed; quests 5–11 end on "at least". Both as the quests were tuned.
     private void CompletionRule()
     {
-        switch (questId)
-        {
-            case 0:
-                if (b == 1) Complete(0);
-                if (levelup) Succeed(Advert.Add1);
-                break;
-            case 1:
-            case 2:
-                if (b == 3) Complete(1);
-                else if (b == 1) { Hide(0); b = 2; }
-                if (levelup) Succeed(questId == 1 ? Advert.Add2 : Advert.Add3);
-                break;
-            case 3:
-            case 4:
-                if (b == 5) Complete(2);
-                else if (b == 1) { Hide(0); b = 2; }
-                else if (b == 3) { Hide(1); b = 4; }
-                if (levelup) Succeed(questId == 3 ? Advert.Add4 : Advert.Add5);
-                break;
-            case 5:
-            case 6:
-                if (b == 1) Hide(1);
-                if (b == 2) Hide(0);
-                if (b == 3) Hide(2);
-                if (b >= 4) Complete(3);
-                if (levelup) Succeed(questId == 5 ? Advert.Add1 : Advert.Add2);
-                break;
-            case 7:
-                if (b == 1) Hide(1);
-                if (b == 2) Hide(2);
-                if (b >= 3) Complete(0);
-                if (levelup) Succeed(Advert.Add3);
-                break;
-            case 8:
-            case 9:
-            case 10:
-            case 11:
-                if (b == 1) Hide(1);
-                if (b == 2) Hide(2);
-                if (b == 3) Hide(0);
-                if (b == 4) Hide(3);
-                if (b >= 5) Complete(4);
-                if (levelup) Succeed(questId == 8 ? Advert.Add4 : Advert.Add5);
-                break;
-        }
+        if (QuestFor(questId) is not { } q) return;
+        q.Rule(this);
+        if (levelup) Succeed(q.Advert);
     }
 
-    private enum Advert { Add1, Add2, Add3, Add4, Add5 }
+    // Quests 0–4: the counter must hit each odd value exactly; each one hides the next icon and steps the counter
+    // past it, and 2 × last + 1 completes. A value skipped by two reports in one frame is missed, as the quests were tuned.
+    private void CountedExactly(int lastIcon)
+    {
+        if (b == 2 * lastIcon + 1) { Complete(lastIcon); return; }
+        for (int k = 0; k < lastIcon; k++)
+            if (b == 2 * k + 1) { Hide(k); b = 2 * k + 2; return; }
+    }
+
+    // Quests 5–11: counter value n hides icon hideOrder[n - 1]; any value past the list completes ("at least").
+    private void CountedAtLeast(int[] hideOrder, int completeIcon)
+    {
+        for (int i = 0; i < hideOrder.Length; i++)
+            if (b == i + 1) Hide(hideOrder[i]);
+        if (b >= hideOrder.Length + 1) Complete(completeIcon);
+    }
+
+    private enum Advert { VideoThenBanner, Splash, BannerInterstitial }
 
     // The success step: the success window and the quest's advert start together, then progress is recorded.
     private void Succeed(Advert advert)
@@ -125,10 +118,8 @@ public sealed partial class parking
         StartCoroutine(Suceeswindow());
         StartCoroutine(advert switch
         {
-            Advert.Add1 => Add1(),
-            Advert.Add2 => Add2(),
-            Advert.Add3 => Add3(),
-            Advert.Add4 => Add4(),
+            Advert.VideoThenBanner => Add1(),
+            Advert.Splash => Add2(),
             _ => Add5(),
         });
         MarkLevelCompleted();

@@ -57,34 +57,22 @@ public sealed partial class parking
         leveldecision = -1;
     }
 
-    public IEnumerator Add1()
-    {
-        yield return new WaitForSeconds(1.5f);
-        AdsObj?.ShowVideoThenBannerService();
-    }
+    // The five advert names the quests were tuned with; three adverts behind them, each 1.5 s after success.
+    public IEnumerator Add1() => AdvertAfter(Advert.VideoThenBanner);
+    public IEnumerator Add2() => AdvertAfter(Advert.Splash);
+    public IEnumerator Add3() => AdvertAfter(Advert.VideoThenBanner);
+    public IEnumerator Add4() => AdvertAfter(Advert.Splash);
+    public IEnumerator Add5() => AdvertAfter(Advert.BannerInterstitial);
 
-    public IEnumerator Add2()
+    private IEnumerator AdvertAfter(Advert advert)
     {
         yield return new WaitForSeconds(1.5f);
-        _ads.Splash.ShowDefaultAd(SplashAdType.Automatic);
-    }
-
-    public IEnumerator Add3()
-    {
-        yield return new WaitForSeconds(1.5f);
-        AdsObj?.ShowVideoThenBannerService();
-    }
-
-    public IEnumerator Add4()
-    {
-        yield return new WaitForSeconds(1.5f);
-        _ads.Splash.ShowDefaultAd(SplashAdType.Automatic);
-    }
-
-    public IEnumerator Add5()
-    {
-        yield return new WaitForSeconds(1.5f);
-        AdsObj?.ShowBannerServiceInterstitial();
+        switch (advert)
+        {
+            case Advert.VideoThenBanner: AdsObj?.ShowVideoThenBannerService(); break;
+            case Advert.Splash: _ads.Splash.ShowDefaultAd(SplashAdType.Automatic); break;
+            default: AdsObj?.ShowBannerServiceInterstitial(); break;
+        }
     }
 
     /// <summary>Holds the vehicle, then stops time 2 s later.</summary>

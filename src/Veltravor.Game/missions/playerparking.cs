@@ -101,7 +101,9 @@ public sealed class playerparking : Behaviour
         // A bullet that touches both the volume and the body is reported twice in one step; it is spent at the first.
         if (hit.CompareTag("Bullet") && !hit.IsDestroyedOrDying)
         {
-            Destroy(hit);
+            // A pooled bullet goes back to its pool (untagged, so a second report finds no bullet).
+            if (hit.GetComponent<vehicle.BulletShotC>() is { } shot) shot.Spend();
+            else Destroy(hit);
             park.Updatehealth(8);
         }
     }

@@ -14,7 +14,7 @@ public sealed class sharetext : Behaviour
     protected override void Awake()
     {
         subject = Constids.GAME_FULLNAME;
-        string store = Runtime.GetService<GameSettings>()?.StoreWebAddress ?? DefaultStoreWebAddress;
+        string store = Runtime.Service<GameSettings>().StoreWebAddress ?? DefaultStoreWebAddress;
         body = Invitation + store + Constids.PACKAGE_NAME;
     }
 

@@ -68,6 +68,9 @@ public sealed class BulletShotC : Behaviour
         else if (hit.CompareTag("Wall")) Spent(hitEffect);
     }
 
+    /// <summary>Takes the bullet out of play, as destroying it would: a pooled one goes back to its pool.</summary>
+    public void Spend() => Spent(null);
+
     private void Spent(Template? effect)
     {
         if (_spent || gameObject.IsDestroyedOrDying) return;

@@ -53,6 +53,12 @@ public sealed class ChangeControlls : Behaviour
     protected override void Update()
     {
         if (!HasPlayer) return;
+        // The pad's left bumper presses whichever of take-off and landing is shown.
+        if (Input.GetGamepadButtonDown(GamepadButton.LeftBumper) && Cfpp.activeInHierarchy)
+        {
+            if (Flying_Button.activeInHierarchy) FlyingControls();
+            else if (Ground_Button.activeInHierarchy) GroundControls();
+        }
         var t = Player!.transform;
         if (Up) t.Translate(Vector3.UnitY * (ClimbSpeed * Time.deltaTime));
         if (!PlayerOnGround)

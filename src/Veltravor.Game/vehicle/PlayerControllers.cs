@@ -42,7 +42,7 @@ public sealed class PlayerControllers : Behaviour
 
     protected override void Start()
     {
-        _buttons = VirtualButtons.Install(Runtime);
+        _buttons = VirtualButtons.Of(Runtime);
         flight = GetComponent<FlightModel>();
         View = FindObjectOfType<FlightCamera>(includeInactive: true);
         _weapons = GetComponent<WeaponController>();
@@ -60,6 +60,7 @@ public sealed class PlayerControllers : Behaviour
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.H)) ShowHowto = !ShowHowto;
         if (flight == null || !Active) return;
         flight.SimpleControl = SimpleControl;
         if (_buttons.GetButtonDown("Fire3")) _weapons?.SwitchWeapon();

@@ -32,7 +32,7 @@ public sealed class VehicleCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.C)) CamSwitch();
+        if (Input.GetKeyDown(Key.C) || Input.GetGamepadButtonDown(GamepadButton.Back)) CamSwitch();
         if (Switch != 0)
         {
             var view = cameraSwitchView[Switch - 1];

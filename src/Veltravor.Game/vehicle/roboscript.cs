@@ -25,7 +25,7 @@ public sealed class roboscript : Behaviour
     protected override void Start()
     {
         anim = GetComponent<Animator>();
-        _buttons = VirtualButtons.Install(Runtime);
+        _buttons = VirtualButtons.Of(Runtime);
     }
 
     protected override void Update()

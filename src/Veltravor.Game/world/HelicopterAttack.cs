@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltravor.Engine;
 using Veltravor.Game.missions;
 
@@ -29,7 +28,7 @@ public sealed class HelicopterAttack : Behaviour
     public AudioClip? shotSound;
     public float shotVolume = 0.6f;
 
-    private WaitForSeconds? _reload;
+    private float _reloadLeft;
     private AudioSource? _audio;
 
     protected override void Start()
@@ -42,19 +41,25 @@ public sealed class HelicopterAttack : Behaviour
 
     protected override void Update()
     {
+        // The reload counts scaled time here rather than in a timed sequence, so a shot builds nothing.
+        if (Freeze && _reloadLeft > 0f)
+        {
+            _reloadLeft -= Time.deltaTime;
+            if (_reloadLeft <= 0f) Freeze = false;
+        }
         if (FollowTarget == null || Freeze) return;
         if (System.Numerics.Vector3.Distance(transform.position, FollowTarget.position) > Distance) return;
-        Freeze = true;
-        StartCoroutine(Attack());
+        Attack();
     }
 
-    private IEnumerator Attack()
+    /// <summary>Fires from the attack point and reloads for <see cref="DelayTime"/> scaled seconds.</summary>
+    private void Attack()
     {
+        Freeze = true;
+        _reloadLeft = DelayTime;
         Instantiate(bulletPrefab, attackPoint.position, attackPoint.rotation);
         if (shotSound != null) _audio?.PlayOneShot(shotSound, shotVolume);
-        if (_reload == null || _reload.Seconds != DelayTime) _reload = new WaitForSeconds(DelayTime);
-        yield return _reload;
-        Freeze = false;
+        if (DelayTime <= 0f) Freeze = false;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -21,6 +21,9 @@ public sealed class FlightCamera : Behaviour
     /// <summary>Share of the craft's bank that the camera takes.</summary>
     public float bankShare = 0.2f;
     public int view;
+    /// <summary>A key and a pad button that step the view while this camera is on (none by default).</summary>
+    public Key switchKey = Key.None;
+    public GamepadButton? switchPadButton;
 
     private Vector3 _lastTarget;
     private Vector3 _lastForward = Vector3.UnitZ;
@@ -36,6 +39,7 @@ public sealed class FlightCamera : Behaviour
 
     protected override void LateUpdate()
     {
+        if ((switchKey != Key.None && Input.GetKeyDown(switchKey)) || (switchPadButton is { } pad && Input.GetGamepadButtonDown(pad))) SwitchCameras();
         bool alive = target != null && !target.gameObject.IsDestroyed;
         if (alive)
         {

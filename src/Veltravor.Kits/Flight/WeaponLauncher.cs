@@ -34,13 +34,14 @@ public sealed class WeaponLauncher : Behaviour
     /// <summary>Seconds until the next shot may leave.</summary>
     public float cooldown;
 
+    private const float MaxCarry = 1f / 30f;
     private readonly List<Projectile> _idle = new(32);
     private readonly List<Projectile> _all = new(32);
     private readonly List<GameObject> _candidates = new(16);
     private Action<Projectile>? _onSpent;
     private AudioSource? _audio;
     private int _nextMuzzle;
-    private Random _random = new(7);
+    private readonly Random _random = new(7);
 
     /// <summary>Projectiles made so far (in flight or waiting in the pool).</summary>
     public int PoolSize => _all.Count;
@@ -55,7 +56,8 @@ public sealed class WeaponLauncher : Behaviour
 
     protected override void Update()
     {
-        if (cooldown > 0f) cooldown = MathF.Max(0f, cooldown - Time.deltaTime);
+        // A little of the last frame carries over, so steady fire keeps the reload rate whatever the frame time.
+        if (cooldown > -MaxCarry) cooldown = MathF.Max(-MaxCarry, cooldown - Time.deltaTime);
     }
 
     /// <summary>Fires once if reloaded; true when a shot left.</summary>
@@ -64,7 +66,7 @@ public sealed class WeaponLauncher : Behaviour
         if (cooldown > 0f || projectile == null || Time.timeScale <= 0f) return false;
         var shot = Take();
         if (shot == null) return false;
-        cooldown = reloadTime;
+        cooldown = MathF.Min(0f, cooldown) + reloadTime;
         var muzzle = muzzles.Length > 0 ? muzzles[_nextMuzzle++ % muzzles.Length] : transform;
         var rotation = muzzle.rotation;
         if (spread > 0f)

@@ -25,7 +25,7 @@ public sealed class DriveJoystick : TouchStick
     }
 
     /// <summary>The horizontal axis times its speed.</summary>
-    public float HorizontalSpeed => Horizontal * horizontalSpeed;
+    public float ScaledHorizontal => Horizontal * horizontalSpeed;
     /// <summary>The vertical axis times its speed.</summary>
-    public float VerticalSpeed => Vertical * verticalSpeed;
+    public float ScaledVertical => Vertical * verticalSpeed;
 }

@@ -71,16 +71,18 @@ public sealed class VirtualButtons : IFrameSystem
 
     // Sampled once a frame with the keys and pad, before the physics steps: FixedUpdate and Update see the same state.
     // The shown touch controls read this frame's keys and pad first; a finger reaches them through the interface's
-    // click pass, so a touch shows from the next frame (for FixedUpdate and Update alike).
+    // click pass, so a touch shows from the next frame (for FixedUpdate and Update alike). While an overlay holds
+    // the input nothing is held, whoever presses.
     void IFrameSystem.SampleInput(Runtime runtime)
     {
         for (int c = 0; c < _controllers.Count; c++) _controllers[c].Poll(runtime.Input);
+        bool captured = runtime.Input.captured;
         for (int i = 0; i < 5; i++)
         {
             _prev[i] = _held[i];
             bool h = _tap[i];
             for (int s = 0; s < Sources; s++) h |= _raw[i, s];
-            _held[i] = h;
+            _held[i] = h && !captured;
             _tap[i] = false;
         }
     }

@@ -62,6 +62,8 @@ public class LogTests
     {
         string shown = Printable.Escape(new string('y', 5000) + "\n", 100);
         Assert.Equal(new string('y', 100) + "… (5001 characters)", shown);
+        // A character outside the basic plane is kept whole or left out, never halved.
+        Assert.Equal(new string('y', 99) + "… (105 characters)", Printable.Escape(new string('y', 99) + "\U0001F600" + "zzzz", 100));
     }
 
     [Fact]

@@ -20,13 +20,15 @@ public sealed class InputFeedTests
     [InlineData("p r p r", "P R P R")]       // an ordinary click, one event a frame
     [InlineData("p rp r .", "P R P R .")]    // let go and pressed again within a frame while held
     [InlineData("r . p .", ". . P H")]       // a release whose press was never seen is nothing
+    // Ten clicks between two frames: the first eight are played out, and the pointer ends up, never stuck down.
+    [InlineData("prprprprprprprprprpr", "P R P R P R P R P R P R P R P R . .")]
     public void Pointer_RawEvents_EachPressSeenOnceInOrder(string frames, string seen)
     {
         using var runtime = new Runtime(new RuntimeOptions());
         var feed = new RawFeed();
         var at = new Vector2(300, 200);
         var got = new List<string>();
-        foreach (var frame in (frames + " . . . . . .").Split(' ')[..seen.Split(' ').Length])
+        foreach (var frame in (frames + string.Concat(Enumerable.Repeat(" .", 20))).Split(' ')[..seen.Split(' ').Length])
         {
             foreach (char c in frame)
                 if (c == 'p') feed.Press(at); else if (c == 'r') feed.Release(at);
@@ -141,6 +143,26 @@ public sealed class InputFeedTests
         runtime.Tick(1f / 60f);
         Assert.True(runtime.Input.appFocused && !runtime.Input.focusLost);
         Assert.True(runtime.Input.GetKeyDown(Key.W) && runtime.Input.pointerPressed);
+    }
+
+    [Fact]
+    public void Mapping_FramesOfClicksKeysAndPad_AllocatesNothing()
+    {
+        using var runtime = new Runtime(new RuntimeOptions());
+        var feed = new RawFeed();
+        var at = new Vector2(640, 360);
+        feed.Frame.PadAvailable = true;
+        long bytes = Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                if (i % 3 == 0) feed.Click(at);
+                if (i % 5 == 0) feed.KeyPress(Key.Space, stillDown: i % 10 == 0);
+                feed.Frame.PadDown[(int)GamepadButton.South] = i % 4 < 2;
+                feed.Apply(runtime.Input);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 
     private static string Seen(bool pressed, bool held, bool released) => pressed ? "P" : released ? "R" : held ? "H" : ".";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.ads;
 using Veltravor.Game.garage;
 using Veltravor.Game.missions;
 using Veltravor.Game.Tests.Support;
@@ -45,6 +46,8 @@ internal sealed class MissionScene : IDisposable
             gameplay.count = vehicle; // the selected vehicle, as the garage leaves it
         });
         var runtime = rig.Runtime;
+        // The scene's own hub gives way to one that records what the mission asks of it.
+        runtime.DestroyImmediate(runtime.FindObjectOfType<AdPlacementHub>()!.gameObject);
         if (withHub) runtime.Scenes.GetActiveScene().CreateObject("AdPlacementHub").AddComponent<AdvertJournal.Hub>().Journal = adverts;
         return new MissionScene(rig, capture, adverts)
         {

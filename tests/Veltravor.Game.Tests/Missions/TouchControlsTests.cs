@@ -124,11 +124,11 @@ public sealed class TouchControlsTests
         Assert.Equal(1f, stick.Horizontal, 3);
         Assert.Equal(0f, stick.Vertical, 3);
         stick.SetSpeed(100f, 30f);
-        Assert.Equal(100f, stick.HorizontalSpeed, 2);
+        Assert.Equal(100f, stick.ScaledHorizontal, 2);
         rig.Runtime.Input.SetPointer(centre + new Vector2(0, -40), true);
         rig.Step();
         Assert.Equal(0.5f, stick.Vertical, 3);
-        Assert.Equal(15f, stick.VerticalSpeed, 2);
+        Assert.Equal(15f, stick.ScaledVertical, 2);
         rig.Runtime.Input.SetPointer(centre, false);
         rig.Step();
         Assert.Equal(Vector2.Zero, stick.Value);

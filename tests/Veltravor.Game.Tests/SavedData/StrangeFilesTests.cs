@@ -42,6 +42,29 @@ public class StrangeFilesTests
         Assert.Equal(4, Preferences.Open(data.File("prefs.json"), new Log()).GetInt("SavedQuest"));
     }
 
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("settings.json")]
+    [InlineData(GameSession.LogFileName)]
+    public void FileFarOverItsCap_InTheDataFolder_NeverReadWholeAndPlayGoesOn(string file)
+    {
+        using var data = new TempFolder();
+        // Sparse: a hundred megabytes on paper, nothing on disk.
+        using (var fs = File.Create(data.File(file))) fs.SetLength(100L * 1024 * 1024);
+
+        using var run = GameHarness.Run(frames: 3, prefs: [("SavedQuest", 4)], extraArgs: ["--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ErrorOutput + string.Join("\n", run.Lines));
+        if (file == GameSession.LogFileName)
+        {
+            // The log starts afresh at its first line and keeps the big one as its previous file.
+            Assert.InRange(new FileInfo(data.File(file)).Length, 1, 64 * 1024);
+            Assert.True(File.Exists(data.File(file + ".1")));
+        }
+        else Assert.Contains(run.Log.Warnings, w => w.Contains(file, StringComparison.Ordinal) && w.Contains("allowed", StringComparison.Ordinal));
+        Assert.Equal(4, Preferences.Open(data.File("prefs.json"), new Log()).GetInt("SavedQuest"));
+    }
+
     public static TheoryData<string> ScriptKinds => OperatingSystem.IsWindows() ? new() { "folder" } : new() { "named pipe", "link to /dev/zero", "folder" };
 
     [Theory]

@@ -47,6 +47,10 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--window", "unknown option \"--window\"")]
     [InlineData("MainMenu", "unexpected argument \"MainMenu\"")]
+    // Outside text is shown escaped: a line break or a terminal's colour code cannot split or paint the line.
+    [InlineData("--frames 1\n\u001b[31mred", "got \"1\\n\\u001B[31mred\"")]
+    [InlineData("--pref Co\rins=x", "--pref Co\\rins needs a whole number, got \"x\"")]
+    [InlineData("--ads \u202Eevil", "got \"\\u202Eevil\"")]
     public void Run_BadOption_PrintsOneLineAndExits2(string args, string message)
     {
         var err = new StringWriter();
@@ -54,6 +58,17 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.BadCommandLine, code);
         string line = Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(message, line);
+        Assert.DoesNotContain(line.TrimEnd('\r'), c => char.IsControl(c) || c == '\u202E');
+    }
+
+    [Fact]
+    public void Run_HugeOptionValue_MessageStaysShort()
+    {
+        var err = new StringWriter();
+        int code = GameApp.Run(["--frames", new string('9', 1_000_000) + "x"], new GameAppHooks { Error = err, Out = TextWriter.Null, LogToConsole = false });
+        Assert.Equal(ExitCodes.BadCommandLine, code);
+        Assert.InRange(err.ToString().Length, 40, 400);
+        Assert.Contains("(1000001 characters)", err.ToString());
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class SettingsTests
         var (again, log2) = Load(folder.Path);
         Assert.Empty(log2.Lines);
         Assert.Equal(first.AdIds, again.AdIds);
-        Assert.Equal((AdsMode.Random, 1), (again.Ads, again.Seed));
+        Assert.Equal((AdsMode.Random, (int?)null), (again.Ads, again.Seed));
     }
 
     [Theory]

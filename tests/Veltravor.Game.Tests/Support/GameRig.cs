@@ -48,7 +48,7 @@ public sealed class GameRig : IDisposable
         Action<Runtime>? install = null, params string[] extraArgs)
     {
         var folder = new TempFolder();
-        var args = BaseArgs(folder, prefs, scene);
+        var args = BaseArgs(folder, prefs, scene, extraArgs);
         args.AddRange(extraArgs);
         var log = new CapturedLog();
         var errors = new StringWriter();
@@ -73,7 +73,7 @@ public sealed class GameRig : IDisposable
         int? frames = null, Action<Runtime>? install = null, params string[] extraArgs)
     {
         var folder = new TempFolder();
-        var args = BaseArgs(folder, prefs, scene);
+        var args = BaseArgs(folder, prefs, scene, extraArgs);
         if (script != null)
         {
             string path = folder.File("test.script");
@@ -198,9 +198,12 @@ public sealed class GameRig : IDisposable
     private static ButtonRef Ref(string target) =>
         target.Length > 1 && target[0] == '#' ? ButtonRef.Operation(target[1..]) : ButtonRef.Label(target);
 
-    private static List<string> BaseArgs(TempFolder folder, IEnumerable<(string key, int value)>? prefs, string? scene)
+    // No adverts unless the test asks for them ("--ads MODE"), or brings a data folder whose settings decide.
+    private static List<string> BaseArgs(TempFolder folder, IEnumerable<(string key, int value)>? prefs, string? scene, string[] extraArgs)
     {
         var args = new List<string> { "--headless", "--fixed-dt", "--data-dir", folder.Path };
+        if (!extraArgs.Any(a => a.StartsWith("--ads", StringComparison.Ordinal) || a.StartsWith("--data-dir", StringComparison.Ordinal)))
+            args.AddRange(["--ads", "never"]);
         foreach (var (key, value) in prefs ?? [])
         {
             args.Add("--pref");

@@ -53,6 +53,8 @@ public sealed class StateFile
         public Vector3 Euler => Vec(e.GetProperty("euler"));
         public Vector3? Velocity => e.GetProperty("velocity").ValueKind == JsonValueKind.Null ? null : Vec(e.GetProperty("velocity"));
         public JsonElement Fields => e.GetProperty("fields");
+        /// <summary>The rigid body's freeze mask; −1 for an object without a body.</summary>
+        public int Constraints => e.TryGetProperty("constraints", out var c) ? c.GetInt32() : -1;
 
         public bool Has(string field) => Fields.TryGetProperty(field, out _);
         public double Number(string field) => Field(field).GetDouble();

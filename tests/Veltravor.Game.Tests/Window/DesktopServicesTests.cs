@@ -74,7 +74,7 @@ public sealed class DesktopServicesTests
         var notice = app.TakeNotice();
         Assert.Equal(new Notice("Copied to clipboard", "My score", "I scored 1200 in Veltravor"), notice);
         Assert.Null(app.TakeClipboardText());
-        Assert.Single(app.Shares);
+        Assert.Contains(_lines, l => l.line == "Share: My score");
     }
 
     [Fact]

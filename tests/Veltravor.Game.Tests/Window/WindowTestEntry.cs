@@ -14,6 +14,7 @@ public static class WindowTestEntry
 
     public static int Main(string[] args)
     {
+        if (args is [Verb, QuickClickCheck.Menu or QuickClickCheck.Play, var dir]) return QuickClickCheck.Run(args[1], dir);
         if (args.Length != 3 || args[0] != Verb)
         {
             Console.WriteLine($"usage: {Verb} city|letters|pale OUTDIR");
@@ -30,8 +31,9 @@ public static class WindowTestEntry
     private static int Run(string check, string outDir)
     {
         var log = new Log { WriteToConsole = true };
-        var app = new DesktopAppServices(log);
-        using var runtime = new Runtime(new RuntimeOptions { Log = log, App = app });
+        using var host = WindowHost.TryCreate(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log);
+        if (host == null) return 2;
+        using var runtime = new Runtime(new RuntimeOptions { Log = log, App = host.AppServices(log) });
         Action<Scene> build = check switch
         {
             "city" => WindowTestScenes.City,
@@ -40,8 +42,6 @@ public static class WindowTestEntry
             _ => throw new ArgumentException("unknown check " + check),
         };
         runtime.Scenes.Register(new DelegateSceneDefinition(check, 0, build));
-        using var host = WindowHost.TryCreate(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log);
-        if (host == null) return 2;
         runtime.Renderer = host;
         runtime.Scenes.LoadNow(check);
         for (int i = 0; i < 10; i++)

@@ -28,7 +28,6 @@ public class ShootingEnemyTests
             e.GetComponent<patrolling>()!.moving = false;
             e.transform.position += new Vector3(0, 0, 2000);
             // A robot walks past each quest start: forget whatever it fired on the way here.
-            e.StopAllCoroutines();
             e.Freeze = false;
         }
         foreach (var b in m.Runtime.FindGameObjectsWithTag("Bullet")) m.Runtime.DestroyImmediate(b);

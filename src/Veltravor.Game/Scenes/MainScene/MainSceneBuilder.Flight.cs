@@ -128,6 +128,8 @@ public sealed partial class MainSceneBuilder
         drive.cameraSwitchView = list;
         var flightCam = main.AddComponent<FlightCamera>();
         flightCam.target = player.transform;
+        flightCam.switchKey = Key.C;
+        flightCam.switchPadButton = GamepadButton.Back;
         flightCam.enabled = false;
     }
 
@@ -240,7 +242,7 @@ public sealed partial class MainSceneBuilder
 
     // Tall scenery gets a shell tagged "Scene" from above the driving height to just under its roof: a flying truck
     // that meets it crashes, while a truck on the street, climbing beside it or landing on its roof never does.
-    // The runway is a solid slab tagged "Airport", where every landing is safe.
+    // On the airfield the shells and the runway slab are tagged "Airport", where nothing is a crash.
     private static void AddCrashScenery(MainSceneParts parts)
     {
         var scene = parts.Scene;
@@ -259,7 +261,8 @@ public sealed partial class MainSceneBuilder
             float from = MathF.Max(bottom, CrashFloor), to = top - RoofMargin;
             if (to - from < 0.5f) continue;
             var shell = scene.CreateObject("CrashShell", go.transform);
-            shell.tag = CrashTag;
+            // The airfield's own buildings belong to the airport: bumping them in flight is no crash.
+            shell.tag = go.transform.position.X >= CityGrid.AirfieldMinX ? "Airport" : CrashTag;
             shell.AddComponent(new BoxCollider
             {
                 size = new Vector3(box.size.X, to - from, box.size.Z),

@@ -38,8 +38,9 @@ public sealed partial class MainSceneBuilder
         Ui.Label(scene, "HealthLabel", status.transform, new Rect(18, 56, 110, 32), "HEALTH", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
         park.bar = Ui.Bar(scene, "bar", status.transform, new Rect(132, 60, 294, 24), Ui.Positive);
 
-        // Five icons side by side stay clear of the status panel on the left (it ends at x 456).
-        var row = Ui.Group(scene, "Targets", hud.transform, new Rect(0, 14, 340, 84), Anchor.Top);
+        // Five icons side by side stay clear of the status panel on the left (it ends at x 456), and below the advert
+        // banner's strip at the top centre.
+        var row = Ui.Group(scene, "Targets", hud.transform, new Rect(0, 54, 340, 84), Anchor.Top);
         var pics = new GameObject[TargetIcons];
         var images = new Image[TargetIcons];
         var icons = new UIElement[TargetIcons];

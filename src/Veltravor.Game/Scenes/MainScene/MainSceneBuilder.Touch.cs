@@ -21,6 +21,7 @@ public sealed partial class MainSceneBuilder
         var canvas = Ui.Canvas(scene, "cfpp", TouchOrder);
         var cfpp = canvas.gameObject;
         var touch = cfpp.AddComponent<TouchController>();
+        cfpp.AddComponent<TouchFade>();
         parts.Cfpp = cfpp;
         parts.Touch = touch;
         var sight = MissionSprites.Sight();

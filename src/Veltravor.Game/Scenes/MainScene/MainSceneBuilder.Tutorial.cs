@@ -15,11 +15,11 @@ public sealed partial class MainSceneBuilder
             ("W / S  or  Up / Down", "drive forward and back"),
             ("A / D  or  Left / Right", "steer"),
             ("Mouse on the joystick", "drag it to drive (gamepad: left stick)"),
-            ("B", "brake"),
+            ("B", "brake: holds the truck still for 3 s"),
         ]),
         ("FIGHT", [
-            ("Space", "fire, or attack in robot form (gamepad: right trigger)"),
-            ("Q", "switch weapon"),
+            ("Space", "hold to fire; the robot attacks too (gamepad: right trigger)"),
+            ("Q", "switch between the machine gun and homing missiles"),
             ("Targets", "the icons at the top: destroy them all before the time bar runs out"),
             ("Health", "buildings and enemy bullets wear the green bar down"),
         ]),
@@ -29,9 +29,10 @@ public sealed partial class MainSceneBuilder
             ("1.5 seconds", "the change holds the truck still while it happens"),
         ]),
         ("FLY", [
-            ("F", "take off, and land again"),
-            ("R / V", "speed up and slow down"),
-            ("C", "change the camera view"),
+            ("F", "take off (a 2 s climb); F again lands at once"),
+            ("W S A D", "in the air: climb, dive, bank into turns"),
+            ("R / V", "speed bar: faster and slower; C changes the view"),
+            ("Fly down", "the truck lands by itself; hitting a tall building is a crash"),
             ("Escape", "pause  -  F11 fullscreen"),
         ]),
     ];

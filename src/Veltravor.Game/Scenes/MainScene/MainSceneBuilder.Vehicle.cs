@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.ads;
 using Veltravor.Game.Content;
 using Veltravor.Game.garage;
 using Veltravor.Game.missions;
@@ -24,6 +25,7 @@ public sealed partial class MainSceneBuilder
         controller.AddComponent<AudioSource>();
         controller.AddComponent<CLProgress>();
         parts.Tutorial = controller.AddComponent<Tutorials>();
+        scene.CreateObject("AdPlacementHub").AddComponent<AdPlacementHub>();
 
         var clips = scene.Runtime.Clips;
         MissionSounds.Ensure(clips);

@@ -1,0 +1,77 @@
+using Veltravor.Desktop.Hosting;
+using Veltravor.Game.missions;
+using Veltravor.Game.Scenes;
+using Veltravor.Game.Tests.Support;
+
+namespace Veltravor.Game.Tests.Ads;
+
+/// <summary>The rewarded videos with every service ready, in the real garage and the real failed mission.</summary>
+[Collection(GameScenesCollection.Name)]
+public sealed class RewardedVideoTests
+{
+    private static void AssertPassed(ScriptedRun run) =>
+        Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}\n{string.Join("\n", run.Lines.TakeLast(15))}");
+
+    [Theory]
+    [InlineData("Close", 1, null)]
+    [InlineData("Skip", 0, "Ad Skipped")]
+    public void Garage_WatchVideoOnALockedTruck_UnlocksItOnlyWhenWatchedToTheEnd_AndTakesNoCoins(string how, int owned, string? line)
+    {
+        string end = how == "Close" ? "at 9.5 click \"Close\"" : "at 3 click \"Skip\"";
+        using var run = GameRig.Run($"""
+            at 1 click #nextteam
+            at 1.4 click "Buy"
+            at 1.8 click "Watch video"
+            at 2 expect-visible "Rewarded video"
+            {end}
+            at 10 expect-hidden "Rewarded video"
+            at 10 expect-pref car1 {owned}
+            at 10 expect-pref TotalScore 0
+            """, prefs: [("TotalScore", 0)], scene: SceneTable.Inappurchase, extraArgs: ["--ads", "always"]);
+        AssertPassed(run);
+        if (line != null) Assert.Contains(line, run.Lines);
+        else Assert.DoesNotContain(run.Lines, l => l.StartsWith("Ad ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Garage_AdsNever_WatchVideoGoesStraightToNoVideo_AndPlayStraightToTheQuestSelect()
+    {
+        using var run = GameRig.Run("""
+            at 1 click #nextteam
+            at 1.4 click "Buy"
+            at 1.8 click "Watch video"
+            at 2 expect-visible "NO VIDEO RIGHT NOW"
+            at 2 expect-hidden "Rewarded video"
+            at 2 expect-pref car1 0
+            at 2.2 click "OK"
+            at 2.6 click #backteam
+            at 3 click "Play"
+            at 3.2 expect-scene "CrazyLevelScene"
+            at 3.2 expect-hidden "Advertisement"
+            """, scene: SceneTable.Inappurchase, extraArgs: ["--ads", "never"]);
+        AssertPassed(run);
+    }
+
+    [Fact]
+    public void FailedMission_SkipOfferWithTheVideoWatched_AdvancesTheQuestAndOpensTheQuestSelect()
+    {
+        using var game = GameRig.Open(SceneTable.MainScene, [("Quest", 4), ("SavedQuest", 4), ("Tutorial", 0)], null, "--ads", "always");
+        game.RunFor(2.2f);
+        game.Click("#startok");
+        game.Until("the cached interstitial's Close", () => game.IsShown("Close"), 4f);
+        game.Click("Close");
+        game.Runtime.FindObjectOfType<parking>()!.Updatehealth(100);
+        game.Until("the failure window", () => game.IsShown("#skip"), 3f);
+        game.Click("#skip");
+        game.Click("Watch video");
+        game.RunFor(0.2f);
+        Assert.True(game.IsShown("Skip"));
+        Assert.Equal(4, game.Prefs.GetInt("Quest"));
+
+        game.Until("the video's end", () => game.IsShown("Close"), 7f);
+        game.Click("Close");
+        game.Step();
+        Assert.Equal(5, game.Prefs.GetInt("Quest"));
+        Assert.Equal(SceneTable.CrazyLevelScene, game.SceneName);
+    }
+}
