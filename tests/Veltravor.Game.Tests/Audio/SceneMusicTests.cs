@@ -4,7 +4,7 @@ using Veltravor.Game.Tests.Shell;
 
 namespace Veltravor.Game.Tests.Audio;
 
-/// <summary>Whose music plays where: the menus' theme waits through a mission and comes back after it.</summary>
+/// <summary>Whose music plays where, and the mission windows' sound.</summary>
 [Collection("Game scenes")]
 public sealed class SceneMusicTests
 {
@@ -33,5 +33,18 @@ public sealed class SceneMusicTests
         rig.Step(2);
         Assert.True(menuMusic.isPlaying);
         Assert.InRange(menuMusic.time, at, at + 0.1f);
+    }
+
+    [Fact]
+    public void MissionWindows_SoundAsTheyOpen_NotWhenTheSceneIsBuilt()
+    {
+        using var rig = new ShellRig();
+        rig.Prefs.SetInt("Quest", 1);
+        rig.Open(SceneTable.MainScene);
+        rig.Step(100);
+        Assert.DoesNotContain(Veltravor.Game.Content.ClipNames.WindowOpen, rig.Sounds);
+        // The start window comes up 2 s in.
+        rig.Step(30);
+        Assert.Single(rig.Sounds, n => n == Veltravor.Game.Content.ClipNames.WindowOpen);
     }
 }
