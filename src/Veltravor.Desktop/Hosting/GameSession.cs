@@ -111,8 +111,7 @@ public sealed class GameSession : IDisposable
 
             var prefs = PreferencesSource.OpenPreferences(dataDir, log);
 
-            var asRead = SettingsFile.Load(dataDir, log);
-            var settings = asRead;
+            var settings = SettingsFile.Load(dataDir, log);
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
             // A player's adverts differ from launch to launch; a given seed repeats a run.
             settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
@@ -131,7 +130,7 @@ public sealed class GameSession : IDisposable
             runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
             if (host is IFrameRenderer renderer) runtime.Renderer = renderer;
 
-            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, asRead, log));
+            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, log));
             hooks.AfterInstall?.Invoke(runtime);
 
             string scene = options.Scene ?? GameSetup.FirstScene;
