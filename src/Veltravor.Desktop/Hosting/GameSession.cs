@@ -4,6 +4,7 @@ using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.CommandLine;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
+using Veltravor.Desktop.Window;
 using Veltravor.Engine;
 using Veltravor.Game;
 
@@ -117,7 +118,8 @@ public sealed class GameSession : IDisposable
             settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
 
-            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen);
+            var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
+            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement);
             if (host == null)
             {
                 exitCode = ExitCodes.CannotStart;
@@ -282,6 +284,8 @@ public sealed class GameSession : IDisposable
             else if (!Host.HasWindow) Log.Warning($"Screenshot {shot} skipped: no picture when headless");
             else Log.Warning($"Screenshot {shot} could not be saved");
         }
+        // Kept for the next run; runs with --fixed-dt always open at the same size, so they leave it alone.
+        if (Host is WindowHost window && !Options.FixedDt) WindowPlacementFile.Save(DataDir, window.Placement, Log);
         try { Sound?.Dispose(); }
         catch (Exception e) { Log.Error($"Closing the sound output failed: {e.GetType().Name}: {e.Message}"); }
         try { Host.Dispose(); }

@@ -1,4 +1,5 @@
 using Veltravor.Desktop.CommandLine;
+using Veltravor.Desktop.Settings;
 using Veltravor.Desktop.Window;
 using Veltravor.Engine;
 
@@ -9,9 +10,21 @@ public static class HostFactory
 {
     public static IFrameHost CreateHeadless() => new HeadlessHost();
 
-    /// <summary>The Raylib window; null (with the reason logged) when it cannot open.</summary>
-    public static IFrameHost? CreateWindow(LaunchOptions options, Log log, bool fullscreen = false) =>
-        WindowHost.TryCreate(new WindowOptions { TargetFps = options.FixedDt ? 0 : 60, VSync = !options.FixedDt, Fullscreen = fullscreen }, log);
+    /// <summary>
+    /// The Raylib window, at the size kept from the last run if there is one; null (with the reason logged) when it
+    /// cannot open. Runs with --fixed-dt (tests, benchmarks, screenshots to compare) always open at 1280×720, fitted to
+    /// nothing.
+    /// </summary>
+    public static IFrameHost? CreateWindow(LaunchOptions options, Log log, bool fullscreen = false, WindowPlacement? placement = null)
+    {
+        var p = options.FixedDt ? WindowPlacement.Default : placement ?? WindowPlacement.Default;
+        return WindowHost.TryCreate(new WindowOptions
+        {
+            TargetFps = options.FixedDt ? 0 : 60, VSync = !options.FixedDt,
+            Width = p.Width, Height = p.Height, Fullscreen = fullscreen, FitToMonitor = !options.FixedDt,
+            Multisample = p.Multisample,
+        }, log);
+    }
 
     /// <summary>The app services for <paramref name="host"/>: the desktop's (links, clipboard share) with a window.</summary>
     public static IAppServices CreateAppServices(IFrameHost host, Log log) => host.AppServices(log);

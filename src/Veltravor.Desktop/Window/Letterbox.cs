@@ -18,5 +18,8 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
 
     public Vector2 ToScreen(Vector2 reference) => new(OffsetX + reference.X * Scale, OffsetY + reference.Y * Scale);
     public Vector2 ToReference(Vector2 screen) => new((screen.X - OffsetX) / Scale, (screen.Y - OffsetY) / Scale);
+    /// <summary>The whole window in reference pixels: the reference screen and the bars either side of it.</summary>
+    public Rect Visible => new(-OffsetX / Scale, -OffsetY / Scale, WindowWidth / Scale, WindowHeight / Scale);
+
     public Rect ToScreen(Rect r) => new(OffsetX + r.x * Scale, OffsetY + r.y * Scale, r.width * Scale, r.height * Scale);
 }

@@ -35,6 +35,14 @@ public sealed partial class WindowHost
         }
     }
 
+    // The size to keep for the next run is the window's own, not the screen's while it fills the screen.
+    private void TrackWindowedSize()
+    {
+        if (_fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+    }
+
     /// <summary>Writes this frame's keys, pointer, wheel and pad into the engine's input. False once the window is closed.</summary>
     public bool PollInput(Runtime runtime)
     {
@@ -46,7 +54,9 @@ public sealed partial class WindowHost
         }
         _feed ??= new InputFeed(_log);
         FollowFullscreen(runtime);
+        TrackWindowedSize();
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        runtime.Ui.Screen = lb.Visible;
 
         var raw = _raw;
         raw.Clear();

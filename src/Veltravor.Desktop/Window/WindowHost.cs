@@ -3,6 +3,7 @@ using Raylib_cs;
 using Veltravor.Desktop.Hosting;
 using Veltravor.Desktop.Platform;
 using Veltravor.Desktop.Rendering;
+using Veltravor.Desktop.Settings;
 using Veltravor.Engine;
 
 namespace Veltravor.Desktop.Window;
@@ -23,6 +24,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private bool _drawing;
     private bool _disposed;
     private DesktopAppServices? _app;
+    private int _windowedWidth, _windowedHeight;
+    private bool _multisample;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -38,7 +41,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
             if (code > 0 && code < _keyFromRaylib.Length) _keyFromRaylib[code] = k;
         }
         _keyFromRaylib[(int)KeyboardKey.KpEnter] = Key.Enter;
-        log.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, text in {_ui.Fonts.Source}");
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, text in {_ui.Fonts.Source}");
     }
 
     /// <summary>Opens the window, or logs why it cannot and returns null (no display, or the window would not open).</summary>
@@ -50,6 +55,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
         if (!Raylib.IsWindowReady()) { log.Error("The game's window could not be opened"); return null; }
@@ -57,9 +63,30 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         // Escape is the phone's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.FitToMonitor) FitToMonitor(log);
+        var host = new WindowHost(options, log);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(options, log) { _fullscreen = options.Fullscreen };
+        host._fullscreen = options.Fullscreen;
+        host._multisample = options.Multisample;
+        return host;
     }
+
+    // A window bigger than its monitor loses its corners (the pause, fire and brake buttons): shrink it, centred.
+    private static void FitToMonitor(Log log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var asked = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fitted = asked.FitTo(mw, mh);
+        if (fitted == asked) return;
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - fitted.Width) / 2, (int)origin.Y + (mh - fitted.Height) / 2);
+        log.Info($"Window made {fitted.Width}x{fitted.Height} to fit the {mw}x{mh} screen");
+    }
+
+    /// <summary>The size the window has when it does not fill the screen, to open at next time.</summary>
+    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _multisample);
 
     public bool HasWindow => true;
     public RenderStats Stats => _scene.Stats;

@@ -12,4 +12,8 @@ public sealed record WindowOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Renders without showing the window (tests); still needs a display.</summary>
     public bool Hidden { get; init; }
+    /// <summary>Smooths the edges of the 3D view (4× multisampling), where the driver offers it.</summary>
+    public bool Multisample { get; init; } = true;
+    /// <summary>Shrinks the window, keeping its shape, when the monitor is too small for it (not for tests and benchmarks, which want a fixed size).</summary>
+    public bool FitToMonitor { get; init; }
 }

@@ -4,7 +4,7 @@ public enum Anchor { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bo
 
 /// <summary>
 /// Base of interface widgets. <see cref="rect"/> is relative to the nearest parent element's rectangle (or to the
-/// 1280×720 reference screen), placed by <see cref="anchor"/>: with <see cref="Anchor.BottomRight"/>, x and y measure
+/// screen, <see cref="UiSystem.Screen"/>), placed by <see cref="anchor"/>: with <see cref="Anchor.BottomRight"/>, x and y measure
 /// from the parent's bottom-right corner inward.
 /// </summary>
 public abstract class UIElement : Component
@@ -19,7 +19,7 @@ public abstract class UIElement : Component
     {
         get
         {
-            Rect parentRect = new(0, 0, InputState.ReferenceWidth, InputState.ReferenceHeight);
+            Rect parentRect = Runtime.Ui.Screen;
             for (var t = transform.parent; t != null; t = t.parent)
             {
                 var pe = t.gameObject.GetComponent<UIElement>();

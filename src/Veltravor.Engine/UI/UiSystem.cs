@@ -22,6 +22,20 @@ public sealed partial class UiSystem
 
     public Gui Gui { get; }
 
+    /// <summary>
+    /// The screen in reference pixels: the 1280×720 reference, widened or heightened to the window's shape and centred on
+    /// it (a 4:3 window shows 1280×960, from y −120), so elements anchored to an edge sit on the window's edge. Set by
+    /// the host; the reference itself when there is no window.
+    /// </summary>
+    public Rect Screen
+    {
+        get => _screen;
+        set => _screen = value.width > 0f && value.height > 0f && float.IsFinite(value.x + value.y + value.width + value.height) ? value : Reference;
+    }
+
+    public static readonly Rect Reference = new(0, 0, InputState.ReferenceWidth, InputState.ReferenceHeight);
+    private Rect _screen = Reference;
+
     /// <summary>The shown elements, back to front: canvases by sorting order, then each canvas's tree depth-first.</summary>
     public IReadOnlyList<UIElement> DrawList
     {

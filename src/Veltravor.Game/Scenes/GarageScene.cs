@@ -136,7 +136,7 @@ public sealed class GarageScene : SceneDefinition
         shop.buy = Ui.Button(scene, root, new Rect(0, 40, 300, 88), "Buy", shop, nameof(gameplay.bikeselect), Ui.Positive, Anchor.Bottom, 42f, Key.Enter);
         shop.play = Ui.Button(scene, root, new Rect(0, 40, 300, 88), "Play", shop, nameof(gameplay.playlevel), Ui.Primary, Anchor.Bottom, 42f, Key.Enter);
         Ui.Button(scene, root, new Rect(36, 40, 190, 70), "Menu", shop, nameof(gameplay.backmenu), Ui.Secondary, Anchor.BottomLeft, 30f, Key.Escape);
-        Ui.Hint(scene, "Keys", root, new Rect(40, 48, 330, 60), "\u2190 \u2192  browse     Enter  buy or play", Anchor.BottomRight, TextAlign.Right);
+        Ui.Hint(scene, "Keys", root, new Rect(40, 60, 300, 36), "\u2190 \u2192  browse the trucks", Anchor.BottomRight, TextAlign.Right);
     }
 
     private static void BuildWindows(Scene scene, gameplay shop, GarageCaption caption)

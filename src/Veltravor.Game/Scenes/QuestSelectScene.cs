@@ -43,7 +43,8 @@ public sealed class QuestSelectScene : SceneDefinition
 
         int rows = (QuestIcons.Quests.Length + Columns - 1) / Columns;
         float width = Columns * Card + (Columns - 1) * Gap, height = rows * Card + (rows - 1) * Gap;
-        var container = Ui.Group(scene, "Quests", root, new Rect(0, 166, width, height), Anchor.Top);
+        // In the middle of the screen, whatever its shape; the title keeps to the top and the buttons to the bottom.
+        var container = Ui.Group(scene, "Quests", root, new Rect(0, -18, width, height), Anchor.Center);
         manager.container = container;
         var lockImage = manager.lockImage;
         for (int i = 0; i < QuestIcons.Quests.Length; i++)

@@ -185,6 +185,8 @@ public sealed class gameplay : Behaviour
         scorecount = PlayerPrefs.GetInt("TotalScore");
         ShowScore();
         ShowBuy(false);
+        // An owned vehicle shows no price.
+        prices.SetActive(false);
         maincanvas.enabled = true;
     }
 
@@ -214,23 +216,7 @@ public sealed class gameplay : Behaviour
         notEnoughscr.enabled = false;
     }
 
-    public void AdCallbackhanler(ShowResult result)
-    {
-        switch (result)
-        {
-            case ShowResult.Failed:
-                Debug.Info("Ad failed");
-                ifVideoNotWatched();
-                break;
-            case ShowResult.Skipped:
-                Debug.Info("Ad Skipped");
-                ifVideoNotWatched();
-                break;
-            case ShowResult.Finished:
-                ifVideoWatched();
-                break;
-        }
-    }
+    public void AdCallbackhanler(ShowResult result) => RewardedVideo.End(Debug, result, ifVideoWatched, ifVideoNotWatched);
 
     /// <summary>The video was watched to its end: the vehicle on show is unlocked for good, for no coins.</summary>
     public void ifVideoWatched() => EndVideo(1);
@@ -255,6 +241,7 @@ public sealed class gameplay : Behaviour
             else purchasedcar2 = PlayerPrefs.GetInt(key);
             scorecount = PlayerPrefs.GetInt("TotalScore");
             ShowBuy(false);
+            if (owned == 1) prices.SetActive(false);
         }
         ShowScore();
         notEnoughscr.enabled = false;

@@ -46,23 +46,7 @@ public sealed class watchvideo : Behaviour
         }
     }
 
-    public void AdCallbackhanler(ShowResult result)
-    {
-        switch (result)
-        {
-            case ShowResult.Failed:
-                Debug.Info("Ad failed");
-                ifVideoNotWatched();
-                break;
-            case ShowResult.Skipped:
-                Debug.Info("Ad Skipped");
-                ifVideoNotWatched();
-                break;
-            case ShowResult.Finished:
-                ifVideoWatched();
-                break;
-        }
-    }
+    public void AdCallbackhanler(ShowResult result) => RewardedVideo.End(Debug, result, ifVideoWatched, ifVideoNotWatched);
 
     public void ifVideoWatched()
     {

@@ -25,5 +25,7 @@ public static class ControlsTable
         new("Camera view (drive: cab, side, high; flight: chase, nose, side)", "C", "Back"),
         new("Flight options (gyroscope, view, weapons, simple control)", "H", "—"),
         new("Fullscreen", "F11", "—"),
+        new("Garage: previous / next truck", "Left / Right", "D-pad to the arrow, A"),
+        new("Quest select: choose quest 1–12", "1 … 9, 0, -, = (Enter: the furthest unlocked)", "D-pad, A"),
     ];
 }

@@ -227,4 +227,23 @@ public sealed class FocusTests
 
         Assert.Equal([clicked], _clicks);
     }
+
+    [Fact]
+    public void ArrowKey_ThatIsAShownButtonsShortcut_ClicksItAndLeavesTheFocusAlone()
+    {
+        using var f = new EngineFixture();
+        f.Open(s =>
+        {
+            var grid = Grid(s, 4);
+            grid[8].shortcut = Key.Right;
+        });
+        f.Step();
+
+        Press(f, Key.Right);
+        Press(f, Key.Right);
+        Press(f, Key.Enter);
+
+        // The arrow clicked its button each time; Enter then clicked the Enter button, the focus never having moved.
+        Assert.Equal([8, 8, 4], _clicks);
+    }
 }

@@ -128,6 +128,7 @@ public class GarageTests
         Assert.Equal(coinsAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), Shop(game).score.text);
         Assert.True(game.IsVisible("Play"));
         Assert.False(game.IsVisible("#bikeselect"));
+        Assert.Null(Price(game));
     }
 
     [Fact]
@@ -205,6 +206,7 @@ public class GarageTests
         Assert.Equal(line != null, game.Log.Contains(line ?? "Ad "));
         Assert.True(game.IsVisible("Play"));
         Assert.False(game.IsVisible("#watchVideo"));
+        Assert.Equal(owned == 1 ? null : "25,00", Price(game));
         // A video missed still lets the truck be driven this visit; it shows locked when next reached.
         Browse(game, "LR");
         Assert.Equal(owned == 0, game.IsVisible("#bikeselect"));

@@ -23,6 +23,42 @@ public sealed class WindowMappingTests
         Assert.Equal(h - oy, corner.Y, 3);
     }
 
+    [Theory]
+    // window → the strip of the HUD's top edge and the bottom corner controls, in window pixels
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]    // 4:3: the reference is letterboxed with bars above and below
+    [InlineData(2560, 1080)]   // wide: bars left and right
+    public void EdgeAnchoredElements_SitOnTheWindowsEdges_CentredOnesStayCentred(int w, int h)
+    {
+        var lb = Letterbox.Fit(w, h);
+        using var runtime = new Runtime(new RuntimeOptions());
+        runtime.Ui.Screen = lb.Visible;
+        var scene = runtime.Scenes.LoadNow(RegisterEmpty(runtime));
+        var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+        Image Place(Rect r, Anchor a)
+        {
+            var img = scene.CreateObject("Image", canvas.transform).AddComponent<Image>();
+            img.rect = r; img.anchor = a;
+            return img;
+        }
+        var hud = lb.ToScreen(Place(new Rect(16, 14, 440, 100), Anchor.TopLeft).ScreenRect);
+        var pause = lb.ToScreen(Place(new Rect(18, 16, 76, 76), Anchor.TopRight).ScreenRect);
+        var stick = lb.ToScreen(Place(new Rect(40, 40, 220, 220), Anchor.BottomLeft).ScreenRect);
+        var window = lb.ToScreen(Place(new Rect(0, 0, 600, 400), Anchor.Center).ScreenRect);
+        float s = lb.Scale;
+        Assert.Equal(14f * s, hud.y, 2);
+        Assert.Equal(16f * s, hud.x, 2);
+        Assert.Equal(w - 18f * s, pause.xMax, 2);
+        Assert.Equal(h - 40f * s, stick.yMax, 2);
+        Assert.Equal(new Vector2(w / 2f, h / 2f), window.center);
+    }
+
+    private static string RegisterEmpty(Runtime runtime)
+    {
+        runtime.Scenes.Register(new DelegateSceneDefinition("Empty", 0, _ => { }));
+        return "Empty";
+    }
+
     [Fact]
     public void Letterbox_MousePosition_MapsBackToReferencePixels()
     {

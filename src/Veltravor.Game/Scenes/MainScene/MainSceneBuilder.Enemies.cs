@@ -244,7 +244,10 @@ public sealed partial class MainSceneBuilder
         var pointer = scene.CreateObject("GuidePointer", parts.Player.transform);
         pointer.transform.localPosition = new Vector3(0f, 5.0f, 0f);
         pointer.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f); // read from the chase camera, which looks down on it
-        var arrowMesh = pointer.AddComponent<MeshRenderer>();
+        // The arrow's head tipped up towards the chase camera behind and above it, so its face is seen, not its edge.
+        var shape = scene.CreateObject("GuideArrow", pointer.transform);
+        shape.transform.localEulerAngles = new Vector3(-22f, 0f, 0f);
+        var arrowMesh = shape.AddComponent<MeshRenderer>();
         arrowMesh.mesh = MissionMeshes.Arrow("GuideArrow", new Color(255, 196, 40));
         arrowMesh.unlit = true;
         var look = pointer.AddComponent<lookAt>();

@@ -22,7 +22,11 @@ public static class MissionMeshes
             for (int i = 0; i < 4; i++) n.Add(normal);
             Wind(idx, b, normal, v);
         }
-        return Make(name, v, n, idx, color);
+        // Drawn unlit, so it stays bright in any light; darker walls and underside give it its depth.
+        var mesh = Make(name, v, n, idx, color);
+        for (int i = 0; i < n.Count; i++)
+            mesh.Colors[i] = n[i].Y > 0.5f ? color : n[i].Y < -0.5f ? color.Scale(0.45f) : color.Scale(0.62f);
+        return mesh;
     }
 
     /// <summary>A flat arrow along +Z, 2 long and 1.2 wide, with a little thickness so it reads from the side.</summary>
@@ -55,7 +59,11 @@ public static class MissionMeshes
             for (int k = 0; k < 4; k++) n.Add(normal);
             Wind(idx, b, normal, v);
         }
-        return Make(name, v, n, idx, color);
+        // Drawn unlit, so it stays bright in any light; darker walls and underside give it its depth.
+        var mesh = Make(name, v, n, idx, color);
+        for (int i = 0; i < n.Count; i++)
+            mesh.Colors[i] = n[i].Y > 0.5f ? color : n[i].Y < -0.5f ? color.Scale(0.45f) : color.Scale(0.62f);
+        return mesh;
     }
 
     // Two triangles for a quad, each wound so that it faces along the normal.

@@ -1,0 +1,30 @@
+namespace Veltravor.Desktop.Settings;
+
+/// <summary>
+/// The window's size (when it does not fill the screen, which the player's options say) and whether its edges are
+/// smoothed (4× multisampling: costly only where the picture is drawn in software), kept between runs.
+/// </summary>
+public sealed record WindowPlacement(int Width, int Height, bool Multisample = true)
+{
+    public const int MinWidth = 640, MinHeight = 360, MaxSide = 16384;
+    public static WindowPlacement Default { get; } = new(1280, 720);
+
+    // Room left on the monitor for the title bar, the task bar and the window's borders.
+    private const float WidthShare = 0.95f, HeightShare = 0.88f;
+
+    /// <summary>
+    /// The same window made small enough for a monitor of the given size, its shape kept; unchanged when it fits or the
+    /// size is unknown. Never below the smallest window the game allows.
+    /// </summary>
+    public WindowPlacement FitTo(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return this;
+        float scale = Math.Min(1f, Math.Min(monitorWidth * WidthShare / Width, monitorHeight * HeightShare / Height));
+        if (scale >= 1f) return this;
+        scale = Math.Max(scale, Math.Max(MinWidth / (float)Width, MinHeight / (float)Height));
+        return this with { Width = (int)MathF.Round(Width * scale), Height = (int)MathF.Round(Height * scale) };
+    }
+
+    /// <summary>Whether a stored size is one a window can have.</summary>
+    public static bool IsSane(int width, int height) => width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
+}
