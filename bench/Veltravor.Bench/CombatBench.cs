@@ -47,19 +47,21 @@ public static class CombatBench
 
         var times = new FrameTimes(frames);
         float healthBefore = park.PlayerHealth;
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        runtime.Timings.Reset();
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             session.RunFrame();
             times.Add(Stopwatch.GetTimestamp() - t0);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double allocated = (double)(GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / frames;
         int hits = (int)MathF.Round((healthBefore - park.PlayerHealth) / 8f);
 
-        Console.WriteLine(Invariant($"{Label}: frame cost median {times.MedianMicros:0.0} us ({frames} frames; {robots} robots firing, {hits} hits on the truck, {runtime.Physics.BodyCount} bodies)"));
-        Console.WriteLine(Invariant($"{Label}: frame cost p99 {times.P99Micros:0.0} us"));
-        Console.WriteLine(Invariant($"{Label}: allocated {(double)allocated / frames:0.0} bytes per frame"));
+        Console.WriteLine(Invariant($"{Label}: frame cost median {times.MedianMicros:0.0} us ({frames} frames; {robots} robots firing, {hits} hits on the truck, {runtime.Physics.BodyCount} bodies, {runtime.Physics.AwakeBodyCount} awake at the end)") + Goals.Mark(times.MedianMicros, Goals.HeadlessMedianUs, "us"));
+        Console.WriteLine(Invariant($"{Label}: frame cost p99 {times.P99Micros:0.0} us") + Goals.Mark(times.P99Micros, Goals.HeadlessP99Us, "us"));
+        Console.WriteLine(Invariant($"{Label}: allocated {allocated:0.0} bytes per frame (all threads)") + Goals.Mark(allocated, Goals.BytesPerFrame, "B"));
+        Console.WriteLine($"{Label}: {PhaseLine.Describe(runtime.Timings)}");
         if (PlayStart.WhyNotPlaying(session) is { } stopped) Console.WriteLine($"{Label}: note: play had stopped by the end ({stopped})");
         return true;
     }
