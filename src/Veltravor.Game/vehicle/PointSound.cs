@@ -4,23 +4,18 @@ using Veltravor.Engine;
 namespace Veltravor.Game.vehicle;
 
 /// <summary>
-/// One-shot sounds that belong to no object ("played at a point"): they sound on a speaker object of the scene that
-/// is made on first use, so they carry on when the object that made them is destroyed in the same frame.
+/// One-shot sounds that belong to no object ("played at a point"): each sounds from where it happened, on a source
+/// of its own that goes when the clip ends, so it carries on when the object that made it is destroyed in the same
+/// frame and fades with the listener's distance.
 /// </summary>
 public static class PointSound
 {
-    public const string SpeakerName = "PointSpeaker";
+    /// <summary>Within this distance a point sound is heard at full level.</summary>
+    public const float Near = 8f;
 
     public static void Play(Runtime runtime, AudioClip? clip, Vector3 at, float volume)
     {
-        if (clip == null || runtime.Scenes.ActiveScene == null) return;
-        var speaker = runtime.Find(SpeakerName);
-        if (speaker == null)
-        {
-            speaker = runtime.Scenes.ActiveScene.CreateObject(SpeakerName);
-            speaker.AddComponent<AudioSource>();
-        }
-        speaker.transform.position = at;
-        speaker.GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
+        var source = AudioSource.PlayClipAtPoint(runtime, clip, at, volume);
+        if (source != null) source.minDistance = Near;
     }
 }
