@@ -18,6 +18,7 @@ public static class Program
           --window          only the window figures (needs a display; xvfb-run -a -s "-screen 0 1280x720x24")
           --no-window       leave the window figures out of --all
           --mix             only the mixer's figure (16 voices)
+          --flight          only the flight figures (headless; with a display also the flight in the window)
           --shots DIR       save the side-by-side pictures (renderer.png, bare.png) there
         Child runs (one window each): --window-scene NAME | --bare [--culled] | --frozen-renderer, with --data-dir DIR
         """;
@@ -25,7 +26,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string scene = "MainMenu";
-        bool all = false, mixOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
+        bool all = false, mixOnly = false, flightOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
         int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 3;
         string? windowScene = null, childDir = null, shot = null, shots = null;
         bool framesGiven = false, warmupGiven = false;
@@ -38,6 +39,7 @@ public static class Program
                 case "--window": windowOnly = true; break;
                 case "--no-window": noWindow = true; break;
                 case "--mix": mixOnly = true; break;
+                case "--flight": flightOnly = true; break;
                 case "--no-startup": startup = false; break;
                 case "--bare": bare = true; break;
                 case "--culled": culled = true; break;
@@ -73,6 +75,7 @@ public static class Program
         {
             if (shots != null) Directory.CreateDirectory(shots);
             if (mixOnly) return MixBench.Run(Path.Combine(dataDir, "mix")) ? 0 : 1;
+            if (flightOnly) return FlightBench.Run(Path.Combine(dataDir, "flight")) && WindowBench.RunFlight(dataDir) ? 0 : 1;
             if (windowOnly) return WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots) ? 0 : 1;
 
             var scenes = all ? HeadlessBench.SceneNames(dataDir) : [scene];
@@ -80,7 +83,9 @@ public static class Program
             foreach (var name in scenes)
                 if (!HeadlessBench.BenchScene(name, dataDir, warmup, frames)) return 1;
             if (scenes.Contains("MainScene") && !HeadlessBench.BenchPlaying(Path.Combine(dataDir, "playing"), warmup, frames)) return 1;
+            if (scenes.Contains("MainScene") && !FlightBench.Run(Path.Combine(dataDir, "flight"))) return 1;
             if (scenes.Contains("MainScene") && !CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames)) return 1;
+            if (scenes.Contains("MainScene") && !CombatBench.RunPilot(Path.Combine(dataDir, "pilot"), warmup, frames)) return 1;
             if (!MixBench.Run(Path.Combine(dataDir, "mix"))) return 1;
             if (startup)
             {

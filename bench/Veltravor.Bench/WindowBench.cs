@@ -21,7 +21,7 @@ public static partial class WindowBench
 
         string count = frames.ToString(CultureInfo.InvariantCulture), warm = warmup.ToString(CultureInfo.InvariantCulture);
         string? playing = null;
-        foreach (var scene in new[] { "MainMenu", "Loading", "MainScene" })
+        foreach (var scene in new[] { "MainMenu", "Loading", "MainScene", WindowSceneRun.FlightScene })
         {
             var output = Child(["--window-scene", scene, "--data-dir", Path.Combine(dataDir, "window-" + scene), "--frames", count, "--warmup", warm]);
             ok &= output != null;
@@ -56,6 +56,13 @@ public static partial class WindowBench
         Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer overhead ratio {r / c:0.00} (the renderer's 3D frame over bare Raylib's with the same shader and culling, medians of {SideBySideRounds} interleaved rounds: {r:0} us over {c:0} us{whole})") + Goals.Mark(r / c, Goals.RendererOverBareCulled, ""));
         Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer over bare Raylib unculled {r / b:0.00} ({r:0} us over {b:0} us)") + Goals.Mark(r / b, Goals.RendererOverBareCulled, ""));
         return ok;
+    }
+
+    /// <summary>Only the flight in the window (for --flight); nothing without a display.</summary>
+    public static bool RunFlight(string dataDir)
+    {
+        if (!DisplayCheck.HasDisplay()) { Console.WriteLine(SkipLine); return true; }
+        return Child(["--window-scene", WindowSceneRun.FlightScene, "--data-dir", Path.Combine(dataDir, "window-flight"), "--frames", "600", "--warmup", "60"]) != null;
     }
 
     private const int SideBySideRounds = 3;

@@ -14,6 +14,7 @@ namespace Veltravor.Bench;
 public static class WindowSceneRun
 {
     public const string MenuLabel = "MainMenu (after splash)";
+    public const string FlightScene = "MainScene-flight";
     private const double ClickAt = 2.5;
     private const int LoadingRounds = 11;
     private const int MaxWaitFrames = 60 * 20;
@@ -26,6 +27,7 @@ public static class WindowSceneRun
             "MainMenu" => Menu(dataDir, warmup, frames),
             "Loading" => Loading(dataDir),
             "MainScene" => Playing(dataDir, warmup, frames),
+            FlightScene => Flight(dataDir, warmup, frames),
             _ => Fail(scene, "no window run for this scene (MainMenu, Loading, MainScene)"),
         };
     }
@@ -56,6 +58,16 @@ public static class WindowSceneRun
             return Fail(HeadlessBench.PlayingLabel, session.Failure ?? "the run ended before the start click");
         if (PlayStart.WhyNotPlaying(session) is { } why) return Fail(HeadlessBench.PlayingLabel, why);
         return Measure(session, HeadlessBench.PlayingLabel, warmup, frames, PlayStart.WhyNotPlaying);
+    }
+
+    // In the air and firing: the truck circles above the roofs with its rounds on screen.
+    private static int Flight(string dataDir, int warmup, int frames)
+    {
+        using var session = Sessions.Open("MainScene", dataDir, headless: false, prefs: Sessions.PlayPrefs, inputScript: FlightBench.WriteScript(dataDir));
+        if (session == null) return 1;
+        if (!FlightBench.Until(session, FlightBench.FiringFrom)) return Fail(FlightBench.FiringLabel, session.Failure ?? "the run ended before the firing");
+        if (FlightBench.WhyNotFlying(session) is { } why) return Fail(FlightBench.FiringLabel, why);
+        return Measure(session, FlightBench.FiringLabel, warmup, frames, FlightBench.WhyNotFlying);
     }
 
     /// <summary>

@@ -116,6 +116,7 @@ public sealed class GameSession : IDisposable
             // A player's adverts differ from launch to launch; a given seed repeats a run.
             settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
+            if (options.Autoplay) settings = settings with { Autoplay = true };
 
             var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
             host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement);
@@ -211,6 +212,12 @@ public sealed class GameSession : IDisposable
         {
             double frameTime = Runtime.Time.unscaledTime + (double)Math.Min(dt, TimeState.MaxFrameSeconds);
             if (!_script.BeforeFrame(Runtime, Host, frameTime)) return End(ExitCodes.ScriptFailed, _script.Failure);
+        }
+
+        if (Runtime.GetService<IInputDriver>() is { } driver)
+        {
+            try { driver.Drive(Runtime); }
+            catch (Exception e) { Log.Error($"The stand-in player failed: {e.GetType().Name}: {e.Message}"); }
         }
 
         try { Runtime.Tick(dt); }

@@ -21,6 +21,7 @@ public static class ControlsTable
         new("Switch weapon: machine gun <-> homing missiles (\"Fire3\")", "Q", "Y / North"),
         new("Car <-> robot form (\"Fire4\" / \"Fire5\")", "T", "X / West"),
         new("Take off (a 2 s climb) / land at once", "F, or the TAKE OFF / LAND button", "left bumper"),
+        new("Level the flight for a second", "Z, or the LEVEL button", "—"),
         new("Speed bar up / down (fly faster; sets the top driving speed)", "R / V, the + / - buttons, or the mouse on the bar", "right bumper / left trigger"),
         new("Camera view (drive: cab, side, high; flight: chase, nose, side)", "C", "Back"),
         new("Flight options (gyroscope, view, weapons, simple control)", "H", "—"),

@@ -21,6 +21,8 @@ public sealed class SpeedBarControl : Behaviour
     public TruckDrive? drive;
 
     private float _shownSpeed = -1f;
+    // The readout's texts, made once each, so a changing speed makes no garbage.
+    private readonly string?[] _numbers = new string?[400];
     private bool _stepped;
 
     public void StepUp() => Move(+1f);
@@ -67,6 +69,7 @@ public sealed class SpeedBarControl : Behaviour
         float shown = MathF.Round(s * 3.6f);
         if (shown == _shownSpeed) return;
         _shownSpeed = shown;
-        readout.text = shown.ToString("0", CultureInfo.InvariantCulture);
+        int n = (int)Math.Clamp(shown, 0f, _numbers.Length - 1);
+        readout.text = _numbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -37,6 +37,8 @@ public sealed class FlightModel : Behaviour
     public float yawRate = 18f;
     /// <summary>Heading change per second at 90° of bank, degrees.</summary>
     public float bankTurnRate = 55f;
+    /// <summary>Heading change per second at full roll input in simple control, degrees.</summary>
+    public float simpleTurnRate = 45f;
     /// <summary>Limits that the level flags keep, degrees.</summary>
     public float maxBank = 65f;
     public float maxPitch = 50f;
@@ -104,7 +106,7 @@ public sealed class FlightModel : Behaviour
             rollSpeed = (wantBank - bank) * levelRate * 1.5f;
             float wantPitch = Math.Clamp(pitchIn / 3.5f, -1f, 1f) * 30f * MathUtil.Deg2Rad;
             pitchSpeed = (wantPitch - pitch) * levelRate * 1.5f;
-            headingSpeed = (rollIn * yawRate * 1.6f + turnIn * yawRate) * MathUtil.Deg2Rad;
+            headingSpeed = (Math.Clamp(rollIn / 3.5f, -1f, 1f) * simpleTurnRate + turnIn * yawRate) * MathUtil.Deg2Rad;
         }
         else
         {

@@ -27,12 +27,17 @@ public sealed class Projectile : Behaviour
     public Template? explosion;
     /// <summary>Spawned where a non-explosive shot stops at something.</summary>
     public Template? hitEffect;
+    /// <summary>When set, the explosion and hit effect come from these pools instead of being spawned.</summary>
+    public EffectPool? explosionPool;
+    public EffectPool? hitPool;
     /// <summary>Tags of scenery that stops every shot, whatever its colliders are.</summary>
     public string[] stopTags = ["building", "Wall"];
     /// <summary>Seconds flown so far.</summary>
     public float age;
     /// <summary>What stopped the last flight, or "" while in flight or when it ran out.</summary>
     public string stoppedBy = "";
+    /// <summary>In flight; a spent shot is parked out of sight until it is fired again.</summary>
+    public bool flying;
 
     private Rigidbody? _body;
     private GameObject? _shooter;
@@ -41,9 +46,11 @@ public sealed class Projectile : Behaviour
     private Vector3 _position;
     private Quaternion _rotation;
     private readonly List<IDamageable> _nearby = new(16);
+    private readonly List<MeshRenderer> _renderers = new(4);
+    private readonly List<ParticleEmitter> _emitters = new(2);
 
     public GameObject? Shooter => _shooter;
-    public bool InFlight => gameObject.activeSelf && !_done;
+    public bool InFlight => flying && gameObject.activeInHierarchy;
 
     /// <summary>Sends the shot off from <paramref name="position"/> along <paramref name="rotation"/>'s forward.</summary>
     public void Launch(Vector3 position, Quaternion rotation, GameObject? shooter, Action<Projectile>? spent)
@@ -55,10 +62,42 @@ public sealed class Projectile : Behaviour
         stoppedBy = "";
         _position = position;
         _rotation = Quaternion.Normalize(rotation);
-        transform.SetPositionAndRotation(position, _rotation);
         if (!gameObject.activeSelf) gameObject.SetActive(true);
         _body ??= GetComponent<Rigidbody>();
+        Place(position, _rotation);
+        Show(true);
+        flying = true;
     }
+
+    // Straight there, without sweeping or pushing anything on the way.
+    private void Place(Vector3 position, Quaternion rotation)
+    {
+        if (_body != null)
+        {
+            _body.position = position;
+            _body.rotation = rotation;
+        }
+        else transform.SetPositionAndRotation(position, rotation);
+    }
+
+    private void Show(bool shown)
+    {
+        if (_renderers.Count == 0 && _emitters.Count == 0)
+        {
+            gameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+            gameObject.GetComponentsInChildren(_emitters, includeInactive: true);
+        }
+        foreach (var r in _renderers) r.enabled = shown;
+        foreach (var e in _emitters)
+        {
+            e.Clear();
+            if (shown) e.Play(); else e.Stop();
+            e.enabled = shown;
+        }
+    }
+
+    /// <summary>Where spent shots wait, far under the world, each in a place of its own.</summary>
+    public Vector3 parkPosition = new(0f, -2000f, 0f);
 
     protected override void Awake()
     {
@@ -116,12 +155,17 @@ public sealed class Projectile : Behaviour
         _done = true;
         stoppedBy = by;
         if (explosionRadius > 0f) Explode(direct);
-        else if (by.Length > 0 && hitEffect != null) Runtime.Spawn(hitEffect, _position, _rotation);
+        else if (by.Length > 0)
+        {
+            if (hitPool != null) hitPool.Play(Runtime, _position, _rotation);
+            else if (hitEffect != null) Runtime.Spawn(hitEffect, _position, _rotation);
+        }
     }
 
     private void Explode(IDamageable? direct)
     {
-        if (explosion != null) Runtime.Spawn(explosion, _position, Quaternion.Identity);
+        if (explosionPool != null) explosionPool.Play(Runtime, _position, Quaternion.Identity);
+        else if (explosion != null) Runtime.Spawn(explosion, _position, Quaternion.Identity);
         // A direct hit takes the full damage; what stands near takes less with distance.
         direct?.ApplyDamage(-damage, _shooter);
         _nearby.Clear();
@@ -139,11 +183,14 @@ public sealed class Projectile : Behaviour
         _nearby.Clear();
     }
 
-    // Spent after the step's reports are all out: hiding now would keep the report from the other side.
+    // Spent after the step's reports are all out: hiding now would keep the report from the other side. Spent shots
+    // are parked rather than hidden: a body taken out of the world and put back would be built anew each time.
     protected override void Update()
     {
-        if (!_done) return;
-        gameObject.SetActive(false);
+        if (!_done || !flying) return;
+        flying = false;
+        Show(false);
+        Place(parkPosition, Quaternion.Identity);
         var spent = _spent;
         _spent = null;
         spent?.Invoke(this);

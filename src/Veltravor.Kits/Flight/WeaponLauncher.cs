@@ -23,6 +23,9 @@ public sealed class WeaponLauncher : Behaviour
     public BoxCollider? ownerVolume;
     /// <summary>How far a shot's body reaches back from its tip.</summary>
     public float projectileLength = 2f;
+    /// <summary>Pools for the shots' hit effects and explosions, shared by every shot of this weapon.</summary>
+    public EffectPool? hitPool;
+    public EffectPool? explosionPool;
     public string[] targetTags = [];
     /// <summary>Further objects worth locking on, named by the scene; gone or hidden ones are skipped.</summary>
     public List<Transform> lockTargets = new();
@@ -104,6 +107,10 @@ public sealed class WeaponLauncher : Behaviour
             projectile = null;
             return null;
         }
+        // Each shot waits in its own spot under the world, so parked shots never touch one another.
+        made.parkPosition = new Vector3(transform.position.X + 6f * _all.Count, -2000f - 50f * weaponName.Length, transform.position.Z);
+        made.hitPool ??= hitPool;
+        made.explosionPool ??= explosionPool;
         _all.Add(made);
         return made;
     }
@@ -149,29 +156,23 @@ public sealed class WeaponLauncher : Behaviour
         {
             _candidates.Clear();
             Runtime.FindGameObjectsWithTag(targetTags[k], _candidates);
-            foreach (var go in _candidates)
-            {
-                var to = go.transform.position - from;
-                float dist = to.Length();
-                if (dist < 1e-3f || dist > lockRange) continue;
-                float cos = Vector3.Dot(to / dist, dir);
-                if (cos < cosLimit) continue;
-                float score = dist * (2f - cos);
-                if (score < bestScore) { bestScore = score; best = go.transform; }
-            }
+            foreach (var go in _candidates) Consider(go.transform);
         }
         _candidates.Clear();
         foreach (var t in lockTargets)
+            if (t != null && t.gameObject.activeInHierarchy) Consider(t);
+        return best;
+
+        // Near and straight ahead scores best.
+        void Consider(Transform t)
         {
-            if (t == null || !t.gameObject.activeInHierarchy) continue;
             var to = t.position - from;
             float dist = to.Length();
-            if (dist < 1e-3f || dist > lockRange) continue;
+            if (dist < 1e-3f || dist > lockRange) return;
             float cos = Vector3.Dot(to / dist, dir);
-            if (cos < cosLimit) continue;
+            if (cos < cosLimit) return;
             float score = dist * (2f - cos);
             if (score < bestScore) { bestScore = score; best = t; }
         }
-        return best;
     }
 }

@@ -48,11 +48,16 @@ public class VehicleKitTests
         dm.OnFireParticle = flames;
         dm.Effect = VehicleTemplates.Wreck(0);
         var report = go.AddComponent<DeathReport>();
+        dm.HitSound = [m.Runtime.Clips.Get(VehicleSounds.Hit)!];
         var killer = m.Park.Playercar;
         m.Step();
         Assert.Equal(100, dm.HPmax);
+        m.Runtime.Audio.ClearHistory();
         foreach (int a in amounts) dm.ApplyDamage(a, killer);
         Assert.Equal(hp, dm.HP);
+        // A hit sound for every hit taken; none for one ignored.
+        int taken = amounts.Length - (amounts.Length == 3 ? 1 : 0);
+        Assert.Equal(taken, m.Runtime.Audio.History.Count(c => c == VehicleSounds.Hit));
         Assert.Equal(fire, flames.isPlaying);
         Assert.Equal(dead, report.dead);
         m.Step();
@@ -134,7 +139,7 @@ public class VehicleKitTests
         Assert.True(round.InFlight);
         Assert.InRange(Vector3.Distance(round.transform.position, Sky), round.speed * (life - 0.15f), round.speed * (life - 0.05f));
         m.RunFor(0.2f);
-        Assert.False(round.gameObject.activeSelf);
+        Assert.False(round.flying);
         Assert.Equal("", round.stoppedBy);
         m.RunFor(0.2f);
         Assert.True(gun.Launch(null));
@@ -214,6 +219,22 @@ public class VehicleKitTests
         Assert.InRange(gun.shotsFired, 300, 340);
         Assert.InRange(gun.PoolSize, 1, 16);
         Assert.Equal(100f, m.Park.PlayerHealth);
+    }
+
+    [Fact]
+    public void Round_OfThePlayer_DestroysAnEnemyCar_WhichIsCountedOnceGone()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        var car = m.Runtime.FindObjectOfType<world.CarAI>()!;
+        var at = car.transform.position + new Vector3(0, 1.2f, 0) + car.transform.forward * 14f;
+        var gun = Gun(m, VehicleTemplates.Bullet, at);
+        gun.transform.LookAt(car.transform.position + new Vector3(0, 0.8f, 0));
+        m.Step();
+        Assert.True(gun.Launch(m.Park.Playercar));
+        m.RunFor(0.3f);
+        Assert.False(car.i, "the car is hit and stops");
+        m.Until("the hit car to vanish", () => !car.gameObject.activeSelf, 2f);
+        Assert.True(m.Log.Contains(LogLevel.Information, "hua"));
     }
 
     // ---- speed control ----
@@ -298,6 +319,27 @@ public class VehicleKitTests
         m.RunFor(0.6f);
         Assert.Equal(2f, flight.targetSpeed, 3);
         Assert.InRange(truck.position.Y - y0, 39.5f, 41f);
+    }
+
+    // ---- cameras ----
+
+    [Fact]
+    public void DriveCamera_AWallBetweenItAndTheTruck_PullsItInFrontOfTheWall()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        var truck = m.Park.Playercar.transform;
+        var cam = m.Runtime.FindObjectOfType<VehicleCamera>()!;
+        m.Step(10);
+        var look = truck.position + new Vector3(0, cam.height, 0);
+        Assert.InRange(Vector3.Distance(cam.transform.position, look), cam.distance - 0.05f, cam.distance + 0.05f);
+        var wall = m.Runtime.Scenes.GetActiveScene().CreateObject("TestWall");
+        wall.transform.position = truck.position - truck.forward * 7f;
+        wall.transform.rotation = truck.rotation;
+        wall.AddComponent(new BoxCollider { size = new Vector3(14, 20, 1), center = new Vector3(0, 10, 0) });
+        m.Step(2);
+        float reach = Vector3.Distance(cam.transform.position, look);
+        Assert.InRange(reach, 5f, 7f);
+        Assert.True(Vector3.Dot(cam.transform.position - wall.transform.position, truck.forward) > 0f, "in front of the wall");
     }
 
     // ---- driving ----

@@ -258,10 +258,10 @@ public class VehicleScriptTests
             at 6.2 snapshot $/hit.json
             at 6.2 key Space up
             """);
-        var flying = f["flying"].Objects.Where(o => o.Tag == "Bullet" && o.Active).ToList();
+        var flying = f["flying"].Objects.Where(o => o.Tag == "Bullet" && o.Flag("Projectile.flying")).ToList();
         Assert.NotEmpty(flying);
         Assert.All(flying, b => Assert.Equal("Player", b.Text("Projectile.shooterTag")));
-        var spent = f["hit"].Objects.Where(o => o.Tag == "Bullet" && !o.Active).ToList();
+        var spent = f["hit"].Objects.Where(o => o.Tag == "Bullet" && !o.Flag("Projectile.flying")).ToList();
         Assert.Contains(spent, b => b.Text("Projectile.stoppedBy") is "building" or "Scene");
         Assert.True(f["hit"].Object("Player/MachineGun").Number("WeaponLauncher.shotsFired") >= 5);
     }
@@ -312,5 +312,83 @@ public class VehicleScriptTests
         // Behind the truck and above it, at the follow distance.
         Assert.True(Vector3.Dot(truck.Position - cam, Heading(Yaw(truck))) > 8f);
         Assert.InRange(cam.Y - truck.Position.Y, 3f, 8f);
+    }
+    [Fact]
+    public void Options_H_ShowsTheOverlay_GyroscopeOn_TheTiltKeysBankTheTruck()
+    {
+        using var f = new Flight("""
+            at 2.2 click #startok
+            at 2.5 press F
+            at 5.0 expect-hidden "Gyroscope False"
+            at 5.0 press H
+            at 5.3 expect-visible "Gyroscope False"
+            at 5.3 expect-visible "Simple Control False"
+            at 5.5 click "Gyroscope False"
+            at 5.8 expect-visible "Gyroscope True"
+            at 5.8 snapshot $/tilt.json
+            at 5.8 key L down
+            at 6.8 snapshot $/banked.json
+            at 6.8 key L up
+            """);
+        Assert.True(f["tilt"].Object("Player").Flag("PlayerControllers.Acceleration"));
+        Assert.True(f["tilt"].Object("Player").Flag("PlayerControllers.ShowHowto"));
+        var banked = f["banked"].Object("Player");
+        Assert.InRange(360f - banked.Euler.Z, 20f, 70f);
+        // Tilt mode leaves the nose free and holds only the roll.
+        Assert.False(banked.Flag("FlightModel.FixedX"));
+        Assert.True(banked.Flag("FlightModel.FixedZ"));
+    }
+
+    [Fact]
+    public void SpeedBar_HoldingPlusWithTheMouse_RaisesItAndTheDriveSpeed_ClickingTheTrackSetsItThere()
+    {
+        // The bar sits along the bottom left: "+" is centred at (522, 692), the track runs from x 168 to 494.
+        using var f = new Flight("""
+            at 2.2 click #startok
+            at 2.6 snapshot $/half.json
+            at 3.0 pointer 522 692 down
+            at 4.0 pointer 522 692 up
+            at 4.1 snapshot $/full.json
+            at 4.5 pointer 250 692 down
+            at 4.6 pointer 250 692 up
+            at 4.7 snapshot $/low.json
+            at 5.0 key W down
+            at 5.2 snapshot $/keys.json
+            at 5.5 pointer 600 300 move
+            at 5.7 snapshot $/mouse.json
+            """);
+        Assert.Equal(15.0, f["half"].Object("cfpp/Joystick").Number("DriveJoystick.verticalSpeed"));
+        var full = f["full"];
+        Assert.Equal(20.0, full.Object("VehicleControls").Number("ChangeControlls.speed"), 1);
+        Assert.Equal(30.0, full.Object("cfpp/Joystick").Number("DriveJoystick.verticalSpeed"));
+        var low = f["low"];
+        Assert.InRange(low.Object("VehicleControls").Number("ChangeControlls.speed"), 3.5, 6.5);
+        Assert.Equal(15.0, low.Object("cfpp/Joystick").Number("DriveJoystick.verticalSpeed"));
+        // Keys fade the touch controls to an outline; the mouse brings them back.
+        Assert.True(f["keys"].Object("cfpp").Flag("TouchFade.devicesInUse"));
+        Assert.False(f["mouse"].Object("cfpp").Flag("TouchFade.devicesInUse"));
+    }
+    [Fact]
+    public void Flight_MouseDraggedRightInTheLeftHalf_BanksRightAsAFingerWould()
+    {
+        using var f = new Flight("""
+            at 2.2 click #startok
+            at 2.5 press F
+            at 5.0 pointer 300 400 down
+            at 5.1 pointer 320 400 move
+            at 5.2 pointer 340 400 move
+            at 5.3 pointer 360 400 move
+            at 5.4 pointer 380 400 move
+            at 5.5 pointer 400 400 move
+            at 5.6 pointer 420 400 move
+            at 5.7 pointer 440 400 move
+            at 5.8 pointer 460 400 move
+            at 5.9 pointer 480 400 move
+            at 6.0 pointer 500 400 move
+            at 6.05 snapshot $/dragged.json
+            at 6.1 pointer 500 400 up
+            """);
+        var p = f["dragged"].Object("Player");
+        Assert.InRange(360f - p.Euler.Z, 10f, 70f);
     }
 }

@@ -45,6 +45,10 @@ public sealed partial class MainSceneBuilder
         var missiles = Launcher(scene, player, "Missiles", "MISSILE", VehicleTemplates.Missile, 1.4f, 0.5f, VehicleTemplates.MissileLength,
             [new Vector3(-1.25f, 2.3f, 1.2f), new Vector3(1.25f, 2.3f, 1.2f)], clips.Get(VehicleSounds.Missile), 0.6f);
         gun.ownerVolume = missiles.ownerVolume = parts.VolumeBox;
+        // Hits and blasts come from pools: steady fire spawns nothing. The pooled copies keep no self-destruct.
+        static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
+        gun.hitPool = new EffectPool(Effects.HitSparks, 1f, Keep);
+        missiles.explosionPool = new EffectPool(Effects.Explosion, 3.5f, Keep);
         weapons.weapons.Add(gun);
         weapons.weapons.Add(missiles);
 
@@ -169,6 +173,9 @@ public sealed partial class MainSceneBuilder
         var land = ModeButton(scene, zone, "LAND", modes, nameof(ChangeControlls.GroundControls), new Color(60, 170, 90));
         modes.Flying_Button = takeOff.gameObject;
         modes.Ground_Button = land.gameObject;
+        // Levelling for a second rides above the landing button, shown with it in flight.
+        var level = Ui.Button(scene, land.transform, new Rect(14, -52, 104, 44), "LEVEL", modes, nameof(ChangeControlls.SetZero), new Color(70, 90, 130), Anchor.TopLeft, 18f, Key.Z);
+        level.roundness = 0.5f;
 
         BuildSpeedBar(parts, modes);
         AddCrashScenery(parts);

@@ -72,8 +72,8 @@ public static class VehicleTemplates
     private static Mesh Tracer()
     {
         var mb = new MeshBuilder();
-        mb.Box(new Vector3(0, 0, -0.9f), new Vector3(0.12f, 0.12f, 1.8f), new Color(255, 236, 140));
-        mb.Box(new Vector3(0, 0, -0.25f), new Vector3(0.2f, 0.2f, 0.5f), new Color(255, 255, 230));
+        mb.Box(new Vector3(0, 0, -1.2f), new Vector3(0.2f, 0.2f, 2.4f), new Color(255, 200, 70));
+        mb.Box(new Vector3(0, 0, -0.4f), new Vector3(0.32f, 0.32f, 0.8f), new Color(255, 250, 210));
         return mb.Build("Tracer")[0];
     }
 
@@ -86,7 +86,7 @@ public static class VehicleTemplates
         var model = VehicleModels.Truck(scene, root.transform, variant);
         var renderers = new List<MeshRenderer>();
         model.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var r in renderers) r.color = new Color(62, 56, 52);
+        foreach (var r in renderers) r.color = new Color(46, 42, 40);
         var blast = Effects.Explosion.Build(scene);
         blast.transform.SetParent(root.transform);
         Effects.Sound(scene, blast, ClipNames.VehicleExplosion, 1f, 16f);
