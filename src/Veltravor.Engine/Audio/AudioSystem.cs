@@ -72,7 +72,8 @@ public sealed class AudioSystem
     /// <summary>One-shots started this frame; hosts start a voice for each, then the list is cleared next frame.</summary>
     public IReadOnlyList<(AudioSource source, AudioClip clip, float volume)> NewOneShots => _newOneShots;
     /// <summary>Every one-shot started since the last <see cref="ClearHistory"/>, by clip name (for tests).</summary>
-    public List<string> History { get; } = new();
+    public List<string> History { get; } = new(HistoryLimit);
+    private const int HistoryLimit = 4096;
 
     internal void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
     internal void Unregister(AudioSource s) => _sources.Remove(s);
@@ -85,7 +86,8 @@ public sealed class AudioSystem
 
     internal void NoteHistory(string clipName)
     {
-        if (History.Count < 4096) History.Add(clipName);
+        // Made at its full size up front, so recording never allocates in play.
+        if (History.Count < HistoryLimit) History.Add(clipName);
     }
 
     public void ClearHistory() => History.Clear();

@@ -4,18 +4,19 @@ using Veltravor.Engine;
 namespace Veltravor.Game.vehicle;
 
 /// <summary>
-/// One-shot sounds that belong to no object ("played at a point"): each sounds from where it happened, on a source
-/// of its own that goes when the clip ends, so it carries on when the object that made it is destroyed in the same
-/// frame and fades with the listener's distance.
+/// One-shot sounds that belong to no object ("played at a point"): each sounds from where it happened on one of a
+/// few speakers kept in the scene (made on first use, reused after), so it carries on when the object that made it
+/// is destroyed in the same frame, fades with the listener's distance, and steady play builds nothing.
 /// </summary>
 public static class PointSound
 {
-    /// <summary>Within this distance a point sound is heard at full level.</summary>
-    public const float Near = 8f;
+    public const string SpeakerName = "PointSpeakers";
 
     public static void Play(Runtime runtime, AudioClip? clip, Vector3 at, float volume)
     {
-        var source = AudioSource.PlayClipAtPoint(runtime, clip, at, volume);
-        if (source != null) source.minDistance = Near;
+        if (clip == null || runtime.Scenes.ActiveScene is not { } scene) return;
+        var speakers = runtime.Find(SpeakerName)?.GetComponent<PointSpeakers>()
+            ?? scene.CreateObject(SpeakerName).AddComponent<PointSpeakers>();
+        speakers.Play(clip, at, volume);
     }
 }
