@@ -48,7 +48,7 @@ public sealed partial class MainSceneBuilder
         // Hits and blasts come from pools: steady fire spawns nothing. The pooled copies keep no self-destruct.
         static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
         gun.hitPool = new EffectPool(Effects.HitSparks, 1f, Keep);
-        missiles.explosionPool = new EffectPool(Effects.Explosion, 3.5f, Keep);
+        missiles.explosionPool = new EffectPool(Effects.MissileExplosion, 3.5f, Keep);
         weapons.weapons.Add(gun);
         weapons.weapons.Add(missiles);
 
