@@ -85,6 +85,7 @@ public static class Program
             if (scenes.Contains("MainScene") && !HeadlessBench.BenchPlaying(Path.Combine(dataDir, "playing"), warmup, frames)) return 1;
             if (scenes.Contains("MainScene") && !FlightBench.Run(Path.Combine(dataDir, "flight"))) return 1;
             if (scenes.Contains("MainScene") && !CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames)) return 1;
+            if (scenes.Contains("MainScene") && !CombatBench.RunPilot(Path.Combine(dataDir, "pilot"), warmup, frames)) return 1;
             if (!MixBench.Run(Path.Combine(dataDir, "mix"))) return 1;
             if (startup)
             {

@@ -13,10 +13,11 @@ public static class Sessions
 
     /// <summary>Null when the game cannot start; the reason is on stderr.</summary>
     public static GameSession? Open(string scene, string dataDir, bool headless = true,
-        IEnumerable<(string Key, int Value)>? prefs = null, string? inputScript = null)
+        IEnumerable<(string Key, int Value)>? prefs = null, string? inputScript = null, bool autoplay = false)
     {
         // Adverts would cover the scenes being measured.
         var args = new List<string> { "--fixed-dt", "--data-dir", dataDir, "--scene", scene, "--ads", "never" };
+        if (autoplay) args.Add("--autoplay");
         if (headless) args.Add("--headless");
         foreach (var (key, value) in prefs ?? [])
         {

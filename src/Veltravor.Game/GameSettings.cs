@@ -12,6 +12,8 @@ public sealed record GameSettings
     public int? Seed { get; init; }
     /// <summary>Keep the scenes' helper markers visible in play (a development aid).</summary>
     public bool DebugMarkers { get; init; }
+    /// <summary>The demo pilot plays the missions through the player's own controls.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>Advert identifiers and keys, by setting name (<see cref="ads.AdSetting"/>); never logged.</summary>
     public IReadOnlyDictionary<string, string> AdIds { get; init; } = ads.AdSetting.Names.ToDictionary(n => n, ads.AdSetting.MadeUp);
     /// <summary>The store's public app-details address, to which the package name is appended.</summary>

@@ -28,6 +28,7 @@ public static class GameSetup
         if (optionsStore != null) runtime.AddService(optionsStore);
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
+        if (settings.Autoplay) runtime.AddService<IInputDriver>(new world.DemoPilot());
         InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
         SceneTable.RegisterAll(runtime);

@@ -9,7 +9,7 @@ namespace Veltravor.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class Mixer(int outputRate)
 {
-    public const int MaxVoices = 64;
+    public const int MaxVoices = 128;
     public const int MaxBlock = 4096;
 
     private readonly MixVoice[] _voices = CreateVoices();
@@ -36,7 +36,7 @@ internal sealed unsafe class Mixer(int outputRate)
         }
     }
 
-    /// <summary>A free voice set to play <paramref name="clip"/> from its start; when all are busy, the quietest one-shot is taken.</summary>
+    /// <summary>A free voice set to play <paramref name="clip"/> from its start; when all are busy, the quietest is taken.</summary>
     public MixVoice Start(FloatClip clip, bool loop, float gainL, float gainR, float pitch)
     {
         MixVoice? pick = null;
@@ -47,7 +47,7 @@ internal sealed unsafe class Mixer(int outputRate)
             foreach (var v in _voices)
             {
                 float level = v.TargetL + v.TargetR;
-                if (v.OneShot && level < quietest) { quietest = level; pick = v; }
+                if (level < quietest) { quietest = level; pick = v; }
             }
             pick ??= _voices[0];
         }
@@ -80,6 +80,17 @@ internal sealed unsafe class Mixer(int outputRate)
         long step = (long)((double)v.Pitch * c.SampleRate / OutputRate * 4294967296.0);
         if (step <= 0) step = 1;
         long len = (long)c.Length << 32, last = (long)(c.Length - 1) << 32;
+        // Out of earshot (a far-off engine): the clip moves on unheard.
+        if (v.GainL == 0f && v.GainR == 0f && v.TargetL == 0f && v.TargetR == 0f && len > 0)
+        {
+            long to = v.Pos + step * frames;
+            if (to < len) v.Pos = to;
+            else if (v.Loop) v.Pos = to % len;
+            else { v.Reset(); return; }
+            if (v.FadeOut == 1) { v.Paused = true; v.FadeOut = 0; }
+            else if (v.FadeOut == 2) v.Reset();
+            return;
+        }
         float gl = v.GainL, gr = v.GainR, dgl = (v.TargetL - gl) / frames, dgr = (v.TargetR - gr) / frames;
         long pos = v.Pos;
         int i = 0;

@@ -21,6 +21,7 @@ public static class CommandLineParser
           --ads MODE            advert readiness: always, never or random (default random)
           --seed N              seed for random advert readiness
           --debug-markers       show the scene's helper markers (spawn points, routes, volumes)
+          --autoplay            the demo pilot plays the missions through the player's own controls
           --help                show this text
         """;
 
@@ -45,6 +46,7 @@ public static class CommandLineParser
                 case "--headless": if (inline != null) return NoValue(name); o = o with { Headless = true }; break;
                 case "--fixed-dt": if (inline != null) return NoValue(name); o = o with { FixedDt = true }; break;
                 case "--debug-markers": if (inline != null) return NoValue(name); o = o with { DebugMarkers = true }; break;
+                case "--autoplay": if (inline != null) return NoValue(name); o = o with { Autoplay = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--data-dir":
                 case "--pref":

@@ -18,5 +18,6 @@ public sealed record LaunchOptions
     public AdsMode? Ads { get; init; }
     public int? Seed { get; init; }
     public bool DebugMarkers { get; init; }
+    public bool Autoplay { get; init; }
     public bool Help { get; init; }
 }

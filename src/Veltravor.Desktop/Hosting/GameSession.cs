@@ -111,12 +111,12 @@ public sealed class GameSession : IDisposable
 
             var prefs = PreferencesSource.OpenPreferences(dataDir, log);
 
-            var asRead = SettingsFile.Load(dataDir, log);
-            var settings = asRead;
+            var settings = SettingsFile.Load(dataDir, log);
             if (options.Ads is { } ads) settings = settings with { Ads = ads };
             // A player's adverts differ from launch to launch; a given seed repeats a run.
             settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
+            if (options.Autoplay) settings = settings with { Autoplay = true };
 
             var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
             host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement);
@@ -130,7 +130,7 @@ public sealed class GameSession : IDisposable
             runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
             if (host is IFrameRenderer renderer) runtime.Renderer = renderer;
 
-            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, asRead, log));
+            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, log));
             hooks.AfterInstall?.Invoke(runtime);
 
             string scene = options.Scene ?? GameSetup.FirstScene;
@@ -212,6 +212,12 @@ public sealed class GameSession : IDisposable
         {
             double frameTime = Runtime.Time.unscaledTime + (double)Math.Min(dt, TimeState.MaxFrameSeconds);
             if (!_script.BeforeFrame(Runtime, Host, frameTime)) return End(ExitCodes.ScriptFailed, _script.Failure);
+        }
+
+        if (Runtime.GetService<IInputDriver>() is { } driver)
+        {
+            try { driver.Drive(Runtime); }
+            catch (Exception e) { Log.Error($"The stand-in player failed: {e.GetType().Name}: {e.Message}"); }
         }
 
         try { Runtime.Tick(dt); }

@@ -1,20 +1,42 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Veltravor.Engine;
-using Veltravor.Game;
 using Veltravor.Game.shell;
 
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// Keeps the options screen's choices in the settings file. It rewrites the file as it was read, with only the
-/// player's options changed, so a command-line override (--ads, --seed) is never written back.
+/// Keeps the options screen's choices in the settings file: only its "sound" section and "fullscreen" are
+/// rewritten, everything else stays as the file has it (advert settings, the window's size, values a command-line
+/// override replaced for this run only). A file that cannot be read as settings is not touched.
 /// </summary>
-public sealed class PlayerOptionsFile(string dataDir, GameSettings asRead, Log log) : IPlayerOptionsStore
+public sealed class PlayerOptionsFile(string dataDir, Log log) : IPlayerOptionsStore
 {
-    private GameSettings _file = asRead;
-
     public void Save(PlayerOptions options)
     {
-        _file = options.Into(_file);
-        SettingsFile.Write(Path.Combine(dataDir, SettingsFile.FileName), _file, log);
+        string path = Path.Combine(dataDir, SettingsFile.FileName);
+        var root = WindowPlacementFile.ReadRoot(path) ?? (File.Exists(path) ? null : new JsonObject());
+        if (root == null)
+        {
+            log.Warning($"{SettingsFile.FileName} is not readable as settings; the options are kept for this run only");
+            return;
+        }
+        root["sound"] = new JsonObject
+        {
+            ["master"] = Math.Round(options.MasterVolume, 2),
+            ["music"] = Math.Round(options.MusicVolume, 2),
+            ["effects"] = Math.Round(options.EffectsVolume, 2),
+            ["muted"] = options.Muted,
+        };
+        root["fullscreen"] = options.Fullscreen;
+        try
+        {
+            DurableFile.Replace(path, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The options could not be kept ({e.GetType().Name})");
+        }
     }
 }

@@ -52,7 +52,7 @@ public static class WindowPlacementFile
         }
     }
 
-    private static JsonObject? ReadRoot(string path)
+    internal static JsonObject? ReadRoot(string path)
     {
         var read = BoundedFile.Read(path, SettingsFile.MaxBytes);
         if (read.Status != FileReadStatus.Read) return null;

@@ -24,15 +24,18 @@ public sealed partial class WindowHost
         var options = runtime.GetService<PlayerOptions>();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            if (options == null) { Raylib.ToggleBorderlessWindowed(); _fullscreen = !_fullscreen; return; }
+            if (options == null) { ToggleFullscreen(!_fullscreen); return; }
             options.Fullscreen = !options.Fullscreen;
             runtime.GetService<IPlayerOptionsStore>()?.Save(options);
         }
-        if (options != null && options.Fullscreen != _fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-            _fullscreen = options.Fullscreen;
-        }
+        if (options != null && options.Fullscreen != _fullscreen) ToggleFullscreen(options.Fullscreen);
+    }
+
+    private void ToggleFullscreen(bool on)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = on;
+        _log.Info(on ? "Fullscreen on" : "Fullscreen off");
     }
 
     // The size to keep for the next run is the window's own, not the screen's while it fills the screen.

@@ -65,7 +65,11 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.FitToMonitor) FitToMonitor(log);
         var host = new WindowHost(options, log);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            log.Info("Fullscreen on");
+        }
         host._fullscreen = options.Fullscreen;
         host._multisample = options.Multisample;
         return host;

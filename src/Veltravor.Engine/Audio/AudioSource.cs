@@ -11,7 +11,8 @@ public sealed class AudioSource : Component
     private float _volume = 1f, _pitch = 1f;
     internal double Position;       // seconds into the clip
     internal bool Playing, Paused;
-    internal readonly List<OneShot> OneShots = new(4);
+    // Made on the first one-shot: most sources (music, effects' own sounds) never play one.
+    private List<OneShot>? _oneShots;
 
     internal struct OneShot { public AudioClip Clip; public float Volume; public double Position; }
 
@@ -31,7 +32,7 @@ public sealed class AudioSource : Component
     public AudioGroup group { get; set; }
     private float _spatial;
     internal bool DestroyWhenSilent;
-    public bool isPlaying => (Playing && !Paused) || OneShots.Count > 0;
+    public bool isPlaying => (Playing && !Paused) || _oneShots?.Count > 0;
     public float time => (float)Position;
     /// <summary>Whether the source's own clip (not its one-shots) is sounding.</summary>
     public bool isClipPlaying => Playing && !Paused;
@@ -61,7 +62,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null) return;
-        OneShots.Add(new OneShot { Clip = oneShot, Volume = Math.Clamp(volumeScale, 0f, 1f) });
+        (_oneShots ??= new List<OneShot>(4)).Add(new OneShot { Clip = oneShot, Volume = Math.Clamp(volumeScale, 0f, 1f) });
         Runtime.Audio.Register(this);
         Runtime.Audio.NoteOneShot(this, oneShot, volumeScale);
     }
@@ -87,7 +88,7 @@ public sealed class AudioSource : Component
 
     public void Pause() { if (Playing) Paused = true; }
     public void UnPause() => Paused = false;
-    public void Stop() { Playing = false; Paused = false; Position = 0; OneShots.Clear(); }
+    public void Stop() { Playing = false; Paused = false; Position = 0; _oneShots?.Clear(); }
 
     internal void Advance(float seconds)
     {
@@ -100,11 +101,13 @@ public sealed class AudioSource : Component
                 else { Playing = false; Position = 0; }
             }
         }
-        for (int i = OneShots.Count - 1; i >= 0; i--)
+        var shots = _oneShots;
+        if (shots == null) return;
+        for (int i = shots.Count - 1; i >= 0; i--)
         {
-            var s = OneShots[i];
+            var s = shots[i];
             s.Position += seconds * _pitch;
-            if (s.Position >= s.Clip.length) OneShots.RemoveAt(i); else OneShots[i] = s;
+            if (s.Position >= s.Clip.length) shots.RemoveAt(i); else shots[i] = s;
         }
     }
 }

@@ -72,7 +72,6 @@ public sealed class AudioSystem
     /// <summary>One-shots started this frame; hosts start a voice for each, then the list is cleared next frame.</summary>
     public IReadOnlyList<(AudioSource source, AudioClip clip, float volume)> NewOneShots => _newOneShots;
     /// <summary>Every one-shot started since the last <see cref="ClearHistory"/>, by clip name (for tests).</summary>
-    /// <remarks>Made at its full size, so steady firing never grows it.</remarks>
     public List<string> History { get; } = new(HistoryLimit);
     private const int HistoryLimit = 4096;
 
@@ -87,6 +86,7 @@ public sealed class AudioSystem
 
     internal void NoteHistory(string clipName)
     {
+        // Made at its full size up front, so recording never allocates in play.
         if (History.Count < HistoryLimit) History.Add(clipName);
     }
 

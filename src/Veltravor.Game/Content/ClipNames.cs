@@ -69,15 +69,17 @@ public static class ClipNames
     public const string EnemyShot = "enemy_shot";
     /// <summary>A bullet striking a wall or a building.</summary>
     public const string BulletImpact = "bullet_impact";
+    /// <summary>Loop: a helicopter's rotor beating the air, with its turbine's whine.</summary>
+    public const string HelicopterRotor = "helicopter_rotor";
 
     /// <summary>Every name above.</summary>
     public static readonly IReadOnlyList<string> All =
     [
         Click, WindowOpen, Bonus, SfxClick, Idle, Coins, Hustle, PoliceSiren, MenuTheme, PlayTheme,
         Success, Failure, OhNo, Blast, TruckEngine, Crash1, Crash2, Hit1, Hit2, Hit3, VehicleExplosion,
-        FormSwitch, MachineGun, MissileLaunch, MissileExplosion, RobotPunch, EnemyShot, BulletImpact,
+        FormSwitch, MachineGun, MissileLaunch, MissileExplosion, RobotPunch, EnemyShot, BulletImpact, HelicopterRotor,
     ];
 
     /// <summary>The names made to loop.</summary>
-    public static readonly IReadOnlyList<string> Loops = [Idle, Hustle, PoliceSiren, MenuTheme, PlayTheme, TruckEngine];
+    public static readonly IReadOnlyList<string> Loops = [Idle, Hustle, PoliceSiren, MenuTheme, PlayTheme, TruckEngine, HelicopterRotor];
 }

@@ -89,6 +89,7 @@ public static class Effects
             e.startSize = 0.22f; e.endSize = 0f; e.sizeVariation = 0.4f;
             e.startColor = new Color(255, 255, 255); e.endColor = new Color(255, 230, 90, 0);
         }).transform.localPosition = new Vector3(0, 1.5f, 0);
+        Sound(scene, root, ClipNames.FormSwitch, 0.6f, 8f);
         root.AddComponent(new EffectLifetime { seconds = 2f });
         return root;
     });
@@ -111,9 +112,33 @@ public static class Effects
             e.startSize = 0.4f; e.endSize = 1.1f; e.unlit = false;
             e.startColor = new Color(150, 144, 136, 200); e.endColor = new Color(170, 166, 160, 0);
         });
+        Sound(scene, root, ClipNames.BulletImpact, 0.45f, 4f);
         root.AddComponent(new EffectLifetime { seconds = 1f });
         return root;
     });
+
+    /// <summary>A missile bursting: the explosion with its own bang, placed where it bursts.</summary>
+    public static readonly Template MissileExplosion = new("MissileExplosion", scene =>
+    {
+        var root = Explosion.Build(scene);
+        Sound(scene, root, ClipNames.MissileExplosion, 0.9f, 14f);
+        return root;
+    });
+
+    /// <summary>
+    /// Gives an effect its sound: a placed source that starts as the effect appears (every copy plays it once) and
+    /// is heard at full level within <paramref name="near"/> metres, fading with distance beyond.
+    /// </summary>
+    public static AudioSource Sound(Scene scene, GameObject root, string clipName, float volume, float near)
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.clip = scene.Runtime.Clips.Get(clipName);
+        source.volume = volume;
+        source.spatialBlend = 1f;
+        source.minDistance = near;
+        source.playOnAwake = true;
+        return source;
+    }
 
     private static GameObject Emitter(Scene scene, GameObject root, string name, Action<ParticleEmitter> setup)
     {

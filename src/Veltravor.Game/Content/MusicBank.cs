@@ -168,7 +168,7 @@ public static class MusicBank
             phase += Tau * hz[i] * fit / Rate;
             float p = (float)(phase % (Math.PI * 2 * 1024));
             // Partials stay below the clip's top frequency even at the wail's peak.
-            b[i] = Square(p, 7) + 0.4f * Saw(p * 2f, 3);
+            b[i] = Square(p, 5) + 0.4f * Saw(p * 2f, 2);
         }
         return ToClip(ClipNames.PoliceSiren, b, Rate, 0.22f);
     }

@@ -33,8 +33,11 @@ public static class SoundBank
             MakeHit(ClipNames.Hit1, 720f, 1), MakeHit(ClipNames.Hit2, 860f, 2), MakeHit(ClipNames.Hit3, 610f, 3),
             MakeExplosion(ClipNames.VehicleExplosion, 1.8f, 0.7f, 12, 0.95f), MakeFormSwitch(), MakeGunShot(ClipNames.MachineGun, 1f, 4, 0.6f),
             MakeMissileLaunch(), MakeExplosion(ClipNames.MissileExplosion, 0.9f, 1.4f, 13, 0.85f), MakeRobotPunch(),
-            MakeGunShot(ClipNames.EnemyShot, 1.5f, 5, 0.45f), MakeBulletImpact(),
+            MakeGunShot(ClipNames.EnemyShot, 1.5f, 5, 0.45f), MakeBulletImpact(), MakeRotor(),
         };
+        // A one-shot cut off while still sounding ends in a click: the last 15 ms of each fade to nothing.
+        foreach (var clip in clips)
+            if (!ClipNames.Loops.Contains(clip.name)) FadeOutEnd(clip.Samples, clip.SampleRate * 15 / 1000);
         return clips;
     }
 
@@ -358,6 +361,37 @@ public static class SoundBank
             b[i] = Noise(i, 81) * MathF.Exp(-t / 0.004f) + 0.45f * MathF.Sin((float)phase) * Env(t - 0.01f, 0.004f, 0.09f);
         }
         return ToClip(ClipNames.BulletImpact, b, EffectRate, 0.45f);
+    }
+
+    // Blades beating the air fourteen times a second (a whole number per loop), over a turbine's whine.
+    private static AudioClip MakeRotor()
+    {
+        const float seconds = 1f, passHz = 14f;
+        int loop = (int)(seconds * EffectRate), fade = EffectRate / 20;
+        var b = new float[loop + fade];
+        Biquad whump = new(), rumble = new();
+        whump.LowPass(420f, 0.9f, EffectRate);
+        rumble.LowPass(120f, 0.7f, EffectRate);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            float phase = t * passHz % 1f;
+            float beat = MathF.Min(1f, phase / 0.012f) * MathF.Exp(-phase / 0.09f);
+            float n = Noise(i, 91);
+            b[i] = 1.6f * whump.Run(n) * beat + 0.5f * MathF.Sin(Tau * 62f * t) * beat + 0.8f * rumble.Run(n)
+                + 0.04f * MathF.Sin(Tau * 1850f * t) + 0.02f * MathF.Sin(Tau * 3700f * t);
+        }
+        return ToClip(ClipNames.HelicopterRotor, Loop(b, loop, fade), EffectRate, 0.5f);
+    }
+
+    private static void FadeOutEnd(short[] samples, int count)
+    {
+        count = Math.Min(count, samples.Length);
+        for (int i = 1; i <= count; i++)
+        {
+            int at = samples.Length - i;
+            samples[at] = (short)(samples[at] * (i - 1) / count);
+        }
     }
 
     // Sounds whose decay leaves a little energy at the end are faded to silence over their last part.

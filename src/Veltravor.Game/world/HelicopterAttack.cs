@@ -24,6 +24,9 @@ public sealed class HelicopterAttack : Behaviour
     public bool Run;
     public bool Fly;
     public Animator? Anim;
+    /// <summary>The report of each shot, on the enemy's own audio source.</summary>
+    public AudioClip? shotSound;
+    public float shotVolume = 0.6f;
 
     private float _reloadLeft;
     private AudioSource? _audio;
@@ -55,6 +58,7 @@ public sealed class HelicopterAttack : Behaviour
         Freeze = true;
         _reloadLeft = DelayTime;
         Instantiate(bulletPrefab, attackPoint.position, attackPoint.rotation);
+        if (shotSound != null) _audio?.PlayOneShot(shotSound, shotVolume);
         if (DelayTime <= 0f) Freeze = false;
     }
 

@@ -12,13 +12,13 @@ public sealed class LevelManager : Component
     /// <summary>Argument text per level; a level past the end, or an empty entry, has no argument.</summary>
     public string[] levelArguments = [];
 
-    /// <summary>The level read when the scene woke.</summary>
+    /// <summary>
+    /// The level read when the scene woke. It is not read again when the mission saves the next level on success:
+    /// until the scene reloads, the pointer keeps showing the level being played.
+    /// </summary>
     public int CurrentLevel { get; private set; }
 
-    protected override void Awake() => Refresh();
-
-    /// <summary>Reads the level again (after the saved level has changed).</summary>
-    public void Refresh() => CurrentLevel = PlayerPrefs.GetInt(levelKey);
+    protected override void Awake() => CurrentLevel = PlayerPrefs.GetInt(levelKey);
 
     /// <summary>The argument text of the current level, or null when it has none.</summary>
     public string? GetLevelArgument()

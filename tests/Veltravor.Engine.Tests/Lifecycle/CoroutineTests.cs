@@ -51,7 +51,7 @@ public class CoroutineTests
         Waiter w = null!;
         f.Open(s => w = s.CreateObject("w").AddComponent<Waiter>());
         w.StartCoroutine(w.Nested());
-        Assert.True(f.RunUntil(() => w.Stage == 3, 3f));
+        f.Until("the parent to resume", () => w.Stage == 3, 3f);
         Assert.InRange(f.Runtime.Time.time, 1.98f, 2.05f);
     }
 

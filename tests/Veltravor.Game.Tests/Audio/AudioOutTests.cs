@@ -96,6 +96,50 @@ public sealed class AudioOutTests
         }
     }
 
+    [Fact]
+    public void ShotAndMissile_AreInTheMixWhereTheScriptFiresThem_AndTheMissileBursts()
+    {
+        // Into car form first: in robot form the fire key is also the robot's punch.
+        const string start = "at 2.3 click #startok\nat 2.6 press T\n";
+        var (firedRun, fired) = Record(start + "at 4 hold Space 0.05\nat 6 press Q\nat 6.5 hold Space 0.05\nat 11 quit", "MainScene", ("Quest", 1), ("Tutorial", 0));
+        var (quietRun, quiet) = Record(start + "at 6 press Q\nat 11 quit", "MainScene", ("Quest", 1), ("Tutorial", 0));
+        using (firedRun) using (quietRun)
+        {
+            // The runs are the same but for the shots, and the mix is far below the limiter: the difference is what they added.
+            var added = Difference(fired, quiet);
+            int first = Enumerable.Range(0, added.Samples.Length).First(i => added.Samples[i] != 0) / 2;
+            Assert.InRange(first / 48000.0, 4.0 - 1 / 60.0, 4.0 + 1 / 60.0);
+            var clips = firedRun.Runtime.Clips;
+            var (gunAt, gun) = BestMatch(added, Resampled(clips.Find(Veltravor.Game.Content.ClipNames.MachineGun)!, added.Rate), 3.8, 4.4);
+            var (launchAt, launch) = BestMatch(added, Resampled(clips.Find(Veltravor.Game.Content.ClipNames.MissileLaunch)!, added.Rate), 6.3, 6.9);
+            var (burstAt, burst) = BestMatch(added, Resampled(clips.Find(Veltravor.Game.Content.ClipNames.MissileExplosion)!, added.Rate), 6.6, 10.5);
+            Assert.True(gun > 0.9 && Math.Abs(gunAt - first / 48000.0) < 1e-9, $"gun: match {gun:F2} at {gunAt:F3} s");
+            Assert.True(launch > 0.7 && Math.Abs(launchAt - 6.5) <= 1 / 60.0, $"missile launch: match {launch:F2} at {launchAt:F3} s");
+            Assert.True(burst > 0.5 && burstAt > launchAt, $"missile burst: match {burst:F2} at {burstAt:F3} s");
+            Assert.True(fired.Peak(0, 11) <= 0.8913f, $"peak {fired.Peak(0, 11)}");
+        }
+    }
+
+    private static WavFile Difference(WavFile a, WavFile b)
+    {
+        Assert.Equal(a.Samples.Length, b.Samples.Length);
+        var d = new short[a.Samples.Length];
+        for (int i = 0; i < d.Length; i++) d[i] = (short)Math.Clamp(a.Samples[i] - b.Samples[i], short.MinValue, short.MaxValue);
+        return WavFile.Of(d, a.Rate, a.Channels);
+    }
+
+    // The game frame (a frame's first sample) from which the clip lines up best with the left channel, and how well.
+    private static (double seconds, double score) BestMatch(WavFile w, float[] clip, double from, double to)
+    {
+        double best = 0; int at = 0;
+        for (int frame = (int)(from * 60); frame < (int)(to * 60); frame++)
+        {
+            double score = Match(w, frame * FramesPerGameFrame, clip);
+            if (score > best) { best = score; at = frame; }
+        }
+        return (at / 60.0, best);
+    }
+
     private static float[] Resampled(Veltravor.Engine.AudioClip clip, int rate)
     {
         var o = new float[(int)((long)clip.Samples.Length * rate / clip.SampleRate)];

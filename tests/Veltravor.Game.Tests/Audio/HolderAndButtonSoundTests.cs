@@ -1,6 +1,7 @@
 using Veltravor.Engine;
 using Veltravor.Game.audio;
 using Veltravor.Game.Scenes;
+using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Audio;
 
@@ -50,5 +51,22 @@ public sealed class HolderAndButtonSoundTests
         rig.Step();
         Assert.Empty(rig.Runtime.Audio.History);
         Assert.DoesNotContain(rig.Runtime.Audio.Sources, s => s.isPlaying);
+    }
+
+    [Fact]
+    public void RobotAttack_LandsAPunchAtEachBlow_WhileTheTruckDriveIsSilentAtRest()
+    {
+        using var run = GameHarness.Run("""
+            at 2.3 click #startok
+            at 3 hold Space 1.3
+            at 9 quit
+            """, prefs: [("Quest", 1), ("Tutorial", 0)], scene: "MainScene");
+        Assert.True(run.ExitCode == Desktop.Hosting.ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
+        Assert.True(run.Runtime.FindObjectOfType<Veltravor.Game.missions.playerparking>()!.robo.activeSelf, "the mission starts in robot form");
+        // A hold keeps "attack" up for 3.5 s from its start: blows at 0.04 s and every 0.6 s after, the last at 3.04 s.
+        Assert.Equal(6, run.Runtime.Audio.History.Count(n => n == Veltravor.Game.Content.ClipNames.RobotPunch));
+        var engine = run.Runtime.FindObjectOfType<EngineSound>()!.engine!;
+        Assert.True(engine.isPlaying);
+        Assert.Equal(0f, engine.volume);
     }
 }

@@ -81,6 +81,23 @@ public sealed class OptionsTests
         Assert.True(settings.RootElement.GetProperty("fullscreen").GetBoolean());
     }
 
+    [Fact]
+    public void SavingTheOptions_LeavesTheRestOfTheSettingsFileAsItWas_EvenWhatTheCommandLineOverrode()
+    {
+        using var dir = new TempFolder();
+        string path = Path.Combine(dir.Path, "settings.json");
+        File.WriteAllText(path, """{ "ads": "never", "seed": 7, "window": { "width": 1000, "height": 600, "multisample": true } }""");
+        using var run = GameHarness.Run("at 12 press O\nat 12.3 press 1\nat 12.6 quit", prefs: [("PrivacyPolicy", 1)], scene: "MainMenu",
+            extraArgs: ["--data-dir", dir.Path, "--ads", "always", "--seed", "3"]);
+        Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var root = doc.RootElement;
+        Assert.Equal(0.9, root.GetProperty("sound").GetProperty("master").GetDouble());
+        Assert.Equal("never", root.GetProperty("ads").GetString());
+        Assert.Equal(7, root.GetProperty("seed").GetInt32());
+        Assert.Equal(1000, root.GetProperty("window").GetProperty("width").GetInt32());
+    }
+
     [Theory]
     [InlineData("MainMenu", "at 12 press O", "at 12.4 press Escape")]
     [InlineData("MainScene", "at 2.5 press Escape\nat 3 press O", "at 3.4 press Escape")]

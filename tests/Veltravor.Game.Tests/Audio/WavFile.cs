@@ -10,6 +10,8 @@ internal sealed class WavFile
     public short[] Samples { get; private init; } = [];
     public int Frames => Samples.Length / Channels;
 
+    public static WavFile Of(short[] samples, int rate, int channels) => new() { Samples = samples, Rate = rate, Channels = channels };
+
     public static WavFile Read(string path)
     {
         var b = File.ReadAllBytes(path);

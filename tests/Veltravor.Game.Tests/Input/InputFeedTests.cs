@@ -152,7 +152,7 @@ public sealed class InputFeedTests
         var feed = new RawFeed();
         var at = new Vector2(640, 360);
         feed.Frame.PadAvailable = true;
-        long bytes = Support.Allocations.Least(() =>
+        long bytes = Allocations.Least(() =>
         {
             for (int i = 0; i < 200; i++)
             {

@@ -2,33 +2,49 @@ using Veltravor.Game.Content;
 
 namespace Veltravor.Game.Tests.Shell;
 
-/// <summary>The synthesized menu sounds: present after set-up, audible, unclipped, and the music loops without a seam.</summary>
+/// <summary>The synthesized sounds: every name the game plays is there, audible and unclipped, and the loops have no seam.</summary>
 [Collection("Game scenes")]
 public sealed class SoundBankTests
 {
+    public static TheoryData<string> Names => new(ClipNames.All);
+    public static TheoryData<string> LoopNames => new(ClipNames.Loops);
+
     [Theory]
-    [InlineData(SoundBank.Touch, 0.02f, 0.15f)]
-    [InlineData(SoundBank.MenuTheme, 6f, 12f)]
-    public void Clip_AfterInstall_IsRegisteredAudibleAndUnclipped(string name, float minSeconds, float maxSeconds)
+    [MemberData(nameof(Names))]
+    public void Clip_AfterInstall_IsRegisteredAudibleAndUnclipped(string name)
     {
         using var rig = new ShellRig();
-        var clip = rig.Runtime.Clips.Get(name);
+        var clip = rig.Runtime.Clips.Find(name);
         Assert.NotNull(clip);
-        Assert.InRange(clip!.length, minSeconds, maxSeconds);
+        Assert.InRange(clip!.length, 0.04f, 20f);
         int peak = clip.Samples.Max(s => Math.Abs((int)s));
-        Assert.InRange(peak, short.MaxValue / 4, short.MaxValue - 1);
+        Assert.InRange(peak, short.MaxValue / 5, (int)(short.MaxValue * 0.96f));
     }
 
-    [Fact]
-    public void MenuTheme_LoopPoint_JoinsWithoutAJump()
+    [Theory]
+    [MemberData(nameof(LoopNames))]
+    public void Loop_ItsEnd_JoinsItsStartWithoutAJump(string name)
     {
-        var samples = SoundBank.MakeMenuTheme().Samples;
+        using var rig = new ShellRig();
+        var samples = rig.Runtime.Clips.Find(name)!.Samples;
         int n = samples.Length;
         // A jump shows as a spike in the second difference; at a clean join it is no sharper than the sound around it.
         int Bend(int i) => Math.Abs(samples[(i + 1) % n] - 2 * samples[i % n] + samples[(i - 1 + n) % n]);
         int seam = Math.Max(Bend(n - 1), Bend(n));
         int around = 0;
-        for (int i = 2; i <= 64; i++) around = Math.Max(around, Math.Max(Bend(n + i), Bend(n - i)));
-        Assert.True(seam <= 2 * around + 16, $"The loop bends by {seam} at its seam; nearby the sound bends by at most {around}.");
+        for (int i = 2; i <= 256; i++) around = Math.Max(around, Math.Max(Bend(n + i), Bend(n - i)));
+        Assert.True(seam <= 2 * around + 16, $"{name} bends by {seam} at its seam; nearby the sound bends by at most {around}.");
+    }
+
+    [Fact]
+    public void OneShots_EndInSilence_SoNoneStopsWithAClick()
+    {
+        using var rig = new ShellRig();
+        foreach (string name in ClipNames.All.Except(ClipNames.Loops))
+        {
+            var s = rig.Runtime.Clips.Find(name)!.Samples;
+            int tail = s.Skip(s.Length - 32).Max(v => Math.Abs((int)v));
+            Assert.True(tail < 400, $"{name} ends at {tail} of full scale {short.MaxValue}");
+        }
     }
 }

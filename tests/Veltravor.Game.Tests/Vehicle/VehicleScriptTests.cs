@@ -240,7 +240,7 @@ public class VehicleScriptTests
         Assert.True(after.Object("GameController").Flag("parking.AllowFail"));
         Assert.Equal(0.0, f["failed"].TimeScale);
         Assert.True(f["failed"].Object("TruckWreck").Position.Y < wreck.Position.Y, "the wreck falls");
-        Assert.Contains("vehicle_crash", f.Run.Runtime.Audio.History);
+        Assert.Contains(f.Run.Runtime.Audio.History, name => Veltravor.Game.Scenes.MainScene.VehicleSounds.Crashes.Contains(name));
     }
 
     [Fact]

@@ -127,7 +127,8 @@ public sealed partial class MainSceneBuilder
                 wheel.transform.localPosition = new Vector3(x, 0.38f, z);
                 wheels[w++] = wheel.AddComponent(new WheelCollider { radius = 0.38f, suspensionDistance = 0.35f });
             }
-        car.AddComponent<AudioSource>();
+        car.AddComponent(EnemySpeaker());
+        LoopSpeaker(scene, car, ClipNames.TruckEngine, 0.3f, 1.25f, 10f);
         var blast = scene.CreateObject("BlastPoint", car.transform);
         blast.transform.localPosition = new Vector3(0, 1f, 0);
 
@@ -149,7 +150,7 @@ public sealed partial class MainSceneBuilder
         var model = VehicleModels.EnemyRobot(scene, robot.transform);
         robot.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         robot.AddComponent(new BoxCollider { size = new Vector3(2.6f, 4.2f, 1.8f), center = new Vector3(0, 2.1f, 0) });
-        robot.AddComponent<AudioSource>();
+        robot.AddComponent(EnemySpeaker());
         var anim = robot.AddComponent<Animator>();
         var gun = scene.CreateObject("AttackPoint", robot.transform);
         gun.transform.localPosition = new Vector3(0.9f, 2.1f, 1.4f);
@@ -160,6 +161,7 @@ public sealed partial class MainSceneBuilder
         attack.bulletPrefab = shot;
         attack.attackPoint = gun.transform;
         attack.DelayTime = 3f;
+        attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = Effects.Explosion;
         attack.Run = true;
         attack.Anim = anim;
@@ -177,7 +179,8 @@ public sealed partial class MainSceneBuilder
         var model = VehicleModels.Helicopter(scene, heli.transform);
         heli.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         heli.AddComponent(new BoxCollider { size = new Vector3(3.4f, 2.6f, 8.4f), center = new Vector3(0, 1.7f, -1.6f) });
-        heli.AddComponent<AudioSource>();
+        heli.AddComponent(EnemySpeaker());
+        LoopSpeaker(scene, heli, ClipNames.HelicopterRotor, 0.55f, 1f, 16f);
         var anim = heli.AddComponent<Animator>();
         var gun = model.transform.Find("AttackPoint") ?? heli.transform;
         gun.gameObject.AddComponent<GunAim>().target = player;
@@ -188,12 +191,27 @@ public sealed partial class MainSceneBuilder
         attack.attackPoint = gun;
         attack.Distance = 38f;
         attack.DelayTime = 4f;
+        attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = Effects.Explosion;
         attack.Fly = true;
         attack.Anim = anim;
         heli.AddComponent(new patrolling { moving = true, Target = next, Speed = 9f });
         Motion(heli, model.transform, anim);
         return heli;
+    }
+
+    // An enemy's blasts and shots come from where it is: loud close by, fading across the city.
+    private static AudioSource EnemySpeaker() => new() { spatialBlend = 1f, minDistance = 12f };
+
+    // A running sound of the enemy's own (an engine, a rotor) on a child, so the enemy's blasts keep their source.
+    private static void LoopSpeaker(Scene scene, GameObject enemy, string clip, float volume, float pitch, float near)
+    {
+        var go = scene.CreateObject("Sound", enemy.transform);
+        go.AddComponent(new AudioSource
+        {
+            clip = scene.Runtime.Clips.Get(clip), loop = true, volume = volume, pitch = pitch,
+            spatialBlend = 1f, minDistance = near, playOnAwake = true,
+        });
     }
 
     private static void Motion(GameObject enemy, Transform model, Animator anim) =>

@@ -48,14 +48,14 @@ public sealed partial class MainSceneBuilder
         // Hits and blasts come from pools: steady fire spawns nothing. The pooled copies keep no self-destruct.
         static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
         gun.hitPool = new EffectPool(Effects.HitSparks, 1f, Keep);
-        missiles.explosionPool = new EffectPool(Effects.Explosion, 3.5f, Keep);
+        missiles.explosionPool = new EffectPool(Effects.MissileExplosion, 3.5f, Keep);
         weapons.weapons.Add(gun);
         weapons.weapons.Add(missiles);
 
         player.AddComponent<PlayerControllers>();
 
         var damage = player.AddComponent<DamageManager>();
-        damage.HitSound = [clips.Get(VehicleSounds.Hit)!];
+        damage.HitSound = VehicleSounds.All(clips, VehicleSounds.Hits);
         damage.Effect = VehicleTemplates.Wreck(variant);
         var fire = scene.CreateObject("DamageFire", player.transform);
         fire.transform.localPosition = new Vector3(0f, 2.2f, 1.6f);
@@ -66,7 +66,7 @@ public sealed partial class MainSceneBuilder
             startSize = 0.9f, endSize = 0.2f, sizeVariation = 0.3f, startColor = new Color(255, 200, 80), endColor = new Color(90, 80, 80, 0),
         });
         var crash = player.AddComponent<FlightOnHit>();
-        crash.SoundOnHit = [clips.Get(VehicleSounds.Crash)!];
+        crash.SoundOnHit = VehicleSounds.All(clips, VehicleSounds.Crashes);
         player.AddComponent<DeathReport>();
 
         // The robot's fighting moves and its stride come from its animator.

@@ -23,5 +23,19 @@ public sealed partial class MainSceneBuilder
         var track = go.AddComponent<MissionSoundtrack>();
         track.park = parts.Park;
         track.music = music;
+
+        // The truck's engine under load rides on the truck itself.
+        var engineSource = parts.Player.AddComponent<AudioSource>();
+        engineSource.clip = parts.Scene.Runtime.Clips.Get(ClipNames.TruckEngine);
+        parts.Player.AddComponent<EngineSound>().engine = engineSource;
+
+        // The robot's punches, in step with its swings.
+        if (parts.RobotAnimator is { } anim)
+        {
+            var punch = anim.gameObject.AddComponent<PunchSound>();
+            punch.anim = anim;
+            punch.speaker = anim.gameObject.AddComponent<AudioSource>();
+            punch.punch = parts.Scene.Runtime.Clips.Get(ClipNames.RobotPunch);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Veltravor.Engine;
+using Veltravor.Game.audio;
 using Veltravor.Game.shell;
 using Veltravor.Game.Content;
 using Veltravor.Game.missions;
@@ -96,6 +97,7 @@ public sealed partial class MainSceneBuilder
     private static (GameObject root, Transform panel) Window(Scene scene, string name, int order, string title, float width, float height)
     {
         var canvas = Ui.Canvas(scene, name, order);
+        canvas.gameObject.AddComponent<ShowSound>().clip = scene.Runtime.Clips.Get(ClipNames.WindowOpen);
         Ui.Dimmer(scene, canvas.transform);
         var panel = Ui.Panel(scene, "Panel", canvas.transform, new Rect(0, 0, width, height));
         Ui.Title(scene, panel.transform, new Rect(0, 28, width - 60, 64), title);

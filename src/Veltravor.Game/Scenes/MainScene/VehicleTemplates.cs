@@ -55,7 +55,7 @@ public static class VehicleTemplates
         p.homing = true;
         p.turnRate = 110f;
         p.explosionRadius = 8f;
-        p.explosion = Effects.Explosion;
+        p.explosion = Effects.MissileExplosion;
         return go;
     });
 
@@ -89,6 +89,7 @@ public static class VehicleTemplates
         foreach (var r in renderers) r.color = new Color(46, 42, 40);
         var blast = Effects.Explosion.Build(scene);
         blast.transform.SetParent(root.transform);
+        Effects.Sound(scene, blast, ClipNames.VehicleExplosion, 1f, 16f);
         var fire = Effects.BurningWreck.Build(scene);
         fire.transform.SetParent(root.transform);
         fire.transform.localPosition = new Vector3(0, 1.6f, 0);

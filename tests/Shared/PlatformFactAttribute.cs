@@ -1,4 +1,4 @@
-namespace Veltravor.Game.Tests.Support;
+namespace Veltravor.Tests.Shared;
 
 /// <summary>The systems a test means something on.</summary>
 [Flags]

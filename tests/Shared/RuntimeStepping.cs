@@ -1,6 +1,8 @@
-namespace Veltravor.Engine.Tests;
+using Veltravor.Engine;
 
-/// <summary>Frame stepping for tests; kept out of the engine, which has no use for it.</summary>
+namespace Veltravor.Tests.Shared;
+
+/// <summary>The old frame stepper, moved out of the engine; new whole-game tests use the rig's Until.</summary>
 public static class RuntimeStepping
 {
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; whether it held.</summary>

@@ -1,4 +1,4 @@
-namespace Veltravor.Engine.Tests.Support;
+namespace Veltravor.Tests.Shared;
 
 /// <summary>
 /// What a piece of work allocates on this thread, measured so the runtime's own work is not counted: the work runs

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Veltravor.Engine;
+using Veltravor.Game.missions;
+using Veltravor.Game.vehicle;
+using Veltravor.Kits.Flight;
+using Veltravor.Kits.Touch;
+
+namespace Veltravor.Game.world;
+
+/// <summary>
+/// The demo pilot (--autoplay): plays the mission with a player's own inputs only. It clicks the windows' buttons
+/// with the pointer, drives with the keys of the drive joystick, switches to the homing missiles and fires with the
+/// virtual buttons. It looks at the scene as a player looks at the screen, to find the enemies and the way to them
+/// along the streets, and never moves anything itself.
+/// </summary>
+public sealed class DemoPilot : IInputDriver
+{
+    private const float ReplanSeconds = 0.5f;
+    private const float WaypointReach = 6f;
+    private const float LockRange = 150f;
+    private const float LockCone = 28f;
+    private const float TopSpeed = 14f;
+    private const float TurnSpeed = 6f;
+    private const float StuckSeconds = 1f;
+    private const float ReverseSeconds = 1.3f;
+    /// <summary>What turning round in a street is worth in street length: a long way round is often quicker.</summary>
+    private const float TurnBackCost = 80f;
+    private const string CloseAdvert = "CloseAdvert";
+    private static readonly string[] WindowButtons = [nameof(parking.startok), nameof(Tutorials.tutorialOk), nameof(parking.later)];
+
+    private readonly List<Vector3> _path = new(64);
+    private readonly float[] _cost = new float[StreetMap.Streets * StreetMap.Streets];
+    private readonly int[] _previous = new int[StreetMap.Streets * StreetMap.Streets];
+    private readonly List<Transform> _enemies = new(32);
+    private Scene? _scene;
+    private parking? _park;
+    private TruckDrive? _drive;
+    private WeaponController? _weapons;
+    private Transform? _hunted;
+    private float _replan;
+    private float _steerCarry;
+    private float _stuck;
+    private float _reverse;
+    private float _reverseSteer;
+    private bool _pointerDown;
+    private Vector2 _pointerAt;
+    private bool _switchHeld;
+
+    /// <summary>What the pilot is heading for, for a look from outside.</summary>
+    public Transform? Hunted => _hunted;
+
+    public void Drive(Runtime runtime)
+    {
+        var input = runtime.Input;
+        var buttons = runtime.GetService<VirtualButtons>();
+        if (_pointerDown)
+        {
+            input.SetPointer(_pointerAt, false);
+            _pointerDown = false;
+            return;
+        }
+        var scene = runtime.Scenes.ActiveScene;
+        if (scene == null || scene.name != Scenes.SceneTable.MainScene)
+        {
+            Release(input, buttons);
+            return;
+        }
+        if (!ReferenceEquals(scene, _scene)) Meet(runtime, scene);
+        var park = _park;
+        if (park == null) return;
+
+        // An advert in the way is closed as soon as it offers to be.
+        if (Click(runtime, CloseAdvert)) { Release(input, buttons); return; }
+        // The windows first: start, the tutorial's pages, the rate prompt; after the end, on to the next quest.
+        if (park.success != null && park.success.activeSelf && Click(runtime, nameof(parking.Resrat2))) { Release(input, buttons); return; }
+        if (park.failed != null && park.failed.activeSelf && Click(runtime, nameof(parking.Resrat))) { Release(input, buttons); return; }
+        foreach (var op in WindowButtons)
+            if (Click(runtime, op)) { Release(input, buttons); return; }
+        if (runtime.Time.timeScale <= 0f || park.Playercar == null || !park.Playercar.activeInHierarchy) { Release(input, buttons); return; }
+
+        Fly(runtime, input, buttons, park.Playercar.transform);
+    }
+
+    private void Meet(Runtime runtime, Scene scene)
+    {
+        _scene = scene;
+        _park = runtime.FindObjectOfType<parking>(includeInactive: true);
+        _drive = runtime.FindObjectOfType<TruckDrive>(includeInactive: true);
+        _weapons = _drive?.GetComponent<WeaponController>();
+        _hunted = null;
+        _path.Clear();
+        _replan = 0f;
+        _stuck = _reverse = 0f;
+    }
+
+    private void Fly(Runtime runtime, InputState input, VirtualButtons? buttons, Transform truck)
+    {
+        float dt = runtime.Time.deltaTime;
+        // Missiles home on what they lock: worth more than the gun to a pilot who cannot aim finely.
+        bool wantSwitch = _weapons != null && _weapons.currentWeapon != 1 && _weapons.weapons.Count > 1;
+        buttons?.SetHeld("Fire3", VirtualButtons.Source.Script, wantSwitch && !_switchHeld);
+        _switchHeld = wantSwitch && !_switchHeld;
+
+        var position = truck.position;
+        var forward = Flat(truck.forward);
+        var eye = position + new Vector3(0f, 2.3f, 0f);
+
+        // Fire at anything locked ahead in plain sight.
+        bool fire = false;
+        Collect(runtime);
+        foreach (var e in _enemies)
+        {
+            var to = e.position + new Vector3(0f, 1f, 0f) - eye;
+            float dist = to.Length();
+            if (dist > LockRange || dist < 1f) continue;
+            float cos = Vector3.Dot(to / dist, Vector3.Normalize(truck.forward));
+            if (cos < MathF.Cos(LockCone * MathUtil.Deg2Rad)) continue;
+            if (!InSight(runtime, eye, e, to, dist)) continue;
+            fire = true;
+            break;
+        }
+        buttons?.SetHeld("Fire2", VirtualButtons.Source.Script, fire);
+
+        // Hunt the nearest ground target by road; helicopters once the ground is clear.
+        _replan -= dt;
+        if (_replan <= 0f || _hunted == null || !Alive(_hunted))
+        {
+            _replan = ReplanSeconds;
+            _hunted = Nearest(position, ground: true) ?? Nearest(position, ground: false);
+            if (_hunted != null) StreetMap.Route(position, Flat(_hunted.position), _path, _cost, _previous, forward, TurnBackCost);
+            else _path.Clear();
+        }
+        while (_path.Count > 1 && Vector3.Distance(Flat(position), _path[0]) < WaypointReach) _path.RemoveAt(0);
+
+        Vector3 aim;
+        float want;
+        if (_hunted != null && Vector3.Distance(position, _hunted.position) < 90f && Clear(runtime, position, _hunted))
+        {
+            // In sight and near: turn on it, rolling slowly so the nose comes round.
+            aim = Flat(_hunted.position);
+            want = TurnSpeed + 2f;
+        }
+        else if (_path.Count > 0)
+        {
+            aim = _path[0];
+            want = TopSpeed;
+            // Slow for the turn at the next crossing.
+            if (_path.Count > 1)
+            {
+                var a = Vector3.Normalize(_path[0] - Flat(position) + new Vector3(1e-4f, 0, 0));
+                var b = Vector3.Normalize(_path[1] - _path[0] + new Vector3(1e-4f, 0, 0));
+                if (Vector3.Dot(a, b) < 0.7f && Vector3.Distance(Flat(position), _path[0]) < 20f) want = TurnSpeed;
+            }
+        }
+        else
+        {
+            aim = Flat(position) + forward;
+            want = 0f;
+        }
+
+        var dir = aim - Flat(position);
+        float error = dir.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(dir)) : 0f;
+        if (MathF.Abs(error) > 50f) want = MathF.Min(want, TurnSpeed);
+
+        float speed = _drive?.speed ?? 0f;
+        bool forwardKey, backKey;
+        float steer = Math.Clamp(error / 25f, -1f, 1f);
+        if (_reverse > 0f)
+        {
+            _reverse -= dt;
+            forwardKey = false;
+            backKey = true;
+            steer = _reverseSteer;
+        }
+        else
+        {
+            forwardKey = speed < want - 0.5f;
+            backKey = speed > want + 4f;
+            // Pushing on without moving: back off, turning the other way.
+            _stuck = forwardKey && MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
+            if (_stuck > StuckSeconds)
+            {
+                _stuck = 0f;
+                _reverse = ReverseSeconds;
+                _reverseSteer = error >= 0f ? -1f : 1f;
+            }
+        }
+        // The keys are all or nothing: a part turn is a key pressed in that share of frames.
+        _steerCarry += MathF.Abs(steer);
+        bool turn = _steerCarry >= 1f;
+        if (turn) _steerCarry -= 1f;
+        input.SetKey(Key.W, forwardKey);
+        input.SetKey(Key.S, backKey);
+        input.SetKey(Key.D, turn && steer > 0f);
+        input.SetKey(Key.A, turn && steer < 0f);
+    }
+
+    private void Collect(Runtime runtime)
+    {
+        _enemies.Clear();
+        var park = _park!;
+        AddChildren(park.EnemyCars);
+        AddChildren(park.EnemyRobots);
+        var helis = runtime.Find("Helicopters");
+        AddChildren(helis);
+
+        void AddChildren(GameObject? group)
+        {
+            if (group == null || !group.activeInHierarchy) return;
+            var t = group.transform;
+            for (int k = 0; k < t.childCount; k++)
+                if (Alive(t.GetChild(k))) _enemies.Add(t.GetChild(k));
+        }
+    }
+
+    private Transform? Nearest(Vector3 from, bool ground)
+    {
+        Transform? best = null;
+        float bestDist = float.MaxValue;
+        foreach (var e in _enemies)
+        {
+            bool isGround = e.position.Y < 5f;
+            if (isGround != ground) continue;
+            float d = Vector3.DistanceSquared(Flat(from), Flat(e.position));
+            if (d < bestDist) { bestDist = d; best = e; }
+        }
+        return best;
+    }
+
+    private static bool Alive(Transform t)
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyedOrDying || !go.activeInHierarchy) return false;
+        var car = go.GetComponent<CarAI>();
+        return car == null || car.i;
+    }
+
+    // Nothing solid between the eye and the target but the target itself.
+    private static bool InSight(Runtime runtime, Vector3 eye, Transform target, Vector3 to, float dist)
+    {
+        if (dist < 1e-3f) return true;
+        if (!runtime.Physics.Raycast(eye, to / dist, out var hit, dist, ~(1 << Scenes.MainSceneBuilder.PlayerLayer))) return true;
+        for (var t = hit.collider.transform; t != null; t = t.parent)
+            if (t == target) return true;
+        return hit.distance > dist - 2.5f;
+    }
+
+    // A way wide enough for the truck straight to the target: nothing solid but the target on it.
+    private static bool Clear(Runtime runtime, Vector3 position, Transform target)
+    {
+        var from = position + new Vector3(0f, 1.35f, 0f);
+        var to = Flat(target.position) + new Vector3(0f, 1.35f, 0f) - from;
+        float dist = to.Length();
+        if (dist < 1e-3f) return true;
+        if (!runtime.Physics.SphereCast(from, 1.3f, to / dist, out var hit, dist, ~(1 << Scenes.MainSceneBuilder.PlayerLayer))) return true;
+        for (var t = hit.collider.transform; t != null; t = t.parent)
+            if (t == target) return true;
+        return false;
+    }
+
+    private bool Click(Runtime runtime, string operation)
+    {
+        var list = runtime.Ui.FreshDrawList();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not Button b || b.Operation != operation || !b.interactable) continue;
+            var at = b.ScreenRect.center;
+            if (!ReferenceEquals(runtime.Ui.HitTest(at), b)) return false;
+            runtime.Input.SetPointer(at, true);
+            _pointerAt = at;
+            _pointerDown = true;
+            return true;
+        }
+        return false;
+    }
+
+    private void Release(InputState input, VirtualButtons? buttons)
+    {
+        input.SetKey(Key.W, false);
+        input.SetKey(Key.S, false);
+        input.SetKey(Key.A, false);
+        input.SetKey(Key.D, false);
+        buttons?.SetHeld("Fire2", VirtualButtons.Source.Script, false);
+        buttons?.SetHeld("Fire3", VirtualButtons.Source.Script, false);
+        _switchHeld = false;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // Degrees from a to b about the up axis; positive turns right.
+    private static float SignedAngle(Vector3 a, Vector3 b)
+    {
+        a = a.LengthSquared() > 1e-6f ? Vector3.Normalize(a) : Vector3.UnitZ;
+        var right = new Vector3(a.Z, 0f, -a.X);
+        return MathF.Atan2(Vector3.Dot(b, right), Vector3.Dot(b, a)) * MathUtil.Rad2Deg;
+    }
+}

@@ -1,0 +1,53 @@
+using Veltravor.Engine;
+using Veltravor.Game.missions;
+using Veltravor.Game.Tests.Support;
+
+namespace Veltravor.Game.Tests.World;
+
+/// <summary>The demo pilot (--autoplay) playing the real "MainScene" headless through the player's own controls.</summary>
+[Collection(GameScenesCollection.Name)]
+public class DemoPilotTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    /// <summary>Watches the first mission of the run and ends the run when it is won or lost.</summary>
+    private sealed class Outcome : IFrameSystem
+    {
+        private Scene? _first;
+        public bool Won, Failed;
+        public float TimeLeft;
+        public float HealthLeft;
+
+        public void SampleInput(Runtime rt)
+        {
+            var scene = rt.Scenes.ActiveScene;
+            if (scene?.name != "MainScene" || Won || Failed) return;
+            _first ??= scene;
+            if (!ReferenceEquals(scene, _first)) { Failed = true; rt.App.Quit(); return; }
+            var park = rt.FindObjectOfType<parking>(includeInactive: true);
+            // The built scene has its windows open until its first frame hides them; the clock starts there.
+            if (park == null || !(park.timeRemaining < 199.5f)) return;
+            if (park.success.activeSelf) { Won = true; TimeLeft = park.timeRemaining; HealthLeft = park.PlayerHealth; rt.App.Quit(); }
+            else if (park.AllowFail) { Failed = true; TimeLeft = park.timeRemaining; HealthLeft = park.PlayerHealth; rt.App.Quit(); }
+        }
+
+        public void Animate(Runtime rt) { }
+    }
+
+    public static TheoryData<int> Quests => new(Enumerable.Range(0, 12));
+
+    [Theory]
+    [MemberData(nameof(Quests))]
+    public void Autoplay_WinsTheQuestWithinItsTimer_AndTheWinIsSaved(int quest)
+    {
+        var outcome = new Outcome();
+        // Quest 0 as a first-time player meets it: the tutorial pages come first. Every advert placement shows one,
+        // which the pilot has to close.
+        using var run = GameHarness.Run(prefs: [("Quest", quest), ("Tutorial", quest == 0 ? 1 : 0)], scene: "MainScene",
+            frames: 60 * 215, install: rt => rt.AddSystem(outcome), extraArgs: ["--autoplay", "--ads", "always"]);
+        Assert.True(run.ExitCode == 0, run.Failure);
+        Assert.True(outcome.Won, $"quest {quest}: {(outcome.Failed ? $"failed with {outcome.TimeLeft:F0} s and {outcome.HealthLeft} health left" : "neither won nor lost")}");
+        Assert.True(outcome.TimeLeft > 0f);
+        output.WriteLine($"quest {quest} won with {outcome.TimeLeft:F0} s and {outcome.HealthLeft} health left");
+        Assert.Equal(quest + 1, run.Prefs.GetInt("SavedQuest"));
+        Assert.Equal(quest + 1, run.Prefs.GetInt("Quest"));
+    }
+}
