@@ -27,13 +27,13 @@ public sealed partial class MainSceneBuilder
             ("T", "turn into a car, or back into the robot (gamepad: X)"),
             ("Form button", "the round button shows the form you switch to"),
             ("1.5 seconds", "the change holds the truck still while it happens"),
+            ("Escape", "pause  -  F11 fullscreen"),
         ]),
         ("FLY", [
             ("F", "take off (a 2 s climb); F again lands at once"),
             ("W S A D", "in the air: climb, dive, bank into turns"),
-            ("R / V", "speed bar: faster and slower; C changes the view"),
+            ("R / V   C", "speed bar faster / slower; C: camera view"),
             ("Fly down", "the truck lands by itself; hitting a tall building is a crash"),
-            ("Escape", "pause  -  F11 fullscreen"),
         ]),
     ];
 
