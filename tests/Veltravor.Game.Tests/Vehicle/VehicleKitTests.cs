@@ -343,6 +343,32 @@ public class VehicleKitTests
         Assert.True(Vector3.Dot(cam.transform.position - wall.transform.position, truck.forward) > 0f, "in front of the wall");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EveryGarageTruck_DrivesTakesOffAndShowsItsRobotsMoves(int vehicle)
+    {
+        using var m = MissionScene.Playing(quest: 1, vehicle: vehicle);
+        var truck = m.Park.Playercar.transform;
+        var start = truck.position;
+        m.Runtime.Input.SetKey(Key.W, true);
+        m.RunFor(2f);
+        m.Runtime.Input.SetKey(Key.W, false);
+        Assert.True(Vector3.Distance(truck.position, start) > 5f);
+        var modes = m.Runtime.FindObjectOfType<ChangeControlls>()!;
+        float y = truck.position.Y;
+        modes.FlyingControls();
+        m.RunFor(2.1f);
+        Assert.False(modes.PlayerOnGround);
+        Assert.InRange(truck.position.Y - y, 39f, 41.5f);
+        m.Buttons.SetHeld("Fire2", VirtualButtons.Source.Script, true);
+        m.RunFor(0.5f);
+        m.Buttons.SetHeld("Fire2", VirtualButtons.Source.Script, false);
+        var pose = m.Vehicle.robo.GetComponentInChildren<RobotPose>()!;
+        Assert.True(pose.stance > 0.5f, "the shown robot takes its stance");
+    }
+
     // ---- driving ----
 
     [Fact]
