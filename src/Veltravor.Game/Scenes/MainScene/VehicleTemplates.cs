@@ -81,7 +81,7 @@ public static class VehicleTemplates
     public static Template Wreck(int variant) => new("TruckWreck", scene =>
     {
         var root = scene.CreateObject("TruckWreck");
-        var body = root.AddComponent(new Rigidbody { mass = 1800f, angularDrag = 0.4f });
+        root.AddComponent(new Rigidbody { mass = 1800f, angularDrag = 0.4f });
         root.AddComponent(new BoxCollider { size = new Vector3(2.4f, 2.0f, 5.4f), center = new Vector3(0, 1.0f, 0) });
         var model = VehicleModels.Truck(scene, root.transform, variant);
         var renderers = new List<MeshRenderer>();
@@ -93,7 +93,6 @@ public static class VehicleTemplates
         var fire = Effects.BurningWreck.Build(scene);
         fire.transform.SetParent(root.transform);
         fire.transform.localPosition = new Vector3(0, 1.6f, 0);
-        _ = body;
         return root;
     });
 }
