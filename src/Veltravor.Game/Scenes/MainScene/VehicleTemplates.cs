@@ -13,6 +13,7 @@ public static class VehicleTemplates
     public const float MissileLength = 1.8f;
 
     private static readonly Lazy<Mesh> TracerMesh = new(() => Tracer());
+    private static readonly Lazy<Mesh> GlowMesh = new(() => new MeshBuilder().Box(new Vector3(0, 0, -1.3f), new Vector3(0.7f, 0.7f, 3.2f), new Color(255, 190, 80)).Build("TracerGlow")[0]);
     private static readonly Lazy<Mesh[]> MissileMeshes = new(() => new MeshBuilder()
         .Cylinder(new Vector3(0, 0, -0.85f), 0.16f, 1.3f, 8, AlongZ, new Color(214, 218, 224), new Color(190, 40, 36))
         .Cone(new Vector3(0, 0, -0.2f), 0.16f, 0.3f, 8, AlongZ, new Color(190, 40, 36))
@@ -27,6 +28,9 @@ public static class VehicleTemplates
     {
         var go = Shot(scene, "Bullet", TracerLength, 0.35f);
         go.AddComponent(new MeshRenderer { mesh = TracerMesh.Value, unlit = true });
+        // A faint halo round the tracer, so a round still reads far off.
+        var glow = scene.CreateObject("Glow", go.transform);
+        glow.AddComponent(new MeshRenderer { mesh = GlowMesh.Value, unlit = true, color = new Color(255, 255, 255, 70) });
         var p = go.AddComponent<Projectile>();
         p.speed = 150f;
         p.lifeTime = 1.1f;
