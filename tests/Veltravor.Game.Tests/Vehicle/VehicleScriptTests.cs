@@ -391,4 +391,22 @@ public class VehicleScriptTests
         var p = f["dragged"].Object("Player");
         Assert.InRange(360f - p.Euler.Z, 10f, 70f);
     }
+    [Fact]
+    public void Flight_OutOverTheBorderWall_IsHeldAtTheMapsEdge_AndThatIsNoCrash()
+    {
+        using var f = new Flight("""
+            at 2.2 click #startok
+            at 2.5 press F
+            at 5.0 key R down
+            at 6.0 key R up
+            at 5.0 key D down
+            at 6.0 key D up
+            at 30.0 snapshot $/edge.json
+            """);
+        var p = f["edge"].Object("Player");
+        var fence = f["edge"].Object("SkyFence/FenceWest").Position;
+        Assert.InRange(p.Position.X, fence.X + 1f, fence.X + 6f);
+        Assert.Equal(0, p.Number("FlightOnHit.crashes"));
+        Assert.False(f["edge"].Object("GameController").Flag("parking.AllowFail"));
+    }
 }

@@ -179,7 +179,38 @@ public sealed partial class MainSceneBuilder
 
         BuildSpeedBar(parts, modes);
         AddCrashScenery(parts);
+        AddSkyFence(parts);
         LockOnEnemies(parts);
+    }
+
+    /// <summary>How high the truck may fly.</summary>
+    public const float SkyCeiling = 220f;
+
+    // Unseen walls above the border walls and a ceiling keep a flying truck over the map. They stop it like the
+    // walls below them, but meeting them is no crash.
+    private static void AddSkyFence(MainSceneParts parts)
+    {
+        var scene = parts.Scene;
+        var root = scene.CreateObject("SkyFence");
+        float x0 = CityGrid.WallMinX - CityGrid.WallThickness, x1 = CityGrid.WallMaxX + CityGrid.WallThickness;
+        float z0 = CityGrid.WallMinZ - CityGrid.WallThickness, z1 = CityGrid.WallMaxZ + CityGrid.WallThickness;
+        float bottom = CityGrid.WallHeight, height = SkyCeiling - bottom;
+        float cx = (x0 + x1) * 0.5f, cz = (z0 + z1) * 0.5f, w = x1 - x0, d = z1 - z0, t = CityGrid.WallThickness;
+        (string name, Vector3 at, Vector3 size)[] sides =
+        [
+            ("FenceSouth", new Vector3(cx, bottom, z0 + t * 0.5f), new Vector3(w, height, t)),
+            ("FenceNorth", new Vector3(cx, bottom, z1 - t * 0.5f), new Vector3(w, height, t)),
+            ("FenceWest", new Vector3(x0 + t * 0.5f, bottom, cz), new Vector3(t, height, d)),
+            ("FenceEast", new Vector3(x1 - t * 0.5f, bottom, cz), new Vector3(t, height, d)),
+            ("Ceiling", new Vector3(cx, SkyCeiling, cz), new Vector3(w, t, d)),
+        ];
+        foreach (var (name, at, size) in sides)
+        {
+            var go = scene.CreateObject(name, root.transform);
+            go.tag = "Wall";
+            go.transform.position = at;
+            go.AddComponent(new BoxCollider { size = size, center = new Vector3(0, size.Y * 0.5f, 0) });
+        }
     }
 
     // Missiles home on the enemy cars, robots and helicopters.
