@@ -409,4 +409,59 @@ public class VehicleScriptTests
         Assert.Equal(0, p.Number("FlightOnHit.crashes"));
         Assert.False(f["edge"].Object("GameController").Flag("parking.AllowFail"));
     }
+    [Fact]
+    public void Quest1_PlayedByDrivingWithMissiles_BothCarsDestroyed_TheQuestIsWon()
+    {
+        // Missiles picked, the fire button held, the truck driven round the streets with a turn now and then.
+        using var f = new Flight("""
+            at 2.2 click #startok
+            at 2.5 press Q
+            at 2.8 key Space down
+            at 3.0 key W down
+            at 8.0 key D down
+            at 8.9 key D up
+            at 17.0 key D down
+            at 17.9 key D up
+            at 26.0 key D down
+            at 26.9 key D up
+            at 35.0 key D down
+            at 35.9 key D up
+            at 44.0 key D down
+            at 44.9 key D up
+            at 53.0 key D down
+            at 53.9 key D up
+            at 62.0 key D down
+            at 62.9 key D up
+            at 71.0 key D down
+            at 71.9 key D up
+            at 80.0 key D down
+            at 80.9 key D up
+            at 89.0 key D down
+            at 89.9 key D up
+            at 98.0 key D down
+            at 98.9 key D up
+            at 107.0 key D down
+            at 107.9 key D up
+            at 116.0 key D down
+            at 116.9 key D up
+            at 125.0 key D down
+            at 125.9 key D up
+            at 134.0 key D down
+            at 134.9 key D up
+            at 143.0 key D down
+            at 143.9 key D up
+            at 152.0 key D down
+            at 152.9 key D up
+            at 161.0 key D down
+            at 161.9 key D up
+            at 175 expect-pref Quest 2
+            at 175 expect-pref SavedQuest 2
+            at 175 expect-visible #nextLevel
+            at 175 snapshot $/won.json
+            """);
+        var won = f["won"];
+        Assert.Equal(0.0, won.TimeScale);
+        Assert.False(won.Object("GameController").Flag("parking.AllowFail"));
+        Assert.Equal(2, f.Run.Lines.Count(l => l.EndsWith("hua")));
+    }
 }
