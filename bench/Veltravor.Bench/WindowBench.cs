@@ -21,7 +21,7 @@ public static partial class WindowBench
 
         string count = frames.ToString(CultureInfo.InvariantCulture), warm = warmup.ToString(CultureInfo.InvariantCulture);
         string? playing = null;
-        foreach (var scene in new[] { "MainMenu", "Loading", "MainScene", WindowSceneRun.FlightScene })
+        foreach (var scene in new[] { "MainMenu", "Inappurchase", "CrazyLevelScene", "Loading", "MainScene", WindowSceneRun.FlightScene })
         {
             var output = Child(["--window-scene", scene, "--data-dir", Path.Combine(dataDir, "window-" + scene), "--frames", count, "--warmup", warm]);
             ok &= output != null;

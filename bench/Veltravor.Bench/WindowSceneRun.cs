@@ -28,7 +28,8 @@ public static class WindowSceneRun
             "Loading" => Loading(dataDir),
             "MainScene" => Playing(dataDir, warmup, frames),
             FlightScene => Flight(dataDir, warmup, frames),
-            _ => Fail(scene, "no window run for this scene (MainMenu, Loading, MainScene)"),
+            "Inappurchase" or "CrazyLevelScene" => Screen(scene, dataDir, warmup, frames),
+            _ => Fail(scene, "no window run for this scene (MainMenu, Inappurchase, CrazyLevelScene, Loading, MainScene)"),
         };
     }
 
@@ -44,6 +45,15 @@ public static class WindowSceneRun
         }
         if (!RunUntil(session, SplashDone)) return Fail(MenuLabel, "the splash never handed over to the menu");
         return Measure(session, MenuLabel, warmup, frames, null);
+    }
+
+    // The garage once its camera has come in to the first truck; the quest select as it opens.
+    private static int Screen(string scene, string dataDir, int warmup, int frames)
+    {
+        using var session = Sessions.Open(scene, dataDir, headless: false);
+        if (session == null) return 1;
+        if (!RunUntil(session, () => session.Runtime.Time.unscaledTime > 8.0)) return Fail(scene, session.Failure ?? "the run ended");
+        return Measure(session, scene, warmup, frames, null);
     }
 
     private static int Playing(string dataDir, int warmup, int frames)

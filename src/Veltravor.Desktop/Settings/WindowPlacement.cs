@@ -22,7 +22,8 @@ public sealed record WindowPlacement(int Width, int Height, bool Multisample = t
         float scale = Math.Min(1f, Math.Min(monitorWidth * WidthShare / Width, monitorHeight * HeightShare / Height));
         if (scale >= 1f) return this;
         scale = Math.Max(scale, Math.Max(MinWidth / (float)Width, MinHeight / (float)Height));
-        return this with { Width = (int)MathF.Round(Width * scale), Height = (int)MathF.Round(Height * scale) };
+        // Rounded down, so the result fits and fitting it again changes nothing (a kept size never creeps smaller).
+        return this with { Width = (int)MathF.Floor(Width * scale), Height = (int)MathF.Floor(Height * scale) };
     }
 
     /// <summary>Whether a stored size is one a window can have.</summary>

@@ -20,7 +20,16 @@ public static class QuestIcons
         (false, 4), (true, 3), (false, 5), (false, 5), (true, 5), (false, 5),
     ];
 
-    public static Sprite[] All()
+    private static readonly Lazy<Sprite[]> Cards = new(Paint);
+    private static readonly Lazy<Sprite> Padlock = new(PaintLock);
+
+    /// <summary>The card of each quest, by quest number; painted once and shared by every visit.</summary>
+    public static Sprite[] All() => Cards.Value;
+
+    /// <summary>The card of every locked quest: a padlock on grey.</summary>
+    public static Sprite Lock() => Padlock.Value;
+
+    private static Sprite[] Paint()
     {
         var car = MissionSprites.Car();
         var robot = MissionSprites.Robot();
@@ -50,8 +59,7 @@ public static class QuestIcons
         return art.ToSprite("Quest" + quest);
     }
 
-    /// <summary>The card of every locked quest: a padlock on grey.</summary>
-    public static Sprite Lock()
+    private static Sprite PaintLock()
     {
         var steel = new Color(196, 202, 214);
         var art = new PixelArt(Size, Size)

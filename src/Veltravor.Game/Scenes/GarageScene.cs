@@ -141,36 +141,37 @@ public sealed class GarageScene : SceneDefinition
 
     private static void BuildWindows(Scene scene, gameplay shop, GarageCaption caption)
     {
-        var (buy, buyPanel) = Window(scene, "BuyWindow", "BUY THIS TRUCK?", 640, 380);
-        Ui.Label(scene, "Ask", buyPanel, new Rect(0, 106, 560, 44), "It is yours for good, for", 30f, Anchor.Top);
-        var cost = Ui.Panel(scene, "Cost", buyPanel, new Rect(0, 160, 240, 60), Anchor.Top, blocksClicks: false);
+        var (buy, buyPanel) = Window(scene, "BuyWindow", "BUY THIS TRUCK?", 640, 300);
+        Ui.Label(scene, "Ask", buyPanel, new Rect(0, 86, 560, 40), "It is yours for good, for", 28f, Anchor.Top);
+        var cost = Ui.Panel(scene, "Cost", buyPanel, new Rect(0, 132, 240, 56), Anchor.Top, blocksClicks: false);
         cost.roundness = 0.9f;
         var costCoin = scene.CreateObject("CoinIcon", cost.transform).AddComponent<Image>();
         costCoin.rect = new Rect(18, 0, 38, 38); costCoin.anchor = Anchor.Left; costCoin.sprite = GarageSprites.Coin();
         caption.price = Ui.Label(scene, "Cost", cost.transform, new Rect(24, 0, 190, 60), "", 34f, Anchor.Center, TextAlign.Center, Ui.TitleColor, bold: true);
-        Ui.Button(scene, buyPanel, new Rect(-140, 36, 240, 74), "Yes, buy", shop, nameof(gameplay.BUYCAR), Ui.Positive, Anchor.Bottom, 32f, Key.Enter);
-        Ui.Button(scene, buyPanel, new Rect(140, 36, 240, 74), "No", shop, nameof(gameplay.DNTBUYCAR), Ui.Secondary, Anchor.Bottom, 32f, Key.N);
+        Ui.Button(scene, buyPanel, new Rect(-140, 26, 240, 70), "Yes, buy", shop, nameof(gameplay.BUYCAR), Ui.Positive, Anchor.Bottom, 32f, Key.Enter);
+        Ui.Button(scene, buyPanel, new Rect(140, 26, 240, 70), "No", shop, nameof(gameplay.DNTBUYCAR), Ui.Secondary, Anchor.Bottom, 32f, Key.N);
         shop.buycar = buy;
 
-        var (poor, poorPanel) = Window(scene, "NotEnoughCoins", "NOT ENOUGH COINS", 680, 380);
-        Ui.Label(scene, "Offer", poorPanel, new Rect(0, 110, 600, 100),
+        var (poor, poorPanel) = Window(scene, "NotEnoughCoins", "NOT ENOUGH COINS", 680, 300);
+        Ui.Label(scene, "Offer", poorPanel, new Rect(0, 88, 600, 90),
             "Watch a short video and this truck is yours - no coins needed.", 30f, Anchor.Top);
-        Ui.Button(scene, poorPanel, new Rect(-150, 36, 270, 74), "Watch video", shop, nameof(gameplay.watchVideo), new Color(150, 80, 200), Anchor.Bottom, 30f, Key.Enter);
-        Ui.Button(scene, poorPanel, new Rect(150, 36, 270, 74), "Not now", shop, nameof(gameplay.OK), Ui.Secondary, Anchor.Bottom, 30f, Key.N);
+        Ui.Button(scene, poorPanel, new Rect(-150, 26, 270, 70), "Watch video", shop, nameof(gameplay.watchVideo), new Color(150, 80, 200), Anchor.Bottom, 30f, Key.Enter);
+        Ui.Button(scene, poorPanel, new Rect(150, 26, 270, 70), "Not now", shop, nameof(gameplay.OK), Ui.Secondary, Anchor.Bottom, 30f, Key.N);
         shop.notEnoughscr = poor;
 
-        var (none, nonePanel) = Window(scene, "NoVideo", "NO VIDEO RIGHT NOW", 640, 340);
-        Ui.Label(scene, "Why", nonePanel, new Rect(0, 108, 560, 90), "There is no video to watch at the moment. Try again in a little while.", 28f, Anchor.Top);
-        Ui.Button(scene, nonePanel, new Rect(0, 36, 240, 74), "OK", shop, nameof(gameplay.OKfalsi), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
+        var (none, nonePanel) = Window(scene, "NoVideo", "NO VIDEO RIGHT NOW", 640, 290);
+        Ui.Label(scene, "Why", nonePanel, new Rect(0, 88, 560, 90), "There is no video to watch at the moment. Try again in a little while.", 28f, Anchor.Top);
+        Ui.Button(scene, nonePanel, new Rect(0, 26, 240, 70), "OK", shop, nameof(gameplay.OKfalsi), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
         shop.notavail = none;
     }
 
+    // The garage's windows sit low, over the stand, so the truck they are about stays in sight above them.
     private static (Canvas canvas, Transform panel) Window(Scene scene, string name, string title, float width, float height)
     {
         var canvas = Ui.Canvas(scene, name, WindowOrder);
-        Ui.Dimmer(scene, canvas.transform);
-        var panel = Ui.Panel(scene, "Panel", canvas.transform, new Rect(0, 0, width, height));
-        Ui.Title(scene, panel.transform, new Rect(0, 28, width - 60, 64), title);
+        Ui.Dimmer(scene, canvas.transform, 120);
+        var panel = Ui.Panel(scene, "Panel", canvas.transform, new Rect(0, 30, width, height), Anchor.Bottom);
+        Ui.Title(scene, panel.transform, new Rect(0, 20, width - 60, 60), title, 42f);
         return (canvas, panel.transform);
     }
 }

@@ -69,7 +69,9 @@ public sealed partial class MainMenuScene : SceneDefinition
 
         // A shade behind the menu column, fading out toward the showroom, keeps the text readable over the 3D view.
         var shade = scene.CreateObject("Shade", root).AddComponent<Image>();
-        shade.rect = new Rect(0, 0, 700, 720);
+        // The whole height of any window, 700 wide on the reference screen.
+        shade.rect = new Rect(0, 0, InputState.ReferenceWidth - 700, 0);
+        shade.anchor = Anchor.Stretch;
         shade.sprite = SideShade();
 
         Ui.Label(scene, "Title", root, new Rect(64, 52, 700, 124), "VELTRAVOR", 108f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);

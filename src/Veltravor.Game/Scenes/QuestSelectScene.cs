@@ -64,6 +64,9 @@ public sealed class QuestSelectScene : SceneDefinition
             button.roundness = 0.2f;
             button.shortcut = CardKeys[i];
             button.Bind(nameof(CLManager.setLevel), () => manager.setLevel(quest));
+            var highlight = tile.AddComponent<CardHighlight>();
+            highlight.button = button;
+            highlight.image = image;
         }
 
         var back = Ui.Button(scene, root, new Rect(48, 44, 230, 74), "Back", manager, nameof(CLManager.Back), Ui.Secondary, Anchor.BottomLeft, 32f, Key.Escape);

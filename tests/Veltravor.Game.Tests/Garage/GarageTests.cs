@@ -171,6 +171,18 @@ public class GarageTests
     }
 
     [Fact]
+    public void PadB_StepsBackFromTheQuestSelectToTheGarage()
+    {
+        using var game = GameHarness.Start(SceneTable.CrazyLevelScene);
+        game.Step();
+        game.Runtime.Input.SetGamepadButton(GamepadButton.East, true);
+        game.Step(2);
+        game.Runtime.Input.SetGamepadButton(GamepadButton.East, false);
+        game.Step(2);
+        Assert.Equal(SceneTable.Inappurchase, game.SceneName);
+    }
+
+    [Fact]
     public void BackKeyHeldFromTheQuestSelect_StopsInTheGarage()
     {
         using var game = GameHarness.Start(SceneTable.CrazyLevelScene, [("PrivacyPolicy", 1)]);

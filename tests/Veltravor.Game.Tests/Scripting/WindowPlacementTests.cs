@@ -10,9 +10,9 @@ public class WindowPlacementTests
     [Theory]
     // monitor → the window the default 1280×720 becomes
     [InlineData(1920, 1080, 1280, 720)]
-    [InlineData(1366, 768, 1201, 676)]    // a laptop: room for the title and task bars, still 16:9
-    [InlineData(1024, 600, 939, 528)]
-    [InlineData(800, 480, 751, 422)]
+    [InlineData(1366, 768, 1201, 675)]    // a laptop: room for the title and task bars, still 16:9
+    [InlineData(1024, 600, 938, 528)]
+    [InlineData(800, 480, 750, 422)]
     [InlineData(640, 400, 640, 360)]      // never below the smallest window
     [InlineData(0, 0, 1280, 720)]         // monitor size unknown: as asked
     public void FitTo_SmallMonitor_ShrinksKeepingTheShape(int mw, int mh, int w, int h)
@@ -20,6 +20,8 @@ public class WindowPlacementTests
         var fitted = WindowPlacement.Default.FitTo(mw, mh);
         Assert.Equal((w, h), (fitted.Width, fitted.Height));
         Assert.Equal(16f / 9f, fitted.Width / (float)fitted.Height, 2);
+        // The size kept for the next run fits as it is.
+        Assert.Equal(fitted, fitted.FitTo(mw, mh));
     }
 
     [Fact]

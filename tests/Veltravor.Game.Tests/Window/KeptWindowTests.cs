@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Veltravor.Desktop.Settings;
+using Veltravor.Game.Tests.Support;
+
+namespace Veltravor.Game.Tests.Window;
+
+/// <summary>The game's window opening at the size kept from the last run, and keeping it for the next.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class KeptWindowTests
+{
+    private static string Run(string dataDir, params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the game did not exit");
+        Assert.True(p.ExitCode == 0, stdout + stderr.Result);
+        return stdout;
+    }
+
+    private static (int width, int height) Kept(string dataDir)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, SettingsFile.FileName)));
+        var w = doc.RootElement.GetProperty(WindowPlacementFile.Section);
+        return (w.GetProperty("width").GetInt32(), w.GetProperty("height").GetInt32());
+    }
+
+    [WindowFact]
+    public void KeptSize_OpensAtIt_AndStaysKept_WhileFixedStepRunsOpenAt1280x720()
+    {
+        using var data = new TempFolder();
+        Run(data.Path, "--headless", "--frames", "1"); // writes the settings file with its stand-ins
+        WindowPlacementFile.Save(data.Path, new WindowPlacement(1024, 576), new Engine.Log());
+
+        var output = Run(data.Path, "--frames", "3");
+        Assert.Contains("Window open: 1024x576", output);
+        Assert.Equal((1024, 576), Kept(data.Path));
+        Assert.DoesNotContain("[warn]", output);
+
+        output = Run(data.Path, "--fixed-dt", "--frames", "3");
+        Assert.Contains("Window open: 1280x720", output);
+        Assert.Equal((1024, 576), Kept(data.Path));
+    }
+}
