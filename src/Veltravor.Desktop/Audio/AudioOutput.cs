@@ -96,6 +96,8 @@ public sealed unsafe class AudioOutput : IDisposable
         _pendingFrames -= frames;
         if (_wav != null || DeviceReady) Produce(frames, toFile: true);
         else SkipSilently(frames);
+        // Once a second the file is made whole, so a run that ends badly still leaves a readable recording.
+        if (_wav != null && _frame % 60 == 0) _wav.Flush();
         if (DeviceReady) FeedDevice();
     }
 

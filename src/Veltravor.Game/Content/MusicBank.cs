@@ -149,15 +149,17 @@ public static class MusicBank
     /// <summary>A police siren: a horn-like tone wailing up and down, two wails to the loop.</summary>
     public static AudioClip MakeSiren()
     {
+        // At the effects' rate: the images that resampling makes of its bright partials come out much weaker.
+        const int SirenRate = SoundBank.EffectRate;
         const float wail = 1.3f;
-        int length = (int)(Rate * wail * 2);
+        int length = (int)(SirenRate * wail * 2);
         var hz = new float[length];
         double cycles = 0;
         for (int i = 0; i < length; i++)
         {
-            float t = i / (float)Rate;
+            float t = i / (float)SirenRate;
             hz[i] = 950f - 380f * MathF.Cos(Tau * t / wail);
-            cycles += hz[i] / Rate;
+            cycles += hz[i] / SirenRate;
         }
         // A whole number of cycles over the loop, so the wave meets itself at the seam.
         float fit = (float)(Math.Round(cycles) / cycles);
@@ -165,12 +167,12 @@ public static class MusicBank
         double phase = 0;
         for (int i = 0; i < length; i++)
         {
-            phase += Tau * hz[i] * fit / Rate;
+            phase += Tau * hz[i] * fit / SirenRate;
             float p = (float)(phase % (Math.PI * 2 * 1024));
             // Partials stay below the clip's top frequency even at the wail's peak.
             b[i] = Square(p, 5) + 0.4f * Saw(p * 2f, 2);
         }
-        return ToClip(ClipNames.PoliceSiren, b, Rate, 0.22f);
+        return ToClip(ClipNames.PoliceSiren, b, SirenRate, 0.22f);
     }
 
     /// <summary>A brass fanfare rising to a held major chord.</summary>

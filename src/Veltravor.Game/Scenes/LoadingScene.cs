@@ -1,4 +1,5 @@
 using Veltravor.Engine;
+using Veltravor.Game.audio;
 using Veltravor.Game.Content;
 using Veltravor.Game.shell;
 
@@ -17,6 +18,9 @@ public sealed class LoadingScene : SceneDefinition
         scene.Look.draw3D = false;
         scene.Look.backgroundTop = new Color(12, 16, 38);
         scene.Look.backgroundBottom = new Color(60, 24, 52);
+
+        // The loading screen is quiet: the menus' theme waits here and through the mission.
+        scene.CreateObject("Quiet").AddComponent<SceneMusic>();
 
         var canvas = Ui.Canvas(scene, "Loading");
         var loader = canvas.gameObject.AddComponent<loadingscene>();

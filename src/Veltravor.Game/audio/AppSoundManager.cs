@@ -42,8 +42,11 @@ public sealed partial class AppSoundManager : Behaviour
         if (_instance is { } live && IsLiveIn(live, runtime)) return live;
         var go = runtime.Scenes.GetActiveScene().CreateObject(ObjectName);
         go.transform.position = new Vector3(100f, 100f, 100f);
-        _instance = go.AddComponent<AppSoundManager>();
-        return _instance;
+        var made = go.AddComponent<AppSoundManager>();
+        // Asked for while a scene is being built, its creation would wait for the scene: do it now.
+        if (!made._created) made.Create();
+        _instance = made;
+        return made;
     }
 
     /// <summary>Puts the class-wide fields back to their defaults, as a new process has them.</summary>
@@ -55,7 +58,7 @@ public sealed partial class AppSoundManager : Behaviour
 
     // An instance whose object is gone (a scene change) or that belongs to another engine is not live.
     private static bool IsLiveIn(AppSoundManager m, Runtime runtime) =>
-        !m.gameObject.IsDestroyedOrDying && ReferenceEquals(m.Runtime, runtime) && m.gameObject.scene.IsLive;
+        !m.gameObject.IsDestroyedOrDying && ReferenceEquals(m.Runtime, runtime);
 
     /// <summary>The effect channels, in creation order (the pool never shrinks).</summary>
     public IReadOnlyList<AudioSource> Channels => sourceChannels;
@@ -64,8 +67,16 @@ public sealed partial class AppSoundManager : Behaviour
     public bool IsPaused => isPaused;
     public bool IsFading => onFadeoutMusic;
 
+    private bool _created;
+
     protected override void Awake()
     {
+        if (!_created) Create();
+    }
+
+    private void Create()
+    {
+        _created = true;
         if (_instance != null && !ReferenceEquals(_instance, this) && IsLiveIn(_instance, Runtime))
         {
             Runtime.Log.Warning("Destroy previous create sound manager");

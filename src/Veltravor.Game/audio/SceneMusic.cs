@@ -3,34 +3,34 @@ using Veltravor.Engine;
 namespace Veltravor.Game.audio;
 
 /// <summary>
-/// Plays its scene's music loop on its object's audio source. Music that an earlier scene kept alive (the menus'
-/// theme) is paused while this plays and goes on when this object ends, so a mission has its own music and the
-/// menus pick theirs up again afterwards.
+/// Plays its scene's music loop on its object's audio source (none: its scene is quiet). Music that an earlier scene
+/// kept alive (the menus' theme) waits while this lives, and goes on where it stopped once no scene holds it, so a
+/// mission has its own music and the menus pick theirs up again afterwards. The waiting music looks for its holder
+/// each frame, after the new scene's first frame has begun: from one holding scene to the next it never sounds.
 /// </summary>
 public sealed class SceneMusic : Behaviour
 {
     public AudioSource? music;
 
     private readonly List<SceneMusic> _others = new(2);
-    private readonly List<SceneMusic> _held = new(2);
+    private SceneMusic? _heldBy;
     private float _fade, _fadeLength, _level;
 
     protected override void Start()
     {
-        // A copy that its keep-alive holder is removing this frame plays nothing.
+        // A copy that its keep-alive holder is removing this frame plays nothing and holds nothing.
         if (gameObject.IsDestroyedOrDying) return;
-        music ??= GetComponent<AudioSource>();
-        if (music == null) return;
-        music.group = AudioGroup.Music;
-        _level = music.volume;
         Runtime.FindObjectsOfType(_others);
         foreach (var other in _others)
         {
-            if (ReferenceEquals(other, this) || other.music == null || !other.music.isClipPlaying) continue;
-            other.music.Pause();
-            _held.Add(other);
+            if (ReferenceEquals(other, this) || other.music == null) continue;
+            if (other.music.isClipPlaying) { other.music.Pause(); other._heldBy = this; }
+            else if (other._heldBy != null) other._heldBy = this;
         }
         _others.Clear();
+        if (music == null) return;
+        music.group = AudioGroup.Music;
+        _level = music.volume;
         if (!music.isClipPlaying) music.Play();
     }
 
@@ -44,16 +44,14 @@ public sealed class SceneMusic : Behaviour
 
     protected override void Update()
     {
+        if (_heldBy != null && _heldBy.gameObject.IsDestroyedOrDying)
+        {
+            _heldBy = null;
+            if (music is { isPaused: true } m) m.UnPause();
+        }
         if (_fade <= 0f || music == null) return;
         _fade -= Time.deltaTime;
         if (_fade > 0f) music.volume = _level * _fade / _fadeLength;
         else music.Stop();
-    }
-
-    protected override void OnDestroy()
-    {
-        foreach (var other in _held)
-            if (!other.gameObject.IsDestroyedOrDying && other.music is { isPaused: true } m) m.UnPause();
-        _held.Clear();
     }
 }

@@ -318,6 +318,33 @@ public sealed class AppSoundManagerTests
         Assert.Same(second, rig.Manager);
     }
 
+    // A script that reaches the sound manager as its scene wakes up.
+    private sealed class PlaysOnWake : Behaviour
+    {
+        protected override void Awake()
+        {
+            AppSoundManager.Get(Runtime).PlayMusic(Music.Type.GameOverMusic);
+            AppSoundManager.Get(Runtime).PlaySfx(Sfx.Type.sfx_click);
+        }
+    }
+
+    [Fact]
+    public void Get_FromScriptsWakingWithTheirScene_GivesAWorkingManager_AndOnlyOne()
+    {
+        using var rig = new SoundRig(s =>
+        {
+            s.CreateObject("A").AddComponent<PlaysOnWake>();
+            s.CreateObject("B").AddComponent<PlaysOnWake>();
+        });
+        rig.Step();
+        var managers = new List<AppSoundManager>();
+        rig.Runtime.FindObjectsOfType(managers);
+        var m = Assert.Single(managers);
+        Assert.True(m.MusicChannel.isPlaying);
+        Assert.Equal(AppSoundManager.ChannelsCount, m.Channels.Count);
+        Assert.Equal(0, rig.Count(LogLevel.Warning, "Destroy previous create sound manager"));
+    }
+
     [Fact]
     public void AfterASceneChange_GetMakesAFreshManagerWithAFreshPool()
     {
