@@ -105,6 +105,38 @@ public class VehicleKitTests
         Assert.Equal(crash, m.Park.AllowFail);
     }
 
+    [Fact]
+    public void TakeOff_RightBesideATallBuilding_IsNoCrash_FlyingIntoItIs()
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        var truck = m.Park.Playercar.transform;
+        var hit = truck.gameObject.GetComponent<FlightOnHit>()!;
+        // A tower with its crash shell, its face touching the truck's right side.
+        var tower = m.Runtime.Scenes.GetActiveScene().CreateObject("TestTower");
+        tower.tag = "building";
+        tower.transform.position = truck.position + truck.right * (1.2f + 3f - 0.02f);
+        tower.transform.rotation = truck.rotation;
+        tower.AddComponent(new BoxCollider { size = new Vector3(6, 60, 12), center = new Vector3(0, 30, 0) });
+        var shell = m.Runtime.Scenes.GetActiveScene().CreateObject("CrashShell", tower.transform);
+        shell.tag = "Scene";
+        shell.AddComponent(new BoxCollider { size = new Vector3(6, 55, 12), center = new Vector3(0, 4.5f + 27.5f, 0) });
+        var modes = m.Runtime.FindObjectOfType<ChangeControlls>()!;
+        modes.FlyingControls();
+        m.RunFor(2.2f);
+        Assert.False(modes.PlayerOnGround);
+        Assert.Equal(0, hit.crashes);
+        Assert.Equal(-1, m.Park.leveldecision);
+
+        // In the air, the same tower is a crash.
+        var flight = truck.gameObject.GetComponent<FlightModel>()!;
+        flight.targetSpeed = 10f;
+        m.Runtime.Input.SetKey(Key.D, true);
+        m.Until("the truck to turn into the tower", () => hit.crashes > 0 || truck.gameObject.IsDestroyed, 4f);
+        m.Runtime.Input.SetKey(Key.D, false);
+        Assert.Equal(1, hit.crashes);
+        Assert.True(m.Park.AllowFail);
+    }
+
     // ---- rounds ----
 
     private static WeaponLauncher Gun(MissionScene m, Template shot, Vector3 at, float reload = 0.09f)
