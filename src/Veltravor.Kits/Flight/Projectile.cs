@@ -38,6 +38,8 @@ public sealed class Projectile : Behaviour
     public string stoppedBy = "";
     /// <summary>In flight; a spent shot is parked out of sight until it is fired again.</summary>
     public bool flying;
+    /// <summary>Where spent shots wait, far under the world, each in a place of its own.</summary>
+    public Vector3 parkPosition = new(0f, -2000f, 0f);
 
     private Rigidbody? _body;
     private GameObject? _shooter;
@@ -95,9 +97,6 @@ public sealed class Projectile : Behaviour
             e.enabled = shown;
         }
     }
-
-    /// <summary>Where spent shots wait, far under the world, each in a place of its own.</summary>
-    public Vector3 parkPosition = new(0f, -2000f, 0f);
 
     protected override void Awake()
     {
