@@ -9,9 +9,6 @@ namespace Veltravor.Game.Content;
 /// </summary>
 public static class SoundBank
 {
-    public const string Touch = ClipNames.Click;
-    public const string MenuTheme = ClipNames.MenuTheme;
-
     public const int EffectRate = 44100;
 
     private static readonly Lazy<AudioClip[]> Made = new(MakeAll, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -20,6 +17,20 @@ public static class SoundBank
     public static void Fill(AudioClipRegistry clips)
     {
         foreach (var clip in Made.Value) clips.Add(clip);
+    }
+
+    /// <summary>Fills the registry unless it already holds the bank (an engine set up without the game's install step).</summary>
+    public static void Ensure(AudioClipRegistry clips)
+    {
+        if (!clips.Contains(ClipNames.Success)) Fill(clips);
+    }
+
+    /// <summary>The registered clips among <paramref name="names"/>, in order; a missing one is left out.</summary>
+    public static AudioClip[] All(AudioClipRegistry clips, IReadOnlyList<string> names)
+    {
+        var list = new List<AudioClip>(names.Count);
+        foreach (var n in names) if (clips.Get(n) is { } c) list.Add(c);
+        return list.ToArray();
     }
 
     private static AudioClip[] MakeAll()

@@ -103,7 +103,7 @@ public class GarageTests
     {
         using var game = Open();
         Browse(game, "LRRR");
-        Assert.Equal(4, game.Runtime.Audio.History.Count(c => c == SoundBank.Touch));
+        Assert.Equal(4, game.Runtime.Audio.History.Count(c => c == ClipNames.Click));
     }
 
     [Theory]

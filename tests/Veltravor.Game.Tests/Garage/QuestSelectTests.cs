@@ -1,5 +1,6 @@
 using Veltravor.Desktop.Hosting;
 using Veltravor.Engine;
+using Veltravor.Game.Content;
 using Veltravor.Game.garage;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.Tests.Support;
@@ -50,7 +51,7 @@ public class QuestSelectTests
         AssertPassed(run);
         Assert.Single(run.Lines, l => l == "Level locked");
         // Both choices clicked.
-        Assert.Equal(2, run.Runtime.Audio.History.Count(c => c == Veltravor.Game.Content.SoundBank.Touch));
+        Assert.Equal(2, run.Runtime.Audio.History.Count(c => c == ClipNames.Click));
     }
 
     [Fact]

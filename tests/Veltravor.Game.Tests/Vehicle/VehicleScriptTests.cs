@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Desktop.Hosting;
+using Veltravor.Game.Content;
 using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Vehicle;
@@ -240,7 +241,7 @@ public class VehicleScriptTests
         Assert.True(after.Object("GameController").Flag("parking.AllowFail"));
         Assert.Equal(0.0, f["failed"].TimeScale);
         Assert.True(f["failed"].Object("TruckWreck").Position.Y < wreck.Position.Y, "the wreck falls");
-        Assert.Contains(f.Run.Runtime.Audio.History, name => Veltravor.Game.Scenes.MainScene.VehicleSounds.Crashes.Contains(name));
+        Assert.Contains(f.Run.Runtime.Audio.History, name => ClipNames.Crashes.Contains(name));
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Veltravor.Game.audio;
 using Veltravor.Game.shell;
 using Veltravor.Game.Content;
 using Veltravor.Game.missions;
-using Veltravor.Game.Scenes.MainScene;
 
 namespace Veltravor.Game.Scenes;
 
