@@ -24,7 +24,7 @@ public class VehicleScriptTests
 
         public Flight(string script, int quest = 1)
         {
-            Run = GameHarness.Run(script.Replace("$", _dir.Path), prefs: [("Quest", quest), ("Tutorial", 0)], scene: "MainScene");
+            Run = GameRig.Run(script.Replace("$", _dir.Path), prefs: [("Quest", quest), ("Tutorial", 0)], scene: "MainScene");
             Assert.True(Run.ExitCode == ExitCodes.Ok, $"exit {Run.ExitCode}: {Run.Failure}\n{string.Join("\n", Run.Lines.TakeLast(10))}");
         }
 
