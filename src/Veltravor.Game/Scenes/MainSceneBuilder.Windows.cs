@@ -35,8 +35,9 @@ public sealed partial class MainSceneBuilder
         Ui.Button(scene, pausePanel, new Rect(0, 120, 320, 72), "Resume", park, nameof(park.resume), Ui.Positive, Anchor.Top, 32f, Key.Enter);
         Ui.Button(scene, pausePanel, new Rect(0, 210, 320, 72), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Top, 32f);
         Ui.Button(scene, pausePanel, new Rect(0, 300, 320, 72), "Main menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Top, 32f);
-        // The options take the pause window's place; the back key brings it back (the controller re-opens it too).
-        var options = OptionsScreen.Build(scene, OptionsOrder, [pause], []);
+        // The options take the pause window's place, and the heads-up display's and touch controls' too, which the
+        // back key's pause leaves up; the back key brings them back.
+        var options = OptionsScreen.Build(scene, OptionsOrder, [pause, park.HudCanvas, park.cfpp, park.PauseButton], []);
         Ui.Button(scene, pausePanel, new Rect(0, 390, 320, 72), "Options", options, nameof(OptionsMenu.Open), Ui.Secondary, Anchor.Top, 32f, Key.O);
         park.pause = pause;
 
@@ -56,8 +57,9 @@ public sealed partial class MainSceneBuilder
         Ui.Button(scene, ratePanel, new Rect(150, 36, 260, 74), "Later", park, nameof(park.later), Ui.Secondary, Anchor.Bottom, 32f);
         park.rateus = rate;
 
-        // Success. From here "Continue" plays the next quest at once: the saved quest has already moved on.
-        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 420);
+        // Success. From here "Next quest" plays the next quest at once (the saved quest has already moved on);
+        // "Quest list" opens the quest select.
+        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 460);
         for (int i = 0; i < 3; i++)
         {
             var s = scene.CreateObject("Star" + i, successPanel).AddComponent<Image>();
@@ -65,11 +67,14 @@ public sealed partial class MainSceneBuilder
             s.anchor = Anchor.Top;
             s.sprite = star;
         }
-        Ui.Label(scene, "Praise", successPanel, new Rect(0, 196, 620, 90),
+        Ui.Label(scene, "Praise", successPanel, new Rect(0, 190, 640, 90),
             "Every target is down. The next quest is unlocked.", 30f, Anchor.Top);
+        Ui.Label(scene, "Choices", successPanel, new Rect(0, 126, 660, 28),
+            "Next quest: play it now.    Quest list: choose any open quest.", 21f, Anchor.Bottom,
+            color: new Color(190, 198, 215));
         Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f);
-        Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Continue", park, nameof(park.Resrat2), Ui.Primary, Anchor.Bottom, 30f);
-        Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Next", park, nameof(park.nextLevel), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
+        Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Next quest", park, nameof(park.Resrat2), Ui.Primary, Anchor.Bottom, 30f);
+        Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Quest list", park, nameof(park.nextLevel), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
         park.success = success;
 
         // Failure, with the offer to skip the quest.
@@ -94,6 +99,18 @@ public sealed partial class MainSceneBuilder
         offer.SetActive(false);
         skip.Clicked += () => offer.SetActive(true);
         no.Clicked += () => offer.SetActive(false);
+    }
+
+    // The pause window opens over any other window: it hides them and the tutorial card while it is up, so none
+    // shows round its edges in a narrow window (the dimmed touch controls stay: the keys still steer through them).
+    // Built hidden, so it covers nothing until shown.
+    private static void CoverBeneathPause(MainSceneParts parts)
+    {
+        var park = parts.Park;
+        var offer = parts.Scene.AllObjects.First(o => o.name == "SkipWindow");
+        var cover = park.pause.AddComponent<WindowCover>();
+        cover.covered = [park.start, park.rateus, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
+        park.pause.SetActive(false);
     }
 
     private static (GameObject root, Transform panel) Window(Scene scene, string name, int order, string title, float width, float height)

@@ -37,6 +37,7 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         BuildWindows(parts);
         yield return 6;
         BuildTutorial(parts);
+        CoverBeneathPause(parts);
         BuildSoundtrack(parts);
         yield return 7;
     }
