@@ -33,7 +33,7 @@ public sealed partial class MainSceneBuilder
         // Enemy bullets come from pools, so steady firing builds nothing.
         // Each flies a little past its shooter's reach, so a truck at the edge of it is still hit.
         var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 30f, duration: 1f));
-        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 40f, duration: 1.4f));
+        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 40f, duration: 1.25f));
         var player = parts.Player.transform;
 
         var cars = scene.CreateObject("EnemyCars");
@@ -161,9 +161,9 @@ public sealed partial class MainSceneBuilder
         attack.FollowTarget = player;
         attack.bulletPrefab = shot;
         attack.attackPoint = gun.transform;
-        // A robot is faced, not driven past: it reaches across a street and fires twice as often as a gunship.
-        attack.Distance = 27f;
-        attack.DelayTime = 1.6f;
+        // A robot reaches across a street, so it must be faced rather than driven past.
+        attack.Distance = 24f;
+        attack.DelayTime = 2.2f;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = Effects.Explosion;
         attack.Run = true;
@@ -192,8 +192,8 @@ public sealed partial class MainSceneBuilder
         attack.FollowTarget = player;
         attack.bulletPrefab = shot;
         attack.attackPoint = gun;
-        attack.Distance = 52f;
-        attack.DelayTime = 2.2f;
+        attack.Distance = 44f;
+        attack.DelayTime = 3f;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = Effects.Explosion;
         attack.Fly = true;

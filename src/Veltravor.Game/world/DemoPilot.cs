@@ -22,6 +22,9 @@ public sealed class DemoPilot : IInputDriver
     private const float TurnSpeed = 6f;
     private const float StuckSeconds = 1f;
     private const float ReverseSeconds = 1.3f;
+    /// <summary>Nearer than this a missile cannot arm on its target: back away to bring it into the sights.</summary>
+    private const float TooClose = 11f;
+    private const float BackOffSeconds = 0.9f;
     /// <summary>What turning round in a street is worth in street length: a long way round is often quicker.</summary>
     private const float TurnBackCost = 80f;
     private const string CloseAdvert = "CloseAdvert";
@@ -187,6 +190,11 @@ public sealed class DemoPilot : IInputDriver
         float speed = _drive?.speed ?? 0f;
         bool forwardKey, backKey;
         float steer = Math.Clamp(error / 25f, -1f, 1f);
+        if (_reverse <= 0f && _hunted != null && Vector3.Distance(Flat(position), Flat(_hunted.position)) < TooClose)
+        {
+            _reverse = BackOffSeconds;
+            _reverseSteer = 0f;
+        }
         if (_reverse > 0f)
         {
             _reverse -= dt;
