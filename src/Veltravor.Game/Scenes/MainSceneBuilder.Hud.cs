@@ -79,7 +79,7 @@ public sealed partial class MainSceneBuilder
         var hit = hud.gameObject.AddComponent<HitFlash>();
         hit.park = parts.Park;
         hit.overlay = flash;
-        hit.strongest = 95f;
+        hit.strongest = 115f;
     }
 
     // A notice under the target row for each target down.
