@@ -81,8 +81,11 @@ public sealed partial class MainSceneBuilder
         var (failed, failedPanel) = Window(scene, "FailedWindow", WindowOrder, "MISSION FAILED", 720, 440);
         failedPanel.gameObject.GetComponent<Image>()!.outline = Ui.Danger.WithAlpha(200);
         failedPanel.Find("Title")!.gameObject.GetComponent<Text>()!.color = new Color(255, 112, 92);
-        Ui.Label(scene, "Why", failedPanel, new Rect(0, 110, 620, 90),
+        var why = Ui.Label(scene, "Why", failedPanel, new Rect(0, 110, 620, 90),
             "The truck is wrecked or the time ran out.", 30f, Anchor.Top);
+        var reason = failed.AddComponent<FailReason>();
+        reason.park = park;
+        reason.label = why;
         var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f);
         Ui.Button(scene, failedPanel, new Rect(-150, 36, 260, 74), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
         Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f);

@@ -18,8 +18,6 @@ public sealed class DemoPilot : IInputDriver
 {
     private const float ReplanSeconds = 0.5f;
     private const float WaypointReach = 6f;
-    private const float LockRange = 150f;
-    private const float LockCone = 28f;
     private const float TopSpeed = 14f;
     private const float TurnSpeed = 6f;
     private const float StuckSeconds = 1f;
@@ -129,13 +127,16 @@ public sealed class DemoPilot : IInputDriver
         // Fire at anything locked ahead in plain sight.
         bool fire = false;
         Collect(runtime);
+        // A player learns how far and how wide the lock reaches by trying; the pilot just knows.
+        var launcher = _weapons != null && _weapons.weapons.Count > 1 ? _weapons.weapons[1] : null;
+        float lockRange = launcher?.lockRange ?? 0f, lockCone = launcher?.lockAngle ?? 0f;
         foreach (var e in _enemies)
         {
             var to = e.position + new Vector3(0f, 1f, 0f) - eye;
             float dist = to.Length();
-            if (dist > LockRange || dist < 1f) continue;
+            if (dist > lockRange || dist < 1f) continue;
             float cos = Vector3.Dot(to / dist, Vector3.Normalize(truck.forward));
-            if (cos < MathF.Cos(LockCone * MathUtil.Deg2Rad)) continue;
+            if (cos < MathF.Cos(lockCone * MathUtil.Deg2Rad)) continue;
             if (!InSight(runtime, eye, e, to, dist)) continue;
             fire = true;
             break;
