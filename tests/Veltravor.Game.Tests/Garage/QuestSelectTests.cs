@@ -59,7 +59,7 @@ public class QuestSelectTests
     [InlineData(3, 11, "Locked: win Quest 11 first")]
     public void LockedChoice_SaysWhichWinOpensIt_ForAMoment(int saved, int chosen, string notice)
     {
-        using var game = GameHarness.Start(SceneTable.CrazyLevelScene, [("SavedQuest", saved)]);
+        using var game = GameRig.Open(SceneTable.CrazyLevelScene, [("SavedQuest", saved)]);
         game.Step();
         var manager = game.Runtime.FindObjectOfType<CLManager>()!;
         Assert.False(manager.lockedNotice!.gameObject.activeSelf);
