@@ -14,10 +14,13 @@ public sealed class FailReason : Behaviour
 
     public parking? park;
     public Text? label;
+    /// <summary>What the window said last.</summary>
+    public string reason = "";
 
     protected override void OnEnable()
     {
         if (park == null || label == null) return;
-        label.text = !(park.timeRemaining > 0f) ? TimeUp : !(park.PlayerHealth > 0f) ? ShotDown : Crashed;
+        reason = !(park.timeRemaining > 0f) ? TimeUp : !(park.PlayerHealth > 0f) ? ShotDown : Crashed;
+        label.text = reason;
     }
 }

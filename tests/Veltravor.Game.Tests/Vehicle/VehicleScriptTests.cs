@@ -244,6 +244,7 @@ public class VehicleScriptTests
         Assert.True(after.Object("GameController").Flag("parking.AllowFail"));
         Assert.Equal(0.0, f["failed"].TimeScale);
         Assert.True(f["failed"].Object("TruckWreck").Position.Y < wreck.Position.Y, "the wreck falls");
+        Assert.Equal(Veltravor.Game.missions.FailReason.Crashed, f["failed"].Object("FailedWindow").Text("FailReason.reason"));
         Assert.Contains(f.Run.Runtime.Audio.History, name => ClipNames.Crashes.Contains(name));
     }
 
