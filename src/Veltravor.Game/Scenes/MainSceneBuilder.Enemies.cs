@@ -235,11 +235,12 @@ public sealed partial class MainSceneBuilder
         var root = scene.CreateObject("SkyRoutes");
         (float x, float z, float y)[][] loops =
         [
-            // Low over the streets on one side, up at the truck's flying height on the other, so a gunship meets
-            // a truck on the road and one in the air.
+            // Over the city: low over the streets on one side, up at the truck's flying height on the other, so a
+            // gunship meets a truck on the road and one in the air.
             [(-110, -110, 18), (110, -110, 30), (110, 110, 42), (-110, 110, 28)],
             [(-60, 30, 24), (40, -70, 38), (140, 0, 44), (40, 80, 30)],
-            [(180, -130, 20), (250, -40, 36), (200, 100, 46), (120, 0, 30)],
+            // Over the airfield it keeps low: higher up its loop meets the airfield's scenery.
+            [(180, -130, 16), (250, -40, 20), (200, 100, 18), (120, 0, 22)],
         ];
         var result = new Transform[loops.Length][];
         for (int r = 0; r < loops.Length; r++)
