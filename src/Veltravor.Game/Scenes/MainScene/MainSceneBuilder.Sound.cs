@@ -12,6 +12,9 @@ public sealed partial class MainSceneBuilder
     // The mission's own music (the menus' theme waits meanwhile) and the sound manager's part in play.
     private static void BuildSoundtrack(MainSceneParts parts)
     {
+        // Clips found by name in play (the sound manager's effects and tracks, the wreck's blast) are made with the
+        // scene, so none is synthesized mid-mission.
+        parts.Scene.Runtime.Clips.Warm([.. Sfx.sfxFiles, .. Music.musicFiles, ClipNames.VehicleExplosion]);
         var go = parts.Scene.CreateObject(MusicObjectName);
         var source = go.AddComponent<AudioSource>();
         source.clip = parts.Scene.Runtime.Clips.Get(ClipNames.PlayTheme);
