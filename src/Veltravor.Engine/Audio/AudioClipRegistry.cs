@@ -63,6 +63,28 @@ public sealed class AudioClipRegistry(Log log)
         foreach (var name in names) Find(name);
     }
 
+    /// <summary>
+    /// Starts making the named clips on a worker while the caller goes on (a scene builds meanwhile); asking for
+    /// one waits only if it is still being made. The clips are the same whichever thread makes them. Call
+    /// <see cref="Warm"/> with the same names before the work is needed done, so none is left making in play.
+    /// </summary>
+    public void WarmInBackground(IEnumerable<string> names)
+    {
+        List<Lazy<AudioClip>>? makers = null;
+        foreach (var name in names)
+            if (_unmade.TryGetValue(name, out var maker) && !maker.IsValueCreated) (makers ??= new()).Add(maker);
+        if (makers == null) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static list =>
+        {
+            foreach (var m in list)
+            {
+                try { _ = m.Value; }
+                // The one who asks for it hears of the failure.
+                catch (Exception) { }
+            }
+        }, makers, preferLocal: false);
+    }
+
     public void WarmAll()
     {
         foreach (var name in _unmade.Keys.ToArray()) Find(name);

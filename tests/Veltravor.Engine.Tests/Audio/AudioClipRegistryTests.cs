@@ -62,4 +62,31 @@ public class AudioClipRegistryTests
         Assert.Null(registry.Get("three"));
         Assert.Single(lines, l => l.Contains("Unable to load clip: three", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void WarmInBackground_MakesOnAWorker_AndOnlyAClipStillBeingMadeIsWaitedFor()
+    {
+        var registry = new AudioClipRegistry(new Log());
+        using var gate = new ManualResetEventSlim();
+        int makerThread = 0;
+        var slow = new Lazy<AudioClip>(() =>
+        {
+            Volatile.Write(ref makerThread, Environment.CurrentManagedThreadId);
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return new AudioClip("slow", [7]);
+        });
+        var (quick, _) = Maker("quick");
+        registry.Add("slow", slow);
+        registry.Add("quick", quick);
+
+        registry.WarmInBackground(["slow", "missing"]);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref makerThread) != 0, TimeSpan.FromSeconds(10)), "the worker never began");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, makerThread);
+        Assert.NotNull(registry.Find("quick"));
+        Assert.False(slow.IsValueCreated);
+
+        gate.Set();
+        Assert.Equal([(short)7], registry.Find("slow")!.Samples);
+        Assert.True(registry.IsMade("slow"));
+    }
 }
