@@ -53,6 +53,9 @@ public static class ClipNames
     public const string Hit1 = "truck_hit_1";
     public const string Hit2 = "truck_hit_2";
     public const string Hit3 = "truck_hit_3";
+    /// <summary>One is picked at random for each hit, so a hail of bullets does not ring the same note.</summary>
+    public static readonly IReadOnlyList<string> Hits = [Hit1, Hit2, Hit3];
+    public static readonly IReadOnlyList<string> Crashes = [Crash1, Crash2];
     /// <summary>The truck's wreck blowing up.</summary>
     public const string VehicleExplosion = "vehicle_explosion";
     /// <summary>The car-to-robot (and back) transformation.</summary>

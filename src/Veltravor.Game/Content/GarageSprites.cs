@@ -1,5 +1,4 @@
 using Veltravor.Engine;
-using Veltravor.Game.Scenes.MainScene;
 
 namespace Veltravor.Game.Content;
 

@@ -10,9 +10,6 @@ namespace Veltravor.Game.Content;
 /// </summary>
 public static class SoundBank
 {
-    public const string Touch = ClipNames.Click;
-    public const string MenuTheme = ClipNames.MenuTheme;
-
     public const int EffectRate = 44100;
 
     // The makers in the bank's order (filled as the bank below is built, so declared first).
@@ -43,6 +40,20 @@ public static class SoundBank
     public static void Fill(AudioClipRegistry clips)
     {
         foreach (var (name, clip) in Bank) clips.Add(name, clip);
+    }
+
+    /// <summary>Fills the registry unless it already holds the bank (an engine set up without the game's install step).</summary>
+    public static void Ensure(AudioClipRegistry clips)
+    {
+        if (!clips.Contains(ClipNames.Success)) Fill(clips);
+    }
+
+    /// <summary>The registered clips among <paramref name="names"/>, in order; a missing one is left out.</summary>
+    public static AudioClip[] All(AudioClipRegistry clips, IReadOnlyList<string> names)
+    {
+        var list = new List<AudioClip>(names.Count);
+        foreach (var n in names) if (clips.Get(n) is { } c) list.Add(c);
+        return list.ToArray();
     }
 
     /// <summary>Every clip made afresh, at once, in the bank's order: what the registry serves, made eagerly.</summary>

@@ -32,7 +32,7 @@ public sealed class GarageScene : SceneDefinition
         shop.bikes = bikes;
         shop.cam = cam;
         (shop.pos1, shop.pos2, shop.pos3) = (views[0], views[1], views[2]);
-        shop.sound_touch = scene.Runtime.Clips.Get(SoundBank.Touch);
+        shop.sound_touch = scene.Runtime.Clips.Get(ClipNames.Click);
         var caption = shop.gameObject.AddComponent<GarageCaption>();
         BuildMainCanvas(scene, shop, caption);
         BuildWindows(scene, shop, caption);

@@ -44,7 +44,7 @@ public sealed partial class MainMenuScene : SceneDefinition
         var holder = scene.CreateObject(MusicHolderName);
         holder.AddComponent<AudioManager>();
         var source = holder.AddComponent<AudioSource>();
-        source.clip = scene.Runtime.Clips.Get(SoundBank.MenuTheme);
+        source.clip = scene.Runtime.Clips.Get(ClipNames.MenuTheme);
         source.loop = true;
         source.volume = 0.5f;
         source.group = AudioGroup.Music;
@@ -56,7 +56,7 @@ public sealed partial class MainMenuScene : SceneDefinition
         var go = scene.CreateObject("MainMenu");
         go.AddComponent<AudioSource>();
         var menu = go.AddComponent<mainmenu>();
-        menu.sound_touch = scene.Runtime.Clips.Get(SoundBank.Touch);
+        menu.sound_touch = scene.Runtime.Clips.Get(ClipNames.Click);
         scene.CreateObject("SceneInterstitialAd").AddComponent<SceneInterstitialAd>();
         return menu;
     }

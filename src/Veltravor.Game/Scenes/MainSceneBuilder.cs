@@ -1,6 +1,5 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes.MainScene;
 
 namespace Veltravor.Game.Scenes;
 
@@ -40,6 +39,7 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         BuildWindows(parts);
         yield return 6;
         BuildTutorial(parts);
+        CoverBeneathPause(parts);
         BuildSoundtrack(parts);
         yield return 7;
     }

@@ -33,7 +33,7 @@ public sealed class QuestSelectScene : SceneDefinition
 
         var manager = canvas.gameObject.AddComponent<CLManager>();
         canvas.gameObject.AddComponent<AudioSource>();
-        manager.soundTouch = scene.Runtime.Clips.Get(SoundBank.Touch);
+        manager.soundTouch = scene.Runtime.Clips.Get(ClipNames.Click);
         manager.levelIcons = QuestIcons.All();
         manager.lockImage = QuestIcons.Lock();
 

@@ -1,5 +1,5 @@
 using Veltravor.Engine;
-using Veltravor.Game.Scenes.MainScene;
+using Veltravor.Game.Content;
 using Veltravor.Kits.Ads;
 
 namespace Veltravor.Game.ads;

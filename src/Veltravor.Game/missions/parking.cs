@@ -53,6 +53,7 @@ public sealed partial class parking : Behaviour
 
     private AudioSource? _audio;
     private AdServices _ads = null!;
+    private shell.OptionsMenu? _options;
 
     protected override void Start()
     {
@@ -62,6 +63,7 @@ public sealed partial class parking : Behaviour
         Time.timeScale = 1f;
         _ads.Banner.ShowBanner();
         AdsObj = FindObjectOfType<IAdPlacementHub>();
+        _options = FindObjectOfType<shell.OptionsMenu>();
         cfpp.SetActive(false);
         EnemyRobots.SetActive(false);
         SetHealth();
@@ -106,10 +108,16 @@ public sealed partial class parking : Behaviour
             bar.fillAmount = 0f;
             leveldecision = 0;
         }
-        if (Input.GetKey(Key.Back))
+        // The back key opens the pause window over any state and, as on a desktop, closes it again: one action a
+        // press, so the press that closes it never opens it anew. Under the options screen the key is the options'.
+        if (Input.GetKeyDown(Key.Back) && (_options == null || !_options.IsOpen))
         {
-            pause.SetActive(true);
-            Time.timeScale = 0f;
+            if (pause.activeSelf) resume();
+            else
+            {
+                pause.SetActive(true);
+                Time.timeScale = 0f;
+            }
         }
         // The player switched to another program mid-mission: hold the game as the pause control does.
         if (Input.focusLost && cfpp.activeSelf && !pause.activeSelf) paused();

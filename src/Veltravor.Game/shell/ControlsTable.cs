@@ -15,7 +15,7 @@ public static class ControlsTable
         new("Steer (the truck turns only while it rolls)", "A / D or Left / Right", "left stick"),
         new("Fly: climb / dive (a drag up / down in the left half)", "W / S or Up / Down, or drag the mouse", "left stick"),
         new("Fly: bank and turn (a drag left / right)", "A / D or Left / Right, or drag the mouse", "left stick"),
-        new("Fly by tilt (when \"Gyroscope\" is on in the options)", "I / K nose, J / L bank", "right stick"),
+        new("Fly by tilt (when \"Gyroscope\" is on in the options)", "W / S nose, A / D bank, or the arrows", "right stick"),
         new("Brake (\"Fire1\": holds the truck still for 3 s)", "B", "B / East"),
         new("Fire the weapon, robot attack (\"Fire2\"; hold to keep firing)", "Space", "right trigger / A (in play)"),
         new("Switch weapon: machine gun <-> homing missiles (\"Fire3\")", "Q", "Y / North"),

@@ -10,7 +10,7 @@ namespace Veltravor.Game.vehicle;
 /// The truck's flight input: every frame it turns the finger's drag in the steering area (or the tilt of the device)
 /// into the flight model's steering, the speed area into speed-up, fires and switches the weapons and starts the
 /// brake. On the desktop the flight stick (keys, the pad's left stick, the mouse on its knob) stands in for the drag,
-/// and the pad's right stick or I, J, K, L for the tilt. The overlay offers the control options when asked for.
+/// and the pad's right stick or the flight stick's keys for the tilt. The overlay offers the control options when asked for.
 /// </summary>
 public sealed class PlayerControllers : Behaviour
 {
@@ -103,13 +103,22 @@ public sealed class PlayerControllers : Behaviour
         return controllerTouch!.GetDragDirection(Input, true, _w, _h);
     }
 
-    // The phone's gravity vector in g: the pad's right stick (or I, J, K, L) tilts it; held level it reads y = −0.3.
+    // The phone's gravity vector in g: the pad's right stick or the flight stick's keys (W, S, A, D and the arrows,
+    // free while tilting since the drag is not read then) tilt it; held level it reads y = −0.3.
     private Vector2 DeviceAcceleration()
     {
         var input = Input;
-        float x = input.GetGamepadAxis(GamepadAxis.RightX) + (input.GetKey(Key.L) ? 1f : 0f) - (input.GetKey(Key.J) ? 1f : 0f);
-        float y = -input.GetGamepadAxis(GamepadAxis.RightY) + (input.GetKey(Key.I) ? 1f : 0f) - (input.GetKey(Key.K) ? 1f : 0f);
+        var stick = flightStick;
+        float x = input.GetGamepadAxis(GamepadAxis.RightX) + Held(stick?.rightKeys) - Held(stick?.leftKeys);
+        float y = -input.GetGamepadAxis(GamepadAxis.RightY) + Held(stick?.upKeys) - Held(stick?.downKeys);
         return new Vector2(Math.Clamp(x, -1f, 1f), -0.3f + Math.Clamp(y, -1f, 1f) * 0.6f);
+    }
+
+    private float Held(Key[]? keys)
+    {
+        if (keys == null) return 0f;
+        for (int i = 0; i < keys.Length; i++) if (Input.GetKey(keys[i])) return 1f;
+        return 0f;
     }
 
     /// <summary>The brake: the body held completely still for 3 s, then free.</summary>

@@ -34,9 +34,6 @@ public sealed class VirtualButtons : IFrameSystem
     /// <summary>The runtime's buttons; throws when the set-up did not register them.</summary>
     public static VirtualButtons Of(Runtime runtime) => runtime.Service<VirtualButtons>();
 
-    /// <summary>The old name of <see cref="Of"/>: a lookup, no longer an install. Goes once the branches using it have landed.</summary>
-    public static VirtualButtons Install(Runtime runtime) => Of(runtime);
-
     public static int IndexOf(string name)
     {
         for (int i = 0; i < Names.Length; i++) if (string.Equals(Names[i], name, StringComparison.Ordinal)) return i;

@@ -29,12 +29,13 @@ public sealed class EngineFixture : IDisposable
     /// <summary>Steps until <paramref name="condition"/> holds; fails naming <paramref name="what"/> when it does not in time.</summary>
     public void Until(string what, Func<bool> condition, float seconds)
     {
-        if (!Runtime.RunUntil(condition, (int)MathF.Ceiling(seconds * 60f)))
-            Assert.Fail($"Gave up after {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s waiting for {what}");
+        int max = (int)MathF.Ceiling(seconds * 60f);
+        for (int frames = 0; !condition(); frames++)
+        {
+            if (frames >= max) Assert.Fail($"Gave up after {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s waiting for {what}");
+            Runtime.Tick();
+        }
     }
-
-    /// <summary>The old form of <see cref="Until"/>; goes once the branches using it have landed.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds) => Runtime.RunUntil(condition, (int)(maxSeconds * 60f));
 
     public void Dispose() => Runtime.Dispose();
 }

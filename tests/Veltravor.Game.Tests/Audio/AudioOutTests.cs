@@ -12,7 +12,7 @@ public sealed class AudioOutTests
     private static (ScriptedRun run, WavFile wav) Record(string script, string scene, params (string, int)[] prefs)
     {
         string path = Path.Combine(Path.GetTempPath(), $"veltravor-{Guid.NewGuid():N}.wav");
-        var run = GameHarness.Run(script, prefs: prefs, scene: scene, extraArgs: ["--audio-out", path]);
+        var run = GameRig.Run(script, prefs: prefs, scene: scene, extraArgs: ["--audio-out", path]);
         Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
         var wav = WavFile.Read(path);
         File.Delete(path);

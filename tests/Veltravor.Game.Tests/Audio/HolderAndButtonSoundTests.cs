@@ -56,7 +56,7 @@ public sealed class HolderAndButtonSoundTests
     [Fact]
     public void RobotAttack_LandsAPunchAtEachBlow_WhileTheTruckDriveIsSilentAtRest()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 2.3 click #startok
             at 3 hold Space 1.3
             at 9 quit

@@ -14,7 +14,7 @@ public sealed class OptionsTests
     private static (ScriptedRun run, WavFile wav) Record(string script, string dataDir)
     {
         string path = Path.Combine(dataDir, $"{Guid.NewGuid():N}.wav");
-        var run = GameHarness.Run(script, prefs: [("PrivacyPolicy", 1)], scene: "MainMenu", extraArgs: ["--audio-out", path, "--data-dir", dataDir]);
+        var run = GameRig.Run(script, prefs: [("PrivacyPolicy", 1)], scene: "MainMenu", extraArgs: ["--audio-out", path, "--data-dir", dataDir]);
         Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
         return (run, WavFile.Read(path));
     }
@@ -87,7 +87,7 @@ public sealed class OptionsTests
         using var dir = new TempFolder();
         string path = Path.Combine(dir.Path, "settings.json");
         File.WriteAllText(path, """{ "ads": "never", "seed": 7, "window": { "width": 1000, "height": 600, "multisample": true } }""");
-        using var run = GameHarness.Run("at 12 press O\nat 12.3 press 1\nat 12.6 quit", prefs: [("PrivacyPolicy", 1)], scene: "MainMenu",
+        using var run = GameRig.Run("at 12 press O\nat 12.3 press 1\nat 12.6 quit", prefs: [("PrivacyPolicy", 1)], scene: "MainMenu",
             extraArgs: ["--data-dir", dir.Path, "--ads", "always", "--seed", "3"]);
         Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -103,7 +103,7 @@ public sealed class OptionsTests
     [InlineData("MainScene", "at 2.5 press Escape\nat 3 press O", "at 3.4 press Escape")]
     public void OptionsScreen_EveryControlHasAKey_AndTheBackKeyLeavesItForTheScreenBehind(string scene, string open, string back)
     {
-        using var run = GameHarness.Run($"""
+        using var run = GameRig.Run($"""
             {open}
             at {(scene == "MainMenu" ? "12.2" : "3.2")} expect-visible "Master volume"
             {back}

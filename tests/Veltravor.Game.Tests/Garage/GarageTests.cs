@@ -16,19 +16,19 @@ public class GarageTests
     private static void AssertPassed(ScriptedRun run) =>
         Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}\n{string.Join("\n", run.Lines.TakeLast(15))}");
 
-    private static GameDriver Open(int coins = 0, int car1 = 0, int car2 = 0, VideoDouble? video = null)
+    private static GameRig Open(int coins = 0, int car1 = 0, int car2 = 0, VideoDouble? video = null)
     {
         // Only the keys given are stored, so a test can tell a key written from one never touched.
         var prefs = new List<(string, int)>();
         if (coins != 0) prefs.Add(("TotalScore", coins));
         if (car1 != 0) prefs.Add(("car1", car1));
         if (car2 != 0) prefs.Add(("car2", car2));
-        var game = GameHarness.Start(SceneTable.Inappurchase, prefs, video == null ? null : video.Install);
+        var game = GameRig.Open(SceneTable.Inappurchase, prefs, video == null ? null : video.Install);
         game.Step();
         return game;
     }
 
-    private static void Press(GameDriver game, Key key)
+    private static void Press(GameRig game, Key key)
     {
         game.Runtime.Input.SetKey(key, true);
         game.Step();
@@ -36,20 +36,20 @@ public class GarageTests
         game.Step();
     }
 
-    private static void Browse(GameDriver game, string moves)
+    private static void Browse(GameRig game, string moves)
     {
         foreach (char m in moves) Press(game, m == 'R' ? Key.Right : Key.Left);
     }
 
-    private static gameplay Shop(GameDriver game) => game.Runtime.FindObjectOfType<gameplay>()!;
+    private static gameplay Shop(GameRig game) => game.Runtime.FindObjectOfType<gameplay>()!;
 
     // The price tag's text, or null when the tag is hidden.
-    private static string? Price(GameDriver game) => Shop(game).prices.activeInHierarchy ? Shop(game).carprice.text : null;
+    private static string? Price(GameRig game) => Shop(game).prices.activeInHierarchy ? Shop(game).carprice.text : null;
 
     [Fact]
     public void FreshInstall_PricesAlongTheRow_AsAPlayerBrowses()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 0.5 expect-visible "0"
             at 0.5 expect-visible "FREE"
             at 0.5 expect-visible "Play"
@@ -92,8 +92,8 @@ public class GarageTests
         Browse(game, moves);
         Assert.Equal(vehicle, gameplay.count);
         Assert.Equal(price, Price(game));
-        Assert.Equal(locked, game.IsVisible("#bikeselect"));
-        Assert.Equal(!locked, game.IsVisible("#playlevel"));
+        Assert.Equal(locked, game.IsShown("#bikeselect"));
+        Assert.Equal(!locked, game.IsShown("#playlevel"));
         var bikes = Shop(game).bikes;
         for (int v = 0; v < bikes.Length; v++) Assert.Equal(v == vehicle, bikes[v].activeSelf);
     }
@@ -103,7 +103,7 @@ public class GarageTests
     {
         using var game = Open();
         Browse(game, "LRRR");
-        Assert.Equal(4, game.Runtime.Audio.History.Count(c => c == SoundBank.Touch));
+        Assert.Equal(4, game.Runtime.Audio.History.Count(c => c == ClipNames.Click));
     }
 
     [Theory]
@@ -118,23 +118,23 @@ public class GarageTests
         using var game = Open(coins);
         Browse(game, moves);
         game.Click("Buy");
-        Assert.Equal(sold, game.IsVisible("#BUYCAR"));
-        Assert.Equal(!sold, game.IsVisible("#watchVideo"));
+        Assert.Equal(sold, game.IsShown("#BUYCAR"));
+        Assert.Equal(!sold, game.IsShown("#watchVideo"));
         if (sold) game.Click("Yes, buy");
         Assert.Equal(coinsAfter, game.Prefs.GetInt("TotalScore"));
         Assert.Equal(car1, game.Prefs.GetInt("car1"));
         Assert.Equal(car2, game.Prefs.GetInt("car2"));
         if (!sold) return;
         Assert.Equal(coinsAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), Shop(game).score.text);
-        Assert.True(game.IsVisible("Play"));
-        Assert.False(game.IsVisible("#bikeselect"));
+        Assert.True(game.IsShown("Play"));
+        Assert.False(game.IsShown("#bikeselect"));
         Assert.Null(Price(game));
     }
 
     [Fact]
     public void BoughtVehicle_ShowsOwnedWhenTheGarageOpensAgain_AndDecliningKeepsTheCoins()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 0.5 press Right
             at 0.8 click "Buy"
             at 1.0 click "No"
@@ -161,7 +161,7 @@ public class GarageTests
     [Fact]
     public void Escape_OpensTheMainMenu_AndPlayLeadsToTheQuestSelect()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 1.0 press Escape
             at 1.2 expect-scene "MainMenu"
             # a single press does not run on into the menu's exit confirmation
@@ -173,7 +173,7 @@ public class GarageTests
     [Fact]
     public void PadB_StepsBackFromTheQuestSelectToTheGarage()
     {
-        using var game = GameHarness.Start(SceneTable.CrazyLevelScene);
+        using var game = GameRig.Open(SceneTable.CrazyLevelScene);
         game.Step();
         game.Runtime.Input.SetGamepadButton(GamepadButton.East, true);
         game.Step(2);
@@ -185,7 +185,7 @@ public class GarageTests
     [Fact]
     public void BackKeyHeldFromTheQuestSelect_StopsInTheGarage()
     {
-        using var game = GameHarness.Start(SceneTable.CrazyLevelScene, [("PrivacyPolicy", 1)]);
+        using var game = GameRig.Open(SceneTable.CrazyLevelScene, [("PrivacyPolicy", 1)]);
         game.Step();
         game.Runtime.Input.SetKey(Key.Backspace, true);
         game.Step(30);
@@ -196,7 +196,7 @@ public class GarageTests
         game.Step(2);
         Assert.Equal(SceneTable.MainMenu, game.SceneName);
         game.Step(30);
-        Assert.False(game.IsVisible("#noexit"), "the held key must not open the exit confirmation too");
+        Assert.False(game.IsShown("#noexit"), "the held key must not open the exit confirmation too");
     }
 
     [Theory]
@@ -216,12 +216,12 @@ public class GarageTests
         Assert.Equal(0, game.Prefs.GetInt("car1"));
         Assert.Equal(500, game.Prefs.GetInt("TotalScore"));
         Assert.Equal(line != null, game.Log.Contains(line ?? "Ad "));
-        Assert.True(game.IsVisible("Play"));
-        Assert.False(game.IsVisible("#watchVideo"));
+        Assert.True(game.IsShown("Play"));
+        Assert.False(game.IsShown("#watchVideo"));
         Assert.Equal(owned == 1 ? null : "25,00", Price(game));
         // A video missed still lets the truck be driven this visit; it shows locked when next reached.
         Browse(game, "LR");
-        Assert.Equal(owned == 0, game.IsVisible("#bikeselect"));
+        Assert.Equal(owned == 0, game.IsShown("#bikeselect"));
     }
 
     [Fact]
@@ -233,10 +233,10 @@ public class GarageTests
         game.Click("Buy");
         game.Click("Watch video");
         Assert.Empty(video.Shows);
-        Assert.True(game.IsVisible("NO VIDEO RIGHT NOW"));
-        Assert.False(game.IsVisible("#watchVideo"));
+        Assert.True(game.IsShown("NO VIDEO RIGHT NOW"));
+        Assert.False(game.IsShown("#watchVideo"));
         game.Click("#OKfalsi");
-        Assert.True(game.IsVisible("#bikeselect"));
+        Assert.True(game.IsShown("#bikeselect"));
         Assert.Equal(0, game.Prefs.GetInt("car1"));
     }
 
@@ -250,12 +250,12 @@ public class GarageTests
         using var game = Open(coins: 100, car1: 1, video: video);
         Browse(game, vehicle == 1 ? "R" : "");
         game.Click("#buyflycar");
-        Assert.True(game.IsVisible("NOT ENOUGH COINS"));
+        Assert.True(game.IsShown("NOT ENOUGH COINS"));
         game.Click("Watch video");
         Assert.Equal(1, game.Prefs.GetInt("car1"));
         Assert.False(game.Prefs.HasKey("car2"));
         Assert.Equal("100", Shop(game).score.text);
-        Assert.True(game.IsVisible("#playlevel"));
+        Assert.True(game.IsShown("#playlevel"));
     }
 
     [Fact]
@@ -264,9 +264,9 @@ public class GarageTests
         using var game = Open(car1: 1);
         var cam = Shop(game).cam;
         Assert.Equal(GarageScene.Entrance, cam.position);
-        Assert.True(game.RunUntil(() => Vector3.Distance(cam.position, GarageScene.Viewpoints[0]) < 0.05f, 15f), "never reached the first viewpoint");
+        game.Until("the camera at the first viewpoint", () => Vector3.Distance(cam.position, GarageScene.Viewpoints[0]) < 0.05f, 15f);
         Press(game, Key.Right);
-        Assert.True(game.RunUntil(() => Vector3.Distance(cam.position, GarageScene.Viewpoints[1]) < 0.05f, 3f), "never reached the second viewpoint");
+        game.Until("the camera at the second viewpoint", () => Vector3.Distance(cam.position, GarageScene.Viewpoints[1]) < 0.05f, 3f);
         var ahead = Vector3.Normalize(GarageScene.Focus - GarageScene.Viewpoints[1]);
         Assert.True(Vector3.Dot(cam.forward, ahead) > 0.99f, "the camera looks at the stand");
     }

@@ -1,5 +1,6 @@
 using Veltravor.Desktop.Hosting;
 using Veltravor.Engine;
+using Veltravor.Game.Content;
 using Veltravor.Game.garage;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.Tests.Support;
@@ -20,7 +21,7 @@ public class QuestSelectTests
     [InlineData(20, 11)]   // no quest past the last, however far the saved one ran on
     public void Cards_ShowTheirIconUpToTheSavedQuest_AndTheLockAfterIt(int? saved, int lastOpen)
     {
-        using var game = GameHarness.Start(SceneTable.CrazyLevelScene, saved is { } s ? [("SavedQuest", s)] : null);
+        using var game = GameRig.Open(SceneTable.CrazyLevelScene, saved is { } s ? [("SavedQuest", s)] : null);
         game.Step();
         var manager = game.Runtime.FindObjectOfType<CLManager>()!;
         var cards = manager.container.transform;
@@ -37,7 +38,7 @@ public class QuestSelectTests
     [Fact]
     public void LockedChoice_LogsAndStays_OpenChoiceStoresTheQuestAndLoadsIt()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 0.5 click "Quest 3"
             at 0.7 expect-log "Level locked"
             at 0.7 expect-scene "CrazyLevelScene"
@@ -50,13 +51,13 @@ public class QuestSelectTests
         AssertPassed(run);
         Assert.Single(run.Lines, l => l == "Level locked");
         // Both choices clicked.
-        Assert.Equal(2, run.Runtime.Audio.History.Count(c => c == Veltravor.Game.Content.SoundBank.Touch));
+        Assert.Equal(2, run.Runtime.Audio.History.Count(c => c == ClipNames.Click));
     }
 
     [Fact]
     public void Quest0_LoadsTheMission_WithTheTruckChosenInTheGarage()
     {
-        using var game = GameHarness.Start(SceneTable.Inappurchase, [("car1", 1), ("Quest", 5)]);
+        using var game = GameRig.Open(SceneTable.Inappurchase, [("car1", 1), ("Quest", 5)]);
         game.Step();
         game.Runtime.Input.SetKey(Key.Right, true);
         game.Step();
@@ -66,14 +67,14 @@ public class QuestSelectTests
         game.Click("Quest 1");
         Assert.Equal(0, game.Prefs.GetInt("Quest"));
         Assert.Equal(SceneTable.Loading, game.SceneName);
-        Assert.True(game.RunUntil(() => game.SceneName == SceneTable.MainScene, 5f), "the mission never loaded");
+        game.Until("the mission loaded", () => game.SceneName == SceneTable.MainScene, 5f);
         game.Step();
         var selection = game.Runtime.FindObjectOfType<PlayerSelection>()!;
         Assert.Equal([false, true, false], selection.Player.Select(o => o.activeSelf));
         Assert.Equal([false, true, false], selection.PlayerHand1.Select(o => o.activeSelf));
         var captions = game.Runtime.FindObjectOfType<dogsactive>()!.germanshepherds;
         Assert.Equal([false, true, false], captions.Select(o => o.activeSelf));
-        Assert.True(game.RunUntil(() => game.IsVisible("Your truck: HAULER"), 3f));
+        game.Until("\"Your truck: HAULER\" shown", () => game.IsShown("Your truck: HAULER"), 3f);
     }
 
     [Theory]
@@ -81,7 +82,7 @@ public class QuestSelectTests
     [InlineData(2)]
     public void InTheMission_OnlyTheChosenTrucksObjectsShow(int vehicle)
     {
-        using var game = GameHarness.Start(SceneTable.MainScene);
+        using var game = GameRig.Open(SceneTable.MainScene);
         gameplay.count = vehicle;
         game.Runtime.Scenes.LoadNow(SceneTable.MainScene);
         game.Step();
@@ -94,7 +95,7 @@ public class QuestSelectTests
     [Fact]
     public void BackButton_AndTheBackKey_StepToTheGarage()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 0.5 click "Back"
             at 0.7 expect-scene "Inappurchase"
             at 0.7 expect-log "Sound played"
@@ -109,7 +110,7 @@ public class QuestSelectTests
     [Fact]
     public void Continue_PlaysTheFurthestQuestUnlocked()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 0.5 expect-visible "Continue: Quest 5"
             at 0.6 press Enter
             at 0.8 expect-pref Quest 4

@@ -17,7 +17,7 @@ public class SimulatedVideoTests
     [InlineData("at 3.0 click \"Skip\"", 0, "Ad Skipped")]
     public void Garage_VideoUnlocksTheTruckOnlyWhenWatchedToItsEnd(string step, int owned, string? line)
     {
-        using var run = GameHarness.Run($"""
+        using var run = GameRig.Run($"""
             at 1.0 press Right
             at 1.3 click "Buy"
             at 1.6 click "Watch video"
@@ -38,7 +38,7 @@ public class SimulatedVideoTests
     [InlineData("at 214.0 click \"Skip\"", 4)]
     public void Mission_VideoSkipsTheFailedQuestOnlyWhenWatchedToItsEnd(string step, int questAfter)
     {
-        using var run = GameHarness.Run($"""
+        using var run = GameRig.Run($"""
             at 2.3 click #startok
             # the start shows an interstitial, which pauses the mission until it is closed
             at 5.8 click "Close"

@@ -11,14 +11,14 @@ namespace Veltravor.Game.Tests.Garage;
 public class VideoSkipTests
 {
     // Quest 4 played and failed (the truck wrecked), then the skip offer opened and its video asked for.
-    private static GameDriver FailAndWatch(VideoDouble ads)
+    private static GameRig FailAndWatch(VideoDouble ads)
     {
-        var game = GameHarness.Start(SceneTable.MainScene, [("Quest", 4), ("SavedQuest", 4), ("Tutorial", 0)], ads.Install);
+        var game = GameRig.Open(SceneTable.MainScene, [("Quest", 4), ("SavedQuest", 4), ("Tutorial", 0)], ads.Install);
         game.Step();
-        Assert.True(game.RunUntil(() => game.IsVisible("#startok"), 3f));
+        game.Until("the start window", () => game.IsShown("#startok"), 3f);
         game.Click("#startok");
         game.Runtime.FindObjectOfType<parking>()!.Updatehealth(100);
-        Assert.True(game.RunUntil(() => game.IsVisible("#skip"), 3f), "the failure window never opened");
+        game.Until("the failure window", () => game.IsShown("#skip"), 3f);
         game.Click("#skip");
         game.Click("Watch video");
         game.Step();
@@ -41,13 +41,13 @@ public class VideoSkipTests
         Assert.Equal(Math.Max(4, questAfter), game.Prefs.GetInt("SavedQuest"));
         Assert.Equal(line != null, game.Log.Contains(line ?? "Ad "));
         Assert.Equal(left ? SceneTable.CrazyLevelScene : SceneTable.MainScene, game.SceneName);
-        if (!left) Assert.True(game.IsVisible("Watch video"), "with nothing to show the offer stays as it was");
+        if (!left) Assert.True(game.IsShown("Watch video"), "with nothing to show the offer stays as it was");
     }
 
     [Fact]
     public void AdsNever_TheWatchControlStays_AndDoesNothing()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 2.2 click #startok
             at 202.6 click #skip
             at 202.9 expect-visible "Watch video"

@@ -19,9 +19,9 @@ public sealed class RealInputInSceneTests
     [Fact]
     public void InPlay_QuickTapOnFire_PressesItOnce_AndHoldingKeepsItHeldThroughout()
     {
-        using var game = GameHarness.Start(scene: "MainScene", prefs: PlayPrefs);
-        var feed = new RawFeed();
-        Step(game, feed);
+        using var game = GameRig.Open(scene: "MainScene", prefs: PlayPrefs);
+        var feed = Feed(game);
+        game.Step();
         IntoPlay(game, feed);
         var buttons = VirtualButtons.Of(game.Runtime);
         var touch = new List<TouchButton>();
@@ -29,13 +29,13 @@ public sealed class RealInputInSceneTests
         var fire = touch.Single(b => b.buttonName == "Fire2" && b.IsShown).ScreenRect.center;
 
         feed.Click(fire);
-        var (downs, held) = Watch(game, feed, buttons, frames: 20);
+        var (downs, held) = Watch(game, buttons, frames: 20);
         Assert.Equal((1, 1), (downs, held));
 
         feed.Press(fire);
-        (downs, held) = Watch(game, feed, buttons, frames: 30);
+        (downs, held) = Watch(game, buttons, frames: 30);
         feed.Release(fire);
-        var (after, _) = Watch(game, feed, buttons, frames: 5);
+        var (after, _) = Watch(game, buttons, frames: 5);
         // Seen from the frame after the press (the touch layer reads the interface's last frame) until the release.
         Assert.Equal((1, 29, 0), (downs, held, after));
     }
@@ -46,20 +46,20 @@ public sealed class RealInputInSceneTests
     [MemberData(nameof(Places))]
     public void WindowLosesFocus_OpensThePauseWindowOnlyInPlay(string where)
     {
-        using var game = GameHarness.Start(scene: where == "main menu" ? "MainMenu" : "MainScene", prefs: PlayPrefs);
-        var feed = new RawFeed();
+        using var game = GameRig.Open(scene: where == "main menu" ? "MainMenu" : "MainScene", prefs: PlayPrefs);
+        var feed = Feed(game);
         // The scene is built with every window open; its first frame hides them.
-        Step(game, feed);
+        game.Step();
         if (where == "in play") IntoPlay(game, feed);
-        else if (where == "start window") Assert.True(Until(game, feed, () => ButtonFinder.IsVisible(game.Runtime, ButtonRef.Operation("startok")), 10));
-        else Assert.True(Until(game, feed, () => ButtonFinder.IsVisible(game.Runtime, ButtonRef.Label("Play")), 20));
+        else if (where == "start window") game.Until("the start window", () => ButtonFinder.IsVisible(game.Runtime, ButtonRef.Operation("startok")), 10);
+        else game.Until("the menu's Play button", () => ButtonFinder.IsVisible(game.Runtime, ButtonRef.Label("Play")), 20);
         string before = ButtonFinder.DescribeVisibleButtons(game.Runtime);
         float scale = game.Runtime.Time.timeScale;
 
         feed.Frame.Focused = false;
-        for (int i = 0; i < 10; i++) Step(game, feed);
+        game.Step(10);
         feed.Frame.Focused = true;
-        for (int i = 0; i < 3; i++) Step(game, feed);
+        game.Step(3);
 
         var park = game.Runtime.FindObjectOfType<parking>();
         if (where == "in play")
@@ -75,43 +75,34 @@ public sealed class RealInputInSceneTests
     }
 
     // The start window's button clicked the quickest way: pressed and released between two frames.
-    private static void IntoPlay(GameDriver game, RawFeed feed)
+    private static void IntoPlay(GameRig game, RawFeed feed)
     {
         var start = ButtonRef.Operation("startok");
-        Assert.True(Until(game, feed, () => ButtonFinder.IsVisible(game.Runtime, start), 10), "the start window never showed");
+        game.Until("the start window", () => ButtonFinder.IsVisible(game.Runtime, start), 10);
         Assert.True(ButtonFinder.TryFindClickTarget(game.Runtime, start, out var centre));
         feed.Click(centre);
-        Assert.True(Until(game, feed, () => game.Runtime.Time.timeScale == 1f && !ButtonFinder.IsVisible(game.Runtime, start), 2),
-            "the quick click on Start did not start play: " + ButtonFinder.DescribeVisibleButtons(game.Runtime));
+        game.Until("play started by the quick click on Start", () => game.Runtime.Time.timeScale == 1f && !ButtonFinder.IsVisible(game.Runtime, start), 2);
         feed.Frame.PointerPosition = new Vector2(640, 700);
-        Step(game, feed);
+        game.Step();
     }
 
-    private static (int downs, int held) Watch(GameDriver game, RawFeed feed, VirtualButtons buttons, int frames)
+    private static (int downs, int held) Watch(GameRig game, VirtualButtons buttons, int frames)
     {
         int downs = 0, held = 0;
         for (int i = 0; i < frames; i++)
         {
-            Step(game, feed);
+            game.Step();
             if (buttons.GetButtonDown("Fire2")) downs++;
             if (buttons.GetButton("Fire2")) held++;
         }
         return (downs, held);
     }
 
-    private static bool Until(GameDriver game, RawFeed feed, Func<bool> condition, float seconds)
+    // The window's raw device state, applied before each frame as the window's polling would.
+    private static RawFeed Feed(GameRig game)
     {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (condition()) return true;
-            Step(game, feed);
-        }
-        return condition();
-    }
-
-    private static void Step(GameDriver game, RawFeed feed)
-    {
-        feed.Apply(game.Runtime.Input);
-        game.Step();
+        var feed = new RawFeed();
+        game.BeforeFrame = () => feed.Apply(game.Runtime.Input);
+        return feed;
     }
 }

@@ -26,10 +26,11 @@ public class MainSceneScriptTests
     [InlineData("Backspace")]
     public void BackKey_PausesOverTheStartWindow_ResumeRestartsTimeWithTheWindowStillUp(string back)
     {
+        // The pause window covers the start window while it is up; the same key closes it again.
         using var run = Play($"""
             at 2.3 press {back}
             at 2.5 expect-visible #resume
-            at 2.5 expect-visible #startok
+            at 2.5 expect-hidden #startok
             at 2.7 click #resume
             at 3.0 expect-hidden #resume
             at 3.0 expect-visible #startok
@@ -38,6 +39,10 @@ public class MainSceneScriptTests
             at 4.2 expect-visible #resume
             at 4.4 click #resume
             at 4.7 expect-hidden #resume
+            at 5.0 press {back}
+            at 5.2 expect-visible #resume
+            at 5.4 press {back}
+            at 5.6 expect-hidden #resume
             """, quest: 1);
         AssertPassed(run);
         Assert.Equal(1f, run.Runtime.Time.timeScale);

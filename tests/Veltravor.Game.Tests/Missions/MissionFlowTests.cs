@@ -151,6 +151,53 @@ public sealed class MissionFlowTests
         Assert.True(m.Park.PauseButton.activeSelf);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void BackKey_ClosesThePauseItOpened_AndUnderTheOptionsOnlyLeavesThem(Key back)
+    {
+        using var m = MissionScene.Playing(quest: 1);
+        m.Press(back);
+        Assert.True(m.Park.pause.activeSelf);
+        m.RunFor(0.3f);
+        Assert.True(m.Park.pause.activeSelf);
+
+        m.Press(back);
+        Assert.False(m.Park.pause.activeSelf);
+        Assert.Equal(1f, m.TimeScale);
+        m.RunFor(0.3f);
+        Assert.False(m.Park.pause.activeSelf);
+        Assert.True(m.Park.cfpp.activeSelf);
+
+        // The options take the whole screen; the key leaves them for the pause window, which stays.
+        m.Press(back);
+        m.Click(nameof(shell.OptionsMenu.Open));
+        var options = m.Runtime.FindObjectOfType<shell.OptionsMenu>()!;
+        Assert.All(new[] { m.Park.pause, m.Park.cfpp, m.Park.HudCanvas, m.Park.PauseButton }, o => Assert.False(o.activeSelf));
+        m.Press(back);
+        Assert.False(options.IsOpen);
+        Assert.True(m.Park.pause.activeSelf);
+        Assert.Equal(0f, m.TimeScale);
+        m.RunFor(0.3f);
+        Assert.True(m.Park.pause.activeSelf);
+    }
+
+    [Fact]
+    public void PauseOverTheTutorial_HidesTheCardUntilResumed()
+    {
+        using var m = MissionScene.Briefing(quest: 0, tutorial: 1);
+        m.Click(nameof(parking.startok));
+        var card = m.Runtime.FindObjectOfType<Tutorials>()!.TutorialCanvas;
+        Assert.True(card.activeSelf);
+        m.Press(Key.Escape);
+        Assert.False(card.activeSelf);
+        m.RunFor(0.3f);
+        Assert.False(card.activeSelf);
+        m.Press(Key.Escape);
+        Assert.True(card.activeSelf);
+        Assert.True(m.Park.cfpp.activeSelf);
+    }
+
     [Fact]
     public void PauseButton_WhilePlaying_HidesTheControlsAndStopsTime()
     {

@@ -81,9 +81,6 @@ internal sealed class MissionScene : IDisposable
     /// <summary>Steps until <paramref name="condition"/> holds; fails naming <paramref name="what"/> when it does not in time.</summary>
     public float Until(string what, Func<bool> condition, float seconds) => Rig.Until(what, condition, seconds);
 
-    /// <summary>The old form of <see cref="Until"/>; goes once the branches using it have landed.</summary>
-    public void RunUntil(Func<bool> condition, float maxSeconds) => Rig.Until("the condition", condition, maxSeconds);
-
     /// <summary>The front-most shown button bound to <paramref name="operation"/>, or null.</summary>
     public Button? ShownButton(string operation)
     {

@@ -32,7 +32,7 @@ public class StrangeFilesTests
         using var data = new TempFolder();
         Make(data.File(file), kind);
 
-        using var run = await Task.Run(() => GameHarness.Run(frames: 3, prefs: [("SavedQuest", 4)], extraArgs: ["--data-dir", data.Path]))
+        using var run = await Task.Run(() => GameRig.Run(frames: 3, prefs: [("SavedQuest", 4)], extraArgs: ["--data-dir", data.Path]))
             .WaitAsync(HangGuard);
 
         Assert.True(run.ExitCode == ExitCodes.Ok, run.ErrorOutput + string.Join("\n", run.Lines));
@@ -52,7 +52,7 @@ public class StrangeFilesTests
         // Sparse: a hundred megabytes on paper, nothing on disk.
         using (var fs = File.Create(data.File(file))) fs.SetLength(100L * 1024 * 1024);
 
-        using var run = GameHarness.Run(frames: 3, prefs: [("SavedQuest", 4)], extraArgs: ["--data-dir", data.Path]);
+        using var run = GameRig.Run(frames: 3, prefs: [("SavedQuest", 4)], extraArgs: ["--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == ExitCodes.Ok, run.ErrorOutput + string.Join("\n", run.Lines));
         if (file == GameSession.LogFileName)
@@ -75,7 +75,7 @@ public class StrangeFilesTests
         string script = elsewhere.File("walk.script");
         Make(script, kind);
 
-        using var run = await Task.Run(() => GameHarness.Run(extraArgs: ["--input-script", script])).WaitAsync(HangGuard);
+        using var run = await Task.Run(() => GameRig.Run(extraArgs: ["--input-script", script])).WaitAsync(HangGuard);
 
         Assert.Equal(ExitCodes.BadCommandLine, run.ExitCode);
         Assert.Contains("cannot be read (it is a", Assert.Single(run.Log.Errors), StringComparison.Ordinal);
@@ -88,7 +88,7 @@ public class StrangeFilesTests
         string script = elsewhere.File("walk.script");
         using (var fs = File.Create(script)) fs.SetLength(GameSession.MaxScriptBytes + 1);
 
-        using var run = GameHarness.Run(extraArgs: ["--input-script", script]);
+        using var run = GameRig.Run(extraArgs: ["--input-script", script]);
 
         Assert.Equal(ExitCodes.BadCommandLine, run.ExitCode);
         Assert.Contains("more than the", Assert.Single(run.Log.Errors), StringComparison.Ordinal);
@@ -111,7 +111,7 @@ public class StrangeFilesTests
         Preferences.Open(prefs, new Log()).SetInt("SavedQuest", 9);
         byte[] before = File.ReadAllBytes(prefs);
 
-        using var run = GameHarness.Run(script: script, prefs: [("SavedQuest", 0), ("Truck1", 0)], extraArgs: ["--data-dir", data.Path, .. rest]);
+        using var run = GameRig.Run(script: script, prefs: [("SavedQuest", 0), ("Truck1", 0)], extraArgs: ["--data-dir", data.Path, .. rest]);
 
         Assert.NotEqual(ExitCodes.Ok, run.ExitCode);
         Assert.Equal(before, File.ReadAllBytes(prefs));
@@ -120,7 +120,7 @@ public class StrangeFilesTests
     [Fact]
     public void ScriptWithAHugeBadLine_FailsWithOneBoundedMessageAndABoundedLog()
     {
-        using var run = GameHarness.Run(script: "at 0 expect-scene MainMenu\nat 0 jump " + new string('x', 3_000_000) + "\n");
+        using var run = GameRig.Run(script: "at 0 expect-scene MainMenu\nat 0 jump " + new string('x', 3_000_000) + "\n");
 
         Assert.Equal(ExitCodes.ScriptFailed, run.ExitCode);
         string error = Assert.Single(run.Log.Errors);

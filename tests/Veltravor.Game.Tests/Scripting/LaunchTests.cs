@@ -12,7 +12,7 @@ public class LaunchTests
     [Fact]
     public void Run_UnknownScene_ListsTheScenesAndExits2()
     {
-        using var run = GameHarness.Run(scene: "Garage", frames: 1);
+        using var run = GameRig.Run(scene: "Garage", frames: 1);
         Assert.Equal(ExitCodes.BadCommandLine, run.ExitCode);
         Assert.Equal("Unknown scene \"Garage\"; the scenes are: MainMenu, Inappurchase, CrazyLevelScene, Loading, MainScene",
             Assert.Single(run.Log.Errors));
@@ -21,7 +21,7 @@ public class LaunchTests
     [Fact]
     public void Run_InputScriptThatIsMissing_SaysSoAndExits2()
     {
-        using var run = GameHarness.Run(frames: 1, extraArgs: ["--input-script", "/no/such/walk.script"]);
+        using var run = GameRig.Run(frames: 1, extraArgs: ["--input-script", "/no/such/walk.script"]);
         Assert.Equal(ExitCodes.BadCommandLine, run.ExitCode);
         Assert.StartsWith("The input script /no/such/walk.script cannot be read", Assert.Single(run.Log.Errors));
     }
@@ -31,7 +31,7 @@ public class LaunchTests
     [InlineData("CrazyLevelScene", "CrazyLevelScene")]
     public void Run_Scene_OpensThatSceneOrTheFirst(string? scene, string expected)
     {
-        using var run = GameHarness.Run(scene: scene, frames: 3);
+        using var run = GameRig.Run(scene: scene, frames: 3);
         Assert.Equal(ExitCodes.Ok, run.ExitCode);
         Assert.Equal(expected, run.Runtime.Scenes.ActiveScene!.name);
         Assert.Equal(3, run.Frames);
@@ -46,13 +46,13 @@ public class LaunchTests
         File.WriteAllText(Path.Combine(folder.Path, SettingsFile.FileName), SettingsFile.ToJson(custom));
 
         // One game per data folder: the first is closed before the second starts.
-        using (var fromFile = GameHarness.Run(frames: 1, extraArgs: ["--data-dir", folder.Path]))
+        using (var fromFile = GameRig.Run(frames: 1, extraArgs: ["--data-dir", folder.Path]))
         {
             var s = fromFile.Runtime.Service<GameSettings>();
             Assert.Equal((AdsMode.Always, 3, "https://store.example/app?id="), (s.Ads, s.Seed, s.StoreWebAddress));
         }
 
-        using var overridden = GameHarness.Run(frames: 1, extraArgs: ["--data-dir", folder.Path, "--ads", "never", "--seed", "7"]);
+        using var overridden = GameRig.Run(frames: 1, extraArgs: ["--data-dir", folder.Path, "--ads", "never", "--seed", "7"]);
         var o = overridden.Runtime.Service<GameSettings>();
         Assert.Equal((AdsMode.Never, 7, "https://store.example/app?id="), (o.Ads, o.Seed, o.StoreWebAddress));
     }
@@ -60,7 +60,7 @@ public class LaunchTests
     [Fact]
     public void Run_Always_WritesTheLogFileInTheDataFolderWithoutAdvertValues()
     {
-        using var run = GameHarness.Run(frames: 2);
+        using var run = GameRig.Run(frames: 2);
         string logFile = Path.Combine(run.DataDir, GameSession.LogFileName);
         string text = File.ReadAllText(logFile);
         Assert.Contains("[info] Scene \"MainMenu\" opened", text);

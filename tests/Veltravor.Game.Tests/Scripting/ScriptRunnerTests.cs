@@ -7,7 +7,7 @@ namespace Veltravor.Game.Tests.Scripting;
 public class ScriptRunnerTests
 {
     private static ScriptedRun Probe(string script, IEnumerable<(string, int)>? prefs = null, int? frames = null, params string[] extra) =>
-        GameHarness.Run(script, prefs, ProbeScene.First, frames, ProbeScene.Install, extraArgs: extra);
+        GameRig.Run(script, prefs, ProbeScene.First, frames, ProbeScene.Install, extraArgs: extra);
 
     // ---- clicks ----
 

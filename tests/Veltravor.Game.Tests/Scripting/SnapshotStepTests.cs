@@ -12,7 +12,7 @@ public class SnapshotStepTests
     {
         using var dir = new TempFolder();
         string running = dir.File("running.json"), stopped = dir.File("sub/stopped.json");
-        using var run = GameHarness.Run($"""
+        using var run = GameRig.Run($"""
             at 1 snapshot "{running}"
             at 3 snapshot "{stopped}"
             """, prefs: [("Quest", 2), ("Tutorial", 0)], scene: "MainScene");
@@ -57,7 +57,7 @@ public class SnapshotStepTests
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("taken"), "a file, not a folder");
-        using var run = GameHarness.Run($"""
+        using var run = GameRig.Run($"""
             at 0.5 snapshot "{dir.File("taken/state.json")}"
             at 1 expect-scene "MainScene"
             """, scene: "MainScene");

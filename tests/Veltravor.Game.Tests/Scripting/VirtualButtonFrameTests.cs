@@ -58,7 +58,7 @@ public class VirtualButtonFrameTests
     [InlineData("G")]     // a key bound to the on-screen button
     public void FixedUpdateAndUpdate_SeeEachEdgeInTheSameFrame(string held)
     {
-        using var run = GameHarness.Run($"""
+        using var run = GameRig.Run($"""
             at 0.5 hold {held} 0.25
             at 1 quit
             """, scene: Scene, install: Install);

@@ -13,7 +13,7 @@ public class MainMenuScriptTests
     [Fact]
     public void FirstRun_GateThenSplashThenMenu_AboutNineSecondsAfterAccepting()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 0.5 expect-visible #AcceptPolicy
             at 0.5 expect-hidden #PlayLevel
             at 0.5 expect-pref PrivacyPolicy 0
@@ -33,7 +33,7 @@ public class MainMenuScriptTests
     [Fact]
     public void LaterRun_GateSkipped_StoredTutorialZeroKept_MenuAfterSplash()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 0.2 expect-hidden #AcceptPolicy
             at 8.8 expect-hidden #PlayLevel
             at 9.3 expect-visible #PlayLevel
@@ -47,7 +47,7 @@ public class MainMenuScriptTests
     [InlineData("Backspace")]
     public void BackKey_OpensExitConfirmation_HoldingDoesNothingMore_NoClosesIt(string back)
     {
-        using var run = GameHarness.Run($"""
+        using var run = GameRig.Run($"""
             at 9.5 key {back} down
             at 9.7 expect-visible #noexit
             at 9.7 expect-visible "Yes"
@@ -66,7 +66,7 @@ public class MainMenuScriptTests
     [Fact]
     public void RateAndMoreGames_OpenTheirStoreLinks_AndLogThem()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 9.5 click #Rateus
             at 9.8 expect-log "market://details?id=com.quillmoor.veltravor"
             at 10 click "More games"
@@ -79,7 +79,7 @@ public class MainMenuScriptTests
     [Fact]
     public void YesOnTheConfirmation_QuitsTheGame()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 9.5 click #Exiitscreen
             at 9.8 click "Yes"
             at 20 press Enter
@@ -91,8 +91,8 @@ public class MainMenuScriptTests
     [Fact]
     public void SecondVisitInOneRun_ShowsTheMenuAtOnce_AndTimeScaleZeroIsReset()
     {
-        using var game = GameHarness.Start(prefs: [("PrivacyPolicy", 1)]);
-        game.Rig.Until("the main menu", () => game.IsVisible("#PlayLevel"), 10f);
+        using var game = GameRig.Open(prefs: [("PrivacyPolicy", 1)]);
+        game.Until("the main menu", () => game.IsShown("#PlayLevel"), 10f);
         game.Click("#PlayLevel");
         game.Step();
         Assert.Equal("Inappurchase", game.SceneName);
@@ -101,7 +101,7 @@ public class MainMenuScriptTests
         game.Runtime.Scenes.LoadScene("MainMenu");
         game.Step(2);
         Assert.Equal("MainMenu", game.SceneName);
-        Assert.True(game.IsVisible("#PlayLevel"));
+        Assert.True(game.IsShown("#PlayLevel"));
         Assert.Equal(1f, game.Runtime.Time.timeScale);
     }
 }

@@ -8,7 +8,7 @@ namespace Veltravor.Game.Tests.Shell;
 [Collection(GameScenesCollection.Name)]
 public sealed class PadNavigationTests
 {
-    private static void Pad(GameDriver game, GamepadButton b)
+    private static void Pad(GameRig game, GamepadButton b)
     {
         game.Runtime.Input.SetGamepadButton(b, true);
         game.Step();
@@ -16,14 +16,14 @@ public sealed class PadNavigationTests
         game.Step();
     }
 
-    private static string Focused(GameDriver game) => game.Runtime.Ui.FocusedButton?.Operation ?? "nothing";
+    private static string Focused(GameRig game) => game.Runtime.Ui.FocusedButton?.Operation ?? "nothing";
 
     [Fact]
     public void PadOnly_FromThePrivacyGate_ReachesTheMenuAndOpensAndClosesTheExitConfirmation()
     {
-        using var game = GameHarness.Start();
+        using var game = GameRig.Open();
         game.RunFor(0.5f);
-        Assert.True(game.IsVisible("#AcceptPolicy"));
+        Assert.True(game.IsShown("#AcceptPolicy"));
 
         // A first shows the focus on the gate's main button; the next A accepts.
         Pad(game, GamepadButton.South);
@@ -35,7 +35,7 @@ public sealed class PadNavigationTests
         Assert.Equal(1, game.Prefs.GetInt("PrivacyPolicy"));
         Assert.Equal("nothing", Focused(game));
 
-        game.Rig.Until("the main menu", () => game.IsVisible("#PlayLevel"), 11f);
+        game.Until("the main menu", () => game.IsShown("#PlayLevel"), 11f);
         Pad(game, GamepadButton.DpadDown);
         Assert.Equal("PlayLevel", Focused(game));
         Pad(game, GamepadButton.DpadUp);

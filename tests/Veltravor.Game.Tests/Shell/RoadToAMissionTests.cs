@@ -10,7 +10,7 @@ public class RoadToAMissionTests
     [Fact]
     public void FirstRun_FromTheGateToAMission_PlaysQuest0WithItsTutorial()
     {
-        using var run = GameHarness.Run("""
+        using var run = GameRig.Run("""
             at 0.5 click "Accept"
             at 10.0 click "Play"
             at 10.3 expect-scene "Inappurchase"

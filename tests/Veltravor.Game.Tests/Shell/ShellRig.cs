@@ -51,9 +51,6 @@ internal sealed class ShellRig : IDisposable
     /// <summary>Steps until <paramref name="condition"/> holds; the seconds it took, or a failure naming <paramref name="what"/>.</summary>
     public float Until(string what, Func<bool> condition, float seconds) => Rig.Until(what, condition, seconds);
 
-    /// <summary>The old form of <see cref="Until"/>; goes once the branches using it have landed.</summary>
-    public float RunUntil(Func<bool> condition, float maxSeconds, string what) => Rig.Until(what, condition, maxSeconds);
-
     public T Find<T>() where T : class => Rig.Find<T>();
 
     public Button? Shown(string target) => Rig.Shown(target);

@@ -93,6 +93,9 @@ public sealed class GameRig : IDisposable
 
     // ---- time ----
 
+    /// <summary>Runs before every frame the rig steps: where a test feeds raw device input, as the window's polling would.</summary>
+    public Action? BeforeFrame { get; set; }
+
     /// <summary>
     /// Runs <paramref name="frames"/> frames. Once the game has quit (as a player's Exit does) further frames do
     /// nothing, as in the real process; any other end of the run fails the test.
@@ -101,6 +104,7 @@ public sealed class GameRig : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
+            BeforeFrame?.Invoke();
             if (Session.RunFrame()) continue;
             if (Session.ExitCode == ExitCodes.Ok && Runtime.App.QuitRequested) return;
             Assert.Fail($"The game ended after {Session.FramesRun} frames (exit code {Session.ExitCode}): {Session.Failure}");
@@ -130,14 +134,12 @@ public sealed class GameRig : IDisposable
     /// Clicks the shown button with label <paramref name="target"/>, or bound to the operation of "#Name", as a finger
     /// would: down on its centre for one frame, up the next. Fails when there is none, or when something covers it.
     /// </summary>
-    public void Click(string target) => Click(target, mustBeOnTop: true);
-
-    internal void Click(string target, bool mustBeOnTop)
+    public void Click(string target)
     {
         var button = Ref(target);
         if (!ButtonFinder.TryFindClickTarget(Runtime, button, out var centre))
             Assert.Fail($"No visible button {button}; visible buttons: {ButtonFinder.DescribeVisibleButtons(Runtime)}");
-        if (mustBeOnTop && Shown(target) is { } shown && shown.ScreenRect.center == centre)
+        if (Shown(target) is { } shown && shown.ScreenRect.center == centre)
         {
             var top = Runtime.Ui.HitTest(centre);
             Assert.True(ReferenceEquals(top, shown), $"{target} is covered by {top?.gameObject.name ?? "nothing"}");

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
-using Veltravor.Game.Scenes.MainScene;
+using Veltravor.Game.Content;
 using Veltravor.Game.Tests.Missions;
 using Veltravor.Game.Tests.Support;
 using Veltravor.Game.vehicle;
@@ -48,7 +48,7 @@ public class VehicleKitTests
         dm.OnFireParticle = flames;
         dm.Effect = VehicleTemplates.Wreck(0);
         var report = go.AddComponent<DeathReport>();
-        dm.HitSound = [m.Runtime.Clips.Get(VehicleSounds.Hit)!];
+        dm.HitSound = [m.Runtime.Clips.Get(ClipNames.Hit1)!];
         var killer = m.Park.Playercar;
         m.Step();
         Assert.Equal(100, dm.HPmax);
@@ -57,7 +57,7 @@ public class VehicleKitTests
         Assert.Equal(hp, dm.HP);
         // A hit sound for every hit taken; none for one ignored.
         int taken = amounts.Length - (amounts.Length == 3 ? 1 : 0);
-        Assert.Equal(taken, m.Runtime.Audio.History.Count(c => c == VehicleSounds.Hit));
+        Assert.Equal(taken, m.Runtime.Audio.History.Count(c => c == ClipNames.Hit1));
         Assert.Equal(fire, flames.isPlaying);
         Assert.Equal(dead, report.dead);
         m.Step();
@@ -88,7 +88,7 @@ public class VehicleKitTests
         craft.AddComponent(new BoxCollider { size = new Vector3(2, 2, 2) });
         var dm = craft.AddComponent<DamageManager>();
         var hit = craft.AddComponent<FlightOnHit>();
-        hit.SoundOnHit = [m.Runtime.Clips.Get(VehicleSounds.Crash)!];
+        hit.SoundOnHit = [m.Runtime.Clips.Get(ClipNames.Crash1)!];
         m.Runtime.Audio.ClearHistory();
         int? decision = null;
         m.Until("the craft to land on the slab", () =>
@@ -100,7 +100,7 @@ public class VehicleKitTests
         Assert.Equal(crash ? 1 : 0, hit.crashes);
         // A crash's 100 is damage: it takes the hit points to 0, never up to 200.
         Assert.Equal(crash ? 0 : 100, dm.HP);
-        Assert.Equal(crash, m.Runtime.Audio.History.Contains(VehicleSounds.Crash));
+        Assert.Equal(crash, m.Runtime.Audio.History.Contains(ClipNames.Crash1));
         Assert.Equal(crash, craft.IsDestroyed);
         Assert.Equal(crash, m.Park.AllowFail);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Desktop.Hosting;
+using Veltravor.Game.Content;
 using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Vehicle;
@@ -23,7 +24,7 @@ public class VehicleScriptTests
 
         public Flight(string script, int quest = 1)
         {
-            Run = GameHarness.Run(script.Replace("$", _dir.Path), prefs: [("Quest", quest), ("Tutorial", 0)], scene: "MainScene");
+            Run = GameRig.Run(script.Replace("$", _dir.Path), prefs: [("Quest", quest), ("Tutorial", 0)], scene: "MainScene");
             Assert.True(Run.ExitCode == ExitCodes.Ok, $"exit {Run.ExitCode}: {Run.Failure}\n{string.Join("\n", Run.Lines.TakeLast(10))}");
         }
 
@@ -240,7 +241,7 @@ public class VehicleScriptTests
         Assert.True(after.Object("GameController").Flag("parking.AllowFail"));
         Assert.Equal(0.0, f["failed"].TimeScale);
         Assert.True(f["failed"].Object("TruckWreck").Position.Y < wreck.Position.Y, "the wreck falls");
-        Assert.Contains(f.Run.Runtime.Audio.History, name => Veltravor.Game.Scenes.MainScene.VehicleSounds.Crashes.Contains(name));
+        Assert.Contains(f.Run.Runtime.Audio.History, name => ClipNames.Crashes.Contains(name));
     }
 
     [Fact]
@@ -313,10 +314,14 @@ public class VehicleScriptTests
         Assert.True(Vector3.Dot(truck.Position - cam, Heading(Yaw(truck))) > 8f);
         Assert.InRange(cam.Y - truck.Position.Y, 3f, 8f);
     }
-    [Fact]
-    public void Options_H_ShowsTheOverlay_GyroscopeOn_TheTiltKeysBankTheTruck()
+    // The tilt reads the flight stick's keys, which the drag leaves free while tilting; the parked planes' own key (K)
+    // must stay clear of them, or tilting would smash every plane.
+    [Theory]
+    [InlineData("D", "bank")]
+    [InlineData("S", "nose down")]
+    public void Options_H_ShowsTheOverlay_GyroscopeOn_TheTiltKeysSteerTheTruck_AndLeaveTheParkedPlanesWhole(string key, string move)
     {
-        using var f = new Flight("""
+        using var f = new Flight($"""
             at 2.2 click #startok
             at 2.5 press F
             at 5.0 expect-hidden "Gyroscope False"
@@ -326,17 +331,24 @@ public class VehicleScriptTests
             at 5.5 click "Gyroscope False"
             at 5.8 expect-visible "Gyroscope True"
             at 5.8 snapshot $/tilt.json
-            at 5.8 key L down
-            at 6.8 snapshot $/banked.json
-            at 6.8 key L up
+            at 5.8 key {key} down
+            at 6.8 snapshot $/tilted.json
+            at 6.8 key {key} up
             """);
         Assert.True(f["tilt"].Object("Player").Flag("PlayerControllers.Acceleration"));
         Assert.True(f["tilt"].Object("Player").Flag("PlayerControllers.ShowHowto"));
-        var banked = f["banked"].Object("Player");
-        Assert.InRange(360f - banked.Euler.Z, 20f, 70f);
+        var tilted = f["tilted"].Object("Player");
+        if (move == "bank") Assert.InRange(360f - tilted.Euler.Z, 20f, 70f);
+        else Assert.InRange(tilted.Euler.X, 15f, 60f);
         // Tilt mode leaves the nose free and holds only the roll.
-        Assert.False(banked.Flag("FlightModel.FixedX"));
-        Assert.True(banked.Flag("FlightModel.FixedZ"));
+        Assert.False(tilted.Flag("FlightModel.FixedX"));
+        Assert.True(tilted.Flag("FlightModel.FixedZ"));
+        foreach (var plane in new[] { "Props/Aeroplane0", "Props/Aeroplane1" })
+        {
+            var p = f["tilted"].Object(plane);
+            Assert.False(p.Flag("SmashyPlane.leftWingSmashed") || p.Flag("SmashyPlane.rightWingSmashed") || p.Flag("SmashyPlane.bodySmashed"),
+                $"{plane} came apart while the truck tilted");
+        }
     }
 
     [Fact]

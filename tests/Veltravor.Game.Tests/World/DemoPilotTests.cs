@@ -41,7 +41,7 @@ public class DemoPilotTests(Xunit.Abstractions.ITestOutputHelper output)
         var outcome = new Outcome();
         // Quest 0 as a first-time player meets it: the tutorial pages come first. Every advert placement shows one,
         // which the pilot has to close.
-        using var run = GameHarness.Run(prefs: [("Quest", quest), ("Tutorial", quest == 0 ? 1 : 0)], scene: "MainScene",
+        using var run = GameRig.Run(prefs: [("Quest", quest), ("Tutorial", quest == 0 ? 1 : 0)], scene: "MainScene",
             frames: 60 * 215, install: rt => rt.AddSystem(outcome), extraArgs: ["--autoplay", "--ads", "always"]);
         Assert.True(run.ExitCode == 0, run.Failure);
         Assert.True(outcome.Won, $"quest {quest}: {(outcome.Failed ? $"failed with {outcome.TimeLeft:F0} s and {outcome.HealthLeft} health left" : "neither won nor lost")}");

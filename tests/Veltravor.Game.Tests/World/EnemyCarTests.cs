@@ -24,7 +24,7 @@ public class EnemyCarTests
     {
         using var folder = new TempFolder();
         string early = folder.File("early.json"), briefing = folder.File("briefing.json"), later = folder.File("later.json");
-        using var run = GameHarness.Run($"""
+        using var run = GameRig.Run($"""
             at 0.3 snapshot {early}
             at 2.1 expect-visible #startok
             at 2.2 snapshot {briefing}

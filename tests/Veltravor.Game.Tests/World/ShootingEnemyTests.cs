@@ -47,7 +47,7 @@ public class ShootingEnemyTests
         using var folder = new TempFolder();
         var times = Enumerable.Range(1, 24).Select(k => k * 0.5f).ToArray();
         var script = string.Join("\n", times.Select(t => $"at {t:0.0} snapshot {folder.File($"s{t:0.0}.json")}"));
-        using var run = GameHarness.Run("at 2.3 click #startok\n" + script + "\nat 12.2 quit\n", prefs: [("Quest", 2)], scene: "MainScene");
+        using var run = GameRig.Run("at 2.3 click #startok\n" + script + "\nat 12.2 quit\n", prefs: [("Quest", 2)], scene: "MainScene");
         Assert.True(run.ExitCode == 0, run.Failure);
         var nearest = new Dictionary<string, float>();
         var fired = new HashSet<string>();

@@ -1,7 +1,6 @@
 using Veltravor.Engine;
-using Veltravor.Game.missions;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.missions;
 
 /// <summary>Shows the mission timer as minutes and seconds next to the time bar; the texts are made once.</summary>
 public sealed class TimerReadout : Behaviour

@@ -1,6 +1,5 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes.MainScene;
 
 namespace Veltravor.Game.Scenes;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes.MainScene;
 using Veltravor.Game.vehicle;
 using Veltravor.Kits.Flight;
 using Veltravor.Kits.Touch;
@@ -27,7 +26,7 @@ public sealed partial class MainSceneBuilder
         var scene = parts.Scene;
         var player = parts.Player;
         var clips = scene.Runtime.Clips;
-        VehicleSounds.Ensure(clips);
+        SoundBank.Ensure(clips);
 
         var cc = player.AddComponent<CharacterController>();
         cc.radius = 1.15f;
@@ -41,9 +40,9 @@ public sealed partial class MainSceneBuilder
 
         var weapons = player.AddComponent<WeaponController>();
         var gun = Launcher(scene, player, "MachineGun", "GUN", VehicleTemplates.Bullet, 0.09f, 1.2f, VehicleTemplates.TracerLength,
-            [new Vector3(-0.95f, 1.7f, 2.4f), new Vector3(0.95f, 1.7f, 2.4f)], clips.Get(VehicleSounds.Gun), 0.35f);
+            [new Vector3(-0.95f, 1.7f, 2.4f), new Vector3(0.95f, 1.7f, 2.4f)], clips.Get(ClipNames.MachineGun), 0.35f);
         var missiles = Launcher(scene, player, "Missiles", "MISSILE", VehicleTemplates.Missile, 1.4f, 0.5f, VehicleTemplates.MissileLength,
-            [new Vector3(-1.25f, 2.3f, 1.2f), new Vector3(1.25f, 2.3f, 1.2f)], clips.Get(VehicleSounds.Missile), 0.6f);
+            [new Vector3(-1.25f, 2.3f, 1.2f), new Vector3(1.25f, 2.3f, 1.2f)], clips.Get(ClipNames.MissileLaunch), 0.6f);
         gun.ownerVolume = missiles.ownerVolume = parts.VolumeBox;
         // Hits and blasts come from pools: steady fire spawns nothing. The pooled copies keep no self-destruct.
         static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
@@ -55,7 +54,7 @@ public sealed partial class MainSceneBuilder
         player.AddComponent<PlayerControllers>();
 
         var damage = player.AddComponent<DamageManager>();
-        damage.HitSound = VehicleSounds.All(clips, VehicleSounds.Hits);
+        damage.HitSound = SoundBank.All(clips, ClipNames.Hits);
         damage.Effect = VehicleTemplates.Wreck(variant);
         var fire = scene.CreateObject("DamageFire", player.transform);
         fire.transform.localPosition = new Vector3(0f, 2.2f, 1.6f);
@@ -66,7 +65,7 @@ public sealed partial class MainSceneBuilder
             startSize = 0.9f, endSize = 0.2f, sizeVariation = 0.3f, startColor = new Color(255, 200, 80), endColor = new Color(90, 80, 80, 0),
         });
         var crash = player.AddComponent<FlightOnHit>();
-        crash.SoundOnHit = VehicleSounds.All(clips, VehicleSounds.Crashes);
+        crash.SoundOnHit = SoundBank.All(clips, ClipNames.Crashes);
         player.AddComponent<DeathReport>();
 
         // The robot's fighting moves and its stride come from its animator.

@@ -4,7 +4,6 @@ using Veltravor.Game.ads;
 using Veltravor.Game.Content;
 using Veltravor.Game.garage;
 using Veltravor.Game.missions;
-using Veltravor.Game.Scenes.MainScene;
 using Veltravor.Game.shell;
 using Veltravor.Kits.Levels;
 
@@ -28,11 +27,11 @@ public sealed partial class MainSceneBuilder
         scene.CreateObject("AdPlacementHub").AddComponent<AdPlacementHub>();
 
         var clips = scene.Runtime.Clips;
-        MissionSounds.Ensure(clips);
-        park.Suces = clips.Get(MissionSounds.Success);
-        park.failsnd = clips.Get(MissionSounds.Failed);
-        park.ohno = clips.Get(MissionSounds.OhNo);
-        park.blast = clips.Get(MissionSounds.Blast);
+        SoundBank.Ensure(clips);
+        park.Suces = clips.Get(ClipNames.Success);
+        park.failsnd = clips.Get(ClipNames.Failure);
+        park.ohno = clips.Get(ClipNames.OhNo);
+        park.blast = clips.Get(ClipNames.Blast);
         park.PlayerHealth = 100f;
         park.locations = parts.Layout.StartLocations;
 

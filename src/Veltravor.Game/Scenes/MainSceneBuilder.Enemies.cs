@@ -2,7 +2,6 @@ using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
 using Veltravor.Game.missions;
-using Veltravor.Game.Scenes.MainScene;
 using Veltravor.Game.world;
 
 namespace Veltravor.Game.Scenes;

@@ -1,7 +1,6 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
 using Veltravor.Game.garage;
-using Veltravor.Game.Scenes.MainScene;
 
 namespace Veltravor.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes.MainScene;
+using Veltravor.Game.missions;
 
 namespace Veltravor.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using Veltravor.Engine;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.Content;
 
 /// <summary>A small painter for interface pictures made from pixels: filled rectangles, circles and outlines.</summary>
 public sealed class PixelArt(int width, int height)

@@ -1,6 +1,5 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes.MainScene;
 using Veltravor.Kits.Touch;
 
 namespace Veltravor.Game.Scenes;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltravor.Engine;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.missions;
 
 /// <summary>The success camera: circles the vehicle slowly, also behind the success window while time is stopped.</summary>
 public sealed class ShowcaseCamera : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltravor.Engine;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.Content;
 
 /// <summary>Meshes the mission scene makes for itself: a flat-shaded cube (effect pieces) and the guide arrow.</summary>
 public static class MissionMeshes

@@ -1,7 +1,7 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.Scenes;
 
 /// <summary>
 /// The gameplay scene's one-off effects, each from a pool filled while the scene is built: a blast, a bullet's

@@ -1,6 +1,6 @@
 using Veltravor.Engine;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.missions;
 
 /// <summary>Keeps the shown target icons centred in their row as icons appear and go.</summary>
 public sealed class TargetRow : Behaviour

@@ -1,6 +1,6 @@
 using Veltravor.Engine;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.Content;
 
 /// <summary>The mission's pictures, painted in code: the target icons (car, robot), the rating star and the fire sight.</summary>
 public static class MissionSprites

@@ -1,7 +1,6 @@
 using Veltravor.Engine;
 using Veltravor.Game.audio;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes.MainScene;
 
 namespace Veltravor.Game.Scenes;
 

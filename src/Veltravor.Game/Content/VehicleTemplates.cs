@@ -1,9 +1,8 @@
 using System.Numerics;
 using Veltravor.Engine;
-using Veltravor.Game.Content;
 using Veltravor.Kits.Flight;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.Content;
 
 /// <summary>What the truck's weapons fire and what is left when it dies: the tracer, the missile and the wreck.</summary>
 public static class VehicleTemplates

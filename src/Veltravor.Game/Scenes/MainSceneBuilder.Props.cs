@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes.MainScene;
 using Veltravor.Game.world;
 
 namespace Veltravor.Game.Scenes;

@@ -4,7 +4,7 @@ using Veltravor.Game.missions;
 using Veltravor.Kits.Levels;
 using Veltravor.Kits.Touch;
 
-namespace Veltravor.Game.Scenes.MainScene;
+namespace Veltravor.Game.Scenes;
 
 /// <summary>What one build of the gameplay scene has made so far, handed from step to step.</summary>
 public sealed class MainSceneParts(Scene scene)

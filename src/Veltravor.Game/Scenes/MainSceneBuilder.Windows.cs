@@ -3,7 +3,6 @@ using Veltravor.Game.audio;
 using Veltravor.Game.shell;
 using Veltravor.Game.Content;
 using Veltravor.Game.missions;
-using Veltravor.Game.Scenes.MainScene;
 
 namespace Veltravor.Game.Scenes;
 
@@ -36,8 +35,9 @@ public sealed partial class MainSceneBuilder
         Ui.Button(scene, pausePanel, new Rect(0, 120, 320, 72), "Resume", park, nameof(park.resume), Ui.Positive, Anchor.Top, 32f, Key.Enter);
         Ui.Button(scene, pausePanel, new Rect(0, 210, 320, 72), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Top, 32f);
         Ui.Button(scene, pausePanel, new Rect(0, 300, 320, 72), "Main menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Top, 32f);
-        // The options take the pause window's place; the back key brings it back (the controller re-opens it too).
-        var options = OptionsScreen.Build(scene, OptionsOrder, [pause], []);
+        // The options take the pause window's place, and the heads-up display's and touch controls' too, which the
+        // back key's pause leaves up; the back key brings them back.
+        var options = OptionsScreen.Build(scene, OptionsOrder, [pause, park.HudCanvas, park.cfpp, park.PauseButton], []);
         Ui.Button(scene, pausePanel, new Rect(0, 390, 320, 72), "Options", options, nameof(OptionsMenu.Open), Ui.Secondary, Anchor.Top, 32f, Key.O);
         park.pause = pause;
 
@@ -92,6 +92,18 @@ public sealed partial class MainSceneBuilder
         offer.SetActive(false);
         skip.Clicked += () => offer.SetActive(true);
         no.Clicked += () => offer.SetActive(false);
+    }
+
+    // The pause window opens over any other window: it hides them and the tutorial card while it is up, so none
+    // shows round its edges in a narrow window (the dimmed touch controls stay: the keys still steer through them).
+    // Built hidden, so it covers nothing until shown.
+    private static void CoverBeneathPause(MainSceneParts parts)
+    {
+        var park = parts.Park;
+        var offer = parts.Scene.AllObjects.First(o => o.name == "SkipWindow");
+        var cover = park.pause.AddComponent<WindowCover>();
+        cover.covered = [park.start, park.rateus, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
+        park.pause.SetActive(false);
     }
 
     private static (GameObject root, Transform panel) Window(Scene scene, string name, int order, string title, float width, float height)
