@@ -47,7 +47,13 @@ public sealed unsafe class FontFace : IDisposable
     {
         if (_ttf != null)
         {
-            var font = Raylib.LoadFontFromMemory(".ttf", _ttf, pixelHeight, _codepoints, _codepoints.Length);
+            // Raylib sizes a face by its ascent to descent, and warns of every glyph that reaches past them. The
+            // typeface's '|' does, by design: its bitmap is whole and drawn from its own offsets, so the warning says
+            // nothing. Errors still print; a load that fails is caught below and logged as ours.
+            Font font;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { font = Raylib.LoadFontFromMemory(".ttf", _ttf, pixelHeight, _codepoints, _codepoints.Length); }
+            finally { Raylib.SetTraceLogLevel(Window.WindowHost.RaylibLogLevel); }
             // A failed load hands back the built-in font, so check the size it reports.
             if (font.BaseSize == pixelHeight && font.GlyphCount > 0 && font.Texture.Id != 0) return new FontAtlas(font, pixelHeight, builtIn: false, _pages);
             _log.Warning($"Font \"{Name}\" could not be loaded at {pixelHeight} px; using the built-in font");

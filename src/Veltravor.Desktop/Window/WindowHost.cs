@@ -46,12 +46,15 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, text in {_ui.Fonts.Source}");
     }
 
+    /// <summary>What Raylib prints to the console: its warnings and errors.</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     /// <summary>Opens the window, or logs why it cannot and returns null (no display, or the window would not open).</summary>
     public static WindowHost? TryCreate(WindowOptions options, Log log)
     {
         if (!DisplayCheck.HasDisplay()) { log.Error(DisplayCheck.NoDisplayMessage); return null; }
         if (Raylib.IsWindowReady()) { log.Error("A window is already open"); return null; }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;

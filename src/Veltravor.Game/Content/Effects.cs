@@ -11,36 +11,47 @@ public static class Effects
 {
     private static readonly Vector3 Gravity = new(0, -9.81f, 0);
 
-    /// <summary>A vehicle blowing up: a white flash, a ball of fire, rising smoke and flying debris. Gone after 3.5 s.</summary>
+    /// <summary>
+    /// A vehicle blowing up: a white flash, a ball of fire that rolls upward, a dark column of smoke and glowing
+    /// embers. Big enough to read from the chase camera a street or two away. Gone after 3.5 s.
+    /// </summary>
     public static readonly Template Explosion = new("Explosion", scene =>
     {
         var root = scene.CreateObject("Explosion");
         Emitter(scene, root, "Flash", e =>
         {
-            e.maxParticles = 2; e.burstCount = 1; e.lifetimeMin = e.lifetimeMax = 0.18f;
-            e.speedMin = e.speedMax = 0f; e.startSize = 5f; e.endSize = 9f;
-            e.startColor = new Color(255, 250, 220); e.endColor = new Color(255, 200, 120, 0);
-        });
+            e.maxParticles = 2; e.burstCount = 1; e.lifetimeMin = e.lifetimeMax = 0.22f;
+            e.speedMin = e.speedMax = 0f; e.startSize = 9f; e.endSize = 15f;
+            e.startColor = new Color(255, 250, 225); e.endColor = new Color(255, 190, 110, 0);
+        }).transform.localPosition = new Vector3(0, 1.2f, 0);
+        Emitter(scene, root, "Fireball", e =>
+        {
+            e.maxParticles = 14; e.burstCount = 12; e.lifetimeMin = 0.6f; e.lifetimeMax = 1.1f;
+            e.speedMin = 1f; e.speedMax = 3.5f; e.spread = 180f; e.shapeRadius = 1f; e.drag = 1.5f; e.gravity = new Vector3(0, 3.5f, 0);
+            e.startSize = 4.2f; e.endSize = 1.6f; e.sizeVariation = 0.3f;
+            e.startColor = new Color(255, 236, 140); e.endColor = new Color(230, 70, 20, 0);
+        }).transform.localPosition = new Vector3(0, 1.2f, 0);
         Emitter(scene, root, "Fire", e =>
         {
             e.maxParticles = 48; e.burstCount = 40; e.lifetimeMin = 0.4f; e.lifetimeMax = 0.9f;
-            e.speedMin = 3f; e.speedMax = 9f; e.spread = 180f; e.shapeRadius = 0.6f; e.drag = 2.5f; e.gravity = new Vector3(0, 2.5f, 0);
-            e.startSize = 1.5f; e.endSize = 0.4f; e.sizeVariation = 0.35f;
-            e.startColor = new Color(255, 224, 100); e.endColor = new Color(210, 50, 20, 0);
+            e.speedMin = 4f; e.speedMax = 11f; e.spread = 180f; e.shapeRadius = 0.8f; e.drag = 2.5f; e.gravity = new Vector3(0, 2.5f, 0);
+            e.startSize = 2.2f; e.endSize = 0.5f; e.sizeVariation = 0.35f;
+            e.startColor = new Color(255, 210, 90); e.endColor = new Color(210, 50, 20, 0);
         });
         Emitter(scene, root, "Smoke", e =>
         {
-            e.maxParticles = 32; e.burstCount = 24; e.lifetimeMin = 1.6f; e.lifetimeMax = 2.8f;
-            e.speedMin = 1f; e.speedMax = 3.5f; e.spread = 70f; e.shapeRadius = 0.8f; e.drag = 1f; e.gravity = new Vector3(0, 1.6f, 0);
-            e.startSize = 1.2f; e.endSize = 4f; e.sizeVariation = 0.3f; e.unlit = false;
-            e.startColor = new Color(64, 60, 58, 230); e.endColor = new Color(140, 138, 134, 0);
-        });
-        Emitter(scene, root, "Debris", e =>
+            e.maxParticles = 32; e.burstCount = 26; e.lifetimeMin = 1.8f; e.lifetimeMax = 3.2f;
+            e.speedMin = 1.5f; e.speedMax = 4f; e.spread = 60f; e.shapeRadius = 1.2f; e.drag = 1f; e.gravity = new Vector3(0, 2.2f, 0);
+            e.startSize = 2f; e.endSize = 6.5f; e.sizeVariation = 0.3f; e.unlit = false;
+            e.startColor = new Color(44, 40, 38, 235); e.endColor = new Color(120, 116, 112, 0);
+        }).transform.localPosition = new Vector3(0, 1.5f, 0);
+        // Burning bits thrown out, not grey shards: they glow and cool as they fall.
+        Emitter(scene, root, "Embers", e =>
         {
-            e.maxParticles = 24; e.burstCount = 18; e.lifetimeMin = 1f; e.lifetimeMax = 1.8f;
-            e.speedMin = 6f; e.speedMax = 14f; e.spread = 70f; e.gravity = Gravity * 1.4f;
-            e.startSize = 0.4f; e.endSize = 0.25f; e.sizeVariation = 0.5f; e.unlit = false;
-            e.startColor = new Color(50, 46, 44); e.endColor = new Color(40, 38, 36, 120);
+            e.maxParticles = 24; e.burstCount = 18; e.lifetimeMin = 0.8f; e.lifetimeMax = 1.5f;
+            e.speedMin = 7f; e.speedMax = 15f; e.spread = 70f; e.gravity = Gravity * 1.3f;
+            e.startSize = 0.45f; e.endSize = 0.15f; e.sizeVariation = 0.4f;
+            e.startColor = new Color(255, 200, 90); e.endColor = new Color(160, 40, 10, 0);
         });
         root.AddComponent(new EffectLifetime { seconds = 3.5f });
         return root;

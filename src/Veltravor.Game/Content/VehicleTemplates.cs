@@ -8,11 +8,11 @@ namespace Veltravor.Game.Content;
 public static class VehicleTemplates
 {
     public const string BulletTag = "Bullet";
-    public const float TracerLength = 2.6f;
+    public const float TracerLength = 3.8f;
     public const float MissileLength = 1.8f;
 
     private static readonly Lazy<Mesh> TracerMesh = new(() => Tracer());
-    private static readonly Lazy<Mesh> GlowMesh = new(() => new MeshBuilder().Box(new Vector3(0, 0, -1.3f), new Vector3(0.7f, 0.7f, 3.2f), new Color(255, 190, 80)).Build("TracerGlow")[0]);
+    private static readonly Lazy<Mesh> GlowMesh = new(() => new MeshBuilder().Box(new Vector3(0, 0, -1.9f), new Vector3(0.85f, 0.85f, 4.4f), new Color(255, 190, 80)).Build("TracerGlow")[0]);
     private static readonly Lazy<Mesh[]> MissileMeshes = new(() => new MeshBuilder()
         .Cylinder(new Vector3(0, 0, -0.85f), 0.16f, 1.3f, 8, AlongZ, new Color(214, 218, 224), new Color(190, 40, 36))
         .Cone(new Vector3(0, 0, -0.2f), 0.16f, 0.3f, 8, AlongZ, new Color(190, 40, 36))
@@ -29,7 +29,7 @@ public static class VehicleTemplates
         go.AddComponent(new MeshRenderer { mesh = TracerMesh.Value, unlit = true });
         // A faint halo round the tracer, so a round still reads far off.
         var glow = scene.CreateObject("Glow", go.transform);
-        glow.AddComponent(new MeshRenderer { mesh = GlowMesh.Value, unlit = true, color = new Color(255, 255, 255, 70) });
+        glow.AddComponent(new MeshRenderer { mesh = GlowMesh.Value, unlit = true, color = new Color(255, 255, 255, 95) });
         var p = go.AddComponent<Projectile>();
         p.speed = 150f;
         p.lifeTime = 1.1f;
@@ -75,8 +75,9 @@ public static class VehicleTemplates
     private static Mesh Tracer()
     {
         var mb = new MeshBuilder();
-        mb.Box(new Vector3(0, 0, -1.2f), new Vector3(0.2f, 0.2f, 2.4f), new Color(255, 200, 70));
-        mb.Box(new Vector3(0, 0, -0.4f), new Vector3(0.32f, 0.32f, 0.8f), new Color(255, 250, 210));
+        // Long and bright enough to follow from the chase camera in flight.
+        mb.Box(new Vector3(0, 0, -1.8f), new Vector3(0.26f, 0.26f, 3.6f), new Color(255, 200, 70));
+        mb.Box(new Vector3(0, 0, -0.5f), new Vector3(0.4f, 0.4f, 1f), new Color(255, 250, 210));
         return mb.Build("Tracer")[0];
     }
 

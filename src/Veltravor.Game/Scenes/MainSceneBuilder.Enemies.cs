@@ -16,9 +16,10 @@ public sealed partial class MainSceneBuilder
 
     // Car i drives route CarRoutes[i].route, starting at its waypoint CarRoutes[i].point.
     private static readonly (int route, int point)[] CarRoutes = [(0, 0), (1, 0), (2, 0), (3, 0), (0, 8), (2, 5)];
-    // Robot i walks round block RobotBlocks[i] (column, row), starting at corner RobotBlocks[i].corner: beside each
-    // of the three quest starts, downtown and in the south-west.
-    private static readonly (int col, int row, int corner)[] RobotBlocks = [(3, 1, 1), (0, 4, 0), (5, 3, 3), (2, 3, 2), (1, 0, 0)];
+    // Robot i walks round block RobotBlocks[i] (column, row), starting at corner RobotBlocks[i].corner: by each of the
+    // three quest starts (far enough off that none is in reach before the player can move), downtown and in the
+    // south-west.
+    private static readonly (int col, int row, int corner)[] RobotBlocks = [(3, 1, 0), (0, 4, 0), (5, 3, 3), (2, 3, 2), (1, 0, 0)];
     /// <summary>How far in from the street crossings a robot's loop runs: along the street's edge, by the kerb.</summary>
     private const float RobotKerbOffset = 3f;
 
@@ -30,10 +31,11 @@ public sealed partial class MainSceneBuilder
             foreach (var point in route) Marker(point.gameObject);
 
         // Enemy bullets come from pools, so steady firing builds nothing.
+        // Each flies a little past its shooter's reach, so a truck at the edge of it is still hit.
         var sparks = parts.Effects.HitSparks;
         var explosion = parts.Effects.Explosion;
-        var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 24f, duration: 1f, hit: sparks), EnemyRobotCount * 2);
-                var player = parts.Player.transform;
+        var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 30f, duration: 1f, hit: sparks), EnemyRobotCount * 2);
+        var player = parts.Player.transform;
 
         var cars = scene.CreateObject("EnemyCars");
         for (int i = 0; i < EnemyCarCount; i++)
@@ -59,7 +61,7 @@ public sealed partial class MainSceneBuilder
         // Helicopters belong to neither group, so they patrol in every quest.
         var helis = scene.CreateObject("Helicopters");
         var skyRoutes = SkyRoutes(scene);
-        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 32f, duration: 1.2f, hit: sparks), skyRoutes.Length * 2);
+        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 40f, duration: 1.4f, hit: sparks), skyRoutes.Length * 2);
         for (int i = 0; i < skyRoutes.Length; i++)
             Helicopter(scene, helis.transform, "Helicopter" + i, skyRoutes[i], i * 2 % skyRoutes[i].Length, skyShot, explosion, player);
 
@@ -160,13 +162,15 @@ public sealed partial class MainSceneBuilder
         var anim = robot.AddComponent<Animator>();
         var gun = scene.CreateObject("AttackPoint", robot.transform);
         gun.transform.localPosition = new Vector3(0.9f, 2.1f, 1.4f);
-        gun.AddComponent<GunAim>().target = player;
+        gun.AddComponent(new GunAim { target = player, shotSpeed = 30f });
 
         var attack = robot.AddComponent<HelicopterAttack>();
         attack.FollowTarget = player;
         attack.bulletPrefab = shot;
         attack.attackPoint = gun.transform;
-        attack.DelayTime = 3f;
+        // A robot is faced, not driven past: it reaches across a street and fires twice as often as a gunship.
+        attack.Distance = 27f;
+        attack.DelayTime = 1.6f;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = blast;
         attack.Run = true;
@@ -189,14 +193,14 @@ public sealed partial class MainSceneBuilder
         LoopSpeaker(scene, heli, ClipNames.HelicopterRotor, 0.55f, 1f, 16f);
         var anim = heli.AddComponent<Animator>();
         var gun = model.transform.Find("AttackPoint") ?? heli.transform;
-        gun.gameObject.AddComponent<GunAim>().target = player;
+        gun.gameObject.AddComponent(new GunAim { target = player, shotSpeed = 40f });
 
         var attack = heli.AddComponent<HelicopterAttack>();
         attack.FollowTarget = player;
         attack.bulletPrefab = shot;
         attack.attackPoint = gun;
-        attack.Distance = 38f;
-        attack.DelayTime = 4f;
+        attack.Distance = 52f;
+        attack.DelayTime = 2.2f;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = blast;
         attack.Fly = true;
@@ -232,15 +236,17 @@ public sealed partial class MainSceneBuilder
             TailRotor = model.Find("TailRotor"),
         });
 
-    /// <summary>Closed loops of "NextPoint" markers over the city, at rooftop height.</summary>
+    /// <summary>Closed loops of "NextPoint" markers over the city, from rooftop height up to where a truck flies.</summary>
     private static Transform[][] SkyRoutes(Scene scene)
     {
         var root = scene.CreateObject("SkyRoutes");
         (float x, float z, float y)[][] loops =
         [
-            [(-110, -110, 18), (110, -110, 22), (110, 110, 18), (-110, 110, 22)],
-            [(-60, 30, 20), (40, -70, 16), (140, 0, 20), (40, 80, 24)],
-            [(180, -130, 16), (250, -40, 20), (200, 100, 18), (120, 0, 22)],
+            // Low over the streets on one side, up at the truck's flying height on the other, so a gunship meets
+            // a truck on the road and one in the air.
+            [(-110, -110, 18), (110, -110, 30), (110, 110, 42), (-110, 110, 28)],
+            [(-60, 30, 24), (40, -70, 38), (140, 0, 44), (40, 80, 30)],
+            [(180, -130, 20), (250, -40, 36), (200, 100, 46), (120, 0, 30)],
         ];
         var result = new Transform[loops.Length][];
         for (int r = 0; r < loops.Length; r++)

@@ -20,6 +20,11 @@ public sealed partial class MainSceneBuilder
     /// <summary>The top of a building is a roof to land on, not a crash.</summary>
     public const float RoofMargin = 0.5f;
     public const string CrashTag = "Scene";
+    /// <summary>How far and how wide ahead of the nose a missile locks on, units and degrees.</summary>
+    public const float MissileLockRange = 110f;
+    public const float MissileLockAngle = 20f;
+    /// <summary>The flight speed at a full speed bar; the bar starts at half.</summary>
+    public const float FullBarSpeed = 30f;
 
     private static void BuildVehicleKit(MainSceneParts parts, GameObject robotForm, int variant)
     {
@@ -44,6 +49,10 @@ public sealed partial class MainSceneBuilder
         var missiles = Launcher(scene, player, "Missiles", "MISSILE", VehicleTemplates.Missile, 1.4f, 0.5f, VehicleTemplates.MissileLength,
             [new Vector3(-1.25f, 2.3f, 1.2f), new Vector3(1.25f, 2.3f, 1.2f)], clips.Get(ClipNames.MissileLaunch), 0.6f);
         gun.ownerVolume = missiles.ownerVolume = parts.VolumeBox;
+        // A lock needs the target in view: near enough, ahead, and not behind a building.
+        missiles.lockRange = MissileLockRange;
+        missiles.lockAngle = MissileLockAngle;
+        missiles.lockSightMask = ~(1 << PlayerLayer);
         // Hits and blasts come from pools: steady fire spawns nothing. The pooled copies keep no self-destruct.
         static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
         gun.hitPool = new EffectPool(Effects.HitSparks, 1f, Keep);
@@ -156,6 +165,7 @@ public sealed partial class MainSceneBuilder
         modes.MainCam = parts.MainCam;
         modes.GroundPosition = marker;
         modes.Anim = parts.RobotAnimator;
+        modes.Value = FullBarSpeed;
         player.GetComponent<TruckDrive>()!.joystick = parts.Joystick;
 
         var flightStick = touch.sticks[0];

@@ -16,6 +16,7 @@ public sealed partial class MainSceneBuilder
         var park = parts.Park;
         var hud = Ui.Canvas(scene, "HudCanvas", HudOrder);
         park.HudCanvas = hud.gameObject;
+        BuildHitFlash(parts, hud.transform);
 
         var status = Ui.Panel(scene, "Status", hud.transform, new Rect(16, 14, 440, 100), Anchor.TopLeft, blocksClicks: false);
         Ui.Label(scene, "TimeLabel", status.transform, new Rect(18, 12, 110, 32), "TIME", 22f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
@@ -67,5 +68,31 @@ public sealed partial class MainSceneBuilder
         var pause = Ui.Button(scene, hud.transform, new Rect(18, 16, 76, 76), "II", park, nameof(park.paused), Ui.Secondary, Anchor.TopRight, 34f, Key.P);
         pause.roundness = 0.5f;
         park.PauseButton = pause.gameObject;
+
+        BuildCombatFeedback(parts, hud.transform);
+    }
+
+    // A red flash over the screen when the truck is hit; built first, so the bars and icons draw over it.
+    private static void BuildHitFlash(MainSceneParts parts, Transform hud)
+    {
+        var flash = Ui.Panel(parts.Scene, "HitFlash", hud, new Rect(0, 0, 0, 0), Anchor.Stretch, new Color(220, 20, 10, 255), blocksClicks: false);
+        var hit = hud.gameObject.AddComponent<HitFlash>();
+        hit.park = parts.Park;
+        hit.overlay = flash;
+        hit.strongest = 95f;
+    }
+
+    // A notice under the target row for each target down.
+    private static void BuildCombatFeedback(MainSceneParts parts, Transform hud)
+    {
+        var scene = parts.Scene;
+        var notice = Ui.Panel(scene, "KillNotice", hud, new Rect(0, 150, 470, 54), Anchor.Top, new Color(14, 18, 34, 210), blocksClicks: false);
+        notice.roundness = 0.5f;
+        notice.outline = new Color(255, 196, 60, 220);
+        var text = Ui.Label(scene, "KillText", notice.transform, new Rect(0, 0, 0, 0), "", 28f, Anchor.Stretch, TextAlign.Center, Ui.TitleColor, bold: true);
+        var kills = hud.gameObject.AddComponent<KillNotice>();
+        kills.park = parts.Park;
+        kills.panel = notice.gameObject;
+        kills.label = text;
     }
 }

@@ -57,8 +57,9 @@ public sealed partial class MainSceneBuilder
         Ui.Button(scene, ratePanel, new Rect(150, 36, 260, 74), "Later", park, nameof(park.later), Ui.Secondary, Anchor.Bottom, 32f);
         park.rateus = rate;
 
-        // Success. From here "Continue" plays the next quest at once: the saved quest has already moved on.
-        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 420);
+        // Success. From here "Next quest" plays the next quest at once (the saved quest has already moved on);
+        // "Quest list" opens the quest select.
+        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 460);
         for (int i = 0; i < 3; i++)
         {
             var s = scene.CreateObject("Star" + i, successPanel).AddComponent<Image>();
@@ -66,19 +67,25 @@ public sealed partial class MainSceneBuilder
             s.anchor = Anchor.Top;
             s.sprite = star;
         }
-        Ui.Label(scene, "Praise", successPanel, new Rect(0, 196, 620, 90),
+        Ui.Label(scene, "Praise", successPanel, new Rect(0, 190, 640, 90),
             "Every target is down. The next quest is unlocked.", 30f, Anchor.Top);
+        Ui.Label(scene, "Choices", successPanel, new Rect(0, 126, 660, 28),
+            "Next quest: play it now.    Quest list: choose any open quest.", 21f, Anchor.Bottom,
+            color: new Color(190, 198, 215));
         Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f);
-        Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Continue", park, nameof(park.Resrat2), Ui.Primary, Anchor.Bottom, 30f);
-        Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Next", park, nameof(park.nextLevel), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
+        Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Next quest", park, nameof(park.Resrat2), Ui.Primary, Anchor.Bottom, 30f);
+        Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Quest list", park, nameof(park.nextLevel), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
         park.success = success;
 
         // Failure, with the offer to skip the quest.
         var (failed, failedPanel) = Window(scene, "FailedWindow", WindowOrder, "MISSION FAILED", 720, 440);
         failedPanel.gameObject.GetComponent<Image>()!.outline = Ui.Danger.WithAlpha(200);
         failedPanel.Find("Title")!.gameObject.GetComponent<Text>()!.color = new Color(255, 112, 92);
-        Ui.Label(scene, "Why", failedPanel, new Rect(0, 110, 620, 90),
+        var why = Ui.Label(scene, "Why", failedPanel, new Rect(0, 110, 620, 90),
             "The truck is wrecked or the time ran out.", 30f, Anchor.Top);
+        var reason = failed.AddComponent<FailReason>();
+        reason.park = park;
+        reason.label = why;
         var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f);
         Ui.Button(scene, failedPanel, new Rect(-150, 36, 260, 74), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
         Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f);

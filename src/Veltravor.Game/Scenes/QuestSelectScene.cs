@@ -79,6 +79,9 @@ public sealed class QuestSelectScene : SceneDefinition
         next.color = Ui.Primary;
         next.shortcut = Key.Enter;
         next.Bind(nameof(CLManager.setLevel), () => manager.setLevel(furthest));
+        manager.lockedNotice = Ui.Label(scene, "LockedNotice", root, new Rect(0, 128, 700, 40), "", 30f, Anchor.Bottom,
+            color: new Color(255, 200, 90), bold: true);
+        manager.lockedNotice.gameObject.SetActive(false);
         Ui.Hint(scene, "Keys", root, new Rect(0, 66, 560, 30), "1 - 0, -, =: pick a quest     Esc: garage", Anchor.Bottom, TextAlign.Center);
         yield break;
     }

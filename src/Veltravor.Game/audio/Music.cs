@@ -1,3 +1,5 @@
+using Veltravor.Game.Content;
+
 namespace Veltravor.Game.audio;
 
 /// <summary>The music catalogue: each track type is the index of its clip's resource name.</summary>
@@ -10,5 +12,5 @@ public static class Music
     }
 
     /// <summary>Resource names in type order, used unchanged, spaces included.</summary>
-    public static readonly IReadOnlyList<string> musicFiles = ["Hustle", "Police Siren 2"];
+    public static readonly IReadOnlyList<string> musicFiles = [ClipNames.Hustle, ClipNames.PoliceSiren];
 }

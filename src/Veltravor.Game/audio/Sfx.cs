@@ -1,3 +1,5 @@
+using Veltravor.Game.Content;
+
 namespace Veltravor.Game.audio;
 
 /// <summary>The effect catalogue: each effect type is the index of its clip's resource name.</summary>
@@ -12,5 +14,5 @@ public static class Sfx
     }
 
     /// <summary>Resource names in type order, used unchanged (no extension).</summary>
-    public static readonly IReadOnlyList<string> sfxFiles = ["bonus", "sfx_click", "Idle", "coins_sound"];
+    public static readonly IReadOnlyList<string> sfxFiles = [ClipNames.Bonus, ClipNames.SfxClick, ClipNames.Idle, ClipNames.Coins];
 }

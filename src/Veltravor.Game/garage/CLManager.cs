@@ -17,9 +17,13 @@ public sealed class CLManager : Behaviour
     public GameObject container = null!;
     public Sprite? lockImage;
     public AudioClip? soundTouch;
+    /// <summary>Shown for a moment when a locked card is chosen, so the choice visibly answers.</summary>
+    public Text? lockedNotice;
+    public float noticeSeconds = 2.5f;
 
     private AudioSource? _audio;
     private BackKeyGate _back;
+    private float _noticeLeft;
 
     protected override void Start()
     {
@@ -44,6 +48,7 @@ public sealed class CLManager : Behaviour
     protected override void Update()
     {
         if (_back.Held(Input)) Back();
+        if (_noticeLeft > 0f && (_noticeLeft -= Time.unscaledDeltaTime) <= 0f) lockedNotice?.gameObject.SetActive(false);
     }
 
     public void setLevel(int n)
@@ -52,6 +57,7 @@ public sealed class CLManager : Behaviour
         {
             Play(1f);
             Debug.Info("Level locked");
+            ShowLocked(n);
             return;
         }
         PlayerPrefs.SetInt(levelKey, n);
@@ -70,6 +76,15 @@ public sealed class CLManager : Behaviour
     {
         int here = SceneManager.GetActiveScene().buildIndex;
         if (here > 0) SceneManager.LoadScene(here - 1);
+    }
+
+    // Cards count from 1 on screen: quest n opens with a win of the card before it, "Quest n".
+    private void ShowLocked(int n)
+    {
+        if (lockedNotice == null) return;
+        lockedNotice.text = "Locked: win Quest " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " first";
+        lockedNotice.gameObject.SetActive(true);
+        _noticeLeft = noticeSeconds;
     }
 
     private void Play(float volume)

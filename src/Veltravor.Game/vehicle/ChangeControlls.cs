@@ -17,6 +17,7 @@ public sealed class ChangeControlls : Behaviour
     public const float ClimbSpeed = 20f;
     public const float ClimbSeconds = 2f;
     public const float GroundTargetSpeed = 200f;
+    /// <summary>The flight speed of a speed control at 0.</summary>
     public const float TakeOffTargetSpeed = 2f;
     public const RigidbodyConstraints GroundMask = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ
         | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
@@ -133,7 +134,9 @@ public sealed class ChangeControlls : Behaviour
         {
             flight.FixedX = false;
             flight.FixedZ = false;
-            flight.targetSpeed = TakeOffTargetSpeed;
+            // Out of the climb at the speed the bar shows, not a crawl until the bar is next moved.
+            speed = BarSpeed();
+            flight.targetSpeed = speed;
         }
         Anim?.SetBool("Run", false);
         SetCameras(flying: true);
@@ -165,12 +168,14 @@ public sealed class ChangeControlls : Behaviour
     public void SetSpeed()
     {
         float v = Scroll.value;
-        speed = v != 0f ? v * Value : 2f;
+        speed = BarSpeed();
         if (HasPlayer && Player!.GetComponent<FlightModel>() is { } flight) flight.targetSpeed = speed;
         if (v < 0.3f) Joystick1.SetSpeed(100f, 15f);
         if (v > 0.3f && v < 0.9f) Joystick1.SetSpeed(100f, 20f);
         if (v > 0.9f) Joystick1.SetSpeed(100f, 30f);
     }
+
+    private float BarSpeed() => Scroll.value != 0f ? Scroll.value * Value : TakeOffTargetSpeed;
 
     private void SetMovers(bool ground)
     {

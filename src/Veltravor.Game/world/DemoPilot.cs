@@ -8,17 +8,16 @@ using Veltravor.Kits.Touch;
 namespace Veltravor.Game.world;
 
 /// <summary>
-/// The demo pilot (--autoplay): plays the mission with a player's own inputs only. It clicks the windows' buttons
-/// with the pointer, drives with the keys of the drive joystick, switches to the homing missiles and fires with the
-/// virtual buttons. It looks at the scene as a player looks at the screen, to find the enemies and the way to them
-/// along the streets, and never moves anything itself.
+/// The demo pilot (--autoplay): plays the game with a player's own inputs only. Through the menus it clicks its way
+/// as a player would (accepts the privacy policy, waits out the splash, Play, the garage's Play, the quest select's
+/// Continue); in the mission it clicks the windows' buttons with the pointer, drives with the keys of the drive
+/// joystick, switches to the homing missiles and fires with the virtual buttons. It looks at the scene as a player
+/// looks at the screen, to find the enemies and the way to them along the streets, and never moves anything itself.
 /// </summary>
 public sealed class DemoPilot : IInputDriver
 {
     private const float ReplanSeconds = 0.5f;
     private const float WaypointReach = 6f;
-    private const float LockRange = 150f;
-    private const float LockCone = 28f;
     private const float TopSpeed = 14f;
     private const float TurnSpeed = 6f;
     private const float StuckSeconds = 1f;
@@ -27,6 +26,8 @@ public sealed class DemoPilot : IInputDriver
     private const float TurnBackCost = 80f;
     private const string CloseAdvert = "CloseAdvert";
     private static readonly string[] WindowButtons = [nameof(parking.startok), nameof(Tutorials.tutorialOk), nameof(parking.later)];
+    /// <summary>A player's pause between two clicks in the menus: a screen is read before the next is clicked.</summary>
+    private const float MenuClickGap = 0.6f;
 
     private readonly List<Vector3> _path = new(64);
     private readonly float[] _cost = new float[StreetMap.Streets * StreetMap.Streets];
@@ -45,6 +46,7 @@ public sealed class DemoPilot : IInputDriver
     private bool _pointerDown;
     private Vector2 _pointerAt;
     private bool _switchHeld;
+    private float _menuWait;
 
     /// <summary>What the pilot is heading for, for a look from outside.</summary>
     public Transform? Hunted => _hunted;
@@ -60,9 +62,11 @@ public sealed class DemoPilot : IInputDriver
             return;
         }
         var scene = runtime.Scenes.ActiveScene;
-        if (scene == null || scene.name != Scenes.SceneTable.MainScene)
+        if (scene == null) return;
+        if (scene.name != Scenes.SceneTable.MainScene)
         {
             Release(input, buttons);
+            Menus(runtime, scene.name);
             return;
         }
         if (!ReferenceEquals(scene, _scene)) Meet(runtime, scene);
@@ -79,6 +83,21 @@ public sealed class DemoPilot : IInputDriver
         if (runtime.Time.timeScale <= 0f || park.Playercar == null || !park.Playercar.activeInHierarchy) { Release(input, buttons); return; }
 
         Fly(runtime, input, buttons, park.Playercar.transform);
+    }
+
+    // The road to a mission. A button that is not up yet (the menu under the splash) is simply not clicked yet.
+    private void Menus(Runtime runtime, string scene)
+    {
+        _menuWait -= runtime.Time.unscaledDeltaTime;
+        if (_menuWait > 0f) return;
+        bool clicked = Click(runtime, CloseAdvert) || scene switch
+        {
+            Scenes.SceneTable.MainMenu => Click(runtime, nameof(shell.PrivacyPolicy.AcceptPolicy)) || Click(runtime, nameof(shell.mainmenu.PlayLevel)),
+            Scenes.SceneTable.Inappurchase => Click(runtime, nameof(garage.gameplay.playlevel)),
+            Scenes.SceneTable.CrazyLevelScene => Click(runtime, nameof(garage.CLManager.setLevel), "Continue"),
+            _ => false,
+        };
+        if (clicked) _menuWait = MenuClickGap;
     }
 
     private void Meet(Runtime runtime, Scene scene)
@@ -108,13 +127,16 @@ public sealed class DemoPilot : IInputDriver
         // Fire at anything locked ahead in plain sight.
         bool fire = false;
         Collect(runtime);
+        // A player learns how far and how wide the lock reaches by trying; the pilot just knows.
+        var launcher = _weapons != null && _weapons.weapons.Count > 1 ? _weapons.weapons[1] : null;
+        float lockRange = launcher?.lockRange ?? 0f, lockCone = launcher?.lockAngle ?? 0f;
         foreach (var e in _enemies)
         {
             var to = e.position + new Vector3(0f, 1f, 0f) - eye;
             float dist = to.Length();
-            if (dist > LockRange || dist < 1f) continue;
+            if (dist > lockRange || dist < 1f) continue;
             float cos = Vector3.Dot(to / dist, Vector3.Normalize(truck.forward));
-            if (cos < MathF.Cos(LockCone * MathUtil.Deg2Rad)) continue;
+            if (cos < MathF.Cos(lockCone * MathUtil.Deg2Rad)) continue;
             if (!InSight(runtime, eye, e, to, dist)) continue;
             fire = true;
             break;
@@ -258,12 +280,13 @@ public sealed class DemoPilot : IInputDriver
         return false;
     }
 
-    private bool Click(Runtime runtime, string operation)
+    private bool Click(Runtime runtime, string operation, string? labelStart = null)
     {
         var list = runtime.Ui.FreshDrawList();
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (list[i] is not Button b || b.Operation != operation || !b.interactable) continue;
+            if (labelStart != null && !b.label.StartsWith(labelStart, StringComparison.Ordinal)) continue;
             var at = b.ScreenRect.center;
             if (!ReferenceEquals(runtime.Ui.HitTest(at), b)) return false;
             runtime.Input.SetPointer(at, true);

@@ -7,7 +7,7 @@ namespace Veltravor.Kits.Flight;
 /// One weapon of a <see cref="WeaponController"/>: fires its projectile template from its muzzles in turn, at most
 /// once per <see cref="reloadTime"/>, with a little spread. Shots come from a pool filled as needed and reused, so
 /// steady fire makes no garbage. A homing weapon locks on the nearest object with one of <see cref="targetTags"/>
-/// ahead of it. Shots start outside the owner's own volume, so they never hit the craft that fired them.
+/// within its range and cone ahead of it, and only on one in plain sight (<see cref="lockSightMask"/>). Shots start outside the owner's own volume, so they never hit the craft that fired them.
 /// </summary>
 public sealed class WeaponLauncher : Behaviour
 {
@@ -32,6 +32,10 @@ public sealed class WeaponLauncher : Behaviour
     public float lockRange = 160f;
     /// <summary>Widest angle from the nose at which a target is locked, degrees.</summary>
     public float lockAngle = 35f;
+    /// <summary>Layers whose solids hide a target from the lock (buildings, walls); 0 sees through everything.</summary>
+    public int lockSightMask;
+    /// <summary>What the last homing shot locked on; null when it left without a target.</summary>
+    public Transform? lastLock;
     /// <summary>Shots fired since the scene began.</summary>
     public int shotsFired;
     /// <summary>Seconds until the next shot may leave.</summary>
@@ -102,7 +106,7 @@ public sealed class WeaponLauncher : Behaviour
         }
         var dir = Vector3.Transform(Vector3.UnitZ, rotation);
         var start = OutsideOwner(muzzle.position, dir);
-        if (shot.homing) shot.target = FindTarget(start, dir);
+        if (shot.homing) lastLock = shot.target = FindTarget(start, dir);
         shot.Launch(start, rotation, shooter, _onSpent);
         shotsFired++;
         if (shotSound != null) _audio?.PlayOneShot(shotSound, shotVolume);
@@ -194,13 +198,28 @@ public sealed class WeaponLauncher : Behaviour
         // Near and straight ahead scores best.
         void Consider(Transform t)
         {
-            var to = t.position - from;
+            // Where the shot homes: a little above the target's foot.
+            var to = t.position + Vector3.UnitY - from;
             float dist = to.Length();
             if (dist < 1e-3f || dist > lockRange) return;
             float cos = Vector3.Dot(to / dist, dir);
             if (cos < cosLimit) return;
             float score = dist * (2f - cos);
-            if (score < bestScore) { bestScore = score; best = t; }
+            if (score >= bestScore || !InSight(from, t, to / dist, dist)) return;
+            bestScore = score;
+            best = t;
         }
     }
+
+    // Nothing solid on the way but the target itself (or something touching it).
+    private bool InSight(Vector3 from, Transform target, Vector3 dir, float dist)
+    {
+        if (lockSightMask == 0) return true;
+        if (!Physics.Raycast(from, dir, out var hit, dist, lockSightMask)) return true;
+        for (var t = hit.collider.transform; t != null; t = t.parent)
+            if (t == target) return true;
+        return hit.distance > dist - SightSlack;
+    }
+
+    private const float SightSlack = 2.5f;
 }

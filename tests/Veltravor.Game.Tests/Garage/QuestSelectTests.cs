@@ -54,6 +54,24 @@ public class QuestSelectTests
         Assert.Equal(2, run.Runtime.Audio.History.Count(c => c == ClipNames.Click));
     }
 
+    [Theory]
+    [InlineData(0, 2, "Locked: win Quest 2 first")]
+    [InlineData(3, 11, "Locked: win Quest 11 first")]
+    public void LockedChoice_SaysWhichWinOpensIt_ForAMoment(int saved, int chosen, string notice)
+    {
+        using var game = GameRig.Open(SceneTable.CrazyLevelScene, [("SavedQuest", saved)]);
+        game.Step();
+        var manager = game.Runtime.FindObjectOfType<CLManager>()!;
+        Assert.False(manager.lockedNotice!.gameObject.activeSelf);
+        game.Click(QuestSelectScene.CardLabel(chosen));
+        game.Step();
+        Assert.True(manager.lockedNotice.gameObject.activeSelf);
+        Assert.Equal(notice, manager.lockedNotice.text);
+        Assert.Equal(SceneTable.CrazyLevelScene, game.Runtime.Scenes.ActiveScene!.name);
+        game.Step(60 * 3);
+        Assert.False(manager.lockedNotice.gameObject.activeSelf);
+    }
+
     [Fact]
     public void Quest0_LoadsTheMission_WithTheTruckChosenInTheGarage()
     {

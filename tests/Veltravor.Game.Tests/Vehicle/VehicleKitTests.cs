@@ -283,6 +283,7 @@ public class VehicleKitTests
     {
         using var m = MissionScene.Playing(quest: 1);
         var modes = m.Runtime.FindObjectOfType<ChangeControlls>()!;
+        modes.Value = 20f; // the bands at the default full-bar speed
         modes.Joystick1.SetSpeed(100f, -1f);
         modes.Scroll.value = value;
         modes.SetSpeed();
@@ -347,10 +348,11 @@ public class VehicleKitTests
         modes.Scroll.value = 0.75f;
         modes.SetSpeed();
         m.RunFor(0.5f);
-        Assert.Equal(15f, flight.targetSpeed, 3);
-        // The second ends a second later and switches again: the take-off speed once more.
+        Assert.Equal(0.75f * modes.Value, flight.targetSpeed, 3);
+        // The second ends a second later and switches again, still at the speed the bar shows.
         m.RunFor(0.6f);
-        Assert.Equal(2f, flight.targetSpeed, 3);
+        Assert.Equal(0.75f * modes.Value, flight.targetSpeed, 3);
+        Assert.True(modes.PlayerOnGround == false && flight.enabled);
         Assert.InRange(truck.position.Y - y0, 39.5f, 41f);
     }
 

@@ -99,11 +99,13 @@ public class VehicleScriptTests
         Assert.False(modes.Flag("ChangeControlls.Up"));
         Assert.False(modes.Flag("ChangeControlls.PlayerOnGround"));
         Assert.Equal((int)RigidbodyMask.Free, top.Object("Player").Constraints);
-        // The take-off's target speed, flown along the nose at the height reached.
+        // Out of the climb at the speed the bar shows (not a crawl), flown along the nose at the height reached.
         var p = flying.Object("Player");
-        Assert.Equal(2.0, p.Number("FlightModel.targetSpeed"));
-        Assert.Equal(2.0, p.Number("FlightModel.speed"), 2);
-        Assert.Equal(2f, Vector3.Dot(p.Velocity!.Value, Heading(Yaw(p))), 1);
+        double barSpeed = flying.Object("VehicleControls").Number("ChangeControlls.speed");
+        Assert.InRange(barSpeed, 10, 20);
+        Assert.Equal(barSpeed, p.Number("FlightModel.targetSpeed"), 3);
+        Assert.Equal(barSpeed, p.Number("FlightModel.speed"), 2);
+        Assert.Equal((float)barSpeed, Vector3.Dot(p.Velocity!.Value, Heading(Yaw(p))), 1);
         Assert.InRange(p.Position.Y - top.Object("Player").Position.Y, -0.3f, 0.3f);
         // The flight camera has the truck in sight from behind.
         var cam = flying.Object("MainCam").Position;
@@ -111,7 +113,8 @@ public class VehicleScriptTests
         Assert.True(Vector3.Dot(p.Position - cam, Heading(Yaw(p))) > 0f);
 
         var faster = f["faster"].Object("Player");
-        Assert.InRange(faster.Number("FlightModel.targetSpeed"), 15, 20);
+        // R held a second takes the bar to the top: a brisk flight.
+        Assert.InRange(faster.Number("FlightModel.targetSpeed"), 25, 36);
         Assert.Equal(faster.Number("FlightModel.targetSpeed"), faster.Number("FlightModel.speed"), 2);
         Assert.True(f["faster"].Object("cfpp/SpeedBar").Active);
     }
@@ -174,7 +177,7 @@ public class VehicleScriptTests
             at 2.2 click #startok
             at 2.5 press F
             at 5.0 key R down
-            at 6.0 key R up
+            at 5.28 key R up
             at 5.0 key A down
             at 6.2 key A up
             at 7.6 key S down
@@ -199,7 +202,7 @@ public class VehicleScriptTests
             at 2.2 click #startok
             at 2.5 press F
             at 5.0 key R down
-            at 6.0 key R up
+            at 5.28 key R up
             at 5.0 key A down
             at 5.25 key A up
             at 5.4 key S down
@@ -224,7 +227,7 @@ public class VehicleScriptTests
             at 2.2 click #startok
             at 2.5 press F
             at 5.0 key R down
-            at 6.0 key R up
+            at 5.28 key R up
             at 5.0 key A down
             at 6.2 key A up
             at 6.0 snapshot $/before.json
@@ -251,7 +254,7 @@ public class VehicleScriptTests
             at 2.2 click #startok
             at 2.5 press F
             at 5.0 key R down
-            at 6.0 key R up
+            at 5.28 key R up
             at 5.0 key A down
             at 5.9 key A up
             at 5.6 key Space down
@@ -371,10 +374,11 @@ public class VehicleScriptTests
             """);
         Assert.Equal(15.0, f["half"].Object("cfpp/Joystick").Number("DriveJoystick.verticalSpeed"));
         var full = f["full"];
-        Assert.Equal(20.0, full.Object("VehicleControls").Number("ChangeControlls.speed"), 1);
+        var modes = full.Object("VehicleControls");
+        Assert.Equal(modes.Number("ChangeControlls.Value"), modes.Number("ChangeControlls.speed"), 1);
         Assert.Equal(30.0, full.Object("cfpp/Joystick").Number("DriveJoystick.verticalSpeed"));
         var low = f["low"];
-        Assert.InRange(low.Object("VehicleControls").Number("ChangeControlls.speed"), 3.5, 6.5);
+        Assert.InRange(low.Object("VehicleControls").Number("ChangeControlls.speed") / modes.Number("ChangeControlls.Value"), 0.175, 0.325);
         Assert.Equal(15.0, low.Object("cfpp/Joystick").Number("DriveJoystick.verticalSpeed"));
         // Keys fade the touch controls to an outline; the mouse brings them back.
         Assert.True(f["keys"].Object("cfpp").Flag("TouchFade.devicesInUse"));

@@ -32,6 +32,20 @@ public class DemoPilotTests(Xunit.Abstractions.ITestOutputHelper output)
         public void Animate(Runtime rt) { }
     }
 
+    [Fact]
+    public void Autoplay_FromAFreshStart_ClicksThroughTheMenusAndWinsTheFirstQuest()
+    {
+        // No saved data, no starting scene: the privacy gate, the splash, the garage, the quest select and the
+        // tutorial stand between the pilot and the first win, with an advert at every placement.
+        var outcome = new Outcome();
+        using var run = GameRig.Run(frames: 60 * 120, install: rt => rt.AddSystem(outcome), extraArgs: ["--autoplay", "--ads", "always"]);
+        Assert.True(run.ExitCode == 0, run.Failure);
+        Assert.True(outcome.Won, outcome.Failed ? $"failed with {outcome.TimeLeft:F0} s and {outcome.HealthLeft} health left" : "never won");
+        Assert.Equal(1, run.Prefs.GetInt("PrivacyPolicy"));
+        Assert.Equal(1, run.Prefs.GetInt("SavedQuest"));
+        Assert.Equal(0, run.Prefs.GetInt("Tutorial"));
+    }
+
     public static TheoryData<int> Quests => new(Enumerable.Range(0, 12));
 
     [Theory]

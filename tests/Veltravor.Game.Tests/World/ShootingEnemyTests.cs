@@ -42,7 +42,7 @@ public class ShootingEnemyTests
         runtime.FindGameObjectsWithTag("Bullet").Count(b => !PlayerBullet.Is(b));
 
     [Fact]
-    public void Script_RobotPassingTheTruckFires_RobotsBeyondTwentyUnitsNever()
+    public void Script_RobotPassingTheTruckFires_RobotsNeverWithinReachNever()
     {
         using var folder = new TempFolder();
         var times = Enumerable.Range(1, 24).Select(k => k * 0.5f).ToArray();
@@ -51,6 +51,7 @@ public class ShootingEnemyTests
         Assert.True(run.ExitCode == 0, run.Failure);
         var nearest = new Dictionary<string, float>();
         var fired = new HashSet<string>();
+        double reach = 0;
         double health = 100;
         foreach (float t in times)
         {
@@ -60,26 +61,28 @@ public class ShootingEnemyTests
             foreach (var robot in state.Objects.Where(o => o.Path.StartsWith("EnemyRobots/", StringComparison.Ordinal) && o.Path.Count(c => c == '/') == 1))
             {
                 float d = Vector3.Distance(robot.Position, truck);
+                reach = robot.Number("HelicopterAttack.Distance");
                 nearest[robot.Path] = MathF.Min(nearest.GetValueOrDefault(robot.Path, float.MaxValue), d);
                 if (robot.Flag("HelicopterAttack.Freeze")) fired.Add(robot.Path);
             }
         }
         Assert.Equal(5, nearest.Count);
         foreach (var (robot, d) in nearest)
-            Assert.True(d <= 20f == fired.Contains(robot), $"{robot}: nearest {d:F1}, fired {fired.Contains(robot)}");
+            Assert.True(d <= reach == fired.Contains(robot), $"{robot}: nearest {d:F1} of reach {reach}, fired {fired.Contains(robot)}");
         Assert.Contains("EnemyRobots/EnemyRobot0", fired);
         Assert.True(health <= 100 - 8, $"health {health}");
     }
 
+    // Distances past the robot's reach (its Distance).
     [Theory]
-    [InlineData(19.5f, true)]
-    [InlineData(20f, true)]
-    [InlineData(20.5f, false)]
-    [InlineData(40f, false)]
-    public void Robot_FiresOnlyWhileTheTruckIsWithinTwentyUnits(float distance, bool fires)
+    [InlineData(-0.5f, true)]
+    [InlineData(0f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(20f, false)]
+    public void Robot_FiresOnlyWhileTheTruckIsWithinItsReach(float beyond, bool fires)
     {
         using var m = Still(out var robot);
-        m.Park.Playercar.GetComponent<Rigidbody>()!.position = robot.transform.position + new Vector3(distance, 0, 0);
+        m.Park.Playercar.GetComponent<Rigidbody>()!.position = robot.transform.position + new Vector3(robot.Distance + beyond, 0, 0);
         m.Step();
         Assert.Equal(fires, robot.Freeze);
         Assert.Equal(fires ? 1 : 0, EnemyBullets(m.Runtime));
@@ -132,6 +135,8 @@ public class ShootingEnemyTests
         var robots = Enemies(m.Runtime, "EnemyRobot");
         var helis = Enemies(m.Runtime, "Helicopter");
         Assert.True(robots.Count >= 5 && helis.Count >= 1);
+        // Patrols only: a truck standing still this long at the start would be shot to pieces.
+        foreach (var e in robots.Concat(helis)) e.FollowTarget = null;
         var robotStart = robots.Select(r => r.transform.position).ToArray();
         var targets = new HashSet<Transform>();
         var rotor = helis[0].transform.Find("HelicopterModel")!.Find("Rotor")!;
@@ -154,7 +159,8 @@ public class ShootingEnemyTests
         foreach (var h in helis)
         {
             Assert.True(h.Anim!.GetBool("Fly"));
-            Assert.InRange(h.transform.position.Y, 12f, 30f);
+            // Between the rooftops and where a flying truck goes.
+            Assert.InRange(h.transform.position.Y, 12f, 50f);
         }
         Assert.All(robots.Zip(robotStart), pair => Assert.True(Vector3.Distance(pair.First.transform.position, pair.Second) > 20f));
         // Handed on from marker to marker: far more targets than enemies, each a "NextPoint" marker.
