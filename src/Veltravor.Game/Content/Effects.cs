@@ -42,7 +42,7 @@ public static class Effects
         {
             e.maxParticles = 32; e.burstCount = 26; e.lifetimeMin = 1.8f; e.lifetimeMax = 3.2f;
             e.speedMin = 1.5f; e.speedMax = 4f; e.spread = 60f; e.shapeRadius = 1.2f; e.drag = 1f; e.gravity = new Vector3(0, 2.2f, 0);
-            e.startSize = 2f; e.endSize = 6.5f; e.sizeVariation = 0.3f; e.unlit = false;
+            e.startSize = 2f; e.endSize = 5.5f; e.sizeVariation = 0.3f; e.unlit = false;
             e.startColor = new Color(44, 40, 38, 235); e.endColor = new Color(120, 116, 112, 0);
         }).transform.localPosition = new Vector3(0, 1.5f, 0);
         // Burning bits thrown out, not grey shards: they glow and cool as they fall.

@@ -21,8 +21,8 @@ public sealed partial class MainSceneBuilder
     public const float RoofMargin = 0.5f;
     public const string CrashTag = "Scene";
     /// <summary>How far and how wide ahead of the nose a missile locks on, units and degrees.</summary>
-    public const float MissileLockRange = 110f;
-    public const float MissileLockAngle = 20f;
+    public const float MissileLockRange = 65f;
+    public const float MissileLockAngle = 18f;
     /// <summary>The flight speed at a full speed bar; the bar starts at half.</summary>
     public const float FullBarSpeed = 30f;
 

@@ -67,6 +67,9 @@ public sealed class QuestSelectScene : SceneDefinition
             var highlight = tile.AddComponent<CardHighlight>();
             highlight.button = button;
             highlight.image = image;
+            var shake = tile.AddComponent<CardShake>();
+            shake.button = button;
+            shake.image = image;
         }
 
         var back = Ui.Button(scene, root, new Rect(48, 44, 230, 74), "Back", manager, nameof(CLManager.Back), Ui.Secondary, Anchor.BottomLeft, 32f, Key.Escape);

@@ -64,7 +64,8 @@ public sealed partial class AppSoundManager : Behaviour
     public IReadOnlyList<AudioSource> Channels => sourceChannels;
     public AudioSource MusicChannel => backgroudMusic;
     public AudioSource? DynamicChannel => dynChannel;
-    public bool IsPaused => isPaused;
+    /// <summary>Whether <see cref="PauseAll"/> holds the sound, until <see cref="ResumeAll"/>.</summary>
+    public bool AllPaused => isPaused;
     public bool IsFading => onFadeoutMusic;
 
     private bool _created;

@@ -81,6 +81,8 @@ public sealed class CLManager : Behaviour
     // Cards count from 1 on screen: quest n opens with a win of the card before it, "Quest n".
     private void ShowLocked(int n)
     {
+        var cards = container.transform;
+        if (n >= 0 && n < cards.childCount) cards.GetChild(n).gameObject.GetComponent<CardShake>()?.Shake();
         if (lockedNotice == null) return;
         lockedNotice.text = "Locked: win Quest " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " first";
         lockedNotice.gameObject.SetActive(true);

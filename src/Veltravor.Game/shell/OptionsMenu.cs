@@ -38,7 +38,7 @@ public sealed class OptionsMenu : Behaviour
 
     public void Open()
     {
-        Click();
+        PlayClick();
         _hidden.Clear();
         foreach (var go in hideWhileOpen)
             if (go != null && go.activeSelf) { go.SetActive(false); _hidden.Add(go); }
@@ -52,7 +52,7 @@ public sealed class OptionsMenu : Behaviour
 
     public void Close()
     {
-        Click();
+        PlayClick();
         panel.SetActive(false);
         foreach (var go in _hidden) if (!go.IsDestroyedOrDying) go.SetActive(true);
         _hidden.Clear();
@@ -92,14 +92,14 @@ public sealed class OptionsMenu : Behaviour
 
     public void ShowControls()
     {
-        Click();
+        PlayClick();
         mainPage.SetActive(false);
         controlsPage.SetActive(true);
     }
 
     public void HideControls()
     {
-        Click();
+        PlayClick();
         controlsPage.SetActive(false);
         mainPage.SetActive(true);
     }
@@ -109,7 +109,7 @@ public sealed class OptionsMenu : Behaviour
         change(_options);
         _options.ApplyTo(Runtime.Audio);
         // After the change, so the click is heard at the new level (a muted click is not heard at all).
-        Click();
+        PlayClick();
         Runtime.GetService<IPlayerOptionsStore>()?.Save(_options);
         Refresh();
     }
@@ -125,7 +125,7 @@ public sealed class OptionsMenu : Behaviour
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 
-    private void Click()
+    private void PlayClick()
     {
         if (clickSource != null && click != null) clickSource.PlayOneShot(click, 0.7f);
     }

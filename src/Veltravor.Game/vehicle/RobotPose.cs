@@ -55,7 +55,7 @@ public sealed class RobotPose : Behaviour
         strike = stance * (1f - (1f - strike) * (1f - strike));
         bool rightBlow = (blow & 1) == 0;
         float guard = -55f * stance;
-        float swing = Stride() * 25f;
+        float swing = StrideSwing() * 25f;
 
         // Flying, the arms reach ahead over the head and the legs trail behind; an attack still swings from there.
         float reach = -150f * soar * (1f - stance);
@@ -63,10 +63,10 @@ public sealed class RobotPose : Behaviour
         if (_armL != null) _armL.localRotation = Euler(guard + reach + (rightBlow ? 10f * strike : -40f * strike) - swing, 0, rightBlow ? 0f : 8f * strike);
         if (_torso != null) _torso.localRotation = Euler(6f * stance + 25f * soar, (rightBlow ? -18f : 18f) * strike, 0);
         if (_head != null) _head.localRotation = Euler(-4f * stance - 30f * soar, (rightBlow ? 10f : -10f) * strike, 0);
-        if (_legs != null) _legs.localRotation = Euler(Stride() * 6f - 35f * soar, 0, 0);
+        if (_legs != null) _legs.localRotation = Euler(StrideSwing() * 6f - 35f * soar, 0, 0);
     }
 
-    private float Stride() => stride * MathF.Sin(_runTime * 9f);
+    private float StrideSwing() => stride * MathF.Sin(_runTime * 9f);
 
     private static Quaternion Euler(float x, float y, float z) => MathUtil.FromEulerDegrees(new Vector3(x, y, z));
 

@@ -149,7 +149,7 @@ public sealed class AppSoundManagerTests
         Assert.True(m.MusicChannel.isPlaying);
         Assert.Equal(at, m.MusicChannel.time);
         Assert.False(car.isPlaying);
-        Assert.False(m.IsPaused);
+        Assert.False(m.AllPaused);
         // A later effect may land on the old car channel and keep its pitch.
         m.StopSfx();
         m.PlaySfx(Sfx.Type.sfx_coin);
@@ -182,7 +182,7 @@ public sealed class AppSoundManagerTests
         rig.Step(30);
         Assert.False(seq.IsRunning);
         Assert.True(m.MusicChannel.isPaused);
-        Assert.True(m.IsPaused);
+        Assert.True(m.AllPaused);
     }
 
     [Fact]

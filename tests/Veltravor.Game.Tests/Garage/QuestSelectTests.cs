@@ -63,13 +63,20 @@ public class QuestSelectTests
         game.Step();
         var manager = game.Runtime.FindObjectOfType<CLManager>()!;
         Assert.False(manager.lockedNotice!.gameObject.activeSelf);
+        var card = manager.container.transform.GetChild(chosen).gameObject;
+        float restX = card.GetComponent<Image>()!.rect.x;
         game.Click(QuestSelectScene.CardLabel(chosen));
-        game.Step();
+        game.Step(3);
+        Assert.True(card.GetComponent<CardShake>()!.Shaking);
+        Assert.NotEqual(restX, card.GetComponent<Image>()!.rect.x);
         Assert.True(manager.lockedNotice.gameObject.activeSelf);
         Assert.Equal(notice, manager.lockedNotice.text);
         Assert.Equal(SceneTable.CrazyLevelScene, game.Runtime.Scenes.ActiveScene!.name);
         game.Step(60 * 3);
         Assert.False(manager.lockedNotice.gameObject.activeSelf);
+        // The shake ends where the card rests, and the card still takes its clicks there.
+        Assert.Equal(restX, card.GetComponent<Image>()!.rect.x);
+        Assert.Equal(restX, card.GetComponent<Button>()!.rect.x);
     }
 
     [Fact]

@@ -49,6 +49,26 @@ public class MainSceneScriptTests
     }
 
     [Fact]
+    public void BackKey_UnderTheOptions_LeavesThemForThePauseWindow_ThenResumes()
+    {
+        using var run = Play("""
+            at 2.2 click #startok
+            at 2.6 press Escape
+            at 2.8 click "Options"
+            at 3.0 expect-hidden #resume
+            at 3.0 expect-hidden #paused
+            at 3.2 press Escape
+            at 3.4 expect-visible #resume
+            at 3.4 expect-visible "Options"
+            at 3.6 press Escape
+            at 3.8 expect-hidden #resume
+            at 3.8 expect-visible #paused
+            """, quest: 1);
+        AssertPassed(run);
+        Assert.Equal(1f, run.Runtime.Time.timeScale);
+    }
+
+    [Fact]
     public void FormSwitch_TKey_ToCarAndBackToRobot_EachAfterTheHold()
     {
         using var run = Play("""

@@ -49,5 +49,12 @@ public sealed class PadInPlayTests
         Assert.False(m.Park.pause.activeSelf);
         Assert.Equal(1f, m.TimeScale);
         Assert.Equal("nothing", Focused(m));
+
+        // Start closes the pause window it opened.
+        Pad(m, GamepadButton.Start);
+        Assert.True(m.Park.pause.activeSelf);
+        Pad(m, GamepadButton.Start);
+        Assert.False(m.Park.pause.activeSelf);
+        Assert.Equal(1f, m.TimeScale);
     }
 }
