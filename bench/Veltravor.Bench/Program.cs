@@ -19,6 +19,7 @@ public static class Program
           --no-window       leave the window figures out of --all
           --mix             only the mixer's figure (16 voices)
           --flight          only the flight figures (headless; with a display also the flight in the window)
+          --combat          only the combat figures (under fire, demo pilot; headless)
           --shots DIR       save the side-by-side pictures (renderer.png, bare.png) there
         Child runs (one window each): --window-scene NAME | --bare [--culled] | --frozen-renderer, with --data-dir DIR
         """;
@@ -26,7 +27,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string scene = "MainMenu";
-        bool all = false, mixOnly = false, flightOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
+        bool all = false, mixOnly = false, flightOnly = false, combatOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
         int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 3;
         string? windowScene = null, childDir = null, shot = null, shots = null;
         bool framesGiven = false, warmupGiven = false;
@@ -40,6 +41,7 @@ public static class Program
                 case "--no-window": noWindow = true; break;
                 case "--mix": mixOnly = true; break;
                 case "--flight": flightOnly = true; break;
+                case "--combat": combatOnly = true; break;
                 case "--no-startup": startup = false; break;
                 case "--bare": bare = true; break;
                 case "--culled": culled = true; break;
@@ -76,6 +78,8 @@ public static class Program
             if (shots != null) Directory.CreateDirectory(shots);
             if (mixOnly) return MixBench.Run(Path.Combine(dataDir, "mix")) ? 0 : 1;
             if (flightOnly) return FlightBench.Run(Path.Combine(dataDir, "flight")) && WindowBench.RunFlight(dataDir) ? 0 : 1;
+            if (combatOnly)
+                return CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames) && CombatBench.RunPilot(Path.Combine(dataDir, "pilot"), warmup, frames) ? 0 : 1;
             if (windowOnly) return WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots) ? 0 : 1;
 
             var scenes = all ? HeadlessBench.SceneNames(dataDir) : [scene];

@@ -12,7 +12,8 @@ public sealed class AudioSource : Component
     internal double Position;       // seconds into the clip
     internal bool Playing, Paused;
     // Made on the first one-shot: most sources (music, effects' own sounds) never play one.
-    private List<OneShot>? _oneShots;
+    // Made with the source, so the first shot in play builds nothing.
+    private readonly List<OneShot> _oneShots = new(4);
 
     internal struct OneShot { public AudioClip Clip; public float Volume; public double Position; }
 
@@ -32,7 +33,7 @@ public sealed class AudioSource : Component
     public AudioGroup group { get; set; }
     private float _spatial;
     internal bool DestroyWhenSilent;
-    public bool isPlaying => (Playing && !Paused) || _oneShots?.Count > 0;
+    public bool isPlaying => (Playing && !Paused) || _oneShots.Count > 0;
     public float time => (float)Position;
     /// <summary>Whether the source's own clip (not its one-shots) is sounding.</summary>
     public bool isClipPlaying => Playing && !Paused;
@@ -62,7 +63,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null) return;
-        (_oneShots ??= new List<OneShot>(4)).Add(new OneShot { Clip = oneShot, Volume = Math.Clamp(volumeScale, 0f, 1f) });
+        _oneShots.Add(new OneShot { Clip = oneShot, Volume = Math.Clamp(volumeScale, 0f, 1f) });
         Runtime.Audio.Register(this);
         Runtime.Audio.NoteOneShot(this, oneShot, volumeScale);
     }
@@ -88,7 +89,7 @@ public sealed class AudioSource : Component
 
     public void Pause() { if (Playing) Paused = true; }
     public void UnPause() => Paused = false;
-    public void Stop() { Playing = false; Paused = false; Position = 0; _oneShots?.Clear(); }
+    public void Stop() { Playing = false; Paused = false; Position = 0; _oneShots.Clear(); }
 
     internal void Advance(float seconds)
     {
@@ -102,7 +103,6 @@ public sealed class AudioSource : Component
             }
         }
         var shots = _oneShots;
-        if (shots == null) return;
         for (int i = shots.Count - 1; i >= 0; i--)
         {
             var s = shots[i];

@@ -149,10 +149,12 @@ public sealed partial class PhysicsWorld
         if (owner == go) owner = null;
         // Cars bump buildings all the time; build the report only for objects with a script that reads it.
         if (!HearsCollisions(go) && (owner == null || !HearsCollisions(owner))) return;
-        var collision = new Collision(other.Collider, point, normal, relativeVelocity);
+        var collision = _collision.Set(other.Collider, point, normal, relativeVelocity);
         go.SendCollisionEnter(collision);
         owner?.SendCollisionEnter(collision);
     }
+
+    private readonly Collision _collision = new();
 
     private static bool HearsCollisions(GameObject go)
     {

@@ -4,8 +4,8 @@ namespace Veltravor.Engine;
 
 /// <summary>
 /// Simple CPU particles: a burst and/or a steady rate, each particle flying with gravity and drag while its colour
-/// and size blend from start to end over its life. The pool is allocated once, at the first emission, and never
-/// grows; live particles sit at the front of <see cref="Particles"/> with world positions, ready for the renderer.
+/// and size blend from start to end over its life. The pool is allocated once, when the emitter wakes (so a
+/// hidden or pooled effect shown in play allocates nothing), and never grows; live particles sit at the front of <see cref="Particles"/> with world positions, ready for the renderer.
 /// Advances with scaled time, so it freezes while the time scale is 0.
 /// </summary>
 public sealed class ParticleEmitter : Component
@@ -31,7 +31,7 @@ public sealed class ParticleEmitter : Component
 
     // ---- settings ----
 
-    /// <summary>Pool size, fixed at the first emission.</summary>
+    /// <summary>Pool size, fixed when the emitter wakes (or at an emission before that).</summary>
     public int maxParticles { get; set; } = 64;
     /// <summary>Particles emitted at once when playing starts (and at each new cycle when looping).</summary>
     public int burstCount { get; set; }
@@ -77,11 +77,12 @@ public sealed class ParticleEmitter : Component
     public bool isAlive => isPlaying || Count > 0;
     /// <summary>The live particles; valid until the next update.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, Count);
-    /// <summary>Size of the pool once allocated (0 before the first emission).</summary>
+    /// <summary>Size of the pool once allocated (0 before the emitter wakes or first emits).</summary>
     public int Capacity => _particles.Length;
 
     protected internal override void Awake()
     {
+        EnsurePool();
         if (playOnAwake) Play();
     }
 

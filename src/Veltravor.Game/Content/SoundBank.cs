@@ -4,19 +4,42 @@ using static Veltravor.Game.Content.Synth;
 namespace Veltravor.Game.Content;
 
 /// <summary>
-/// The game's sounds, synthesized in code: every name of <see cref="ClipNames"/>. They are made once per process
-/// (the clips never change) and registered in each engine's clip registry.
+/// The game's sounds, synthesized in code: every name of <see cref="ClipNames"/>. Each is registered in every
+/// engine's clip registry as its maker and made once per process, on its first use: start-up makes only what the
+/// first scene asks for, and each scene makes what it needs while it is built.
 /// </summary>
 public static class SoundBank
 {
     public const int EffectRate = 44100;
 
-    private static readonly Lazy<AudioClip[]> Made = new(MakeAll, LazyThreadSafetyMode.ExecutionAndPublication);
+    // The makers in the bank's order (filled as the bank below is built, so declared first).
+    private static readonly List<Func<AudioClip>> Makers = new();
 
-    /// <summary>Adds every clip to the registry.</summary>
+    // Each clip is made the first time a registry is asked for it, once per process (the clips never change).
+    private static readonly (string name, Lazy<AudioClip> clip)[] Bank =
+    [
+        (ClipNames.Click, Clip(MakeTouch)), (ClipNames.WindowOpen, Clip(MakeWindowOpen)), (ClipNames.Bonus, Clip(MakeBonus)),
+        (ClipNames.SfxClick, Clip(MakeSfxClick)), (ClipNames.Idle, Clip(MakeIdle)), (ClipNames.Coins, Clip(MakeCoins)),
+        (ClipNames.Hustle, Clip(MusicBank.MakeHustle)), (ClipNames.PoliceSiren, Clip(MusicBank.MakeSiren)),
+        (ClipNames.MenuTheme, Clip(MusicBank.MakeMenuTheme)), (ClipNames.PlayTheme, Clip(MusicBank.MakePlayTheme)),
+        (ClipNames.Success, Clip(MusicBank.MakeSuccess)), (ClipNames.Failure, Clip(MusicBank.MakeFailure)), (ClipNames.OhNo, Clip(MakeOhNo)),
+        (ClipNames.Blast, Clip(() => MakeExplosion(ClipNames.Blast, 1.1f, 1f, 11, 0.9f))),
+        (ClipNames.TruckEngine, Clip(MakeTruckEngine)),
+        (ClipNames.Crash1, Clip(() => MakeCrash(ClipNames.Crash1, 1))), (ClipNames.Crash2, Clip(() => MakeCrash(ClipNames.Crash2, 2))),
+        (ClipNames.Hit1, Clip(() => MakeHit(ClipNames.Hit1, 720f, 1))), (ClipNames.Hit2, Clip(() => MakeHit(ClipNames.Hit2, 860f, 2))),
+        (ClipNames.Hit3, Clip(() => MakeHit(ClipNames.Hit3, 610f, 3))),
+        (ClipNames.VehicleExplosion, Clip(() => MakeExplosion(ClipNames.VehicleExplosion, 1.8f, 0.7f, 12, 0.95f))),
+        (ClipNames.FormSwitch, Clip(MakeFormSwitch)), (ClipNames.MachineGun, Clip(() => MakeGunShot(ClipNames.MachineGun, 1f, 4, 0.6f))),
+        (ClipNames.MissileLaunch, Clip(MakeMissileLaunch)),
+        (ClipNames.MissileExplosion, Clip(() => MakeExplosion(ClipNames.MissileExplosion, 0.9f, 1.4f, 13, 0.85f))),
+        (ClipNames.RobotPunch, Clip(MakeRobotPunch)), (ClipNames.EnemyShot, Clip(() => MakeGunShot(ClipNames.EnemyShot, 1.5f, 5, 0.45f))),
+        (ClipNames.BulletImpact, Clip(MakeBulletImpact)), (ClipNames.HelicopterRotor, Clip(MakeRotor)),
+    ];
+
+    /// <summary>Adds every clip to the registry, each to be made on its first use.</summary>
     public static void Fill(AudioClipRegistry clips)
     {
-        foreach (var clip in Made.Value) clips.Add(clip);
+        foreach (var (name, clip) in Bank) clips.Add(name, clip);
     }
 
     /// <summary>Fills the registry unless it already holds the bank (an engine set up without the game's install step).</summary>
@@ -33,23 +56,25 @@ public static class SoundBank
         return list.ToArray();
     }
 
-    private static AudioClip[] MakeAll()
+    /// <summary>Every clip made afresh, at once, in the bank's order: what the registry serves, made eagerly.</summary>
+    public static AudioClip[] MakeAll()
     {
-        var clips = new AudioClip[]
-        {
-            MakeTouch(), MakeWindowOpen(), MakeBonus(), MakeSfxClick(), MakeIdle(), MakeCoins(),
-            MusicBank.MakeHustle(), MusicBank.MakeSiren(), MusicBank.MakeMenuTheme(), MusicBank.MakePlayTheme(),
-            MusicBank.MakeSuccess(), MusicBank.MakeFailure(), MakeOhNo(), MakeExplosion(ClipNames.Blast, 1.1f, 1f, 11, 0.9f),
-            MakeTruckEngine(), MakeCrash(ClipNames.Crash1, 1), MakeCrash(ClipNames.Crash2, 2),
-            MakeHit(ClipNames.Hit1, 720f, 1), MakeHit(ClipNames.Hit2, 860f, 2), MakeHit(ClipNames.Hit3, 610f, 3),
-            MakeExplosion(ClipNames.VehicleExplosion, 1.8f, 0.7f, 12, 0.95f), MakeFormSwitch(), MakeGunShot(ClipNames.MachineGun, 1f, 4, 0.6f),
-            MakeMissileLaunch(), MakeExplosion(ClipNames.MissileExplosion, 0.9f, 1.4f, 13, 0.85f), MakeRobotPunch(),
-            MakeGunShot(ClipNames.EnemyShot, 1.5f, 5, 0.45f), MakeBulletImpact(), MakeRotor(),
-        };
-        // A one-shot cut off while still sounding ends in a click: the last 15 ms of each fade to nothing.
-        foreach (var clip in clips)
-            if (!ClipNames.Loops.Contains(clip.name)) FadeOutEnd(clip.Samples, clip.SampleRate * 15 / 1000);
+        var clips = new AudioClip[Bank.Length];
+        for (int i = 0; i < Bank.Length; i++) clips[i] = Finish(Makers[i]());
         return clips;
+    }
+
+    private static Lazy<AudioClip> Clip(Func<AudioClip> make)
+    {
+        Makers.Add(make);
+        return new Lazy<AudioClip>(() => Finish(make()), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    // A one-shot cut off while still sounding ends in a click: the last 15 ms of each fade to nothing.
+    private static AudioClip Finish(AudioClip clip)
+    {
+        if (!ClipNames.Loops.Contains(clip.name)) FadeOutEnd(clip.Samples, clip.SampleRate * 15 / 1000);
+        return clip;
     }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * EffectRate)];

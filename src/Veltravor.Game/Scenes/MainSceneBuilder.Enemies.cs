@@ -32,8 +32,9 @@ public sealed partial class MainSceneBuilder
 
         // Enemy bullets come from pools, so steady firing builds nothing.
         // Each flies a little past its shooter's reach, so a truck at the edge of it is still hit.
-        var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 30f, duration: 1f));
-        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 40f, duration: 1.25f));
+        var sparks = parts.Effects.HitSparks;
+        var explosion = parts.Effects.Explosion;
+        var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 30f, duration: 1f, hit: sparks), EnemyRobotCount * 2);
         var player = parts.Player.transform;
 
         var cars = scene.CreateObject("EnemyCars");
@@ -51,7 +52,7 @@ public sealed partial class MainSceneBuilder
         {
             var (col, row, corner) = RobotBlocks[i];
             var route = BlockLoop(scene, walks.transform, "RobotRoute" + i, col, row);
-            var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, corner, enemyShot, player);
+            var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, corner, enemyShot, explosion, player);
             parts.EnemyRobotSpots.Add(robot.transform);
         }
         parts.Park.EnemyCars = cars;
@@ -60,8 +61,9 @@ public sealed partial class MainSceneBuilder
         // Helicopters belong to neither group, so they patrol in every quest.
         var helis = scene.CreateObject("Helicopters");
         var skyRoutes = SkyRoutes(scene);
+        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 40f, duration: 1.25f, hit: sparks), skyRoutes.Length * 2);
         for (int i = 0; i < skyRoutes.Length; i++)
-            Helicopter(scene, helis.transform, "Helicopter" + i, skyRoutes[i], i * 2 % skyRoutes[i].Length, skyShot, player);
+            Helicopter(scene, helis.transform, "Helicopter" + i, skyRoutes[i], i * 2 % skyRoutes[i].Length, skyShot, explosion, player);
 
         var markers = new GameObject[3];
         for (int i = 0; i < markers.Length; i++)
@@ -73,8 +75,13 @@ public sealed partial class MainSceneBuilder
         parts.Park.parking_objects = markers;
     }
 
-    private static Template Pool(Scene scene, string name, Template fresh) =>
-        scene.CreateObject(name).AddComponent(new BulletPool { Fresh = fresh }).Spawner;
+    // Filled now with about two rounds a shooter, so firing in play builds none.
+    private static Template Pool(Scene scene, string name, Template fresh, int rounds)
+    {
+        var pool = scene.CreateObject(name).AddComponent(new BulletPool { Fresh = fresh });
+        pool.Prewarm(scene, rounds);
+        return pool.Spawner;
+    }
 
     /// <summary>A closed chain of four "NextPoint" markers round one block, by the kerb, run anticlockwise seen from above.</summary>
     private static Transform[] BlockLoop(Scene scene, Transform parent, string name, int col, int row)
@@ -142,7 +149,7 @@ public sealed partial class MainSceneBuilder
         return car;
     }
 
-    private static GameObject EnemyRobot(Scene scene, Transform parent, string name, Transform[] route, int start, Template shot, Transform player)
+    private static GameObject EnemyRobot(Scene scene, Transform parent, string name, Transform[] route, int start, Template shot, Template blast, Transform player)
     {
         var robot = scene.CreateObject(name, parent);
         var here = route[start].position;
@@ -165,7 +172,7 @@ public sealed partial class MainSceneBuilder
         attack.Distance = 24f;
         attack.DelayTime = 2.2f;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
-        attack.DestroyParticles = Effects.Explosion;
+        attack.DestroyParticles = blast;
         attack.Run = true;
         attack.Anim = anim;
         robot.AddComponent(new patrolling { moving = true, Target = next, Speed = 5f });
@@ -173,7 +180,7 @@ public sealed partial class MainSceneBuilder
         return robot;
     }
 
-    private static GameObject Helicopter(Scene scene, Transform parent, string name, Transform[] route, int start, Template shot, Transform player)
+    private static GameObject Helicopter(Scene scene, Transform parent, string name, Transform[] route, int start, Template shot, Template blast, Transform player)
     {
         var heli = scene.CreateObject(name, parent);
         var here = route[start].position;
@@ -195,7 +202,7 @@ public sealed partial class MainSceneBuilder
         attack.Distance = 44f;
         attack.DelayTime = 3f;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
-        attack.DestroyParticles = Effects.Explosion;
+        attack.DestroyParticles = blast;
         attack.Fly = true;
         attack.Anim = anim;
         heli.AddComponent(new patrolling { moving = true, Target = next, Speed = 9f });

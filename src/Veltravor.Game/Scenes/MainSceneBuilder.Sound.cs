@@ -8,9 +8,15 @@ public sealed partial class MainSceneBuilder
 {
     public const string MusicObjectName = "MissionMusic";
 
+    /// <summary>The bank's clips but the menus' theme: what the mission plays, on its sources or by name.</summary>
+    private static readonly string[] MissionClips = ClipNames.All.Where(n => n != ClipNames.MenuTheme).ToArray();
+
     // The mission's own music (the menus' theme waits meanwhile) and the sound manager's part in play.
     private static void BuildSoundtrack(MainSceneParts parts)
     {
+        // Every clip the mission may play is made with the scene (begun on a worker as the build starts), so none is
+        // synthesized mid-mission, not even those its scripts find by name when they play them.
+        parts.Scene.Runtime.Clips.Warm(MissionClips);
         var go = parts.Scene.CreateObject(MusicObjectName);
         var source = go.AddComponent<AudioSource>();
         source.clip = parts.Scene.Runtime.Clips.Get(ClipNames.PlayTheme);

@@ -35,7 +35,7 @@ public sealed partial class MainSceneBuilder
         park.PlayerHealth = 100f;
         park.locations = parts.Layout.StartLocations;
 
-        park.particle = Effects.Explosion;
+        park.particle = parts.Effects.Explosion;
 
         var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         // The guide pointer's target per quest: "L1", "L2" and "L4" point at enemy cars, "L3" and "L5" at robots.
@@ -75,7 +75,7 @@ public sealed partial class MainSceneBuilder
         vehicle.car = carForm;
         vehicle.robo = robotForm;
         vehicle.target = switchPoint;
-        vehicle.particlers = Effects.FormSwitch;
+        vehicle.particlers = parts.Effects.FormSwitch;
         parts.Vehicle = vehicle;
         parts.Park.Playercar = player;
         parts.VolumeBox = volume;

@@ -16,6 +16,8 @@ public sealed partial class MainSceneBuilder : SceneDefinition
 
     public override IEnumerable<int> Build(Scene scene)
     {
+        // Its sounds are made on a worker while the city goes up.
+        scene.Runtime.Clips.WarmInBackground(MissionClips);
         var parts = new MainSceneParts(scene);
         CityBuilder.ApplyLook(scene);
         parts.Layout = CityBuilder.Build(scene);

@@ -10,6 +10,8 @@ namespace Veltravor.Game.Scenes;
 public sealed class MainSceneParts(Scene scene)
 {
     public Scene Scene { get; } = scene;
+    /// <summary>Blasts, sparks and the form change, replayed from pools.</summary>
+    public SceneEffects Effects { get; } = new(scene);
     public CityLayout Layout { get; set; } = null!;
     public GameObject Controller { get; set; } = null!;
     public parking Park { get; set; } = null!;

@@ -85,6 +85,8 @@ public sealed partial class AppSoundManager : Behaviour
         }
         _instance = this;
         createChannels();
+        // Its effects are looked up by name when played: made now, the first one plays without a wait.
+        Runtime.Clips.Warm(Sfx.sfxFiles);
         pausedChannels = new List<AudioSource>();
         onFadeoutMusic = false;
         isPaused = false;

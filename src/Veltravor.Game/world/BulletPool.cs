@@ -25,6 +25,22 @@ public sealed class BulletPool : Component
     /// <summary>Bullets built so far; it stops growing once enough are in flight or parked.</summary>
     public int Made => _made;
 
+    /// <summary>Builds bullets up front in <paramref name="scene"/> and parks them until the pool holds <paramref name="count"/>.</summary>
+    public void Prewarm(Scene scene, int count)
+    {
+        while (_made < count)
+        {
+            scene.BeginBatch();
+            try
+            {
+                var shot = Build(scene);
+                shot.transform.position = Parking + new Vector3(_idle.Count * 3f, 0f, 0f);
+                Return(shot);
+            }
+            finally { scene.EndBatch(); }
+        }
+    }
+
     private GameObject Take(Scene scene)
     {
         while (_idle.Count > 0)
@@ -34,11 +50,15 @@ public sealed class BulletPool : Component
             shot.Rearm();
             return shot.gameObject;
         }
-        var go = Fresh.Build(scene);
-        var fresh = go.GetComponent<BulletShotC>()!;
+        return Build(scene).gameObject;
+    }
+
+    private BulletShotC Build(Scene scene)
+    {
+        var fresh = Fresh.Build(scene).GetComponent<BulletShotC>()!;
         fresh.Pool = this;
         _made++;
-        return go;
+        return fresh;
     }
 
     internal void Return(BulletShotC shot)

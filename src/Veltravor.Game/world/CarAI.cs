@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.missions;
@@ -32,7 +31,9 @@ public sealed class CarAI : Behaviour
 
     private Rigidbody _body = null!;
     private AudioSource? _audio;
-    private readonly WaitForSeconds _vanishDelay = new(1.5f);
+    private const float VanishSeconds = 1.5f;
+    // Scaled seconds left before the blown-up car goes; negative while not counting.
+    private float _vanishLeft = -1f;
 
     protected override void Start()
     {
@@ -99,8 +100,15 @@ public sealed class CarAI : Behaviour
 
     protected override void Update()
     {
-        if (!i) StartCoroutine(faalse());
+        // Counted here rather than in a timed sequence, so a blast builds nothing. It starts the frame the car is
+        // blown up and starts over if the car is hidden meanwhile.
+        if (i) return;
+        if (_vanishLeft < 0f) { _vanishLeft = VanishSeconds; return; }
+        _vanishLeft -= Time.deltaTime;
+        if (_vanishLeft <= 0f) faalse();
     }
+
+    protected override void OnDisable() => _vanishLeft = -1f;
 
     protected override void OnCollisionEnter(Collision collision) => Hit(collision.gameObject);
 
@@ -122,9 +130,9 @@ public sealed class CarAI : Behaviour
         else _body.constraints = RigidbodyConstraints.FreezeAll;
     }
 
-    private IEnumerator faalse()
+    private void faalse()
     {
-        yield return _vanishDelay;
+        _vanishLeft = -1f;
         gameObject.SetActive(false);
         park?.Updateplayer(1);
         Debug.Info("hua");

@@ -10,7 +10,8 @@ public sealed class ContactLog : Behaviour
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Lines.Add("collision:" + collision.gameObject.name);
-        Collisions.Add(collision);
+        // The world fills one report anew for every contact: keep a copy.
+        Collisions.Add(new Collision(collision.collider, collision.point, collision.normal, collision.relativeVelocity));
         OnReport?.Invoke(this);
     }
 

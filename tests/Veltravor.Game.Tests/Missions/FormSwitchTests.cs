@@ -7,7 +7,8 @@ namespace Veltravor.Game.Tests.Missions;
 [Collection("Game scenes")]
 public sealed class FormSwitchTests
 {
-    private static int Effects(MissionScene m) => m.Runtime.Scenes.GetActiveScene().AllObjects.Count(o => o.name == "FormSwitch");
+    // Shown ones: the scene keeps hidden copies of the effect ready to replay.
+    private static int Effects(MissionScene m) => m.Runtime.Scenes.GetActiveScene().AllObjects.Count(o => o.name == "FormSwitch" && o.activeInHierarchy);
 
     [Fact]
     public void Start_Mission_TruckIsARobotWithTheCarButtonOnScreen()

@@ -1,4 +1,7 @@
+using Veltravor.Engine;
+using Veltravor.Game.audio;
 using Veltravor.Game.Content;
+using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Shell;
 
@@ -34,6 +37,41 @@ public sealed class SoundBankTests
         int around = 0;
         for (int i = 2; i <= 256; i++) around = Math.Max(around, Math.Max(Bend(n + i), Bend(n - i)));
         Assert.True(seam <= 2 * around + 16, $"{name} bends by {seam} at its seam; nearby the sound bends by at most {around}.");
+    }
+
+    [Fact]
+    public void Registry_ServesEveryClipMadeOnFirstUse_WithTheSamplesOfTheEagerBank()
+    {
+        var eager = SoundBank.MakeAll().ToDictionary(c => c.name);
+        Assert.Equal(ClipNames.All.OrderBy(n => n, StringComparer.Ordinal), eager.Keys.OrderBy(n => n, StringComparer.Ordinal));
+        using var rig = new ShellRig();
+        foreach (string name in ClipNames.All)
+        {
+            var clip = rig.Runtime.Clips.Find(name)!;
+            Assert.Equal(name, clip.name);
+            Assert.Equal(eager[name].SampleRate, clip.SampleRate);
+            Assert.True(eager[name].Samples.AsSpan().SequenceEqual(clip.Samples), $"{name} differs from the eagerly made clip");
+        }
+    }
+
+    [Fact]
+    public void Scenes_MakeTheClipsTheyNeedWhileBuilt_TheMenuNoneOfTheMissions()
+    {
+        using (var menu = GameRig.Open("MainMenu"))
+        {
+            Assert.True(menu.Runtime.Clips.IsMade(ClipNames.MenuTheme));
+            Assert.False(menu.Runtime.Clips.IsMade(ClipNames.PlayTheme));
+            Assert.False(menu.Runtime.Clips.IsMade(ClipNames.MachineGun));
+        }
+        using var mission = GameRig.Open("MainScene", [("Quest", 1), ("Tutorial", 0)]);
+        var clips = mission.Runtime.Clips;
+        // Besides those on its sources, the ones its scripts find by name when they play them.
+        string[] byName = [.. Sfx.sfxFiles, .. Music.musicFiles, ClipNames.VehicleExplosion];
+        Assert.All(byName, name => Assert.True(clips.IsMade(name), name));
+        var sources = new List<AudioSource>();
+        mission.Runtime.FindObjectsOfType(sources, includeInactive: true);
+        Assert.All(sources.Where(s => s.clip != null), s => Assert.True(clips.IsMade(s.clip!.name), s.clip!.name));
+        Assert.False(clips.IsMade(ClipNames.MenuTheme));
     }
 
     [Fact]
