@@ -47,10 +47,14 @@ public sealed class FlightModel : Behaviour
     /// <summary>Velocity follow rate when <see cref="DirectVelocity"/> is off, per second.</summary>
     public float grip = 2.5f;
 
+    /// <summary>How fast a craft pressed nose-first against something eases back off it.</summary>
+    public const float BackOffSpeed = 3f;
+
     private Rigidbody? _body;
     private Vector2 _axis;
     private float _turn;
     private float _speedUp;
+    private float _lastWanted;
 
     public Vector2 Axis => _axis;
     public float Turn => _turn;
@@ -80,6 +84,7 @@ public sealed class FlightModel : Behaviour
         _body ??= GetComponent<Rigidbody>();
         // Carry on at the speed the body already has along the nose.
         speed = _body != null ? MathF.Max(0f, Vector3.Dot(_body.velocity, transform.forward)) : 0f;
+        _lastWanted = 0f;
     }
 
     protected override void FixedUpdate()
@@ -135,6 +140,10 @@ public sealed class FlightModel : Behaviour
 
         var forward = Vector3.Transform(Vector3.UnitZ, q);
         var wanted = forward * speed;
+        // Nose pressed against a wall or the sky's ceiling: the contact holds the turn as well, so the craft would
+        // stay pinned there. Easing back off it for a step lets the turn the player asks for happen.
+        if (_lastWanted > 2f && body.velocity.Length() < 0.2f * _lastWanted) wanted = -forward * BackOffSpeed;
+        _lastWanted = Vector3.Dot(wanted, forward) > 0f ? wanted.Length() : 0f;
         var v = DirectVelocity ? wanted : Vector3.Lerp(body.velocity, wanted, MathF.Min(1f, grip * dt));
         body.velocity = v;
         // The step adds gravity; take it away first so the craft holds its height.

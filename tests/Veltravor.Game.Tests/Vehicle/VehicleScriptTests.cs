@@ -427,6 +427,29 @@ public class VehicleScriptTests
         Assert.False(f["edge"].Object("GameController").Flag("parking.AllowFail"));
     }
     [Fact]
+    public void Flight_PressedAgainstTheMapsEdge_TurnsAwayWhenThePlayerBanks()
+    {
+        // Nose first into the unseen fence, then a long bank: the truck must come off the fence and fly on.
+        using var f = new Flight("""
+            at 2.2 click #startok
+            at 2.5 press F
+            at 5.0 key R down
+            at 6.0 key R up
+            at 5.0 key D down
+            at 6.0 key D up
+            at 30.0 snapshot $/pinned.json
+            at 30.0 key A down
+            at 36.0 key A up
+            at 40.0 snapshot $/away.json
+            """);
+        var pinned = f["pinned"].Object("Player");
+        var away = f["away"].Object("Player");
+        float turned = MathF.Abs(((away.Euler.Y - pinned.Euler.Y) % 360f + 540f) % 360f - 180f);
+        Assert.True(turned > 45f, $"turned {turned:F0} degrees");
+        Assert.True(Vector3.Distance(away.Position, pinned.Position) > 20f, $"moved {Vector3.Distance(away.Position, pinned.Position):F1} units");
+        Assert.Equal(0, away.Number("FlightOnHit.crashes"));
+    }
+    [Fact]
     public void Quest1_PlayedByDrivingWithMissiles_BothCarsDestroyed_TheQuestIsWon()
     {
         // Missiles picked, the fire button held, the truck driven round the streets with a turn now and then.
