@@ -19,7 +19,7 @@ public static class GameSetup
 {
     public const string FirstScene = SceneTable.MainMenu;
 
-    public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null)
+    public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null, missions.IBestTimesStore? bestTimes = null)
     {
         runtime.AddService(settings);
         // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
@@ -28,6 +28,7 @@ public static class GameSetup
         options.ApplyTo(runtime.Audio);
         runtime.AddService(options);
         if (optionsStore != null) runtime.AddService(optionsStore);
+        runtime.AddService(new missions.BestTimes(bestTimes));
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
         if (settings.Autoplay) runtime.AddService<IInputDriver>(new pilot.DemoPilot());
