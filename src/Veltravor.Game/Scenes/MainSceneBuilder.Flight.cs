@@ -193,6 +193,7 @@ public sealed partial class MainSceneBuilder
         BuildSpeedBar(parts, modes);
         AddCrashScenery(parts);
         AddSkyFence(parts);
+        BuildMapEdge(parts);
         LockOnEnemies(parts);
     }
 
