@@ -118,7 +118,9 @@ public sealed class GameSession : IDisposable
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
             if (options.Autoplay) settings = settings with { Autoplay = true };
 
-            var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
+            var placement = options.Headless ? null
+                : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
+                : WindowPlacementFile.Load(dataDir, log);
             host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement);
             if (host == null)
             {

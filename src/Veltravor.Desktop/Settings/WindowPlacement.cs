@@ -1,10 +1,10 @@
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// The window's size (when it does not fill the screen, which the player's options say) and whether its edges are
-/// smoothed (4× multisampling: costly only where the picture is drawn in software), kept between runs.
+/// The window's size (when it does not fill the screen, which the player's options say), how its edges are smoothed
+/// and the renderer the last run drew with (so "auto" opens the window right the first time), kept between runs.
 /// </summary>
-public sealed record WindowPlacement(int Width, int Height, bool Multisample = true)
+public sealed record WindowPlacement(int Width, int Height, EdgeSmoothing Smoothing = EdgeSmoothing.Auto, string? Renderer = null)
 {
     public const int MinWidth = 640, MinHeight = 360, MaxSide = 16384;
     public static WindowPlacement Default { get; } = new(1280, 720);
