@@ -22,6 +22,9 @@ public static class SettingsFile
     public static GameSettings Load(string dataDir, Log log)
     {
         string path = Path.Combine(dataDir, FileName);
+        // Left by a save killed before its rename; the file itself is whole.
+        try { DurableFile.DeleteLeftovers(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var read = BoundedFile.Read(path, MaxBytes);
         switch (read.Status)
         {
