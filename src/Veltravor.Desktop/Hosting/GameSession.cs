@@ -143,7 +143,9 @@ public sealed class GameSession : IDisposable
                 return Abandon();
             }
             // Only now that the whole command line is known to be good does it change the saved state.
-            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
+            prefs.BeginBatch();
+            try { foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value); }
+            finally { prefs.EndBatch(); }
             var watch = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(scene);
             watch.Stop();

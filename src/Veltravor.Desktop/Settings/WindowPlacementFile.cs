@@ -90,15 +90,5 @@ public static class WindowPlacementFile
         }
     }
 
-    internal static JsonObject? ReadRoot(string path)
-    {
-        var read = BoundedFile.Read(path, SettingsFile.MaxBytes);
-        if (read.Status != FileReadStatus.Read) return null;
-        try
-        {
-            return JsonNode.Parse(Encoding.UTF8.GetString(read.Bytes).TrimStart('\uFEFF'), null,
-                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
-        }
-        catch (JsonException) { return null; }
-    }
+    internal static JsonObject? ReadRoot(string path) => SettingsJson.ReadObject(path);
 }
