@@ -124,13 +124,17 @@ public sealed class GameSession : IDisposable
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
             if (options.Autoplay) settings = settings with { Autoplay = true };
 
-            var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
-            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement);
+            var placement = options.Headless ? null
+                : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
+                : WindowPlacementFile.Load(dataDir, log);
+            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink);
             if (host == null)
             {
                 exitCode = ExitCodes.CannotStart;
                 return Abandon();
             }
+            // Kept as soon as the player moves or resizes the window: a game ended by a signal keeps it too.
+            if (host is WindowHost kept && !options.FixedDt) kept.PlacementChanged = p => WindowPlacementFile.Save(dataDir, p, log);
 
             IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock(host);
             runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
@@ -157,12 +161,17 @@ public sealed class GameSession : IDisposable
                 }
             }
             // Only now that the whole command line is known to be good does it change the saved state.
-            foreach (var (key, value) in launch.Prefs)
+            prefs.BeginBatch();
+            try
             {
-                if (value is int n) prefs.SetInt(key, n);
-                else prefs.SetString(key, (string)value);
+                foreach (var (key, value) in launch.Prefs)
+                {
+                    if (value is int n) prefs.SetInt(key, n);
+                    else prefs.SetString(key, (string)value);
+                }
+                foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
             }
-            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
+            finally { prefs.EndBatch(); }
             recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries());
             var watch = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(scene);
