@@ -172,7 +172,8 @@ public sealed class GameSession : IDisposable
                 foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
             }
             finally { prefs.EndBatch(); }
-            recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries());
+            if (launch.Truck is { } truck) Game.garage.gameplay.count = truck;
+            recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries(), Game.garage.gameplay.count);
             var watch = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(scene);
             watch.Stop();
