@@ -27,6 +27,7 @@ public static class GameSetup
         runtime.AddService(options);
         if (optionsStore != null) runtime.AddService(optionsStore);
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
+        runtime.AddService(new missions.MissionState());
         VirtualButtons.Register(runtime);
         if (settings.Autoplay) runtime.AddService<IInputDriver>(new pilot.DemoPilot());
         InstallAdverts(runtime, settings);

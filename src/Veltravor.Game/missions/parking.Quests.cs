@@ -124,5 +124,6 @@ public sealed partial class parking
         });
         MarkLevelCompleted();
         levelup = false;
+        _state.Succeed();
     }
 }

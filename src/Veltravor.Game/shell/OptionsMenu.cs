@@ -47,6 +47,7 @@ public sealed class OptionsMenu : Behaviour
         mainPage.SetActive(true);
         controlsPage.SetActive(false);
         panel.SetActive(true);
+        Time.Hold(PauseReason.Options);
         Refresh();
     }
 
@@ -54,6 +55,7 @@ public sealed class OptionsMenu : Behaviour
     {
         PlayClick();
         panel.SetActive(false);
+        Time.Release(PauseReason.Options);
         foreach (var go in _hidden) if (!go.IsDestroyedOrDying) go.SetActive(true);
         _hidden.Clear();
         // The held scripts come back once the back key is up, or the press that closed this would act on them too.

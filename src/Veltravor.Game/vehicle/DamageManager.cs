@@ -21,6 +21,7 @@ public sealed class DamageManager : Behaviour, IDamageable
     public float hitVolume = 0.8f;
 
     private readonly Random _random = new();
+    private MissionState? _mission;
 
     protected override void Start()
     {
@@ -64,16 +65,19 @@ public sealed class DamageManager : Behaviour, IDamageable
         Destroy(gameObject);
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        park = FindObjectOfType<parking>();
-        if (park == null) return;
-        if (park.leveldecision == 0)
-        {
-            Dead();
-            park.leveldecision = -1;
-        }
+        _mission = Runtime.GetService<MissionState>();
+        if (_mission != null) _mission.Failed += OnMissionFailed;
     }
+
+    protected override void OnDisable()
+    {
+        if (_mission != null) _mission.Failed -= OnMissionFailed;
+        _mission = null;
+    }
+
+    private void OnMissionFailed(FailCause cause) => Dead();
 
     private Quaternion RandomRotation()
     {
