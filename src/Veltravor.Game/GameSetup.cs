@@ -55,16 +55,4 @@ public static class GameSetup
                 break;
         }
     }
-
-    /// <summary>
-    /// Puts the game's class-wide state (the splash-ran flag, the selected vehicle) back as a fresh process has it,
-    /// so several runs in one process (the scene tests) each start like a new launch.
-    /// </summary>
-    public static void ResetProcessState()
-    {
-        LogoPresetation.firstLaunch = true;
-        gameplay.count = 0;
-        AppSoundManager.ResetClassState();
-        AudioManager.instance = null;
-    }
 }

@@ -9,7 +9,6 @@ namespace Veltravor.Game.Tests.Missions;
 /// The mission's decisions in one place: every way a mission fails is announced once with its cause, a win once,
 /// each destroyed target as it is reported; and the start control's advert holds the clock until it closes.
 /// </summary>
-[Collection("Game scenes")]
 public sealed class MissionStateTests
 {
     [Theory]
