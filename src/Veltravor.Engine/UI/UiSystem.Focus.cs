@@ -26,8 +26,9 @@ public sealed partial class UiSystem
         bool enter = _focus != null && input.GetKeyDown(Key.Enter);
         if (!enter && !input.GetGamepadButtonDown(GamepadButton.South)) return false;
         // A with nothing focused only shows the focus: the pad never clicks a button the player has not seen marked.
-        if (_focus == null) { SetFocus(MainButton(list)); return false; }
+        if (_focus == null) { SetFocus(MainButton(list)); input.Consume(GamepadButton.South); return false; }
         _focus.Click();
+        if (enter) input.Consume(Key.Enter); else input.Consume(GamepadButton.South);
         return enter;
     }
 

@@ -95,7 +95,7 @@ public sealed partial class parking
 
     public void nextLevel()
     {
-        _ads.Banner.HideBanner();
+        HideBanner();
         SceneManager.LoadScene(QuestSelectScene);
     }
 
@@ -111,7 +111,7 @@ public sealed partial class parking
 
     public void MainMenu()
     {
-        _ads.Banner.HideBanner();
+        HideBanner();
         AdsObj?.ShowBannerServiceInterstitial();
         SceneManager.LoadScene(0);
     }
