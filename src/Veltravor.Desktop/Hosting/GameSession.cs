@@ -127,7 +127,7 @@ public sealed class GameSession : IDisposable
             var placement = options.Headless ? null
                 : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
                 : WindowPlacementFile.Load(dataDir, log);
-            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink);
+            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, dataDir);
             if (host == null)
             {
                 exitCode = ExitCodes.CannotStart;

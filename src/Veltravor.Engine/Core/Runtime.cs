@@ -160,7 +160,8 @@ public sealed class Runtime : IDisposable
         // Render: the host draws the 3D view and canvases, the runtime runs the immediate-mode pass, the host draws it.
         Ui.BeginGuiPass();
         Renderer?.DrawScene(this);
-        Lifecycle.RunGui();
+        // The immediate-mode pass is the scene's: a window or overlay over it hides it, as it hides the canvases beneath.
+        if (Ui.TopLayer == null) Lifecycle.RunGui();
         Renderer?.DrawGui(this);
         mark = Timings.Close(FramePhase.Render, mark);
 

@@ -73,7 +73,7 @@ public sealed class OptionsMenu : Behaviour
 
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Back))
+        if (IsOpen && Runtime.Ui.LayerKeyDown(panel.GetComponent<Canvas>(), Key.Back))
         {
             if (controlsPage.activeSelf) HideControls(); else Close();
             return;
