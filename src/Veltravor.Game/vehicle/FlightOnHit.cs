@@ -32,8 +32,6 @@ public sealed class FlightOnHit : Behaviour
     /// <summary>Bumps in the take-off grace so far.</summary>
     public int bumps;
 
-    private readonly Random _random = new();
-
     private FlightModel? _flight;
 
     protected override void Start()
@@ -71,7 +69,7 @@ public sealed class FlightOnHit : Behaviour
         }
         if (!hit) return;
         crashes++;
-        if (SoundOnHit.Length > 0) PointSound.Play(Runtime, SoundOnHit[_random.Next(SoundOnHit.Length)], transform.position, crashVolume);
+        if (SoundOnHit.Length > 0) PointSound.Play(Runtime, SoundOnHit[Runtime.Random.Next(SoundOnHit.Length)], transform.position, crashVolume);
         // A crash is damage: it takes the hit points away (a positive amount would heal).
         GetComponent<DamageManager>()?.ApplyDamage(-Damage, other);
     }
