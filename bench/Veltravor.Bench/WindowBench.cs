@@ -65,7 +65,20 @@ public static partial class WindowBench
         return Child(["--window-scene", WindowSceneRun.FlightScene, "--data-dir", Path.Combine(dataDir, "window-flight"), "--frames", "600", "--warmup", "60"]) != null;
     }
 
-    private const int SideBySideRounds = 3;
+    /// <summary>The heaviest quest's first minute headless, in a fresh process as a player's game starts.</summary>
+    public static bool RunPilotChild(string dataDir, int quest) =>
+        Child(["--pilot-quest", quest.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dataDir, "pilot")]) != null;
+
+    /// <summary>The demo pilot's quest and the menu on the real clock, each in a fresh child with the default settings.</summary>
+    public static bool RunRealClock(string dataDir, int quest)
+    {
+        if (!DisplayCheck.HasDisplay()) { Console.WriteLine(SkipLine); return true; }
+        string q = quest.ToString(CultureInfo.InvariantCulture);
+        return Child(["--real-clock", q, "--data-dir", Path.Combine(dataDir, "real-clock-" + q)]) != null
+            & Child(["--real-clock", "-1", "--data-dir", Path.Combine(dataDir, "real-clock-menu")]) != null;
+    }
+
+    private const int SideBySideRounds = 5;
 
     private static double MedianOf(List<double> xs)
     {

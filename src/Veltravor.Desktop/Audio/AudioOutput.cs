@@ -138,6 +138,8 @@ public sealed unsafe class AudioOutput : IDisposable
         bool gone = s.gameObject.IsDestroyed;
         bool sounding = !gone && s.isClipPlaying, paused = !gone && s.isPaused;
         Gains(s, audio, 1f, out float gl, out float gr);
+        // Music still being made on a worker: its voice starts once it is there.
+        if (s.playCount != t.PlayCount && s.clip is { IsReady: false }) return;
         if (s.playCount != t.PlayCount)
         {
             t.PlayCount = s.playCount;
@@ -168,7 +170,7 @@ public sealed unsafe class AudioOutput : IDisposable
         for (int i = 0; i < shots.Count; i++)
         {
             var (source, clip, volume) = shots[i];
-            if (source.gameObject.IsDestroyed) continue;
+            if (source.gameObject.IsDestroyed || !clip.IsReady) continue;
             Gains(source, audio, volume, out float gl, out float gr);
             var v = _mixer.Start(Float(clip), false, gl, gr, source.pitch);
             v.OneShot = true;
