@@ -28,7 +28,7 @@ public static class GameSetup
         if (optionsStore != null) runtime.AddService(optionsStore);
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
-        if (settings.Autoplay) runtime.AddService<IInputDriver>(new world.DemoPilot());
+        if (settings.Autoplay) runtime.AddService<IInputDriver>(new pilot.DemoPilot());
         InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
         // The menu's music is the longest clip to make: on a worker, so the first frame does not wait for it.

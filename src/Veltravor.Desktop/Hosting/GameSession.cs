@@ -121,12 +121,14 @@ public sealed class GameSession : IDisposable
             var placement = options.Headless ? null
                 : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
                 : WindowPlacementFile.Load(dataDir, log);
-            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement);
+            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink);
             if (host == null)
             {
                 exitCode = ExitCodes.CannotStart;
                 return Abandon();
             }
+            // Kept as soon as the player moves or resizes the window: a game ended by a signal keeps it too.
+            if (host is WindowHost kept && !options.FixedDt) kept.PlacementChanged = p => WindowPlacementFile.Save(dataDir, p, log);
 
             IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock(host);
             runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
@@ -143,7 +145,9 @@ public sealed class GameSession : IDisposable
                 return Abandon();
             }
             // Only now that the whole command line is known to be good does it change the saved state.
-            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
+            prefs.BeginBatch();
+            try { foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value); }
+            finally { prefs.EndBatch(); }
             var watch = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(scene);
             watch.Stop();

@@ -27,6 +27,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private int _windowedWidth, _windowedHeight;
     private EdgeSmoothing _smoothing;
     private string? _renderer;
+    private int? _windowedX, _windowedY;
+    private WindowPlacement? _savedPlacement;
+    private double _placementChangedAt = -1;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -44,17 +47,21 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         _keyFromRaylib[(int)KeyboardKey.KpEnter] = Key.Enter;
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
+        var at = Raylib.GetWindowPosition();
+        (_windowedX, _windowedY) = ((int)at.X, (int)at.Y);
         log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, text in {_ui.Fonts.Source}");
     }
 
-    /// <summary>What Raylib prints to the console: its warnings and errors.</summary>
-    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+    /// <summary>What Raylib hands to the log file (never the console: see <see cref="NativeLogs"/>).</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Info;
 
     /// <summary>Opens the window, or logs why it cannot and returns null (no display, or the window would not open).</summary>
-    public static WindowHost? TryCreate(WindowOptions options, Log log)
+    /// <remarks>Raylib's own lines go to <c>nativeLog</c> (the log file); null drops them.</remarks>
+    public static WindowHost? TryCreate(WindowOptions options, Log log, Action<LogLevel, string>? nativeLog = null)
     {
         if (!DisplayCheck.HasDisplay()) { log.Error(DisplayCheck.NoDisplayMessage); return null; }
         if (Raylib.IsWindowReady()) { log.Error("A window is already open"); return null; }
+        NativeLogs.Install(nativeLog);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         bool multisample = SoftwareRenderer.MultisampleAtOpen(options.Smoothing, options.LastRenderer);
         if (!Open(options, multisample)) { log.Error("The game's window could not be opened"); return null; }
@@ -70,10 +77,12 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         }
         log.Info(SmoothingLine(options.Smoothing, renderer, multisample));
         Raylib.SetWindowMinSize(640, 360);
+        SetIcon();
         // Escape is the phone's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.FitToMonitor) FitToMonitor(log);
+        if (options.X is { } x && options.Y is { } y) PlaceAt(x, y, log);
         var host = new WindowHost(options, log);
         if (options.Fullscreen)
         {
@@ -84,6 +93,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         host._smoothing = options.Smoothing;
         host._renderer = renderer ?? options.LastRenderer;
         host.Multisampled = multisample;
+        host._savedPlacement = host.Placement;
         return host;
     }
 
@@ -121,11 +131,41 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         log.Info($"Window made {fitted.Width}x{fitted.Height} to fit the {mw}x{mh} screen");
     }
 
-    /// <summary>The size the window has when it does not fill the screen, to open at next time.</summary>
-    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _smoothing, _renderer);
+    private static unsafe void SetIcon()
+    {
+        var rgba = GameIcon.Rgba(GameIcon.WindowSize);
+        fixed (byte* data = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = GameIcon.WindowSize, Height = GameIcon.WindowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image); // GLFW copies the pixels
+        }
+    }
+
+    // A kept place is used only where the window can still be grabbed: its monitor may have been unplugged since.
+    private static void PlaceAt(int x, int y, Log log)
+    {
+        int width = Raylib.GetScreenWidth();
+        for (int m = 0, n = Raylib.GetMonitorCount(); m < n; m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            if (!WindowPlacement.IsOnMonitor(x, y, width, (int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m))) continue;
+            Raylib.SetWindowPosition(x, y);
+            return;
+        }
+        log.Info($"The window's kept place ({x}, {y}) is on no screen now; it opens where the system puts it");
+    }
+
+    /// <summary>The size and place the window has when it does not fill the screen, to open at next time.</summary>
+    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _smoothing, _renderer, _windowedX, _windowedY);
 
     /// <summary>Whether the picture is multisampled (the setting, and for auto the renderer, decided it).</summary>
     public bool Multisampled { get; private set; }
+
+    /// <summary>
+    /// Called with the new placement once the window has been moved or resized and has kept still for a moment, so a
+    /// game ended by a signal or a crash still opens where the player left it.
+    /// </summary>
+    public Action<WindowPlacement>? PlacementChanged { get; set; }
 
     public bool HasWindow => true;
     public RenderStats Stats => _scene.Stats;

@@ -20,4 +20,7 @@ public sealed record WindowOptions
     public string? LastRenderer { get; init; }
     /// <summary>Shrinks the window, keeping its shape, when the monitor is too small for it (not for tests and benchmarks, which want a fixed size).</summary>
     public bool FitToMonitor { get; init; }
+    /// <summary>Where the window's top-left corner was last time, on the desktop; none lets the system place it.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
 }

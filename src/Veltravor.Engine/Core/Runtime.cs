@@ -66,9 +66,18 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// Runs one frame. This is the whole frame, in the order scripts may rely on; each phase's cost goes to
-    /// <see cref="Timings"/>.
+    /// <see cref="Timings"/>. What the frame's scripts save reaches the disk in one save at its end.
     /// </summary>
     public void Tick(float frameSeconds)
+    {
+        // A purchase writes the truck, then the coins; a win the quest, then the unlocked quest. Saved as one, a
+        // kill between them cannot keep half.
+        Prefs.BeginBatch();
+        try { RunFrame(frameSeconds); }
+        finally { Prefs.EndBatch(); }
+    }
+
+    private void RunFrame(float frameSeconds)
     {
         long mark = FrameTimings.Now();
 
