@@ -20,6 +20,7 @@ public static class Program
           --mix             only the mixer's figure (16 voices)
           --flight          only the flight figures (headless; with a display also the flight in the window)
           --combat          only the combat figures (under fire, demo pilot; headless)
+          --startup         only the launch figures (headless; with a display also the window's and a mission's load)
           --pilot           only the demo pilot: each quest tried, the heaviest measured headless, then (with a
                             display) on the real clock in the window, and the menu left open
           --shots DIR       save the side-by-side pictures (renderer.png, bare.png) there
@@ -30,9 +31,9 @@ public static class Program
     public static int Main(string[] args)
     {
         string scene = "MainMenu";
-        bool all = false, pilotOnly = false, mixOnly = false, flightOnly = false, combatOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
+        bool all = false, startupOnly = false, pilotOnly = false, mixOnly = false, flightOnly = false, combatOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
         int realClock = int.MinValue, pilotQuest = -1;
-        int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 3;
+        int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 5;
         string? windowScene = null, childDir = null, shot = null, shots = null;
         bool framesGiven = false, warmupGiven = false;
         for (int i = 0; i < args.Length; i++)
@@ -47,6 +48,7 @@ public static class Program
                 case "--flight": flightOnly = true; break;
                 case "--combat": combatOnly = true; break;
                 case "--pilot": pilotOnly = true; break;
+                case "--startup": startupOnly = true; break;
                 case "--pilot-quest" when more && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out pilotQuest): i++; break;
                 case "--real-clock" when more && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out realClock): i++; break;
                 case "--no-startup": startup = false; break;
@@ -89,6 +91,11 @@ public static class Program
             if (flightOnly) return FlightBench.Run(Path.Combine(dataDir, "flight")) && WindowBench.RunFlight(dataDir) ? 0 : 1;
             if (combatOnly) return CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames) && Pilot(dataDir, window: false) ? 0 : 1;
             if (pilotOnly) return Pilot(dataDir, window: true) ? 0 : 1;
+            if (startupOnly)
+            {
+                StartupBench.Headless(dataDir, startupRuns);
+                return WindowBench.RunStartup(dataDir, startupRuns) ? 0 : 1;
+            }
             if (windowOnly) return WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots) ? 0 : 1;
 
             var scenes = all ? HeadlessBench.SceneNames(dataDir) : [scene];
