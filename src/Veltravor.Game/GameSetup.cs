@@ -34,6 +34,8 @@ public static class GameSetup
         if (settings.Autoplay) runtime.AddService<IInputDriver>(new pilot.DemoPilot());
         InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
+        // The menu's music is the longest clip to make: on a worker, so the first frame does not wait for it.
+        runtime.Clips.MakeInBackground([ClipNames.MenuTheme]);
         SceneTable.RegisterAll(runtime);
     }
 

@@ -179,6 +179,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
 
     public IAppServices AppServices(Log log) => _app ??= new DesktopAppServices(log);
 
+    /// <summary>Takes the app services the game was set up with while the window opened.</summary>
+    internal void UseAppServices(DesktopAppServices app) => _app = app;
+
     public float FrameSeconds()
     {
         double now = _clock.Elapsed.TotalSeconds;
