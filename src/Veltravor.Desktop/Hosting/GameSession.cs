@@ -72,6 +72,13 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
+        if (DataFolder.Refusal(options.DataDir) is { } refusedFolder)
+        {
+            hooks.Error.WriteLine(refusedFolder);
+            exitCode = ExitCodes.BadCommandLine;
+            return null;
+        }
+
         string dataDir;
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

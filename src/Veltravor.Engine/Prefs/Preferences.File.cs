@@ -71,7 +71,7 @@ public sealed partial class Preferences
         string path = FilePath!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(path) ?? ".");
         }
         catch (Exception e) when (IsDiskTrouble(e))
         {
