@@ -22,6 +22,8 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null)
     {
         runtime.AddService(settings);
+        // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
+        runtime.SeedRandom(settings.Seed ?? 0);
         var options = PlayerOptions.From(settings);
         options.ApplyTo(runtime.Audio);
         runtime.AddService(options);

@@ -69,9 +69,9 @@ public class RepeatedSettingsKeysTests
         var log = new Log();
         Assert.Equal(new WindowPlacement(900, 500), WindowPlacementFile.Load(data.Path, log));
 
-        WindowPlacementFile.Save(data.Path, new WindowPlacement(1280, 720, Multisample: false), log);
+        WindowPlacementFile.Save(data.Path, new WindowPlacement(1280, 720, EdgeSmoothing.Off), log);
         var saved = JsonNode.Parse(File.ReadAllText(data.File(SettingsFile.FileName)))!.AsObject();
         Assert.Equal(7, saved["seed"]!.GetValue<int>());
-        Assert.Equal(new WindowPlacement(1280, 720, false), WindowPlacementFile.Load(data.Path, log));
+        Assert.Equal(new WindowPlacement(1280, 720, EdgeSmoothing.Off), WindowPlacementFile.Load(data.Path, log));
     }
 }

@@ -37,6 +37,9 @@ public sealed class GameProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The process id (the window's _NET_WM_PID).</summary>
+    public int Id => _process.Id;
+
     /// <summary>Everything printed so far, stdout and stderr.</summary>
     public string Output => string.Join("\n", _all);
 
