@@ -78,6 +78,13 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
+        if (DataFolder.Refusal(options.DataDir) is { } refusedFolder)
+        {
+            hooks.Error.WriteLine(refusedFolder);
+            exitCode = ExitCodes.BadCommandLine;
+            return null;
+        }
+
         string dataDir;
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -365,7 +372,7 @@ public sealed class GameSession : IDisposable
         if (_finished) return ExitCode;
         _finished = true;
         Ended = true;
-        if (Options.Screenshot is { } shot)
+        if (Options.Screenshot is { } shot && ScreenshotTarget(shot))
         {
             bool saved;
             try { saved = Host.SaveScreenshot(shot); }
@@ -394,6 +401,28 @@ public sealed class GameSession : IDisposable
         if (_fileSink != null) Log.RemoveSink(_fileSink);
         _fileLog?.Dispose();
         return ExitCode;
+    }
+
+    // The command line's picture follows the scripts' rules, except that it may make its folder.
+    private bool ScreenshotTarget(string shot)
+    {
+        if (OutputTarget.Refusal(shot, OutputKind.Picture, mayMakeFolder: true) is { } refused)
+        {
+            Log.Error("Screenshot refused: " + refused);
+            return false;
+        }
+        if (!Host.HasWindow) return true; // says it has no picture; makes nothing
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot {shot} could not be saved: {Printable.Escape(e.Message)}");
+            return false;
+        }
     }
 
     public void Dispose()
