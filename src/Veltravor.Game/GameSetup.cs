@@ -22,13 +22,15 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null)
     {
         runtime.AddService(settings);
+        // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
+        runtime.SeedRandom(settings.Seed ?? 0);
         var options = PlayerOptions.From(settings);
         options.ApplyTo(runtime.Audio);
         runtime.AddService(options);
         if (optionsStore != null) runtime.AddService(optionsStore);
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
-        if (settings.Autoplay) runtime.AddService<IInputDriver>(new world.DemoPilot());
+        if (settings.Autoplay) runtime.AddService<IInputDriver>(new pilot.DemoPilot());
         InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
         SceneTable.RegisterAll(runtime);

@@ -1,12 +1,16 @@
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// The window's size (when it does not fill the screen, which the player's options say) and whether its edges are
-/// smoothed (4× multisampling: costly only where the picture is drawn in software), kept between runs.
+/// The window's size and place on the desktop (when it does not fill the screen, which the player's options say), how
+/// its edges are smoothed and the renderer the last run drew with (so "auto" opens the window right the first time),
+/// kept between runs. No place means the window opens where the system puts it.
 /// </summary>
-public sealed record WindowPlacement(int Width, int Height, bool Multisample = true)
+public sealed record WindowPlacement(int Width, int Height, EdgeSmoothing Smoothing = EdgeSmoothing.Auto, string? Renderer = null,
+    int? X = null, int? Y = null)
 {
     public const int MinWidth = 640, MinHeight = 360, MaxSide = 16384;
+    /// <summary>Further off the desktop's origin than any monitor arrangement goes: not a place a window was.</summary>
+    public const int MaxOffset = 65536;
     public static WindowPlacement Default { get; } = new(1280, 720);
 
     // Room left on the monitor for the title bar, the task bar and the window's borders.
@@ -28,4 +32,17 @@ public sealed record WindowPlacement(int Width, int Height, bool Multisample = t
 
     /// <summary>Whether a stored size is one a window can have.</summary>
     public static bool IsSane(int width, int height) => width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
+
+    /// <summary>Whether a stored place is one a window can have been at.</summary>
+    public static bool IsSanePlace(int x, int y) => Math.Abs(x) <= MaxOffset && Math.Abs(y) <= MaxOffset;
+
+    /// <summary>
+    /// Whether a window of this size at (x, y) shows enough of itself on a monitor at (mx, my) of mw × mh to be
+    /// grabbed by its title: a kept place on a monitor since unplugged is not used.
+    /// </summary>
+    public static bool IsOnMonitor(int x, int y, int width, int mx, int my, int mw, int mh)
+    {
+        const int Grip = 64;
+        return x + width - Grip >= mx && x + Grip <= mx + mw && y >= my && y + Grip <= my + mh;
+    }
 }

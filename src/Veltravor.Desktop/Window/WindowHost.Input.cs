@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Veltravor.Desktop.Settings;
 using Veltravor.Engine;
 using Veltravor.Game.shell;
 using EAxis = Veltravor.Engine.GamepadAxis;
@@ -38,13 +39,30 @@ public sealed partial class WindowHost
         _log.Info(on ? "Fullscreen on" : "Fullscreen off");
     }
 
-    // The size to keep for the next run is the window's own, not the screen's while it fills the screen.
+    /// <summary>How long the window keeps still after a move or resize before its placement is saved (a drag is many moves).</summary>
+    public const double PlacementSettleSeconds = 0.5;
+
+    // The size and place to keep for the next run are the window's own, not the screen's while it fills the screen.
     private void TrackWindowedSize()
     {
         if (_fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
+        var at = Raylib.GetWindowPosition();
+        _windowedX = (int)at.X;
+        _windowedY = (int)at.Y;
+        if (PlacementChanged == null) return;
+        var now = Placement;
+        double t = _clock.Elapsed.TotalSeconds;
+        if (now == _savedPlacement) { _placementChangedAt = -1; return; }
+        if (_placementChangedAt < 0 || now != _pendingPlacement) { _placementChangedAt = t; _pendingPlacement = now; return; }
+        if (t - _placementChangedAt < PlacementSettleSeconds) return;
+        _savedPlacement = now;
+        _placementChangedAt = -1;
+        PlacementChanged(now);
     }
+
+    private WindowPlacement? _pendingPlacement;
 
     /// <summary>Writes this frame's keys, pointer, wheel and pad into the engine's input. False once the window is closed.</summary>
     public bool PollInput(Runtime runtime)

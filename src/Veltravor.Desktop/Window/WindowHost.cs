@@ -25,7 +25,11 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private bool _disposed;
     private DesktopAppServices? _app;
     private int _windowedWidth, _windowedHeight;
-    private bool _multisample;
+    private EdgeSmoothing _smoothing;
+    private string? _renderer;
+    private int? _windowedX, _windowedY;
+    private WindowPlacement? _savedPlacement;
+    private double _placementChangedAt = -1;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -43,30 +47,42 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         _keyFromRaylib[(int)KeyboardKey.KpEnter] = Key.Enter;
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
+        var at = Raylib.GetWindowPosition();
+        (_windowedX, _windowedY) = ((int)at.X, (int)at.Y);
         log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, text in {_ui.Fonts.Source}");
     }
 
-    /// <summary>What Raylib prints to the console: its warnings and errors.</summary>
-    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+    /// <summary>What Raylib hands to the log file (never the console: see <see cref="NativeLogs"/>).</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Info;
 
     /// <summary>Opens the window, or logs why it cannot and returns null (no display, or the window would not open).</summary>
-    public static WindowHost? TryCreate(WindowOptions options, Log log)
+    /// <remarks>Raylib's own lines go to <c>nativeLog</c> (the log file); null drops them.</remarks>
+    public static WindowHost? TryCreate(WindowOptions options, Log log, Action<LogLevel, string>? nativeLog = null)
     {
         if (!DisplayCheck.HasDisplay()) { log.Error(DisplayCheck.NoDisplayMessage); return null; }
         if (Raylib.IsWindowReady()) { log.Error("A window is already open"); return null; }
+        NativeLogs.Install(nativeLog);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
-        if (!Raylib.IsWindowReady()) { log.Error("The game's window could not be opened"); return null; }
+        bool multisample = SoftwareRenderer.MultisampleAtOpen(options.Smoothing, options.LastRenderer);
+        if (!Open(options, multisample)) { log.Error("The game's window could not be opened"); return null; }
+        string? renderer = GlInfo.Renderer();
+        bool wanted = SoftwareRenderer.Multisample(options.Smoothing, renderer, multisample);
+        // Multisampling is chosen as the window opens: a guess that turns out wrong opens it again, before
+        // anything is loaded into it (only when the renderer changed since the last run).
+        if (wanted != multisample)
+        {
+            Raylib.CloseWindow();
+            multisample = wanted;
+            if (!Open(options, multisample)) { log.Error("The game's window could not be opened"); return null; }
+        }
+        log.Info(SmoothingLine(options.Smoothing, renderer, multisample));
         Raylib.SetWindowMinSize(640, 360);
+        SetIcon();
         // Escape is the phone's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.FitToMonitor) FitToMonitor(log);
+        if (options.X is { } x && options.Y is { } y) PlaceAt(x, y, log);
         var host = new WindowHost(options, log);
         if (options.Fullscreen)
         {
@@ -74,8 +90,31 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
             log.Info("Fullscreen on");
         }
         host._fullscreen = options.Fullscreen;
-        host._multisample = options.Multisample;
+        host._smoothing = options.Smoothing;
+        host._renderer = renderer ?? options.LastRenderer;
+        host.Multisampled = multisample;
+        host._savedPlacement = host.Placement;
         return host;
+    }
+
+    private static bool Open(WindowOptions options, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        return Raylib.IsWindowReady();
+    }
+
+    private static string SmoothingLine(EdgeSmoothing setting, string? renderer, bool multisample)
+    {
+        string by = renderer == null ? "" : " by " + Printable.Escape(renderer, 120);
+        if (multisample) return $"Edges smoothed with 4x multisampling, the picture drawn{by}";
+        return setting == EdgeSmoothing.Auto && renderer != null && SoftwareRenderer.Is(renderer)
+            ? $"Edges not smoothed: the picture is drawn in software{by}, where multisampling would halve the frame rate (\"multisample\": \"4x\" in settings.json asks for it)"
+            : $"Edges not smoothed, the picture drawn{by}";
     }
 
     // A window bigger than its monitor loses its corners (the pause, fire and brake buttons): shrink it, centred.
@@ -92,8 +131,41 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         log.Info($"Window made {fitted.Width}x{fitted.Height} to fit the {mw}x{mh} screen");
     }
 
-    /// <summary>The size the window has when it does not fill the screen, to open at next time.</summary>
-    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _multisample);
+    private static unsafe void SetIcon()
+    {
+        var rgba = GameIcon.Rgba(GameIcon.WindowSize);
+        fixed (byte* data = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = GameIcon.WindowSize, Height = GameIcon.WindowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image); // GLFW copies the pixels
+        }
+    }
+
+    // A kept place is used only where the window can still be grabbed: its monitor may have been unplugged since.
+    private static void PlaceAt(int x, int y, Log log)
+    {
+        int width = Raylib.GetScreenWidth();
+        for (int m = 0, n = Raylib.GetMonitorCount(); m < n; m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            if (!WindowPlacement.IsOnMonitor(x, y, width, (int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m))) continue;
+            Raylib.SetWindowPosition(x, y);
+            return;
+        }
+        log.Info($"The window's kept place ({x}, {y}) is on no screen now; it opens where the system puts it");
+    }
+
+    /// <summary>The size and place the window has when it does not fill the screen, to open at next time.</summary>
+    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _smoothing, _renderer, _windowedX, _windowedY);
+
+    /// <summary>Whether the picture is multisampled (the setting, and for auto the renderer, decided it).</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>
+    /// Called with the new placement once the window has been moved or resized and has kept still for a moment, so a
+    /// game ended by a signal or a crash still opens where the player left it.
+    /// </summary>
+    public Action<WindowPlacement>? PlacementChanged { get; set; }
 
     public bool HasWindow => true;
     public RenderStats Stats => _scene.Stats;

@@ -1,3 +1,5 @@
+using Veltravor.Desktop.Settings;
+
 namespace Veltravor.Desktop.Window;
 
 /// <summary>How the game's window is opened.</summary>
@@ -12,8 +14,13 @@ public sealed record WindowOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Renders without showing the window (tests); still needs a display.</summary>
     public bool Hidden { get; init; }
-    /// <summary>Smooths the edges of the 3D view (4× multisampling), where the driver offers it.</summary>
-    public bool Multisample { get; init; } = true;
+    /// <summary>How the edges of the 3D view are smoothed (multisampling, where the driver offers it).</summary>
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Auto;
+    /// <summary>The renderer the last run drew with, so "auto" can open the window right without asking the driver first.</summary>
+    public string? LastRenderer { get; init; }
     /// <summary>Shrinks the window, keeping its shape, when the monitor is too small for it (not for tests and benchmarks, which want a fixed size).</summary>
     public bool FitToMonitor { get; init; }
+    /// <summary>Where the window's top-left corner was last time, on the desktop; none lets the system place it.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
 }

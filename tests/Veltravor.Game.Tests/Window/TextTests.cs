@@ -72,10 +72,9 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void ShippedFont_UnknownWeightOrNotAnAssembly_GivesNothing()
+    public void ShippedFont_UnknownWeightOrNotATrueTypeFile_GivesNothing()
     {
         Assert.Null(ShippedFont.TryRead("Heavy"));
-        Assert.Null(ShippedFont.TryReadFromPack(new MemoryStream(new byte[4096]), "/Assets/Inter-Regular.ttf"));
         Assert.Equal(TtfMetrics.Fallback, TtfMetrics.LineHeightPerEm(new byte[64]));
     }
 }
