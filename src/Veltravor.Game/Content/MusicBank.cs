@@ -118,7 +118,7 @@ public static class MusicBank
         Play(b, tuneA.Where(n => n.Beat < 24).Concat(endA).ToArray(), 18 * 4 * beat, beat, 12,
             (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.075f * Touch(k + 500)));
         Play(b, counter, 18 * 4 * beat, beat, 0, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.1), 0.05f * Touch(k + 700), hollow: false));
-        RemoveMean(b);
+        HighPassLoop(b, 20f, Rate);
         return ToClipAt(ClipNames.MenuTheme, b, Rate, MixLevels.Music);
     }
 
@@ -231,7 +231,7 @@ public static class MusicBank
         // The harmony a sixth below, on the reed.
         Play(b, riff, 20 * 4 * beat, beat, -9, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.055f * Touch(k + 400), hollow: false));
         Play(b, breakdown, 28 * 4 * beat, beat, 0, (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.09f * Touch(k)));
-        RemoveMean(b);
+        HighPassLoop(b, 20f, Rate);
         return ToClipAt(ClipNames.PlayTheme, b, Rate, MixLevels.Music);
     }
 
@@ -264,7 +264,7 @@ public static class MusicBank
                 for (int k = 0; k < 6; k++)
                     MusicVoices.Tom(b, Rate, at + (2.5 + k * 0.25) * beat, Hz(55 - 2 * k), 0.35f * Touch(seed + 50 + k), seed + 50 + k);
         }
-        RemoveMean(b);
+        HighPassLoop(b, 20f, Rate);
         return ToClipAt(ClipNames.PlayIntense, b, Rate, MixLevels.Music - 2f);
     }
 
@@ -306,7 +306,7 @@ public static class MusicBank
             new(12, 79, 1), new(13, 76, 1), new(14, 73, 2),
         ];
         foreach (var n in tune) Add(b, n.Beat * beat, n.Beats * beat + 0.1f, Lead(Hz(n.Midi), 0.09f, n.Beats * beat - 0.03f));
-        RemoveMean(b);
+        HighPassLoop(b, 20f, Rate);
         return ToClipAt(ClipNames.Hustle, b, Rate, MixLevels.Music);
     }
 

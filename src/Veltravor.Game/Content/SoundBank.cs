@@ -87,10 +87,10 @@ public static class SoundBank
         return ToClipAt(name, b, EffectRate, loudnessDb);
     }
 
-    // A loop: its mean taken out (a filter would leave a seam), at its loudness.
+    // A loop: nothing under 20 Hz either, filtered round its seam, at its loudness.
     private static AudioClip Looped(string name, float[] b, float loudnessDb)
     {
-        RemoveMean(b);
+        HighPassLoop(b, 20f, EffectRate);
         return ToClipAt(name, b, EffectRate, loudnessDb);
     }
     private static float T(int i) => i / (float)EffectRate;
@@ -109,7 +109,7 @@ public static class SoundBank
             float tick = Noise(i, 7) * MathF.Exp(-t / 0.0015f) * 0.5f;
             b[i] = (blip + tick) * MathF.Min(1f, t / 0.0008f);
         }
-        return OneShot(ClipNames.Click, b, MixLevels.Interface + 3f);
+        return OneShot(ClipNames.Click, b, MixLevels.Interface);
     }
 
     /// <summary>The old menu theme's maker, kept for callers that build it alone.</summary>
@@ -162,7 +162,7 @@ public static class SoundBank
             float t = T(i);
             b[i] = 0.7f * MathF.Sin(Tau * 3200f * t) * MathF.Exp(-t / 0.004f) + MathF.Sin(Tau * 900f * t) * Env(t, 0.0005f, 0.009f) + 0.3f * Noise(i, 5) * MathF.Exp(-t / 0.001f);
         }
-        return OneShot(ClipNames.SfxClick, b, MixLevels.Interface + 3f);
+        return OneShot(ClipNames.SfxClick, b, MixLevels.Interface);
     }
 
     // Combustion pulses: each firing is a puff of gas ringing the exhaust (noise through its resonance) over a

@@ -114,13 +114,16 @@ public static class Synth
         return (float)(10 * Math.Log10(best + 1e-12));
     }
 
-    /// <summary>Takes out any steady offset: a loop stays seamless, and a mix of many keeps its headroom.</summary>
-    public static void RemoveMean(float[] b)
+    /// <summary>
+    /// Takes out what lies under <paramref name="hz"/> (and any offset) from a loop without a seam: the filter runs
+    /// round the loop once to settle, then again for real, so its state at the start is the one it had at the end.
+    /// </summary>
+    public static void HighPassLoop(float[] b, float hz, int rate)
     {
-        double sum = 0;
-        foreach (float v in b) sum += v;
-        float mean = (float)(sum / Math.Max(1, b.Length));
-        for (int i = 0; i < b.Length; i++) b[i] -= mean;
+        var hp = new Biquad();
+        hp.HighPass(hz, 0.7f, rate);
+        foreach (float v in b) hp.Run(v);
+        for (int i = 0; i < b.Length; i++) b[i] = hp.Run(b[i]);
     }
 
     /// <summary>Takes out what lies under <paramref name="hz"/> (and any offset) from a sound played once.</summary>

@@ -12,33 +12,8 @@ public sealed class AudioOutTests
     private static (ScriptedRun run, WavFile wav) Record(string script, string scene, params (string, int)[] prefs) =>
         Record(script, scene, null, prefs);
 
-    private static (ScriptedRun run, WavFile wav) Record(string script, string scene, Action<Veltravor.Engine.Runtime>? install, params (string, int)[] prefs)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"veltravor-{Guid.NewGuid():N}.wav");
-        var run = GameRig.Run(script, prefs: prefs, scene: scene, install: install, extraArgs: ["--audio-out", path]);
-        Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
-        var wav = WavFile.Read(path);
-        File.Delete(path);
-        return (run, wav);
-    }
-
-    [Fact]
-    public void MenuClick_IsInTheMixWithinAFrameOfTheClick()
-    {
-        const double clickAt = 10.5;
-        var (with, clicked) = Record($"at {clickAt} click #Rateus\nat 11.5 quit", "MainMenu", ("PrivacyPolicy", 1));
-        var (without, plain) = Record("at 11.5 quit", "MainMenu", ("PrivacyPolicy", 1));
-        using (with) using (without)
-        {
-            Assert.Equal(plain.Samples.Length, clicked.Samples.Length);
-            int first = Enumerable.Range(0, plain.Samples.Length).First(i => plain.Samples[i] != clicked.Samples[i]) / 2;
-            // The frame that runs the click mixes its sound from that frame's first sample.
-            Assert.InRange(first, (int)(clickAt * 48000) - FramesPerGameFrame, (int)(clickAt * 48000) + 2 * FramesPerGameFrame);
-            // (The click's own attack begins at zero, so the first changed sample may be one or two in.)
-            Assert.True(first % FramesPerGameFrame < 4, $"the click starts {first % FramesPerGameFrame} frames into its buffer");
-            Assert.True(clicked.Peak(first / 48000.0, first / 48000.0 + 0.05) > 0.05f);
-        }
-    }
+    private static (ScriptedRun run, WavFile wav) Record(string script, string scene, Action<Veltravor.Engine.Runtime>? install, params (string, int)[] prefs) =>
+        Recorder.Record(script, scene, install, prefs);
 
     [Theory]
     [InlineData("MainMenu", 10.5, "Play")]
@@ -161,13 +136,7 @@ public sealed class AudioOutTests
         }
     }
 
-    private static WavFile Difference(WavFile a, WavFile b)
-    {
-        Assert.Equal(a.Samples.Length, b.Samples.Length);
-        var d = new short[a.Samples.Length];
-        for (int i = 0; i < d.Length; i++) d[i] = (short)Math.Clamp(a.Samples[i] - b.Samples[i], short.MinValue, short.MaxValue);
-        return WavFile.Of(d, a.Rate, a.Channels);
-    }
+    private static WavFile Difference(WavFile a, WavFile b) => Recorder.Difference(a, b);
 
     // The game frame (a frame's first sample) from which the clip lines up best with the left channel, and how well.
     private static (double seconds, double score) BestMatch(WavFile w, float[] clip, double from, double to)
