@@ -24,4 +24,6 @@ public sealed record GameSettings
     public float EffectsVolume { get; init; } = 1f;
     public bool Muted { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The player's bindings that differ from the defaults' table, by action name ("Fire2": Space and the pad's A).</summary>
+    public IReadOnlyDictionary<string, shell.BoundInputs> Bindings { get; init; } = new Dictionary<string, shell.BoundInputs>();
 }

@@ -132,7 +132,7 @@ public sealed class GameSession : IDisposable
             runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
             if (host is IFrameRenderer renderer) runtime.Renderer = renderer;
 
-            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, log));
+            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log));
             hooks.AfterInstall?.Invoke(runtime);
 
             string scene = options.Scene ?? GameSetup.FirstScene;

@@ -92,6 +92,7 @@ public static class SettingsFile
             else log.Warning($"{FileName}: \"storeWebAddress\" must be an http or https address; using the default");
         }
         s = ReadPlayerOptions(root, s, log);
+        s = s with { Bindings = BindingsFile.Read(root, log) };
 
         var ids = new Dictionary<string, string>(s.AdIds, StringComparer.Ordinal);
         bool hasSection = root.TryGetProperty("adIds", out var section) && section.ValueKind == JsonValueKind.Object;
@@ -192,6 +193,10 @@ public static class SettingsFile
             w.WriteBoolean("muted", settings.Muted);
             w.WriteEndObject();
             w.WriteBoolean("fullscreen", settings.Fullscreen);
+            var bindings = new Veltravor.Game.shell.ControlBindings();
+            foreach (var (action, bound) in settings.Bindings) bindings.Set(action, bound.Keys, bound.Pads);
+            w.WritePropertyName(BindingsFile.Section);
+            BindingsFile.ToJson(bindings).WriteTo(w);
             w.WriteStartObject("adIds");
             foreach (var name in AdSetting.Names)
                 w.WriteString(name, settings.AdIds.TryGetValue(name, out var v) ? v : AdSetting.MadeUp(name));

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Kits.Flight;
 using Veltravor.Kits.Touch;
 
@@ -32,6 +33,7 @@ public sealed class PlayerControllers : Behaviour
     /// <summary>The on-screen flight stick, whose keys and pad stick stand in for a drag.</summary>
     public TouchStick? flightStick;
 
+    private ControlBindings? _bindings;
     private VirtualButtons _buttons = null!;
     private WeaponController? _weapons;
     private Rigidbody? _body;
@@ -60,7 +62,8 @@ public sealed class PlayerControllers : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.H)) ShowHowto = !ShowHowto;
+        _bindings ??= Runtime.GetService<ControlBindings>() ?? new ControlBindings();
+        if (_bindings.Pressed(ControlBindings.FlightOptions, Input)) ShowHowto = !ShowHowto;
         if (flight == null || !Active) return;
         flight.SimpleControl = SimpleControl;
         if (_buttons.GetButtonDown("Fire3")) _weapons?.SwitchWeapon();

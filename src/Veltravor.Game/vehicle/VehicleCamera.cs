@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 
 namespace Veltravor.Game.vehicle;
 
@@ -23,6 +24,7 @@ public sealed class VehicleCamera : Behaviour
 
     /// <summary>How far in front of what blocks the view the camera stops.</summary>
     private const float Clearance = 0.3f;
+    private ControlBindings? _bindings;
 
     public void CamSwitch()
     {
@@ -32,7 +34,8 @@ public sealed class VehicleCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.C) || Input.GetGamepadButtonDown(GamepadButton.Back)) CamSwitch();
+        _bindings ??= Runtime.GetService<ControlBindings>() ?? new ControlBindings();
+        if (_bindings.Pressed(ControlBindings.View, Input)) CamSwitch();
         if (Switch != 0)
         {
             var view = cameraSwitchView[Switch - 1];
