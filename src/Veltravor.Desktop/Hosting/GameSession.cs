@@ -119,7 +119,9 @@ public sealed class GameSession : IDisposable
             if (options.Autoplay) settings = settings with { Autoplay = true };
 
             var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
-            host = options.Headless ? HostFactory.CreateHeadless() : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink);
+            if (placement != null) settings = settings with { Smoothing = placement.Smoothing };
+            host = options.Headless ? HostFactory.CreateHeadless()
+                : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, settings.FrameCap, settings.VSync);
             if (host == null)
             {
                 exitCode = ExitCodes.CannotStart;

@@ -16,14 +16,14 @@ public static class HostFactory
     /// nothing.
     /// </summary>
     public static IFrameHost? CreateWindow(LaunchOptions options, Log log, bool fullscreen = false, WindowPlacement? placement = null,
-        Action<LogLevel, string>? nativeLog = null)
+        Action<LogLevel, string>? nativeLog = null, int frameCap = 60, bool vsync = true)
     {
         var p = options.FixedDt ? WindowPlacement.Default : placement ?? WindowPlacement.Default;
         return WindowHost.TryCreate(new WindowOptions
         {
-            TargetFps = options.FixedDt ? 0 : 60, VSync = !options.FixedDt,
+            TargetFps = options.FixedDt ? 0 : frameCap, VSync = !options.FixedDt && vsync, FollowOptions = !options.FixedDt,
             Width = p.Width, Height = p.Height, Fullscreen = fullscreen, FitToMonitor = !options.FixedDt,
-            Multisample = p.Multisample, X = options.FixedDt ? null : p.X, Y = options.FixedDt ? null : p.Y,
+            Smoothing = p.Smoothing, X = options.FixedDt ? null : p.X, Y = options.FixedDt ? null : p.Y,
         }, log, nativeLog);
     }
 

@@ -2,11 +2,13 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// The "window" section of settings.json: <c>{"width": 1280, "height": 720, "x": 100, "y": 80, "multisample": true}</c>
+/// The "window" section of settings.json: <c>{"width": 1280, "height": 720, "x": 100, "y": 80, "multisample": "auto"}</c>
+/// ("multisample": true, false, or "auto", the game's choice)
 /// (whether the game fills the screen is the player's option, kept beside it). Each value stands on its own: one that
 /// is missing takes its default, one that is wrong is named in a warning and takes its default. Read before the window
 /// opens, written whenever the window's size or place changes; the rest of the file is left as it is.
@@ -29,10 +31,13 @@ public static class WindowPlacementFile
         var wrong = new List<string>(4);
         int? width = Int(w, "width", wrong), height = Int(w, "height", wrong);
         int? x = Int(w, "x", wrong), y = Int(w, "y", wrong);
-        bool multisample = d.Multisample;
+        var smoothing = d.Smoothing;
         if (w.TryGetPropertyValue("multisample", out var ms))
         {
-            if (ms is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False) multisample = v.GetValue<bool>();
+            if (ms is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
+                smoothing = v.GetValue<bool>() ? EdgeSmoothing.Msaa4x : EdgeSmoothing.Off;
+            else if (ms is JsonValue a && a.GetValueKind() == JsonValueKind.String && string.Equals(a.GetValue<string>(), "auto", StringComparison.OrdinalIgnoreCase))
+                smoothing = EdgeSmoothing.Auto;
             else wrong.Add("multisample");
         }
         int fw = width ?? d.Width, fh = height ?? d.Height;
@@ -52,7 +57,7 @@ public static class WindowPlacementFile
         }
         if (wrong.Count > 0)
             log.Warning($"{SettingsFile.FileName}: \"{Section}\" has unusable {string.Join(", ", wrong.Distinct().Select(n => "\"" + n + "\""))}; using the default for each");
-        return new WindowPlacement(fw, fh, multisample, x, y);
+        return new WindowPlacement(fw, fh, smoothing, x, y);
     }
 
     private static int? Int(JsonObject w, string name, List<string> wrong)
@@ -80,7 +85,12 @@ public static class WindowPlacementFile
             section["x"] = x;
             section["y"] = y;
         }
-        section["multisample"] = placement.Multisample;
+        section["multisample"] = placement.Smoothing switch
+        {
+            EdgeSmoothing.Off => false,
+            EdgeSmoothing.Msaa4x => true,
+            _ => JsonValue.Create("auto"),
+        };
         root[Section] = section;
         try
         {

@@ -75,6 +75,7 @@ public sealed partial class WindowHost
         }
         _feed ??= new InputFeed(_log);
         FollowFullscreen(runtime);
+        FollowGraphics(runtime);
         TrackWindowedSize();
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Ui.Screen = lb.Visible;

@@ -28,7 +28,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private int? _windowedX, _windowedY;
     private WindowPlacement? _savedPlacement;
     private double _placementChangedAt = -1;
-    private bool _multisample;
+    private Game.shell.EdgeSmoothing _smoothing;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -83,7 +83,10 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
             log.Info("Fullscreen on");
         }
         host._fullscreen = options.Fullscreen;
-        host._multisample = options.Multisample;
+        host._smoothing = options.Smoothing;
+        host._followOptions = options.FollowOptions;
+        host._frameCap = Math.Max(0, options.TargetFps);
+        host._vsync = options.VSync;
         host._savedPlacement = host.Placement;
         return host;
     }
@@ -127,7 +130,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     }
 
     /// <summary>The size and place the window has when it does not fill the screen, to open at next time.</summary>
-    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _multisample, _windowedX, _windowedY);
+    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _smoothing, _windowedX, _windowedY);
 
     /// <summary>
     /// Called with the new placement once the window has been moved or resized and has kept still for a moment, so a

@@ -13,7 +13,11 @@ public sealed record WindowOptions
     /// <summary>Renders without showing the window (tests); still needs a display.</summary>
     public bool Hidden { get; init; }
     /// <summary>Smooths the edges of the 3D view (4× multisampling), where the driver offers it.</summary>
-    public bool Multisample { get; init; } = true;
+    public bool Multisample => Smoothing != Game.shell.EdgeSmoothing.Off;
+    /// <summary>The player's choice, kept with the window's placement (multisampling is fixed when the window opens).</summary>
+    public Game.shell.EdgeSmoothing Smoothing { get; init; } = Game.shell.EdgeSmoothing.Auto;
+    /// <summary>The window follows the player's frame cap, vsync and window size choices (not in tests and benchmarks).</summary>
+    public bool FollowOptions { get; init; }
     /// <summary>Shrinks the window, keeping its shape, when the monitor is too small for it (not for tests and benchmarks, which want a fixed size).</summary>
     public bool FitToMonitor { get; init; }
     /// <summary>Where the window's top-left corner was last time, on the desktop; none lets the system place it.</summary>

@@ -18,10 +18,10 @@ public sealed class ControlBindings
     /// <summary>Every action, in the order the controls page lists them.</summary>
     public static readonly IReadOnlyList<BindableAction> Actions =
     [
-        new(DriveForward, "Drive forward / climb", [Key.W, Key.Up], []),
-        new(DriveBack, "Drive back / dive", [Key.S, Key.Down], []),
-        new(SteerLeft, "Steer / bank left", [Key.A, Key.Left], []),
-        new(SteerRight, "Steer / bank right", [Key.D, Key.Right], []),
+        new(DriveForward, "Drive forward / climb", [Key.W, Key.Up], [], FixedPad: "left stick"),
+        new(DriveBack, "Drive back / dive", [Key.S, Key.Down], [], FixedPad: "left stick"),
+        new(SteerLeft, "Steer / bank left", [Key.A, Key.Left], [], FixedPad: "left stick"),
+        new(SteerRight, "Steer / bank right", [Key.D, Key.Right], [], FixedPad: "left stick"),
         new(Brake, "Brake (holds the truck 3 s)", [Key.B], [PadControl.East]),
         new(Fire, "Fire, robot attack", [Key.Space], [PadControl.South, PadControl.RightTrigger]),
         new(Weapon, "Switch weapon", [Key.Q], [PadControl.North]),

@@ -1,5 +1,6 @@
 using Veltravor.Desktop.Settings;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Scripting;
@@ -31,8 +32,8 @@ public class WindowPlacementTests
         var log = new Log();
         SettingsFile.Load(folder.Path, log); // writes the defaults
         string before = File.ReadAllText(folder.File(SettingsFile.FileName));
-        WindowPlacementFile.Save(folder.Path, new WindowPlacement(1024, 768, false), log);
-        Assert.Equal(new WindowPlacement(1024, 768, false), WindowPlacementFile.Load(folder.Path, log));
+        WindowPlacementFile.Save(folder.Path, new WindowPlacement(1024, 768, EdgeSmoothing.Off), log);
+        Assert.Equal(new WindowPlacement(1024, 768, EdgeSmoothing.Off), WindowPlacementFile.Load(folder.Path, log));
         var capture = new CapturedLog();
         var quiet = new Log();
         quiet.AddSink(capture.Add);
@@ -44,21 +45,23 @@ public class WindowPlacementTests
 
     [Theory]
     // Each value of the section stands on its own: a missing one takes its default, a wrong one is named and does too.
-    [InlineData("{ \"window\": { \"multisample\": false } }", 1280, 720, false, null, null, null)]
-    [InlineData("{ \"window\": { \"width\": 1024 } }", 1024, 720, true, null, null, null)]
-    [InlineData("{ \"window\": { \"width\": 900, \"height\": 540, \"x\": -1900, \"y\": 40 } }", 900, 540, true, -1900, 40, null)]
-    [InlineData("{ \"window\": { \"width\": 20, \"height\": 10, \"multisample\": false } }", 1280, 720, false, null, null, "\"width\", \"height\"")]
-    [InlineData("{ \"window\": { \"width\": \"big\", \"height\": 600 } }", 1280, 600, true, null, null, "\"width\"")]
-    [InlineData("{ \"window\": { \"x\": 100, \"multisample\": \"yes\" } }", 1280, 720, true, null, null, "\"multisample\", \"x\"")]
-    [InlineData("{ \"window\": { \"x\": 100, \"y\": 1e9 } }", 1280, 720, true, null, null, "\"x\", \"y\"")]
-    public void Load_EachValueStandsAlone(string text, int width, int height, bool multisample, int? x, int? y, string? named)
+    [InlineData("{ \"window\": { \"multisample\": false } }", 1280, 720, EdgeSmoothing.Off, null, null, null)]
+    [InlineData("{ \"window\": { \"width\": 1024 } }", 1024, 720, EdgeSmoothing.Auto, null, null, null)]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 540, \"x\": -1900, \"y\": 40 } }", 900, 540, EdgeSmoothing.Auto, -1900, 40, null)]
+    [InlineData("{ \"window\": { \"width\": 20, \"height\": 10, \"multisample\": false } }", 1280, 720, EdgeSmoothing.Off, null, null, "\"width\", \"height\"")]
+    [InlineData("{ \"window\": { \"width\": \"big\", \"height\": 600 } }", 1280, 600, EdgeSmoothing.Auto, null, null, "\"width\"")]
+    [InlineData("{ \"window\": { \"multisample\": true } }", 1280, 720, EdgeSmoothing.Msaa4x, null, null, null)]
+    [InlineData("{ \"window\": { \"multisample\": \"auto\" } }", 1280, 720, EdgeSmoothing.Auto, null, null, null)]
+    [InlineData("{ \"window\": { \"x\": 100, \"multisample\": \"yes\" } }", 1280, 720, EdgeSmoothing.Auto, null, null, "\"multisample\", \"x\"")]
+    [InlineData("{ \"window\": { \"x\": 100, \"y\": 1e9 } }", 1280, 720, EdgeSmoothing.Auto, null, null, "\"x\", \"y\"")]
+    public void Load_EachValueStandsAlone(string text, int width, int height, EdgeSmoothing smoothing, int? x, int? y, string? named)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(SettingsFile.FileName), text);
         var log = new Log();
         var capture = new CapturedLog();
         log.AddSink(capture.Add);
-        Assert.Equal(new WindowPlacement(width, height, multisample, x, y), WindowPlacementFile.Load(folder.Path, log));
+        Assert.Equal(new WindowPlacement(width, height, smoothing, x, y), WindowPlacementFile.Load(folder.Path, log));
         if (named == null) Assert.Empty(capture.Lines);
         else Assert.Contains(named, Assert.Single(capture.Lines));
     }
