@@ -23,6 +23,8 @@ public static class GameSetup
         IControlBindingsStore? bindingsStore = null)
     {
         runtime.AddService(settings);
+        // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
+        runtime.SeedRandom(settings.Seed ?? 0);
         var bindings = new ControlBindings();
         foreach (var (action, bound) in settings.Bindings) bindings.Set(action, bound.Keys, bound.Pads);
         runtime.AddService(bindings);
@@ -33,7 +35,7 @@ public static class GameSetup
         if (optionsStore != null) runtime.AddService(optionsStore);
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         VirtualButtons.Register(runtime);
-        if (settings.Autoplay) runtime.AddService<IInputDriver>(new world.DemoPilot());
+        if (settings.Autoplay) runtime.AddService<IInputDriver>(new pilot.DemoPilot());
         InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
         SceneTable.RegisterAll(runtime);

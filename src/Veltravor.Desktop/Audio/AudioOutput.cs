@@ -136,7 +136,9 @@ public sealed unsafe class AudioOutput : IDisposable
     private void Follow(AudioSource s, SourceTrack t, AudioSystem audio)
     {
         bool gone = s.gameObject.IsDestroyed;
-        bool sounding = !gone && s.isClipPlaying, paused = !gone && s.isPaused;
+        // A held world keeps its place: what sounds in it waits, paused, until it is let go.
+        bool held = audio.IsHeld(s.group);
+        bool sounding = !gone && !held && s.isClipPlaying, paused = !gone && (s.isPaused || held && s.isClipPlaying);
         Gains(s, audio, 1f, out float gl, out float gr);
         if (s.playCount != t.PlayCount)
         {
@@ -168,12 +170,18 @@ public sealed unsafe class AudioOutput : IDisposable
         for (int i = 0; i < shots.Count; i++)
         {
             var (source, clip, volume) = shots[i];
-            if (source.gameObject.IsDestroyed) continue;
+            var group = source.group;
+            bool gone = source.gameObject.IsDestroyed;
+            // A click on a control that changes the scene is heard all the same: interface sounds outlive their source.
+            if (gone && group != AudioGroup.Interface) continue;
             Gains(source, audio, volume, out float gl, out float gr);
             var v = _mixer.Start(Float(clip), false, gl, gr, source.pitch);
             v.OneShot = true;
-            v.Source = source;
+            v.Source = gone ? null : source;
             v.ShotVolume = volume;
+            v.Group = group;
+            v.Level = (source.mute ? 0f : source.volume) * volume;
+            if (audio.IsHeld(group)) { v.Paused = true; v.GainL = v.GainR = 0f; }
         }
         audio.ConsumeNewOneShots();
     }
@@ -183,10 +191,23 @@ public sealed unsafe class AudioOutput : IDisposable
     {
         foreach (var v in _mixer.Voices)
         {
-            if (!v.Active || !v.OneShot || v.Source is not { } s) continue;
-            if (s.gameObject.IsDestroyed || !s.isPlaying) { v.FadeOut = 2; continue; }
-            Gains(s, audio, v.ShotVolume, out v.TargetL, out v.TargetR);
-            v.Pitch = s.pitch;
+            if (!v.Active || !v.OneShot) continue;
+            if (v.Source is { } s && s.gameObject.IsDestroyed && v.Group == AudioGroup.Interface) v.Source = null;
+            if (v.Source is not { } source)
+            {
+                // On its own: it plays out at its level, under the player's volumes of the moment.
+                v.TargetL = v.TargetR = v.Level * audio.GroupGain(v.Group);
+                continue;
+            }
+            if (source.gameObject.IsDestroyed || !source.isPlaying) { v.FadeOut = 2; continue; }
+            if (audio.IsHeld(v.Group))
+            {
+                if (!v.Paused) v.FadeOut = 1;
+                continue;
+            }
+            if (v.Paused) { v.Paused = false; v.GainL = 0f; v.GainR = 0f; }
+            Gains(source, audio, v.ShotVolume, out v.TargetL, out v.TargetR);
+            v.Pitch = source.pitch;
         }
     }
 

@@ -18,12 +18,15 @@ internal sealed class MixVoice
     public AudioSource? Source;
     public bool OneShot;
     public float ShotVolume = 1f;
+    /// <summary>A one-shot's kind, and its level before the player's volumes: what it keeps once its source is gone.</summary>
+    public AudioGroup Group;
+    public float Level;
 
     public bool Active => Clip != null;
 
     public void Reset()
     {
         Clip = null; Pos = 0; Loop = false; Pitch = 1f; GainL = GainR = TargetL = TargetR = 0f;
-        Paused = false; FadeOut = 0; Source = null; OneShot = false; ShotVolume = 1f;
+        Paused = false; FadeOut = 0; Source = null; OneShot = false; ShotVolume = 1f; Group = AudioGroup.Effects; Level = 0f;
     }
 }

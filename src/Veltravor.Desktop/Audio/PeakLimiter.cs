@@ -24,10 +24,13 @@ internal sealed class PeakLimiter(int sampleRate, float thresholdDb = -1f, float
             interleaved[2 * i] = a; interleaved[2 * i + 1] = b;
             if (wantPcm)
             {
-                pcm16[2 * i] = (short)MathF.Round(a * 32767f);
-                pcm16[2 * i + 1] = (short)MathF.Round(b * 32767f);
+                pcm16[2 * i] = ToPcm(a);
+                pcm16[2 * i + 1] = ToPcm(b);
             }
         }
         _gain = g;
     }
+
+    // Saturates: a sample past full scale (NaN aside) stays at the rail instead of wrapping to the other one.
+    private static short ToPcm(float x) => (short)Math.Clamp(MathF.Round(x * 32767f), -32768f, 32767f);
 }

@@ -17,9 +17,10 @@ public static class CommandLineParser
           --audio-out FILE      also write the game's sound to a WAV file (works headless too)
           --headless            no window: the same game with no picture or sound
           --fixed-dt            advance exactly 1/60 s per frame
-          --input-script FILE   drive the game from a script of timed steps
+          --input-script FILE   drive the game from a script of timed steps (a recording plays back the same run)
+          --record FILE         write everything the game reads from its input, frame by frame, as a script
           --ads MODE            advert readiness: always, never or random (default random)
-          --seed N              seed for random advert readiness
+          --seed N              seed of every random choice (adverts, wrecks), to repeat a run
           --debug-markers       show the scene's helper markers (spawn points, routes, volumes)
           --autoplay            the demo pilot plays the missions through the player's own controls
           --help                show this text
@@ -55,6 +56,7 @@ public static class CommandLineParser
                 case "--screenshot":
                 case "--audio-out":
                 case "--input-script":
+                case "--record":
                 case "--ads":
                 case "--seed":
                     string? value = inline;
@@ -106,6 +108,10 @@ public static class CommandLineParser
             case "--input-script":
                 if (value.Length == 0) return "--input-script needs a file name";
                 o = o with { InputScript = value };
+                return null;
+            case "--record":
+                if (value.Length == 0) return "--record needs a file name";
+                o = o with { Record = value };
                 return null;
             case "--ads":
                 AdsMode? mode = value.ToUpperInvariant() switch

@@ -15,6 +15,8 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool FixedDt { get; init; }
     public string? InputScript { get; init; }
+    /// <summary>Where to write the run's input as a script that plays it back.</summary>
+    public string? Record { get; init; }
     public AdsMode? Ads { get; init; }
     public int? Seed { get; init; }
     public bool DebugMarkers { get; init; }

@@ -26,12 +26,16 @@ public sealed class GameSession : IDisposable
     private readonly ScriptRunner? _script;
     private readonly DataFolderLock _folderLock;
     private readonly DateTime _startUtc;
+    private readonly RunRecorder? _recorder;
+    // Unscaled seconds since start, summed as the engine sums them, so script times match recorded ones exactly.
+    private double _unscaled;
     private bool _finished;
 
     private GameSession(LaunchOptions options, GameAppHooks hooks, string dataDir, Log log, FileLogSink? fileLog,
         Action<LogLevel, string>? fileSink, ScriptRunner? script, IFrameHost host, Runtime runtime, IFrameClock clock,
-        DataFolderLock folderLock, AudioOutput? sound)
+        DataFolderLock folderLock, AudioOutput? sound, RunRecorder? recorder)
     {
+        _recorder = recorder;
         _folderLock = folderLock;
         Sound = sound;
         Options = options;
@@ -112,13 +116,17 @@ public sealed class GameSession : IDisposable
             var prefs = PreferencesSource.OpenPreferences(dataDir, log);
 
             var settings = SettingsFile.Load(dataDir, log);
-            if (options.Ads is { } ads) settings = settings with { Ads = ads };
-            // A player's adverts differ from launch to launch; a given seed repeats a run.
-            settings = settings with { Seed = options.Seed ?? settings.Seed ?? hooks.TimeSeed() };
+            var launch = script?.Launch ?? new ScriptLaunch();
+            if ((options.Ads ?? launch.Ads) is { } ads) settings = settings with { Ads = ads };
+            // A player's adverts and wrecks differ from launch to launch; a given seed (or a recording's) repeats a
+            // run, and so does a fixed frame time, which is for runs to compare.
+            settings = settings with { Seed = options.Seed ?? launch.Seed ?? settings.Seed ?? (options.FixedDt ? 0 : hooks.TimeSeed()) };
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
             if (options.Autoplay) settings = settings with { Autoplay = true };
 
-            var placement = options.Headless || options.FixedDt ? null : WindowPlacementFile.Load(dataDir, log);
+            var placement = options.Headless ? null
+                : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
+                : WindowPlacementFile.Load(dataDir, log);
             if (placement != null) settings = settings with { Smoothing = placement.Smoothing };
             host = options.Headless ? HostFactory.CreateHeadless()
                 : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, settings.FrameCap, settings.VSync);
@@ -137,15 +145,36 @@ public sealed class GameSession : IDisposable
             GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log));
             hooks.AfterInstall?.Invoke(runtime);
 
-            string scene = options.Scene ?? GameSetup.FirstScene;
+            string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
             if (!runtime.Scenes.Has(scene))
             {
                 log.Error($"Unknown scene {Printable.Quote(scene)}; the scenes are: {string.Join(", ", runtime.Scenes.Registered.Select(d => d.Name))}");
                 exitCode = ExitCodes.BadCommandLine;
                 return Abandon();
             }
+            RunRecorder? recorder = null;
+            if (options.Record != null)
+            {
+                recorder = RunRecorder.Create(options.Record, log);
+                if (recorder == null)
+                {
+                    exitCode = ExitCodes.BadCommandLine;
+                    return Abandon();
+                }
+            }
             // Only now that the whole command line is known to be good does it change the saved state.
-            foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
+            prefs.BeginBatch();
+            try
+            {
+                foreach (var (key, value) in launch.Prefs)
+                {
+                    if (value is int n) prefs.SetInt(key, n);
+                    else prefs.SetString(key, (string)value);
+                }
+                foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
+            }
+            finally { prefs.EndBatch(); }
+            recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries());
             var watch = Stopwatch.StartNew();
             runtime.Scenes.LoadNow(scene);
             watch.Stop();
@@ -157,7 +186,7 @@ public sealed class GameSession : IDisposable
             AudioOutput? sound = host.HasWindow || options.AudioOut != null ? new AudioOutput(log, host.HasWindow, options.AudioOut) : null;
 
             exitCode = ExitCodes.Ok;
-            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock, folderLock, sound) { SceneBuildTime = watch.Elapsed };
+            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock, folderLock, sound, recorder) { SceneBuildTime = watch.Elapsed };
         }
         catch (Exception e)
         {
@@ -212,17 +241,24 @@ public sealed class GameSession : IDisposable
 
         float dt = _clock.NextFrameSeconds();
         if (!(dt >= 0f)) dt = 0f;
-        if (_script != null)
-        {
-            double frameTime = Runtime.Time.unscaledTime + (double)Math.Min(dt, TimeState.MaxFrameSeconds);
-            if (!_script.BeforeFrame(Runtime, Host, frameTime)) return End(ExitCodes.ScriptFailed, _script.Failure);
-        }
+        if (_script != null) dt = _script.FrameSeconds(_unscaled, dt);
+        // What the engine counts of it, and never two frames at one time, so the record says it exactly.
+        if (_recorder != null) dt = Math.Clamp(dt, RunRecorder.MinFrameSeconds, TimeState.MaxFrameSeconds);
+        double frameTime = _unscaled + (double)Math.Min(dt, TimeState.MaxFrameSeconds);
+        if (_script != null && !_script.BeforeFrame(Runtime, Host, frameTime)) return End(ExitCodes.ScriptFailed, _script.Failure);
 
         if (Runtime.GetService<IInputDriver>() is { } driver)
         {
             try { driver.Drive(Runtime); }
             catch (Exception e) { Log.Error($"The stand-in player failed: {e.GetType().Name}: {e.Message}"); }
         }
+
+        if (_recorder != null)
+        {
+            try { _recorder.Frame(_unscaled, dt, frameTime, Runtime.Input, Runtime.GetService<Kits.Touch.VirtualButtons>()); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
+        }
+        _unscaled = frameTime;
 
         try { Runtime.Tick(dt); }
         catch (Exception e) { ReportFrameFailure(e); }
@@ -252,6 +288,14 @@ public sealed class GameSession : IDisposable
     private bool EndEarly() => _script?.UnreachedCheck() is { } unreached ? End(ExitCodes.ScriptFailed, unreached) : End(ExitCodes.Ok, null);
 
     private string? _lastFrameFailure, _lastSoundFailure;
+    private bool _recordFailureReported;
+
+    private void ReportRecordFailure(Exception e)
+    {
+        if (_recordFailureReported) return;
+        _recordFailureReported = true;
+        Log.Error($"Recording the run failed: {e.GetType().Name}: {e.Message}");
+    }
 
     private void ReportSoundFailure(Exception e)
     {
@@ -300,6 +344,16 @@ public sealed class GameSession : IDisposable
         catch (Exception e) { Log.Error($"Closing the sound output failed: {e.GetType().Name}: {e.Message}"); }
         try { Host.Dispose(); }
         catch (Exception e) { Log.Error($"Closing the window failed: {e.GetType().Name}: {e.Message}"); }
+        if (_recorder != null)
+        {
+            try
+            {
+                _recorder.Finish();
+                Log.Info($"Run recorded to {Printable.Escape(_recorder.Path, 400)} ({_recorder.Frames.ToString(CultureInfo.InvariantCulture)} frames)");
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
+            finally { _recorder.Dispose(); }
+        }
         _script?.Detach(Log);
         if (_fileSink != null) Log.RemoveSink(_fileSink);
         _fileLog?.Dispose();

@@ -13,17 +13,17 @@ public static class HostFactory
     /// <summary>
     /// The Raylib window, at the size kept from the last run if there is one; null (with the reason logged) when it
     /// cannot open. Runs with --fixed-dt (tests, benchmarks, screenshots to compare) always open at 1280×720, fitted to
-    /// nothing.
+    /// nothing, smoothed as the settings say.
     /// </summary>
     public static IFrameHost? CreateWindow(LaunchOptions options, Log log, bool fullscreen = false, WindowPlacement? placement = null,
         Action<LogLevel, string>? nativeLog = null, int frameCap = 60, bool vsync = true)
     {
-        var p = options.FixedDt ? WindowPlacement.Default : placement ?? WindowPlacement.Default;
+        var p = options.FixedDt ? WindowPlacement.Default with { Smoothing = placement?.Smoothing ?? EdgeSmoothing.Auto } : placement ?? WindowPlacement.Default;
         return WindowHost.TryCreate(new WindowOptions
         {
             TargetFps = options.FixedDt ? 0 : frameCap, VSync = !options.FixedDt && vsync, FollowOptions = !options.FixedDt,
             Width = p.Width, Height = p.Height, Fullscreen = fullscreen, FitToMonitor = !options.FixedDt,
-            Smoothing = p.Smoothing, X = options.FixedDt ? null : p.X, Y = options.FixedDt ? null : p.Y,
+            Smoothing = p.Smoothing, LastRenderer = p.Renderer, X = options.FixedDt ? null : p.X, Y = options.FixedDt ? null : p.Y,
         }, log, nativeLog);
     }
 

@@ -2,12 +2,17 @@ using Veltravor.Engine;
 
 namespace Veltravor.Desktop.Scripting;
 
-/// <summary>A parsed input script: its steps by time, equal times in file order.</summary>
+/// <summary>A parsed input script: its steps by time, equal times in file order, and how it asks the run to start.</summary>
 public sealed class InputScript
 {
-    public InputScript(IReadOnlyList<ScriptStep> steps) => Steps = steps;
+    public InputScript(IReadOnlyList<ScriptStep> steps, ScriptLaunch? launch = null)
+    {
+        Steps = steps;
+        Launch = launch ?? new ScriptLaunch();
+    }
 
     public IReadOnlyList<ScriptStep> Steps { get; }
+    public ScriptLaunch Launch { get; }
 
     /// <summary>How much of a line a message quotes.</summary>
     public const int MaxExcerptChars = 200;

@@ -15,7 +15,10 @@ public static class ScriptParser
     /// <summary>A day: no test waits longer, and a run with no --frames must still end.</summary>
     public const int MaxSeconds = 24 * 60 * 60;
 
-    private const string Verbs = "click, press, key, hold, pointer, screenshot, snapshot, expect-scene, expect-pref, expect-log, expect-visible, expect-hidden, quit";
+    private const string Verbs = "click, press, key, hold, pointer, pad, axis, scroll, focus, frame-time, screenshot, snapshot, expect-scene, expect-pref, expect-log, expect-visible, expect-hidden, quit, and at 0: seed, ads, scene, pref";
+
+    /// <summary>The longest frame time step a script may set (the engine counts at most a third of a second).</summary>
+    public const double MaxFrameTime = 1;
 
     /// <summary>Parses the whole script; on the first bad line gives its one-line message instead.</summary>
     public static bool TryParse(string text, out InputScript script, out string error)
@@ -31,11 +34,26 @@ public static class ScriptParser
             }
             if (step != null) steps.Add(step);
         }
+        var launch = new ScriptLaunch();
+        var prefs = new List<KeyValuePair<string, object>>();
+        foreach (var s in steps)
+        {
+            switch (s.Kind)
+            {
+                case StepKind.LaunchSeed: launch = launch with { Seed = s.IntValue }; break;
+                case StepKind.LaunchAds: launch = launch with { Ads = (Game.AdsMode)s.IntValue!.Value }; break;
+                case StepKind.LaunchScene: launch = launch with { Scene = s.Text }; break;
+                case StepKind.LaunchPref: prefs.Add(new(s.Text, s.IntValue is { } n ? n : s.StringValue!)); break;
+            }
+        }
+        launch = launch with { Prefs = prefs };
         // Stable: equal times keep file order.
-        script = new InputScript(steps.OrderBy(s => s.Time).ToList());
+        script = new InputScript(steps.Where(s => !IsLaunch(s.Kind)).OrderBy(s => s.Time).ToList(), launch);
         error = "";
         return true;
     }
+
+    private static bool IsLaunch(StepKind k) => k is StepKind.LaunchSeed or StepKind.LaunchAds or StepKind.LaunchScene or StepKind.LaunchPref;
 
     /// <summary>One line; a blank or comment line gives no step and no error.</summary>
     public static bool TryParseLine(string rawLine, int lineNumber, out ScriptStep? step, out string error)
@@ -76,6 +94,15 @@ public static class ScriptParser
             "expect-log" => OneText(args, head with { Kind = StepKind.ExpectLog }, "the text to look for", out step),
             "expect-pref" => Pref(args, head, out step),
             "quit" => Quit(args, head, out step),
+            "frame-time" => FrameTime(args, head, out step),
+            "pad" => Pad(args, head, out step),
+            "axis" => Axis(args, head, out step),
+            "scroll" => Scroll(args, head, out step),
+            "focus" => Focus(args, head, out step),
+            "seed" => AtStart(time, Seed(args, head, out step), ref step),
+            "ads" => AtStart(time, Ads(args, head, out step), ref step),
+            "scene" => AtStart(time, OneText(args, head with { Kind = StepKind.LaunchScene }, "a scene name", out step), ref step),
+            "pref" => AtStart(time, LaunchPref(args, head, out step), ref step),
             _ => Unknown(tokens[2], out step),
         };
         if (what != null)
@@ -111,17 +138,19 @@ public static class ScriptParser
     private static string? KeyUpDown(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
     {
         step = null;
-        if (args.Count < 2) return "needs a key and down or up";
-        if (!TryKey(args[0], out var key, out string? why)) return why;
+        if (args.Count < 2) return "needs a key (or Fire1…Fire5) and down or up";
+        string? fire = VirtualButton(args[0]);
+        Key key = Key.None;
+        if (fire == null && !TryKey(args[0], out key, out string? why)) return why + " (or Fire1…Fire5)";
         StepKind? kind = args[1].Quoted ? null : args[1].Text.ToLowerInvariant() switch
         {
-            "down" => StepKind.KeyDown,
-            "up" => StepKind.KeyUp,
+            "down" => fire != null ? StepKind.ButtonDown : StepKind.KeyDown,
+            "up" => fire != null ? StepKind.ButtonUp : StepKind.KeyUp,
             _ => null,
         };
         if (kind == null) return $"expected down or up after the key, got {args[1]}";
         if (args.Count > 2) return Extra(args, 2);
-        step = head with { Kind = kind.Value, Key = key };
+        step = head with { Kind = kind.Value, Key = key, VirtualButton = fire };
         return null;
     }
 
@@ -129,10 +158,8 @@ public static class ScriptParser
     {
         step = null;
         if (args.Count < 2) return "needs a key (or Fire1…Fire5) and the seconds to hold it";
-        string? fire = null;
+        string? fire = VirtualButton(args[0]);
         Key key = Key.None;
-        foreach (var name in VirtualButtons.Names)
-            if (!args[0].Quoted && name.Equals(args[0].Text, StringComparison.OrdinalIgnoreCase)) fire = name;
         if (fire == null && !TryKey(args[0], out key, out string? why)) return why + " (or Fire1…Fire5)";
         if (!TryNumber(args[1], out double seconds) || seconds <= 0 || seconds > MaxSeconds)
             return $"{args[1]} is not a number of seconds above 0 and at most {MaxSeconds}";
@@ -194,6 +221,125 @@ public static class ScriptParser
     {
         step = args.Count == 0 ? head : null;
         return args.Count == 0 ? null : Extra(args, 0);
+    }
+
+    private static string? FrameTime(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        step = null;
+        if (args.Count == 0 || !TryNumber(args[0], out double dt) || dt < 0 || dt > MaxFrameTime)
+            return $"needs the seconds each frame advances, from 0 to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)}";
+        if (args.Count > 1) return Extra(args, 1);
+        step = head with { Kind = StepKind.FrameTime, Value = (float)dt };
+        return null;
+    }
+
+    private static string? Pad(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        step = null;
+        const string Need = "needs a pad button (South, East, West, North, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight) and down or up, or connected or disconnected";
+        if (args.Count == 0 || args[0].Quoted) return Need;
+        switch (args[0].Text.ToLowerInvariant())
+        {
+            case "connected": step = args.Count == 1 ? head with { Kind = StepKind.PadConnected } : null; return step == null ? Extra(args, 1) : null;
+            case "disconnected": step = args.Count == 1 ? head with { Kind = StepKind.PadDisconnected } : null; return step == null ? Extra(args, 1) : null;
+        }
+        if (!Enum.TryParse(args[0].Text, true, out GamepadButton b) || !Enum.IsDefined(b) || char.IsDigit(args[0].Text[0])) return Need;
+        if (args.Count < 2) return Need;
+        StepKind? kind = args[1].Quoted ? null : args[1].Text.ToLowerInvariant() switch
+        {
+            "down" => StepKind.PadDown,
+            "up" => StepKind.PadUp,
+            _ => null,
+        };
+        if (kind == null) return $"expected down or up after the pad button, got {args[1]}";
+        if (args.Count > 2) return Extra(args, 2);
+        step = head with { Kind = kind.Value, Pad = b };
+        return null;
+    }
+
+    private static string? Axis(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        step = null;
+        const string Need = "needs a pad axis (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger) and a value from -1 to 1";
+        if (args.Count < 2 || args[0].Quoted || !Enum.TryParse(args[0].Text, true, out GamepadAxis a) || !Enum.IsDefined(a) || char.IsDigit(args[0].Text[0]))
+            return Need;
+        if (!TryNumber(args[1], out double v) || v < -1 || v > 1) return Need;
+        if (args.Count > 2) return Extra(args, 2);
+        step = head with { Kind = StepKind.Axis, Axis = a, Value = (float)v };
+        return null;
+    }
+
+    private static string? Scroll(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        step = null;
+        if (args.Count == 0 || !TryNumber(args[0], out double v) || Math.Abs(v) > 1000) return "needs the wheel's turn, from -1000 to 1000";
+        if (args.Count > 1) return Extra(args, 1);
+        step = head with { Kind = StepKind.Scroll, Value = (float)v };
+        return null;
+    }
+
+    private static string? Focus(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        step = null;
+        StepKind? kind = args.Count == 0 || args[0].Quoted ? null : args[0].Text.ToLowerInvariant() switch
+        {
+            "on" => StepKind.FocusOn,
+            "off" => StepKind.FocusOff,
+            _ => null,
+        };
+        if (kind == null) return "needs on or off (whether the window has the player's attention)";
+        if (args.Count > 1) return Extra(args, 1);
+        step = head with { Kind = kind.Value };
+        return null;
+    }
+
+    private static string? Seed(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        step = null;
+        if (args.Count == 0 || args[0].Quoted || !int.TryParse(args[0].Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            return "needs the seed, a whole number";
+        if (args.Count > 1) return Extra(args, 1);
+        step = head with { Kind = StepKind.LaunchSeed, IntValue = n };
+        return null;
+    }
+
+    private static string? Ads(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        step = null;
+        Game.AdsMode? mode = args.Count == 0 || args[0].Quoted ? null : args[0].Text.ToLowerInvariant() switch
+        {
+            "always" => Game.AdsMode.Always,
+            "never" => Game.AdsMode.Never,
+            "random" => Game.AdsMode.Random,
+            _ => null,
+        };
+        if (mode == null) return "needs always, never or random";
+        if (args.Count > 1) return Extra(args, 1);
+        step = head with { Kind = StepKind.LaunchAds, IntValue = (int)mode.Value };
+        return null;
+    }
+
+    private static string? LaunchPref(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        string? what = Pref(args, head, out step);
+        if (step != null) step = step with { Kind = StepKind.LaunchPref };
+        return what;
+    }
+
+    // What a run starts with can only be said at its start.
+    private static string? AtStart(double time, string? what, ref ScriptStep? step)
+    {
+        if (what != null || time == 0) return what;
+        step = null;
+        return "is said at 0 s, before the run starts";
+    }
+
+    private static string? VirtualButton(ScriptToken t)
+    {
+        if (t.Quoted) return null;
+        foreach (var name in VirtualButtons.Names)
+            if (name.Equals(t.Text, StringComparison.OrdinalIgnoreCase)) return name;
+        return null;
     }
 
     private static string Unknown(ScriptToken verb, out ScriptStep? step)

@@ -20,6 +20,13 @@ public sealed class ScriptRunner
     private const int RecentLines = 3;
 
     private readonly IReadOnlyList<ScriptStep> _steps;
+    // Frame times are taken before the frame's time is known, so they keep a queue of their own.
+    private readonly List<ScriptStep> _frameTimes = new();
+    private int _nextFrameTime;
+    private float? _frameSeconds;
+    private readonly bool[] _padHeld = new bool[(int)GamepadButton.DpadRight + 1];
+    private readonly float?[] _axes = new float?[(int)GamepadAxis.RightTrigger + 1];
+    private bool? _focus;
     private readonly List<PendingRelease> _pending = new(8);
     private readonly bool[] _keysHeld = new bool[InputState.KeyCount];
     private readonly string[] _needles;
@@ -36,7 +43,9 @@ public sealed class ScriptRunner
 
     public ScriptRunner(InputScript script)
     {
-        _steps = script.Steps;
+        Launch = script.Launch;
+        _steps = script.Steps.Where(s => s.Kind != StepKind.FrameTime).ToList();
+        _frameTimes.AddRange(script.Steps.Where(s => s.Kind == StepKind.FrameTime));
         var needles = new List<string>();
         foreach (var s in _steps)
             if (s.Kind == StepKind.ExpectLog && !needles.Contains(s.Text)) needles.Add(s.Text);
@@ -44,6 +53,9 @@ public sealed class ScriptRunner
         _seen = new bool[_needles.Length];
         _sink = OnLogLine;
     }
+
+    /// <summary>How the script asks the run to start.</summary>
+    public ScriptLaunch Launch { get; }
 
     /// <summary>The one-line message of a failed check or step; null while all is well.</summary>
     public string? Failure { get; private set; }
@@ -64,6 +76,17 @@ public sealed class ScriptRunner
     }
 
     /// <summary>
+    /// The time step of the frame that starts at <paramref name="frameStart"/> s: the last <c>frame-time</c> due by then,
+    /// or <paramref name="clockSeconds"/> (the host's own) while the script has set none.
+    /// </summary>
+    public float FrameSeconds(double frameStart, float clockSeconds)
+    {
+        while (_nextFrameTime < _frameTimes.Count && _frameTimes[_nextFrameTime].Time <= frameStart + TimeSlack)
+            _frameSeconds = _frameTimes[_nextFrameTime++].Value;
+        return _frameSeconds ?? clockSeconds;
+    }
+
+    /// <summary>
     /// Before a frame whose unscaled time will be <paramref name="frameTime"/>: re-applies what the script holds (a
     /// window's own input poll may have overwritten it), lets go of what is due, then runs the steps due by then.
     /// False when a step failed; <see cref="Failure"/> says why.
@@ -75,6 +98,9 @@ public sealed class ScriptRunner
         var input = runtime.Input;
         for (int k = 1; k < _keysHeld.Length; k++) if (_keysHeld[k]) input.SetKey((Key)k, true);
         if (_pointerHeld) input.SetPointer(_pointer, true);
+        for (int b = 0; b < _padHeld.Length; b++) if (_padHeld[b]) input.SetGamepadButton((GamepadButton)b, true);
+        for (int a = 0; a < _axes.Length; a++) if (_axes[a] is { } v) input.SetGamepadAxis((GamepadAxis)a, v);
+        if (_focus is { } focused) input.SetAppFocused(focused);
 
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
@@ -155,6 +181,27 @@ public sealed class ScriptRunner
             case StepKind.PointerUp:
                 _pointer = s.Point; _pointerHeld = false;
                 input.SetPointer(s.Point, false);
+                return null;
+            case StepKind.ButtonDown or StepKind.ButtonUp:
+                VirtualButtons.Of(runtime).SetHeld(s.VirtualButton!, VirtualButtons.Source.Script, s.Kind == StepKind.ButtonDown);
+                return null;
+            case StepKind.PadDown or StepKind.PadUp:
+                _padHeld[(int)s.Pad] = s.Kind == StepKind.PadDown;
+                input.SetGamepadButton(s.Pad, s.Kind == StepKind.PadDown);
+                return null;
+            case StepKind.PadConnected or StepKind.PadDisconnected:
+                input.gamepadConnected = s.Kind == StepKind.PadConnected;
+                return null;
+            case StepKind.Axis:
+                _axes[(int)s.Axis] = s.Value;
+                input.SetGamepadAxis(s.Axis, s.Value);
+                return null;
+            case StepKind.Scroll:
+                input.AddScroll(s.Value);
+                return null;
+            case StepKind.FocusOn or StepKind.FocusOff:
+                _focus = s.Kind == StepKind.FocusOn;
+                input.SetAppFocused(_focus.Value);
                 return null;
             case StepKind.Screenshot:
                 // A picture that cannot be saved is not a failed check: say so and go on.

@@ -18,6 +18,10 @@ public sealed record ScriptStep
     public string? VirtualButton { get; init; }
     public float Seconds { get; init; }
     public Vector2 Point { get; init; }
+    public GamepadButton Pad { get; init; }
+    public GamepadAxis Axis { get; init; }
+    /// <summary>An axis value, a scroll amount or a frame's time step.</summary>
+    public float Value { get; init; }
     /// <summary>Scene name, log text, preference key or file name, by kind.</summary>
     public string Text { get; init; } = "";
     /// <summary>The expected preference: an integer, or else <see cref="StringValue"/>.</summary>

@@ -1,6 +1,7 @@
 using Veltravor.Game.ads;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Veltravor.Engine;
 using Veltravor.Game;
 
@@ -22,6 +23,9 @@ public static class SettingsFile
     public static GameSettings Load(string dataDir, Log log)
     {
         string path = Path.Combine(dataDir, FileName);
+        // Left by a save killed before its rename; the file itself is whole.
+        try { DurableFile.DeleteLeftovers(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var read = BoundedFile.Read(path, MaxBytes);
         switch (read.Status)
         {
@@ -39,22 +43,23 @@ public static class SettingsFile
 
         string text = Encoding.UTF8.GetString(read.Bytes).TrimStart('\uFEFF');
 
-        JsonDocument doc;
+        var repeated = new List<string>();
+        JsonNode? root;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            root = SettingsJson.Parse(text, repeated);
         }
         catch (JsonException e)
         {
             // Only the position: the message quotes the file's text, which may hold keys.
             return Damaged(path, $"is not valid JSON (line {(e.LineNumber ?? 0) + 1})", log);
         }
+        if (root is not JsonObject settings) return Damaged(path, "does not hold a JSON object", log);
+        if (repeated.Count > 0) log.Warning($"{FileName}: {SettingsJson.Describe(repeated)}");
 
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return Damaged(path, "does not hold a JSON object", log);
-            return Read(doc.RootElement, log);
-        }
+        // Read from the tree with each key once, so every part of the game sees the same value.
+        using var doc = JsonDocument.Parse(settings.ToJsonString());
+        return Read(doc.RootElement, log);
     }
 
     public static GameSettings Defaults()

@@ -1,17 +1,13 @@
-using Veltravor.Game.shell;
-
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// The window's size and place on the desktop (when it does not fill the screen, which the player's options say) and
-/// how its edges are smoothed (4× multisampling: costly only where the picture is drawn in software), kept
-/// between runs. No place means the window opens where the system puts it.
+/// The window's size and place on the desktop (when it does not fill the screen, which the player's options say), how
+/// its edges are smoothed and the renderer the last run drew with (so "auto" opens the window right the first time),
+/// kept between runs. No place means the window opens where the system puts it.
 /// </summary>
-public sealed record WindowPlacement(int Width, int Height, EdgeSmoothing Smoothing = EdgeSmoothing.Auto, int? X = null, int? Y = null)
+public sealed record WindowPlacement(int Width, int Height, EdgeSmoothing Smoothing = EdgeSmoothing.Auto, string? Renderer = null,
+    int? X = null, int? Y = null)
 {
-    /// <summary>Whether the window opens multisampled; the automatic choice is on.</summary>
-    public bool Multisample => Smoothing != EdgeSmoothing.Off;
-
     public const int MinWidth = 640, MinHeight = 360, MaxSide = 16384;
     /// <summary>Further off the desktop's origin than any monitor arrangement goes: not a place a window was.</summary>
     public const int MaxOffset = 65536;

@@ -2,13 +2,12 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Veltravor.Engine;
-using Veltravor.Game.shell;
 
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// The "window" section of settings.json: <c>{"width": 1280, "height": 720, "x": 100, "y": 80, "multisample": "auto"}</c>
-/// ("multisample": true, false, or "auto", the game's choice)
+/// The "window" section of settings.json:
+/// <c>{"width": 1280, "height": 720, "x": 100, "y": 80, "multisample": "auto", "renderer": "…"}</c>
 /// (whether the game fills the screen is the player's option, kept beside it). Each value stands on its own: one that
 /// is missing takes its default, one that is wrong is named in a warning and takes its default. Read before the window
 /// opens, written whenever the window's size or place changes; the rest of the file is left as it is.
@@ -31,15 +30,8 @@ public static class WindowPlacementFile
         var wrong = new List<string>(4);
         int? width = Int(w, "width", wrong), height = Int(w, "height", wrong);
         int? x = Int(w, "x", wrong), y = Int(w, "y", wrong);
-        var smoothing = d.Smoothing;
-        if (w.TryGetPropertyValue("multisample", out var ms))
-        {
-            if (ms is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
-                smoothing = v.GetValue<bool>() ? EdgeSmoothing.Msaa4x : EdgeSmoothing.Off;
-            else if (ms is JsonValue a && a.GetValueKind() == JsonValueKind.String && string.Equals(a.GetValue<string>(), "auto", StringComparison.OrdinalIgnoreCase))
-                smoothing = EdgeSmoothing.Auto;
-            else wrong.Add("multisample");
-        }
+        var smoothing = ReadSmoothing(w, wrong);
+        string? renderer = w["renderer"] is JsonValue r && r.TryGetValue(out string? name) && name.Length <= 256 ? name : null;
         int fw = width ?? d.Width, fh = height ?? d.Height;
         if (!WindowPlacement.IsSane(fw, fh))
         {
@@ -57,7 +49,7 @@ public static class WindowPlacementFile
         }
         if (wrong.Count > 0)
             log.Warning($"{SettingsFile.FileName}: \"{Section}\" has unusable {string.Join(", ", wrong.Distinct().Select(n => "\"" + n + "\""))}; using the default for each");
-        return new WindowPlacement(fw, fh, smoothing, x, y);
+        return new WindowPlacement(fw, fh, smoothing, renderer, x, y);
     }
 
     private static int? Int(JsonObject w, string name, List<string> wrong)
@@ -68,6 +60,49 @@ public static class WindowPlacementFile
         wrong.Add(name);
         return null;
     }
+
+    /// <summary>
+    /// The edge smoothing the file asks for, also where the size is missing or unusable (runs with --fixed-dt read only
+    /// this). Booleans are the older form: true was the default, so it reads as auto; false was a choice, off.
+    /// </summary>
+    public static EdgeSmoothing LoadSmoothing(string dataDir, Log log)
+    {
+        if (ReadRoot(Path.Combine(dataDir, SettingsFile.FileName))?[Section] is not JsonObject w) return EdgeSmoothing.Auto;
+        var wrong = new List<string>(1);
+        var smoothing = ReadSmoothing(w, wrong);
+        if (wrong.Count > 0)
+            log.Warning($"{SettingsFile.FileName}: \"multisample\" must be \"auto\", \"off\" or \"4x\"; smoothing the edges where it is cheap");
+        return smoothing;
+    }
+
+    private static EdgeSmoothing ReadSmoothing(JsonObject w, List<string> wrong)
+    {
+        if (!w.TryGetPropertyValue("multisample", out var node) || node == null) return EdgeSmoothing.Auto;
+        if (node is JsonValue v)
+        {
+            if (v.GetValueKind() is JsonValueKind.True or JsonValueKind.False) return v.GetValue<bool>() ? EdgeSmoothing.Auto : EdgeSmoothing.Off;
+            if (v.TryGetValue(out string? text) && ParseSmoothing(text) is { } parsed) return parsed;
+        }
+        wrong.Add("multisample");
+        return EdgeSmoothing.Auto;
+    }
+
+    /// <summary>"auto", "off" or "4x" (any case), or null.</summary>
+    public static EdgeSmoothing? ParseSmoothing(string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "auto" => EdgeSmoothing.Auto,
+        "off" => EdgeSmoothing.Off,
+        "4x" => EdgeSmoothing.Msaa4x,
+        _ => null,
+    };
+
+    /// <summary>The form kept in the file.</summary>
+    public static string SmoothingText(EdgeSmoothing smoothing) => smoothing switch
+    {
+        EdgeSmoothing.Off => "off",
+        EdgeSmoothing.Msaa4x => "4x",
+        _ => "auto",
+    };
 
     /// <summary>Stores <paramref name="placement"/> in the settings file, atomically; a file that cannot be read as settings is not touched.</summary>
     public static void Save(string dataDir, WindowPlacement placement, Log log)
@@ -85,12 +120,10 @@ public static class WindowPlacementFile
             section["x"] = x;
             section["y"] = y;
         }
-        section["multisample"] = placement.Smoothing switch
-        {
-            EdgeSmoothing.Off => false,
-            EdgeSmoothing.Msaa4x => true,
-            _ => JsonValue.Create("auto"),
-        };
+        section["multisample"] = SmoothingText(placement.Smoothing);
+        if (placement.Renderer != null) section["renderer"] = placement.Renderer;
+        // Unchanged since it was read: nothing to write (a write with its flush costs the launch and the exit time).
+        if (root[Section] is JsonObject old && JsonNode.DeepEquals(old, section)) return;
         root[Section] = section;
         try
         {
@@ -102,15 +135,5 @@ public static class WindowPlacementFile
         }
     }
 
-    internal static JsonObject? ReadRoot(string path)
-    {
-        var read = BoundedFile.Read(path, SettingsFile.MaxBytes);
-        if (read.Status != FileReadStatus.Read) return null;
-        try
-        {
-            return JsonNode.Parse(Encoding.UTF8.GetString(read.Bytes).TrimStart('\uFEFF'), null,
-                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
-        }
-        catch (JsonException) { return null; }
-    }
+    internal static JsonObject? ReadRoot(string path) => SettingsJson.ReadObject(path);
 }

@@ -25,10 +25,11 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private bool _disposed;
     private DesktopAppServices? _app;
     private int _windowedWidth, _windowedHeight;
+    private EdgeSmoothing _smoothing;
+    private string? _renderer;
     private int? _windowedX, _windowedY;
     private WindowPlacement? _savedPlacement;
     private double _placementChangedAt = -1;
-    private Game.shell.EdgeSmoothing _smoothing;
 
     private WindowHost(WindowOptions options, Log log)
     {
@@ -62,13 +63,19 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         if (Raylib.IsWindowReady()) { log.Error("A window is already open"); return null; }
         NativeLogs.Install(nativeLog);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
-        if (!Raylib.IsWindowReady()) { log.Error("The game's window could not be opened"); return null; }
+        bool multisample = SoftwareRenderer.MultisampleAtOpen(options.Smoothing, options.LastRenderer);
+        if (!Open(options, multisample)) { log.Error("The game's window could not be opened"); return null; }
+        string? renderer = GlInfo.Renderer();
+        bool wanted = SoftwareRenderer.Multisample(options.Smoothing, renderer, multisample);
+        // Multisampling is chosen as the window opens: a guess that turns out wrong opens it again, before
+        // anything is loaded into it (only when the renderer changed since the last run).
+        if (wanted != multisample)
+        {
+            Raylib.CloseWindow();
+            multisample = wanted;
+            if (!Open(options, multisample)) { log.Error("The game's window could not be opened"); return null; }
+        }
+        log.Info(SmoothingLine(options.Smoothing, renderer, multisample));
         Raylib.SetWindowMinSize(640, 360);
         SetIcon();
         // Escape is the phone's back key, never "close the window".
@@ -84,11 +91,33 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         }
         host._fullscreen = options.Fullscreen;
         host._smoothing = options.Smoothing;
+        host._renderer = renderer ?? options.LastRenderer;
+        host.Multisampled = multisample;
         host._followOptions = options.FollowOptions;
         host._frameCap = Math.Max(0, options.TargetFps);
         host._vsync = options.VSync;
         host._savedPlacement = host.Placement;
         return host;
+    }
+
+    private static bool Open(WindowOptions options, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        return Raylib.IsWindowReady();
+    }
+
+    private static string SmoothingLine(EdgeSmoothing setting, string? renderer, bool multisample)
+    {
+        string by = renderer == null ? "" : " by " + Printable.Escape(renderer, 120);
+        if (multisample) return $"Edges smoothed with 4x multisampling, the picture drawn{by}";
+        return setting == EdgeSmoothing.Auto && renderer != null && SoftwareRenderer.Is(renderer)
+            ? $"Edges not smoothed: the picture is drawn in software{by}, where multisampling would halve the frame rate (\"multisample\": \"4x\" in settings.json asks for it)"
+            : $"Edges not smoothed, the picture drawn{by}";
     }
 
     // A window bigger than its monitor loses its corners (the pause, fire and brake buttons): shrink it, centred.
@@ -130,7 +159,10 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     }
 
     /// <summary>The size and place the window has when it does not fill the screen, to open at next time.</summary>
-    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _smoothing, _windowedX, _windowedY);
+    public WindowPlacement Placement => new(_windowedWidth, _windowedHeight, _smoothing, _renderer, _windowedX, _windowedY);
+
+    /// <summary>Whether the picture is multisampled (the setting, and for auto the renderer, decided it).</summary>
+    public bool Multisampled { get; private set; }
 
     /// <summary>
     /// Called with the new placement once the window has been moved or resized and has kept still for a moment, so a

@@ -1,3 +1,5 @@
+using Veltravor.Desktop.Settings;
+
 namespace Veltravor.Desktop.Window;
 
 /// <summary>How the game's window is opened.</summary>
@@ -12,10 +14,10 @@ public sealed record WindowOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Renders without showing the window (tests); still needs a display.</summary>
     public bool Hidden { get; init; }
-    /// <summary>Smooths the edges of the 3D view (4× multisampling), where the driver offers it.</summary>
-    public bool Multisample => Smoothing != Game.shell.EdgeSmoothing.Off;
-    /// <summary>The player's choice, kept with the window's placement (multisampling is fixed when the window opens).</summary>
-    public Game.shell.EdgeSmoothing Smoothing { get; init; } = Game.shell.EdgeSmoothing.Auto;
+    /// <summary>How the edges of the 3D view are smoothed (multisampling, where the driver offers it).</summary>
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Auto;
+    /// <summary>The renderer the last run drew with, so "auto" can open the window right without asking the driver first.</summary>
+    public string? LastRenderer { get; init; }
     /// <summary>The window follows the player's frame cap, vsync and window size choices (not in tests and benchmarks).</summary>
     public bool FollowOptions { get; init; }
     /// <summary>Shrinks the window, keeping its shape, when the monitor is too small for it (not for tests and benchmarks, which want a fixed size).</summary>

@@ -30,6 +30,15 @@ public sealed class AudioSystem
     public float GroupGain(AudioGroup group) =>
         Muted || _runtime.Time.appPaused ? 0f : _master * (group == AudioGroup.Music ? _music : _effects);
 
+    /// <summary>
+    /// Holds the world's sounds (the effects group) where they are: they neither sound nor move on until released,
+    /// so a paused game is quiet and picks its engines and blasts up again where they were.
+    /// </summary>
+    public bool WorldHeld { get; set; }
+
+    /// <summary>Whether sources of this group stand still now.</summary>
+    public bool IsHeld(AudioGroup group) => WorldHeld && group == AudioGroup.Effects;
+
     internal readonly List<AudioListener> Listeners = new(2);
     private readonly List<Camera> _cameras = new(4);
     private readonly Runtime _runtime;
@@ -98,7 +107,7 @@ public sealed class AudioSystem
         {
             var s = _sources[i];
             if (s.Destroyed) { _sources.RemoveAt(i); continue; }
-            s.Advance(unscaledSeconds);
+            if (!IsHeld(s.group)) s.Advance(unscaledSeconds);
             if (s.DestroyWhenSilent && !s.isPlaying && !s.gameObject.IsDestroyedOrDying) _runtime.Destroy(s.gameObject);
         }
     }

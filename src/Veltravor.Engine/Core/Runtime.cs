@@ -32,6 +32,18 @@ public sealed class Runtime : IDisposable
     public IAppServices App { get; }
     public TimeState Time { get; } = new();
     public InputState Input { get; } = new();
+    /// <summary>
+    /// Where every random choice of the game comes from: one stream seeded at launch (<see cref="SeedRandom"/>), so a run
+    /// with the same seed and the same input plays the same.
+    /// </summary>
+    public Random Random { get; private set; } = new(0);
+    /// <summary>The seed of <see cref="Random"/>.</summary>
+    public int RandomSeed { get; private set; }
+    public void SeedRandom(int seed)
+    {
+        RandomSeed = seed;
+        Random = new Random(seed);
+    }
     public Lifecycle Lifecycle { get; }
     public CoroutineScheduler Coroutines { get; }
     public SceneManager Scenes { get; }
@@ -66,9 +78,18 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// Runs one frame. This is the whole frame, in the order scripts may rely on; each phase's cost goes to
-    /// <see cref="Timings"/>.
+    /// <see cref="Timings"/>. What the frame's scripts save reaches the disk in one save at its end.
     /// </summary>
     public void Tick(float frameSeconds)
+    {
+        // A purchase writes the truck, then the coins; a win the quest, then the unlocked quest. Saved as one, a
+        // kill between them cannot keep half.
+        Prefs.BeginBatch();
+        try { RunFrame(frameSeconds); }
+        finally { Prefs.EndBatch(); }
+    }
+
+    private void RunFrame(float frameSeconds)
     {
         long mark = FrameTimings.Now();
 

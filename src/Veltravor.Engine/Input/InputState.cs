@@ -68,6 +68,16 @@ public sealed class InputState
         Array.Clear(_raw); Array.Clear(_padRaw); Array.Clear(_axes); _pointerRaw = false;
     }
 
+    // ---- what the next frame will see, as the hosts left it (for recording a run) ----
+    /// <summary>Whether the next frame sees the key down (held, or tapped since the last frame).</summary>
+    public bool PendingKey(Key key) => _raw[(int)key] || _tapQueued[(int)key];
+    public bool pendingPointerDown => _pointerRaw || _pointerTap;
+    public Vector2 pendingPointerPosition => _pointerRawPos;
+    public float pendingScroll => _scrollRaw;
+    public bool PendingGamepadButton(GamepadButton b) => _padRaw[(int)b];
+    public float PendingGamepadAxis(GamepadAxis a) => _axes[(int)a];
+    public bool pendingFocused => _focusRaw;
+
     /// <summary>Whether an overlay holds the input: scripts then read nothing.</summary>
     public bool captured => _captured;
 

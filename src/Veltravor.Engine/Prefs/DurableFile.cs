@@ -20,6 +20,7 @@ public static class DurableFile
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            SaveKillSwitch.BeforeCommit();
             File.Move(temp, path, overwrite: true);
         }
         catch

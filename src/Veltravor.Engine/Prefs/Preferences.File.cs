@@ -12,6 +12,37 @@ public sealed partial class Preferences
     // Set when the file could not be read: it may hold progress, so this session never writes over it.
     private bool _saveRefused;
 
+    // Open batches: while above 0, writes wait in memory and the outermost EndBatch saves them as one.
+    private int _batchDepth;
+
+    // A write came in during the open batch (a failed save alone does not make the batch's end retry it).
+    private bool _batchWrote;
+
+    /// <summary>
+    /// Holds saves until the matching <see cref="EndBatch"/>, so that what one operation writes (a purchase's truck
+    /// and coins, a win's quest and unlocked quest) reaches the disk in one save: a kill leaves all of it or none.
+    /// Reads see every write at once. Batches nest; only the outermost one saves.
+    /// </summary>
+    public void BeginBatch()
+    {
+        lock (_gate) _batchDepth++;
+    }
+
+    /// <summary>Closes a batch; the outermost one saves what was written in it, in one durable write.</summary>
+    public void EndBatch()
+    {
+        string? message;
+        lock (_gate)
+        {
+            if (_batchDepth == 0) return;
+            if (--_batchDepth > 0 || !_batchWrote) return;
+            _batchWrote = false;
+            if (FilePath is null || _saveRefused) return;
+            message = Save();
+        }
+        if (message is not null) _log.Error(message);
+    }
+
     /// <summary>
     /// Opens the store saved at <paramref name="filePath"/>, creating its folder when missing; nothing here throws.
     /// A damaged file, or something that is not a file, is moved aside with a warning and the game starts from
@@ -117,6 +148,7 @@ public sealed partial class Preferences
             _values[key] = value;
             if (FilePath is null) return;
             if (_saveRefused) { _unsaved = true; return; }
+            if (_batchDepth > 0) { _unsaved = true; _batchWrote = true; return; }
             message = Save();
         }
         if (message is not null) _log.Error(message);

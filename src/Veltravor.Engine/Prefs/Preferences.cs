@@ -3,8 +3,9 @@ namespace Veltravor.Engine;
 /// <summary>
 /// The saved key/value store: integers and strings by key; an absent integer reads 0. A key holds one value, an
 /// integer or a string, and the last write wins. Reads come from memory. A store opened on a file saves the whole
-/// store durably inside every write, so a kill at any moment leaves the old or the new file, whole; when the disk
-/// refuses, the error is logged once per kind and play goes on with the values in memory.
+/// store durably inside every write, or once at the end of a batch (<see cref="BeginBatch"/>: the engine holds one
+/// open for each frame), so a kill at any moment leaves the old or the new file, whole; when the disk refuses, the
+/// error is logged once per kind and play goes on with the values in memory.
 /// </summary>
 /// <remarks>
 /// Scripts call it from the script thread, the log may call it from its own; one lock covers both. Messages are logged

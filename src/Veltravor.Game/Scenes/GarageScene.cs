@@ -84,7 +84,7 @@ public sealed class GarageScene : SceneDefinition
         cam = camera.transform;
 
         var controller = scene.CreateObject("Garage");
-        controller.AddComponent<AudioSource>();
+        controller.AddComponent<AudioSource>().group = AudioGroup.Interface;
         scene.CreateObject("SceneInterstitialAd").AddComponent<SceneInterstitialAd>();
         return controller.AddComponent<gameplay>();
     }

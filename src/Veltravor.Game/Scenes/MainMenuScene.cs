@@ -54,7 +54,7 @@ public sealed partial class MainMenuScene : SceneDefinition
     private static mainmenu BuildController(Scene scene)
     {
         var go = scene.CreateObject("MainMenu");
-        go.AddComponent<AudioSource>();
+        go.AddComponent<AudioSource>().group = AudioGroup.Interface;
         var menu = go.AddComponent<mainmenu>();
         menu.sound_touch = scene.Runtime.Clips.Get(ClipNames.Click);
         scene.CreateObject("SceneInterstitialAd").AddComponent<SceneInterstitialAd>();

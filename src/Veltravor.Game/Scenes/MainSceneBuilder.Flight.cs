@@ -14,6 +14,8 @@ public sealed partial class MainSceneBuilder
 {
     /// <summary>The truck's own layer: cameras and probes look past it.</summary>
     public const int PlayerLayer = 8;
+    /// <summary>Layers the truck's probes, shots and sight lines meet: all but its own.</summary>
+    public const int SceneryMask = ~(1 << PlayerLayer);
     /// <summary>The truck lands when it comes down to this height.</summary>
     public const float GroundMarkerHeight = 1.5f;
     /// <summary>Scenery above this height is where a flying truck crashes; nothing that drives reaches it.</summary>
@@ -50,10 +52,12 @@ public sealed partial class MainSceneBuilder
         var missiles = Launcher(scene, player, "Missiles", "MISSILE", VehicleTemplates.Missile, 1.4f, 0.5f, VehicleTemplates.MissileLength,
             [new Vector3(-1.25f, 2.3f, 1.2f), new Vector3(1.25f, 2.3f, 1.2f)], clips.Get(ClipNames.MissileLaunch), 0.6f);
         gun.ownerVolume = missiles.ownerVolume = parts.VolumeBox;
+        // A shot starts clear of the truck and of whatever stands right in front of it.
+        gun.clearMask = missiles.clearMask = SceneryMask;
         // A lock needs the target in view: near enough, ahead, and not behind a building.
         missiles.lockRange = MissileLockRange;
         missiles.lockAngle = MissileLockAngle;
-        missiles.lockSightMask = ~(1 << PlayerLayer);
+        missiles.lockSightMask = SceneryMask;
         // Hits and blasts come from pools: steady fire spawns nothing. The pooled copies keep no self-destruct.
         static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
         gun.hitPool = new EffectPool(Effects.HitSparks, 1f, Keep);
@@ -191,6 +195,7 @@ public sealed partial class MainSceneBuilder
         BuildSpeedBar(parts, modes);
         AddCrashScenery(parts);
         AddSkyFence(parts);
+        BuildMapEdge(parts);
         LockOnEnemies(parts);
     }
 

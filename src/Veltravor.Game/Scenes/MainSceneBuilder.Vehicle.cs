@@ -21,7 +21,8 @@ public sealed partial class MainSceneBuilder
         parts.Controller = controller;
         var park = controller.AddComponent<parking>();
         parts.Park = park;
-        controller.AddComponent<AudioSource>();
+        // The mission's own voice: its "oh no" and its win and loss calls, heard over a held world.
+        controller.AddComponent<AudioSource>().group = AudioGroup.Voice;
         controller.AddComponent<CLProgress>();
         parts.Tutorial = controller.AddComponent<Tutorials>();
         scene.CreateObject("AdPlacementHub").AddComponent<AdPlacementHub>();

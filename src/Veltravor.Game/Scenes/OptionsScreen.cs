@@ -21,6 +21,7 @@ public static class OptionsScreen
         menu.hideWhileOpen = hideWhileOpen;
         menu.holdWhileOpen = holdWhileOpen;
         menu.clickSource = holder.AddComponent<AudioSource>();
+        menu.clickSource.group = AudioGroup.Interface;
         menu.click = scene.Runtime.Clips.Get(ClipNames.Click);
 
         // The settings page.

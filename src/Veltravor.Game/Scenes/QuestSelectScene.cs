@@ -32,7 +32,7 @@ public sealed class QuestSelectScene : SceneDefinition
         Ui.Backdrop(scene, "Background", root, Ui.Gradient("QuestSelectGradient", new Color(10, 18, 44), new Color(58, 22, 50)));
 
         var manager = canvas.gameObject.AddComponent<CLManager>();
-        canvas.gameObject.AddComponent<AudioSource>();
+        canvas.gameObject.AddComponent<AudioSource>().group = AudioGroup.Interface;
         manager.soundTouch = scene.Runtime.Clips.Get(ClipNames.Click);
         manager.levelIcons = QuestIcons.All();
         manager.lockImage = QuestIcons.Lock();

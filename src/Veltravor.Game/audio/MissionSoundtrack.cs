@@ -7,7 +7,7 @@ namespace Veltravor.Game.audio;
 /// What the sound manager plays during a mission, read from the mission controller's state each frame: once the
 /// controls come up (the start window's play), the engine's idle rumble as the car sound and a police siren that
 /// fades away on game time; the pause window holds the engine and the mission music (a fade, on game time, stands
-/// still meanwhile); on failure the mission music fades and the game-over loop plays with the failure window.
+/// still meanwhile) and holds the world's sounds; on failure the mission music fades and the game-over loop plays with the failure window.
 /// </summary>
 public sealed class MissionSoundtrack : Behaviour
 {
@@ -22,8 +22,13 @@ public sealed class MissionSoundtrack : Behaviour
 
     protected override void Start() => park ??= Runtime.FindObjectOfType<parking>();
 
+    // While game time stands still (the pause window, a result window) the world is silent: its engines, rotors and
+    // blasts wait where they are; music, voices and the interface go on.
+    protected override void OnDisable() => Runtime.Audio.WorldHeld = false;
+
     protected override void Update()
     {
+        Runtime.Audio.WorldHeld = Time.timeScale == 0f;
         if (park == null) return;
         var sound = AppSoundManager.Get(Runtime);
 

@@ -14,7 +14,11 @@ public sealed class ShowSound : Behaviour
     protected override void Awake()
     {
         _builtFrame = Time.frameCount;
-        _speaker = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        if ((_speaker = GetComponent<AudioSource>()) == null)
+        {
+            _speaker = gameObject.AddComponent<AudioSource>();
+            _speaker.group = AudioGroup.Interface;
+        }
     }
 
     protected override void OnEnable()

@@ -1,4 +1,14 @@
 namespace Veltravor.Game.shell;
 
-/// <summary>How the 3D view's edges are smoothed: not at all, 4× multisampling, or as the game finds best for the machine.</summary>
-public enum EdgeSmoothing { Off, Msaa4x, Auto }
+/// <summary>
+/// How the edges of the 3D view are smoothed, kept in settings.json as <c>"window": {"multisample": "auto"}</c>
+/// ("auto", "off" or "4x"; the older <c>true</c> reads as auto and <c>false</c> as off).
+/// </summary>
+public enum EdgeSmoothing
+{
+    /// <summary>4× multisampling where a graphics card draws the picture; none where it is drawn in software.</summary>
+    Auto,
+    Off,
+    /// <summary>4× multisampling whatever draws the picture (the only count Raylib asks the driver for).</summary>
+    Msaa4x,
+}

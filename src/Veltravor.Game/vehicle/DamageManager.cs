@@ -20,8 +20,6 @@ public sealed class DamageManager : Behaviour, IDamageable
     public parking? park;
     public float hitVolume = 0.8f;
 
-    private readonly Random _random = new();
-
     protected override void Start()
     {
         HPmax = HP;
@@ -35,7 +33,7 @@ public sealed class DamageManager : Behaviour, IDamageable
     public void ApplyDamage(int damage, GameObject? killer)
     {
         if (HP < 0) return;
-        if (HitSound.Length > 0) PlayAt(HitSound[_random.Next(HitSound.Length)], transform.position);
+        if (HitSound.Length > 0) PlayAt(HitSound[Runtime.Random.Next(HitSound.Length)], transform.position);
         HP += damage;
         if (OnFireParticle != null && HP < (int)(HPmax * 0.5f)) OnFireParticle.Play();
         if (HP <= 0)
@@ -58,7 +56,7 @@ public sealed class DamageManager : Behaviour, IDamageable
             {
                 its.velocity = mine.velocity;
                 var spin = MathUtil.ToEulerDegrees(RandomRotation());
-                its.AddTorque(spin * _random.Next(100, 2000));
+                its.AddTorque(spin * Runtime.Random.Next(100, 2000));
             }
         }
         Destroy(gameObject);
@@ -78,7 +76,7 @@ public sealed class DamageManager : Behaviour, IDamageable
     private Quaternion RandomRotation()
     {
         // Uniform over rotations (Shoemake).
-        double u1 = _random.NextDouble(), u2 = _random.NextDouble() * 2 * Math.PI, u3 = _random.NextDouble() * 2 * Math.PI;
+        double u1 = Runtime.Random.NextDouble(), u2 = Runtime.Random.NextDouble() * 2 * Math.PI, u3 = Runtime.Random.NextDouble() * 2 * Math.PI;
         double a = Math.Sqrt(1 - u1), b = Math.Sqrt(u1);
         return new Quaternion((float)(a * Math.Sin(u2)), (float)(a * Math.Cos(u2)), (float)(b * Math.Sin(u3)), (float)(b * Math.Cos(u3)));
     }

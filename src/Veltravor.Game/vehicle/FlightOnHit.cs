@@ -23,8 +23,6 @@ public sealed class FlightOnHit : Behaviour
     /// <summary>Count crashes only while the flight model on this object flies it (always, without one).</summary>
     public bool onlyInFlight = true;
 
-    private readonly Random _random = new();
-
     private FlightModel? _flight;
 
     protected override void Start()
@@ -49,7 +47,7 @@ public sealed class FlightOnHit : Behaviour
         }
         if (!hit) return;
         crashes++;
-        if (SoundOnHit.Length > 0) PointSound.Play(Runtime, SoundOnHit[_random.Next(SoundOnHit.Length)], transform.position, crashVolume);
+        if (SoundOnHit.Length > 0) PointSound.Play(Runtime, SoundOnHit[Runtime.Random.Next(SoundOnHit.Length)], transform.position, crashVolume);
         // A crash is damage: it takes the hit points away (a positive amount would heal).
         GetComponent<DamageManager>()?.ApplyDamage(-Damage, other);
     }

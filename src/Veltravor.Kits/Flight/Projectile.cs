@@ -51,6 +51,9 @@ public sealed class Projectile : Behaviour
     private readonly List<MeshRenderer> _renderers = new(4);
     private readonly List<ParticleEmitter> _emitters = new(2);
 
+    /// <summary>Where the last flight ended (its burst, for an explosive shot).</summary>
+    public Vector3 EndedAt { get; private set; }
+
     public GameObject? Shooter => _shooter;
     public bool InFlight => flying && gameObject.activeInHierarchy;
 
@@ -69,6 +72,18 @@ public sealed class Projectile : Behaviour
         Place(position, _rotation);
         Show(true);
         flying = true;
+    }
+
+    /// <summary>
+    /// A shot fired into something closer than its own length: it strikes <paramref name="what"/> where its ray
+    /// met it, at once, instead of starting inside it.
+    /// </summary>
+    public void Strike(Vector3 point, Quaternion rotation, GameObject? shooter, Action<Projectile>? spent, Collider what)
+    {
+        Launch(point, rotation, shooter, spent);
+        Touch(what);
+        // Whatever it was, the shot is spent here: nothing flies on from inside a wall.
+        if (!_done) Finish(null, what.gameObject.tag);
     }
 
     // Straight there, without sweeping or pushing anything on the way.
@@ -153,6 +168,7 @@ public sealed class Projectile : Behaviour
     {
         _done = true;
         stoppedBy = by;
+        EndedAt = _position;
         if (explosionRadius > 0f) Explode(direct);
         else if (by.Length > 0)
         {

@@ -34,6 +34,11 @@ public sealed class WeaponLauncher : Behaviour
     public float lockAngle = 35f;
     /// <summary>Layers whose solids hide a target from the lock (buildings, walls); 0 sees through everything.</summary>
     public int lockSightMask;
+    /// <summary>
+    /// Layers of what a shot must not start inside of (scenery, targets); the way from the muzzle to where the
+    /// shot starts is checked against them. 0 checks nothing.
+    /// </summary>
+    public int clearMask;
     /// <summary>What the last homing shot locked on; null when it left without a target.</summary>
     public Transform? lastLock;
     /// <summary>Shots fired since the scene began.</summary>
@@ -106,8 +111,21 @@ public sealed class WeaponLauncher : Behaviour
         }
         var dir = Vector3.Transform(Vector3.UnitZ, rotation);
         var start = OutsideOwner(muzzle.position, dir);
-        if (shot.homing) lastLock = shot.target = FindTarget(start, dir);
-        shot.Launch(start, rotation, shooter, _onSpent);
+        // Fired point-blank at a wall (or a target), the shot strikes it where the player sees it rather than
+        // starting inside it and bursting there.
+        var from = muzzle.position;
+        var way = start - from;
+        float reach = way.Length();
+        if (clearMask != 0 && reach > 1e-3f && Physics.Raycast(from, way / reach, out var hit, reach, clearMask))
+        {
+            if (shot.homing) lastLock = shot.target = null;
+            shot.Strike(hit.point - dir * 0.05f, rotation, shooter, _onSpent, hit.collider);
+        }
+        else
+        {
+            if (shot.homing) lastLock = shot.target = FindTarget(start, dir);
+            shot.Launch(start, rotation, shooter, _onSpent);
+        }
         shotsFired++;
         if (shotSound != null) _audio?.PlayOneShot(shotSound, shotVolume);
         return true;
@@ -147,8 +165,12 @@ public sealed class WeaponLauncher : Behaviour
         return made;
     }
 
+    /// <summary>A shot of this weapon has ended (<see cref="Projectile.EndedAt"/> says where).</summary>
+    public event Action<Projectile>? ShotEnded;
+
     private void Return(Projectile p)
     {
+        ShotEnded?.Invoke(p);
         if (!p.gameObject.IsDestroyedOrDying) _idle.Add(p);
     }
 

@@ -53,6 +53,9 @@ public sealed class VirtualButtons : IFrameSystem
         if (i >= 0) _tap[i] = true;
     }
 
+    /// <summary>Whether the next frame sees button <paramref name="index"/> held by a script or a stand-in player.</summary>
+    public bool PendingScriptHold(int index) => _raw[index, (int)Source.Script] || _tap[index];
+
     public bool GetButton(string name) { int i = IndexOf(name); return i >= 0 && _held[i]; }
     public bool GetButtonDown(string name) { int i = IndexOf(name); return i >= 0 && _held[i] && !_prev[i]; }
     public bool GetButtonUp(string name) { int i = IndexOf(name); return i >= 0 && !_held[i] && _prev[i]; }

@@ -37,6 +37,24 @@ public sealed class AudioOutTests
         }
     }
 
+    [Theory]
+    [InlineData("MainMenu", 10.5, "Play")]
+    [InlineData("Inappurchase", 1.0, "Play")]
+    [InlineData("CrazyLevelScene", 1.0, "Back")]
+    [InlineData("CrazyLevelScene", 1.0, "Quest 1")]
+    public void ClickOnAControlThatChangesTheScene_IsHeard(string scene, double clickAt, string label)
+    {
+        (string, int)[] prefs = [("PrivacyPolicy", 1), ("Tutorial", 1)];
+        var (with, clicked) = Record($"at {clickAt} click \"{label}\"\nat {clickAt + 0.5} quit", scene, prefs);
+        var (without, plain) = Record($"at {clickAt + 0.5} quit", scene, prefs);
+        using (with) using (without)
+        {
+            Assert.NotEqual(scene, with.Runtime.Scenes.ActiveScene?.name);
+            double added = Difference(clicked, plain).RmsDb(clickAt, clickAt + 0.15);
+            Assert.True(added > -40, $"the click added {added:F1} dBFS");
+        }
+    }
+
     [Fact]
     public void MissionWithNoInput_IsNeverSilent_NeverClips_AndKeepsStepWithGameFrames()
     {

@@ -182,4 +182,78 @@ public sealed class MixerTests : IDisposable
         Assert.True(s.gameObject.IsDestroyed);
         Assert.Equal(0f, Heard().Peak(1.03, 1.05));
     }
+
+    [Fact]
+    public void LoudMix_IsHeldAtMinusOneDbfs_WithoutWrappingRoundInSixteenBits()
+    {
+        // Eight flat tones at once: the bus reaches 2.0, far past full scale.
+        for (int i = 0; i < 8; i++) Source(Vector3.Zero, loop: true).Play();
+        Frames(30);
+        var w = Heard();
+        float peak = w.Peak(0, 0.5), least = Enumerable.Range(0, w.Frames).Min(f => At(w, f).l);
+        Assert.True(peak <= 0.8913f, $"peak {peak:F4} over -1 dBFS");
+        // A steady loud mix settles just under the threshold, and a sample over the rail never turns negative.
+        Assert.True(least > 0.85f, $"a sample fell to {least:F4}");
+    }
+
+    [Fact]
+    public void HeldWorld_IsSilentAndStandsStill_WhileMusicAndInterfacePlayOn()
+    {
+        var ramp = new short[44100];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = (short)(i / 2);
+        var world = Source(Vector3.Zero, loop: true);
+        world.clip = new AudioClip("ramp", ramp, 44100);
+        var music = Source(Vector3.Zero, loop: true);
+        music.group = AudioGroup.Music;
+        music.volume = 0.5f;
+        world.Play(); music.Play();
+        Frames(10);
+        float before = At(Heard(), 10 * 800 - 1).l - 0.125f;
+        var audio = _rig.Runtime.Audio;
+        audio.WorldHeld = true;
+        Frames(20);
+        audio.WorldHeld = false;
+        Frames(2);
+        var w = Heard();
+        // Held: only the music (0.125) is left, after a one-buffer fade.
+        Assert.Equal(0.125f, At(w, 15 * 800).l, 0.003f);
+        Assert.Equal(0.125f, At(w, 29 * 800 + 400).l, 0.003f);
+        // Let go, the ramp goes on from where it was held, not from where it would have got to.
+        float after = At(w, 31 * 800 + 10).l - 0.125f;
+        Assert.InRange(after, before - 0.01f, before + 0.03f);
+    }
+
+    [Fact]
+    public void InterfaceClick_OutlivesItsSource_AndAnEffectDoesNot()
+    {
+        var click = Source(Vector3.Zero);
+        click.group = AudioGroup.Interface;
+        var effect = Source(Vector3.Zero);
+        // Each plays in a frame and its object goes at the end of that frame, as a button that changes the scene.
+        click.gameObject.AddComponent<PlaysAndGoes>().shot = _tone;
+        effect.gameObject.AddComponent<PlaysAndGoes>().shot = _tone;
+        effect.volume = 0.5f;
+        Frames(6);
+        var w = Heard();
+        Assert.True(click.gameObject.IsDestroyed && effect.gameObject.IsDestroyed);
+        // Only the click is heard: 0.25 from the first frame on, not 0.375.
+        Assert.Equal(0.25f, At(w, 10).l, 0.003f);
+        Assert.Equal(0.25f, At(w, 5 * 800).l, 0.003f);
+        _rig.Runtime.Audio.Muted = true;
+        Frames(2);
+        Assert.Equal(0f, At(Heard(), 7 * 800 + 10).l, 0.002f);
+    }
+
+    private sealed class PlaysAndGoes : Behaviour
+    {
+        public AudioClip? shot;
+
+        protected override void Update()
+        {
+            if (shot == null) return;
+            GetComponent<AudioSource>()!.PlayOneShot(shot);
+            shot = null;
+            Runtime.Destroy(gameObject);
+        }
+    }
 }

@@ -33,6 +33,15 @@ public class ScriptParserTests
     [InlineData("at 11 expect-visible \"Play\"", "ExpectVisible 11 \"Play\"")]
     [InlineData("at 11 expect-hidden #Secret", "ExpectHidden 11 #Secret")]
     [InlineData("at 12 quit", "Quit 12")]
+    [InlineData("at 0 frame-time 0.016666668", "FrameTime 0 0.016666668")]
+    [InlineData("at 4 key fire2 down", "ButtonDown 4 Fire2")]
+    [InlineData("at 4 key Fire5 up", "ButtonUp 4 Fire5")]
+    [InlineData("at 4 pad south down", "PadDown 4 South")]
+    [InlineData("at 4 pad DpadLeft up", "PadUp 4 DpadLeft")]
+    [InlineData("at 4 pad connected", "PadConnected 4")]
+    [InlineData("at 4 axis LeftX -0.25", "Axis 4 LeftX -0.25")]
+    [InlineData("at 4 scroll 1E-05", "Scroll 4 1E-05")]
+    [InlineData("at 4 focus off", "FocusOff 4")]
     public void ParseLine_GoodLine_GivesTheStep(string line, string expected)
     {
         Assert.True(ScriptParser.TryParseLine(line, 1, out var step, out string error), error);
@@ -77,6 +86,20 @@ public class ScriptParserTests
     [InlineData("at 1 screenshot", "needs a file name")]
     [InlineData("at 1 snapshot", "needs a file name")]
     [InlineData("at 1 quit now", "unexpected now at the end")]
+    [InlineData("at 1 frame-time -0.1", "needs the seconds each frame advances")]
+    [InlineData("at 1 frame-time 2", "needs the seconds each frame advances, from 0 to 1")]
+    [InlineData("at 1 key Fire6 down", "unknown key Fire6")]
+    [InlineData("at 1 pad Select down", "needs a pad button")]
+    [InlineData("at 1 pad 3 down", "needs a pad button")]
+    [InlineData("at 1 pad South pressed", "expected down or up after the pad button, got pressed")]
+    [InlineData("at 1 axis LeftX 1.5", "a value from -1 to 1")]
+    [InlineData("at 1 axis Tilt 0", "needs a pad axis")]
+    [InlineData("at 1 focus maybe", "needs on or off")]
+    [InlineData("at 1 seed 4", "is said at 0 s, before the run starts")]
+    [InlineData("at 0 seed lucky", "needs the seed, a whole number")]
+    [InlineData("at 0 ads sometimes", "needs always, never or random")]
+    [InlineData("at 2 scene \"MainScene\"", "is said at 0 s")]
+    [InlineData("at 0 pref Quest many", "\"many\" is not a whole number")]
     public void ParseLine_BadLine_SaysWhatIsWrongWithThatLine(string line, string expected)
     {
         Assert.False(ScriptParser.TryParseLine(line, 7, out var step, out string error));
@@ -135,6 +158,18 @@ public class ScriptParserTests
     }
 
     [Fact]
+    public void Parse_LaunchLines_GoToTheLaunchNotTheSteps()
+    {
+        const string text = "at 0 seed -7\nat 0 ads random\nat 0 scene \"Inappurchase\"\nat 0 pref \"Quest\" 3\nat 0 pref Scene \"Main Scene\"\nat 0 frame-time 0.02\nat 1 quit\n";
+        Assert.True(ScriptParser.TryParse(text, out var script, out string error), error);
+        Assert.Equal(-7, script.Launch.Seed);
+        Assert.Equal(AdsMode.Random, script.Launch.Ads);
+        Assert.Equal("Inappurchase", script.Launch.Scene);
+        Assert.Equal([new("Quest", 3), new("Scene", "Main Scene")], script.Launch.Prefs);
+        Assert.Equal([StepKind.FrameTime, StepKind.Quit], script.Steps.Select(s => s.Kind));
+    }
+
+    [Fact]
     public void Parse_ScriptWithABadLine_NamesTheFirstBadLine()
     {
         Assert.False(ScriptParser.TryParse("# walk\nat 1 expect-scene \"MainMenu\"\nat 2 jump\nat x quit\n", out var script, out string error));
@@ -153,7 +188,11 @@ public class ScriptParserTests
             StepKind.PointerDown or StepKind.PointerMove or StepKind.PointerUp =>
                 $"{s.Kind} {t} {s.Point.X.ToString(CultureInfo.InvariantCulture)},{s.Point.Y.ToString(CultureInfo.InvariantCulture)}",
             StepKind.ExpectPref => $"{s.Kind} {t} {s.Text}=" + (s.IntValue is { } n ? n.ToString(CultureInfo.InvariantCulture) : $"\"{s.StringValue}\""),
-            StepKind.Quit => $"{s.Kind} {t}",
+            StepKind.Quit or StepKind.PadConnected or StepKind.PadDisconnected or StepKind.FocusOn or StepKind.FocusOff => $"{s.Kind} {t}",
+            StepKind.ButtonDown or StepKind.ButtonUp => $"{s.Kind} {t} {s.VirtualButton}",
+            StepKind.PadDown or StepKind.PadUp => $"{s.Kind} {t} {s.Pad}",
+            StepKind.Axis => $"{s.Kind} {t} {s.Axis} {s.Value.ToString(CultureInfo.InvariantCulture)}",
+            StepKind.FrameTime or StepKind.Scroll => $"{s.Kind} {t} {s.Value.ToString("R", CultureInfo.InvariantCulture)}",
             _ => $"{s.Kind} {t} {s.Text}",
         };
     }

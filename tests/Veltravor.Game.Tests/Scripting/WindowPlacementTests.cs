@@ -1,6 +1,5 @@
 using Veltravor.Desktop.Settings;
 using Veltravor.Engine;
-using Veltravor.Game.shell;
 using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Scripting;
@@ -32,8 +31,9 @@ public class WindowPlacementTests
         var log = new Log();
         SettingsFile.Load(folder.Path, log); // writes the defaults
         string before = File.ReadAllText(folder.File(SettingsFile.FileName));
-        WindowPlacementFile.Save(folder.Path, new WindowPlacement(1024, 768, EdgeSmoothing.Off), log);
-        Assert.Equal(new WindowPlacement(1024, 768, EdgeSmoothing.Off), WindowPlacementFile.Load(folder.Path, log));
+        var kept = new WindowPlacement(1024, 768, EdgeSmoothing.Msaa4x, "llvmpipe (LLVM 15.0.6, 256 bits)");
+        WindowPlacementFile.Save(folder.Path, kept, log);
+        Assert.Equal(kept, WindowPlacementFile.Load(folder.Path, log));
         var capture = new CapturedLog();
         var quiet = new Log();
         quiet.AddSink(capture.Add);
@@ -50,8 +50,6 @@ public class WindowPlacementTests
     [InlineData("{ \"window\": { \"width\": 900, \"height\": 540, \"x\": -1900, \"y\": 40 } }", 900, 540, EdgeSmoothing.Auto, -1900, 40, null)]
     [InlineData("{ \"window\": { \"width\": 20, \"height\": 10, \"multisample\": false } }", 1280, 720, EdgeSmoothing.Off, null, null, "\"width\", \"height\"")]
     [InlineData("{ \"window\": { \"width\": \"big\", \"height\": 600 } }", 1280, 600, EdgeSmoothing.Auto, null, null, "\"width\"")]
-    [InlineData("{ \"window\": { \"multisample\": true } }", 1280, 720, EdgeSmoothing.Msaa4x, null, null, null)]
-    [InlineData("{ \"window\": { \"multisample\": \"auto\" } }", 1280, 720, EdgeSmoothing.Auto, null, null, null)]
     [InlineData("{ \"window\": { \"x\": 100, \"multisample\": \"yes\" } }", 1280, 720, EdgeSmoothing.Auto, null, null, "\"multisample\", \"x\"")]
     [InlineData("{ \"window\": { \"x\": 100, \"y\": 1e9 } }", 1280, 720, EdgeSmoothing.Auto, null, null, "\"x\", \"y\"")]
     public void Load_EachValueStandsAlone(string text, int width, int height, EdgeSmoothing smoothing, int? x, int? y, string? named)
@@ -61,7 +59,7 @@ public class WindowPlacementTests
         var log = new Log();
         var capture = new CapturedLog();
         log.AddSink(capture.Add);
-        Assert.Equal(new WindowPlacement(width, height, smoothing, x, y), WindowPlacementFile.Load(folder.Path, log));
+        Assert.Equal(new WindowPlacement(width, height, smoothing, null, x, y), WindowPlacementFile.Load(folder.Path, log));
         if (named == null) Assert.Empty(capture.Lines);
         else Assert.Contains(named, Assert.Single(capture.Lines));
     }
@@ -96,5 +94,46 @@ public class WindowPlacementTests
         File.WriteAllText(folder.File(SettingsFile.FileName), "not json");
         WindowPlacementFile.Save(folder.Path, WindowPlacement.Default, new Log());
         Assert.Equal("not json", File.ReadAllText(folder.File(SettingsFile.FileName)));
+    }
+
+    [Theory]
+    // what the file holds → what the game does with it
+    [InlineData("true", EdgeSmoothing.Auto)]    // the old default, written by every earlier run: the automatic choice
+    [InlineData("false", EdgeSmoothing.Off)]    // the old way of turning it off, a choice kept
+    [InlineData("\"auto\"", EdgeSmoothing.Auto)]
+    [InlineData("\"off\"", EdgeSmoothing.Off)]
+    [InlineData("\"4x\"", EdgeSmoothing.Msaa4x)]
+    [InlineData("\" 4X \"", EdgeSmoothing.Msaa4x)]
+    [InlineData("\"8x\"", EdgeSmoothing.Auto)]
+    [InlineData("3", EdgeSmoothing.Auto)]
+    [InlineData("null", EdgeSmoothing.Auto)]
+    public void Load_Multisample_ReadsEveryForm_AndFallsBackToAuto(string value, EdgeSmoothing expected)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsFile.FileName), $"{{ \"window\": {{ \"width\": 1000, \"height\": 600, \"multisample\": {value} }} }}");
+        var capture = new CapturedLog();
+        var log = new Log();
+        log.AddSink(capture.Add);
+        Assert.Equal(expected, WindowPlacementFile.Load(folder.Path, log)!.Smoothing);
+        Assert.Equal(expected, WindowPlacementFile.LoadSmoothing(folder.Path, new Log()));
+        bool understood = value is "true" or "false" or "null" || WindowPlacementFile.ParseSmoothing(value.Trim('"')) != null;
+        Assert.Equal(!understood, capture.Lines.Any(l => l.Contains("\"multisample\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Save_Unchanged_DoesNotWriteTheFileAgain()
+    {
+        using var folder = new TempFolder();
+        var log = new Log();
+        var placement = new WindowPlacement(1024, 768, EdgeSmoothing.Auto, "Mesa Intel(R) UHD Graphics 620");
+        WindowPlacementFile.Save(folder.Path, placement, log);
+        string path = folder.File(SettingsFile.FileName);
+        var written = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, written);
+        WindowPlacementFile.Save(folder.Path, placement, log);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+        WindowPlacementFile.Save(folder.Path, placement with { Smoothing = EdgeSmoothing.Off }, log);
+        Assert.NotEqual(written, File.GetLastWriteTimeUtc(path));
+        Assert.Equal(EdgeSmoothing.Off, WindowPlacementFile.Load(folder.Path, log)!.Smoothing);
     }
 }

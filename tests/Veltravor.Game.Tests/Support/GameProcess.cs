@@ -13,7 +13,10 @@ public sealed class GameProcess : IDisposable
     private readonly BlockingCollection<string> _lines = new();
     private readonly ConcurrentQueue<string> _all = new();
 
-    public GameProcess(string home, params string[] args)
+    public GameProcess(string home, params string[] args) : this(home, null, args) { }
+
+    /// <summary>The same, with extra variables in the child's environment (a fault to inject, say).</summary>
+    public GameProcess(string home, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -26,6 +29,7 @@ public sealed class GameProcess : IDisposable
         // Never the player's own data folder.
         info.Environment["XDG_DATA_HOME"] = home;
         info.Environment["HOME"] = home;
+        if (environment != null) foreach (var (name, value) in environment) info.Environment[name] = value;
         _process = Process.Start(info)!;
         _process.OutputDataReceived += (_, e) => Received(e.Data);
         _process.ErrorDataReceived += (_, e) => Received(e.Data);

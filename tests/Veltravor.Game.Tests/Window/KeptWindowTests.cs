@@ -48,6 +48,13 @@ public sealed class KeptWindowTests
         Assert.Equal((1024, 576), Kept(data.Path));
         Assert.DoesNotContain("[warn]", output);
 
+        // The renderer found is kept, so the next launch opens with the right smoothing at once; under Xvfb the
+        // picture is drawn in software, where the automatic choice leaves the edges alone.
+        var kept = WindowPlacementFile.Load(data.Path, new Engine.Log())!;
+        Assert.Equal(EdgeSmoothing.Auto, kept.Smoothing);
+        Assert.False(string.IsNullOrEmpty(kept.Renderer));
+        Assert.Contains(Desktop.Rendering.SoftwareRenderer.Is(kept.Renderer!) ? "Edges not smoothed: the picture is drawn in software by " + kept.Renderer : "Edges smoothed", output);
+
         output = Run(data.Path, "--fixed-dt", "--frames", "3");
         Assert.Contains("Window open: 1280x720", output);
         Assert.Equal((1024, 576), Kept(data.Path));

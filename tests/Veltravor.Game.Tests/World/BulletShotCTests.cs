@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
+using Veltravor.Game.Scenes;
 using Veltravor.Game.Tests.Content;
 using Veltravor.Game.vehicle;
 using Veltravor.Game.world;

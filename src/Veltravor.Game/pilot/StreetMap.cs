@@ -1,7 +1,7 @@
 using System.Numerics;
 using static Veltravor.Game.Content.CityGrid;
 
-namespace Veltravor.Game.world;
+namespace Veltravor.Game.pilot;
 
 /// <summary>
 /// The city's streets as a graph of crossings, for finding the way by road: street i runs along Z at

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Veltravor.Game.Content;
-using Veltravor.Game.world;
+using Veltravor.Game.pilot;
 
-namespace Veltravor.Game.Tests.World;
+namespace Veltravor.Game.Tests.Pilot;
 
 /// <summary>The way by road that the demo pilot follows: along the streets only, crossing to crossing.</summary>
 public class StreetMapTests

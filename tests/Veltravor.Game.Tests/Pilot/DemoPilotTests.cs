@@ -2,7 +2,7 @@ using Veltravor.Engine;
 using Veltravor.Game.missions;
 using Veltravor.Game.Tests.Support;
 
-namespace Veltravor.Game.Tests.World;
+namespace Veltravor.Game.Tests.Pilot;
 
 /// <summary>The demo pilot (--autoplay) playing the real "MainScene" headless through the player's own controls.</summary>
 [Collection(GameScenesCollection.Name)]

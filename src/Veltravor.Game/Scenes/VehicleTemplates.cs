@@ -1,8 +1,9 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.Content;
 using Veltravor.Kits.Flight;
 
-namespace Veltravor.Game.Content;
+namespace Veltravor.Game.Scenes;
 
 /// <summary>What the truck's weapons fire and what is left when it dies: the tracer, the missile and the wreck.</summary>
 public static class VehicleTemplates
@@ -11,25 +12,14 @@ public static class VehicleTemplates
     public const float TracerLength = 3.8f;
     public const float MissileLength = 1.8f;
 
-    private static readonly Lazy<Mesh> TracerMesh = new(() => Tracer());
-    private static readonly Lazy<Mesh> GlowMesh = new(() => new MeshBuilder().Box(new Vector3(0, 0, -1.9f), new Vector3(0.85f, 0.85f, 4.4f), new Color(255, 190, 80)).Build("TracerGlow")[0]);
-    private static readonly Lazy<Mesh[]> MissileMeshes = new(() => new MeshBuilder()
-        .Cylinder(new Vector3(0, 0, -0.85f), 0.16f, 1.3f, 8, AlongZ, new Color(214, 218, 224), new Color(190, 40, 36))
-        .Cone(new Vector3(0, 0, -0.2f), 0.16f, 0.3f, 8, AlongZ, new Color(190, 40, 36))
-        .Box(new Vector3(0, 0, -1.4f), new Vector3(0.62f, 0.06f, 0.3f), new Color(80, 84, 92))
-        .Box(new Vector3(0, 0, -1.4f), new Vector3(0.06f, 0.62f, 0.3f), new Color(80, 84, 92))
-        .Build("Missile"));
-
-    private static Quaternion AlongZ => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-
     /// <summary>A machine-gun round: a glowing tracer, fast and short-lived.</summary>
     public static readonly Template Bullet = new("Bullet", scene =>
     {
         var go = Shot(scene, "Bullet", TracerLength, 0.35f);
-        go.AddComponent(new MeshRenderer { mesh = TracerMesh.Value, unlit = true });
+        go.AddComponent(new MeshRenderer { mesh = ShotMeshes.Tracer, unlit = true });
         // A faint halo round the tracer, so a round still reads far off.
         var glow = scene.CreateObject("Glow", go.transform);
-        glow.AddComponent(new MeshRenderer { mesh = GlowMesh.Value, unlit = true, color = new Color(255, 255, 255, 95) });
+        glow.AddComponent(new MeshRenderer { mesh = ShotMeshes.TracerGlow, unlit = true, color = new Color(255, 255, 255, 95) });
         var p = go.AddComponent<Projectile>();
         p.speed = 150f;
         p.lifeTime = 1.1f;
@@ -42,7 +32,7 @@ public static class VehicleTemplates
     public static readonly Template Missile = new("Missile", scene =>
     {
         var go = Shot(scene, "Missile", MissileLength, 0.5f);
-        foreach (var mesh in MissileMeshes.Value) go.AddComponent(new MeshRenderer { mesh = mesh });
+        foreach (var mesh in ShotMeshes.Missile) go.AddComponent(new MeshRenderer { mesh = mesh });
         var flame = scene.CreateObject("Flame", go.transform);
         flame.transform.localPosition = new Vector3(0, 0, -1.6f);
         flame.AddComponent(new ParticleEmitter
@@ -70,15 +60,6 @@ public static class VehicleTemplates
         go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(width, width, length), center = new Vector3(0, 0, -length * 0.5f) });
         return go;
-    }
-
-    private static Mesh Tracer()
-    {
-        var mb = new MeshBuilder();
-        // Long and bright enough to follow from the chase camera in flight.
-        mb.Box(new Vector3(0, 0, -1.8f), new Vector3(0.26f, 0.26f, 3.6f), new Color(255, 200, 70));
-        mb.Box(new Vector3(0, 0, -0.5f), new Vector3(0.4f, 0.4f, 1f), new Color(255, 250, 210));
-        return mb.Build("Tracer")[0];
     }
 
     /// <summary>The burnt-out truck: a dark hull with a real body, so it tumbles, burning, after the blast.</summary>

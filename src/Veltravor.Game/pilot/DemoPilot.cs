@@ -2,10 +2,11 @@ using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.missions;
 using Veltravor.Game.vehicle;
+using Veltravor.Game.world;
 using Veltravor.Kits.Flight;
 using Veltravor.Kits.Touch;
 
-namespace Veltravor.Game.world;
+namespace Veltravor.Game.pilot;
 
 /// <summary>
 /// The demo pilot (--autoplay): plays the game with a player's own inputs only. Through the menus it clicks its way

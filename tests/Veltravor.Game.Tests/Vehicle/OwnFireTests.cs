@@ -1,0 +1,101 @@
+using System.Numerics;
+using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.Tests.Missions;
+using Veltravor.Game.Tests.Support;
+using Veltravor.Game.vehicle;
+using Veltravor.Game.world;
+using Veltravor.Kits.Flight;
+
+namespace Veltravor.Game.Tests.Vehicle;
+
+/// <summary>
+/// The robot's own fire in the real mission scene, the player holding Q then Space: missiles and rounds start clear
+/// of the truck and of the wall in front of it, burst where the player sees them, and never cost the truck anything.
+/// </summary>
+[Collection(GameScenesCollection.Name)]
+public class OwnFireTests
+{
+    /// <summary>Quest 2 with every enemy put away, the robot standing on the south street facing the border wall.</summary>
+    private static MissionScene FacingTheSouthWall(float gap)
+    {
+        var m = MissionScene.Playing(quest: 2);
+        foreach (var go in m.Runtime.Scenes.GetActiveScene().AllObjects.ToList())
+            if (go.GetComponent<CarAI>() != null || go.GetComponent<HelicopterAttack>() != null) go.SetActive(false);
+        m.Press(Key.T);
+        m.Until("the robot form", () => m.Body.constraints != RigidbodyConstraints.FreezeAll, 4f);
+        m.RunFor(0.5f);
+        // The truck's nose is 2.75 from its middle; gap is what lies between the nose and the wall.
+        float z = CityGrid.WallMinZ + 2.75f + gap;
+        m.Body.position = new Vector3(0f, 0.05f, z);
+        m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        m.Step();
+        return m;
+    }
+
+    private sealed record Bursts(List<Vector3> At, Vector3 Truck, float HealthBefore, float HealthAfter, int Fired);
+
+    /// <summary>Holds Space for <paramref name="seconds"/> with the chosen weapon and notes where each shot ended.</summary>
+    private static Bursts Fire(MissionScene m, int weapon, float seconds)
+    {
+        var launcher = m.Park.Playercar.GetComponent<WeaponController>()!.weapons[weapon];
+        if (weapon == 1) m.Press(Key.Q);
+        float before = m.Park.PlayerHealth;
+        var ended = new List<Vector3>();
+        void Note(Projectile p) => ended.Add(p.EndedAt);
+        launcher.ShotEnded += Note;
+        m.Rig.Key(Key.Space, true);
+        m.RunFor(seconds);
+        m.Rig.Key(Key.Space, false);
+        // A missile in the open flies its whole life before it bursts.
+        m.RunFor(4f);
+        launcher.ShotEnded -= Note;
+        return new Bursts(ended, m.Park.Playercar.transform.position, before, m.Park.PlayerHealth, launcher.shotsFired);
+    }
+
+    [Theory]
+    [InlineData("missiles, the wall 4 units ahead", 1, 4f)]
+    [InlineData("missiles, the nose against the wall", 1, 0.3f)]
+    [InlineData("rounds, the nose against the wall", 0, 0.3f)]
+    public void PointBlankAtAWall_EachShotStrikesItsFace_AndTheTruckIsUnhurt(string what, int weapon, float gap)
+    {
+        using var m = FacingTheSouthWall(gap);
+        var fired = Fire(m, weapon, 3f);
+        Assert.True(fired.Fired >= 2, $"{what}: {fired.Fired} shots");
+        Assert.True(fired.At.Count >= 2, $"{what}: {fired.At.Count} ended");
+        foreach (var at in fired.At)
+        {
+            // On the wall's face (its inner side), never inside it nor back at the truck.
+            Assert.InRange(at.Z, CityGrid.WallMinZ - 0.3f, CityGrid.WallMinZ + 0.3f);
+            Assert.True(at.Y > 0.5f, $"{what}: burst at height {at.Y:F1}");
+        }
+        Assert.Equal(fired.HealthBefore, fired.HealthAfter);
+        Assert.Equal(100f, m.Park.Playercar.GetComponent<DamageManager>()!.HP);
+    }
+
+    [Theory]
+    [InlineData("no target anywhere", false)]
+    [InlineData("the only target right behind", true)]
+    public void MissilesInTheOpen_FlyAwayFromTheTruck_AndItsHitPointsNeverFall(string what, bool targetBehind)
+    {
+        using var m = FacingTheSouthWall(gap: 40f);
+        // Turned round to face north up the open street.
+        m.Body.rotation = Quaternion.Identity;
+        var missiles = m.Park.Playercar.GetComponent<WeaponController>()!.weapons[1];
+        if (targetBehind)
+        {
+            var decoy = m.Runtime.Scenes.GetActiveScene().CreateObject("Decoy");
+            decoy.transform.position = m.Body.position - new Vector3(0f, 0f, 12f);
+            missiles.lockTargets.Clear();
+            missiles.lockTargets.Add(decoy.transform);
+        }
+        m.Step();
+        var fired = Fire(m, 1, 3f);
+        Assert.True(fired.At.Count >= 2, $"{what}: {fired.At.Count} ended");
+        foreach (var at in fired.At)
+            Assert.True(Vector3.Distance(at, fired.Truck) > 20f, $"{what}: burst {Vector3.Distance(at, fired.Truck):F1} units from the truck");
+        Assert.Null(missiles.lastLock);
+        Assert.Equal(fired.HealthBefore, fired.HealthAfter);
+        Assert.Equal(100f, m.Park.Playercar.GetComponent<DamageManager>()!.HP);
+    }
+}
