@@ -19,11 +19,16 @@ public static class GameSetup
 {
     public const string FirstScene = SceneTable.MainMenu;
 
-    public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null)
+    public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null,
+        IControlBindingsStore? bindingsStore = null)
     {
         runtime.AddService(settings);
         // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
         runtime.SeedRandom(settings.Seed ?? 0);
+        var bindings = new ControlBindings();
+        foreach (var (action, bound) in settings.Bindings) bindings.Set(action, bound.Keys, bound.Pads);
+        runtime.AddService(bindings);
+        if (bindingsStore != null) runtime.AddService(bindingsStore);
         var options = PlayerOptions.From(settings);
         options.ApplyTo(runtime.Audio);
         runtime.AddService(options);

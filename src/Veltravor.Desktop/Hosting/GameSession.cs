@@ -133,6 +133,11 @@ public sealed class GameSession : IDisposable
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
             if (options.Autoplay) settings = settings with { Autoplay = true };
 
+            var placement = options.Headless ? null
+                : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
+                : WindowPlacementFile.Load(dataDir, log);
+            if (placement != null) settings = settings with { Smoothing = placement.Smoothing };
+
             IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock();
             Stopwatch watch = new();
             int buildCode = ExitCodes.Ok;
@@ -142,7 +147,7 @@ public sealed class GameSession : IDisposable
             void Build(IAppServices app)
             {
                 var r = built = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
-                GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log));
+                GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log));
                 hooks.AfterInstall?.Invoke(r);
                 string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
                 if (!r.Scenes.Has(scene))
@@ -195,9 +200,7 @@ public sealed class GameSession : IDisposable
                     catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
                 }, maxStackSize: 16 * 1024 * 1024) { Name = "Game build", IsBackground = true };
                 builder.Start();
-                var placement = options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
-                    : WindowPlacementFile.Load(dataDir, log);
-                host = HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, dataDir);
+                host = HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, dataDir, settings.FrameCap, settings.VSync);
                 builder.Join();
                 runtime = built;
                 failed?.Throw();
