@@ -20,7 +20,7 @@ public static class GameSetup
     public const string FirstScene = SceneTable.MainMenu;
 
     public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null,
-        IControlBindingsStore? bindingsStore = null)
+        IControlBindingsStore? bindingsStore = null, missions.IBestTimesStore? bestTimes = null)
     {
         runtime.AddService(settings);
         // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
@@ -33,6 +33,7 @@ public static class GameSetup
         options.ApplyTo(runtime.Audio);
         runtime.AddService(options);
         if (optionsStore != null) runtime.AddService(optionsStore);
+        runtime.AddService(new missions.BestTimes(bestTimes));
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
         runtime.AddService(new missions.MissionState());
         VirtualButtons.Register(runtime);

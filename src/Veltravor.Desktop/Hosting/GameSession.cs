@@ -147,7 +147,7 @@ public sealed class GameSession : IDisposable
             void Build(IAppServices app)
             {
                 var r = built = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
-                GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log));
+                GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log), new BestTimesFile(dataDir, log));
                 hooks.AfterInstall?.Invoke(r);
                 string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
                 if (!r.Scenes.Has(scene))

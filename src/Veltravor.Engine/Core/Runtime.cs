@@ -68,6 +68,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Registers the one service of type <typeparamref name="T"/> (virtual buttons, adverts, settings...).</summary>
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Takes the service of type <typeparamref name="T"/> away, if it is <paramref name="service"/>.</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
+
     /// <summary>The service of type <typeparamref name="T"/>, or null when none was registered (for optional uses).</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
