@@ -46,7 +46,6 @@ public sealed partial class MainMenuScene : SceneDefinition
         var source = holder.AddComponent<AudioSource>();
         source.clip = scene.Runtime.Clips.Get(ClipNames.MenuTheme);
         source.loop = true;
-        source.volume = 0.5f;
         source.group = AudioGroup.Music;
         holder.AddComponent<SceneMusic>().music = source;
     }

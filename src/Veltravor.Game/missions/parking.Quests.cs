@@ -125,5 +125,6 @@ public sealed partial class parking
         });
         MarkLevelCompleted();
         levelup = false;
+        _state.Succeed();
     }
 }

@@ -6,7 +6,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Missions;
 
 /// <summary>The best time of each won quest: kept in a file of its own across launches, beaten, and safe from damage.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class BestTimesTests
 {
     private static string TimesFile(string dir) => Path.Combine(dir, BestTimesFile.FileName);

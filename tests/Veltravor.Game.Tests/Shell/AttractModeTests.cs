@@ -9,7 +9,6 @@ using Veltravor.Kits.Ads;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The main menu left alone plays a demo; the player's first press takes the game back, changing nothing.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class AttractModeTests
 {
     private static Dictionary<string, byte[]> SavedFiles(string dir) =>

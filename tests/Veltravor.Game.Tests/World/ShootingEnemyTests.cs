@@ -4,12 +4,12 @@ using Veltravor.Game.Content;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.Tests.Missions;
 using Veltravor.Game.Tests.Support;
+using Veltravor.Game.vehicle;
 using Veltravor.Game.world;
 
 namespace Veltravor.Game.Tests.World;
 
 /// <summary>Robots and helicopters of the real "MainScene": firing within reach, patrolling, and dying to the player's shots.</summary>
-[Collection(GameScenesCollection.Name)]
 public class ShootingEnemyTests
 {
     private static List<HelicopterAttack> Enemies(Runtime runtime, string prefix)
@@ -35,6 +35,8 @@ public class ShootingEnemyTests
         robot = Enemies(m.Runtime, "EnemyRobot")[0];
         robot.transform.SetPositionAndRotation(new Vector3(0, 0, 1000), Quaternion.Identity);
         m.Body.constraints = RigidbodyConstraints.FreezeAll;
+        // The duel is staged far outside the city, where the map's edge would hold the truck back.
+        m.Park.Playercar.GetComponent<MapEdge>()!.enabled = false;
         m.Step();
         return m;
     }
