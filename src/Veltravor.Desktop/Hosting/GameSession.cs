@@ -184,8 +184,8 @@ public sealed class GameSession : IDisposable
                     foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
                 }
                 finally { prefs.EndBatch(); }
-                if (launch.Truck is { } truck) Game.garage.gameplay.count = truck;
-                recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries(), Game.garage.gameplay.count);
+                if (launch.Truck is { } truck) ClassWideState.Of(r).SelectedVehicle = truck;
+                recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries(), ClassWideState.Of(r).SelectedVehicle);
                 watch.Start();
                 r.Scenes.LoadNow(scene);
                 watch.Stop();

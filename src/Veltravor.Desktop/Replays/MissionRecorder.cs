@@ -70,7 +70,7 @@ public sealed class MissionRecorder
         if (scene.name != SceneTable.MainScene || Game.shell.DemoRun.Current(_runtime) != null) return;
         _text = new StringWriter { NewLine = "\n" };
         _record = RunRecorder.To(_text);
-        _record.Start(_runtime.RandomSeed, AdsMode.Never, SceneTable.MainScene, _runtime.Prefs.Entries(), gameplay.count);
+        _record.Start(_runtime.RandomSeed, AdsMode.Never, SceneTable.MainScene, _runtime.Prefs.Entries(), ClassWideState.Of(_runtime).SelectedVehicle);
         _seconds = 0;
         _quest = _runtime.Prefs.GetInt("Quest");
         Keep = false;

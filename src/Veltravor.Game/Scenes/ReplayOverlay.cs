@@ -20,11 +20,17 @@ public static class ReplayOverlay
 
         var canvas = Ui.Canvas(scene, "ReplayBadge", Order);
         var root = canvas.transform;
-        var pill = Ui.Panel(scene, "Pill", root, new Rect(0, 10, 470, 50), Anchor.Top, new Color(12, 16, 34, 215), blocksClicks: false);
+        // Top right, beneath the pause button: clear of the mission's panels and its target row.
+        var pill = Ui.Panel(scene, "Pill", root, new Rect(16, 104, 430, 50), Anchor.TopRight, new Color(12, 16, 34, 215), blocksClicks: false);
         pill.outline = new Color(230, 70, 70, 230);
-        Ui.Label(scene, "Replay", pill.transform, new Rect(18, 0, 150, 50), "● REPLAY", 28f, Anchor.Left, TextAlign.Left, new Color(255, 96, 96), bold: true);
-        var time = Ui.Label(scene, "Time", pill.transform, new Rect(180, 0, 170, 50), "0:00 / 0:00", 26f, Anchor.Left, TextAlign.Left, Ui.BodyColor, bold: true);
-        var speed = Ui.Label(scene, "Speed", pill.transform, new Rect(350, 0, 105, 50), "×1", 26f, Anchor.Left, TextAlign.Right, Ui.TitleColor, bold: true);
+        var dot = scene.CreateObject("Dot", pill.transform).AddComponent<Image>();
+        dot.rect = new Rect(16, 0, 16, 16);
+        dot.anchor = Anchor.Left;
+        dot.color = new Color(255, 70, 70);
+        dot.roundness = 1f;
+        Ui.Label(scene, "Replay", pill.transform, new Rect(40, 0, 130, 50), "REPLAY", 28f, Anchor.Left, TextAlign.Left, new Color(255, 96, 96), bold: true);
+        var time = Ui.Label(scene, "Time", pill.transform, new Rect(168, 0, 160, 50), "0:00 / 0:00", 26f, Anchor.Left, TextAlign.Left, Ui.BodyColor, bold: true);
+        var speed = Ui.Label(scene, "Speed", pill.transform, new Rect(318, 0, 96, 50), "×1", 26f, Anchor.Left, TextAlign.Right, Ui.TitleColor, bold: true);
         Ui.Hint(scene, "Keys", root, new Rect(0, 18, 900, 30),
             "Esc: back    Space: pause    -  =: slower, faster    drag: turn the view", Anchor.Bottom, TextAlign.Center);
         var hud = canvas.gameObject.AddComponent<ReplayHud>();

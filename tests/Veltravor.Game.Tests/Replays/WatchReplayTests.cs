@@ -47,4 +47,25 @@ public sealed class WatchReplayTests
         Assert.Equal(before, SavedFiles(rig.DataDir));
         Assert.DoesNotContain(rig.Lines.Skip(lines), l => l.Contains("Proceed to level", StringComparison.Ordinal) || l.Contains("opened", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void MissionPlayed_LeavesAReplayFile_ThatPlaysTheSameWinFromAFreshStart()
+    {
+        using var rig = GameRig.Open("MainScene", [("Quest", 0), ("Tutorial", 0), ("PrivacyPolicy", 1)], null, "--autoplay");
+        rig.Step();
+        // The pilot wins and goes on to the next quest: the first mission's replay is written.
+        string folder = Path.Combine(rig.DataDir, "replays");
+        rig.Until("the first replay", () => Directory.Exists(folder) && Directory.GetFiles(folder).Length > 0, 60);
+        string file = Assert.Single(Directory.GetFiles(folder));
+        Assert.StartsWith("quest-01-", Path.GetFileName(file), StringComparison.Ordinal);
+        string replay = File.ReadAllText(file);
+        Assert.Contains("at 0 scene \"MainScene\"\n", replay, StringComparison.Ordinal);
+        Assert.Contains("at 0 ads never\n", replay, StringComparison.Ordinal);
+
+        using var played = GameRig.Run(replay);
+        Assert.True(played.ExitCode == 0, played.Failure);
+        Assert.Equal(1, played.Prefs.GetInt("SavedQuest"));
+        // Won in the same time.
+        Assert.Equal(File.ReadAllText(Path.Combine(rig.DataDir, "best-times.json")), File.ReadAllText(Path.Combine(played.DataDir, "best-times.json")));
+    }
 }
