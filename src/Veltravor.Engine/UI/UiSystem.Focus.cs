@@ -91,8 +91,8 @@ public sealed partial class UiSystem
     }
 
     // The closest focusable button ahead of the focused one, within about 60° of the direction pressed (what lies
-    // further off to the side is not ahead); distance across the direction counts double, so a press keeps to the row or column it
-    // is in when there is one. At a row's end nothing is ahead, and the focus stays, unless the row wraps: buttons
+    // further off to the side is not ahead); a button overlapping this one across the direction is straight ahead; beyond that the gap
+    // across counts double, so a press keeps to the row or column it is in when there is one. At a row's end nothing is ahead, and the focus stays, unless the row wraps: buttons
     // side by side under one parent, laid out over several rows (the quest cards), go on to the next row's first.
     private Button? Nearest(IReadOnlyList<UIElement> list, Button from, Vector2 dir)
     {
@@ -107,7 +107,10 @@ public sealed partial class UiSystem
             if (along < 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             if (across > 2f * along) continue;
-            float score = along + 2f * across;
+            // A button overlapping this one across the direction is straight ahead, however its centre sits: any
+            // such button comes before one off to the side.
+            float gap = SideGap(from.ScreenRect, b.ScreenRect, dir);
+            float score = (gap > 0f ? OffToTheSide : 0f) + along + 2f * gap + 0.25f * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best ?? (dir.Y == 0f ? WrappedNeighbour(from, dir.X > 0f ? 1 : -1) : null);
@@ -140,6 +143,13 @@ public sealed partial class UiSystem
         }
         return null;
     }
+
+    private const float OffToTheSide = 100_000f;
+
+    // How far apart two rectangles lie across a direction (0 where they overlap in that span).
+    private static float SideGap(Rect a, Rect b, Vector2 dir) => dir.Y != 0f
+        ? MathF.Max(0f, MathF.Max(a.x - b.xMax, b.x - a.xMax))
+        : MathF.Max(0f, MathF.Max(a.y - b.yMax, b.y - a.yMax));
 
     private static bool SameRow(Rect a, Rect b) => a.y < b.yMax && b.y < a.yMax;
 }
