@@ -68,6 +68,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Registers the one service of type <typeparamref name="T"/> (virtual buttons, adverts, settings...).</summary>
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Takes the service of type <typeparamref name="T"/> away, if it is <paramref name="service"/>.</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
+
     /// <summary>The service of type <typeparamref name="T"/>, or null when none was registered (for optional uses).</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
@@ -160,7 +166,8 @@ public sealed class Runtime : IDisposable
         // Render: the host draws the 3D view and canvases, the runtime runs the immediate-mode pass, the host draws it.
         Ui.BeginGuiPass();
         Renderer?.DrawScene(this);
-        Lifecycle.RunGui();
+        // The immediate-mode pass is the scene's: a window or overlay over it hides it, as it hides the canvases beneath.
+        if (Ui.TopLayer == null) Lifecycle.RunGui();
         Renderer?.DrawGui(this);
         mark = Timings.Close(FramePhase.Render, mark);
 

@@ -308,5 +308,12 @@ public sealed class gameplay : Behaviour
         if (i >= 0 && i < bikes.Length) bikes[i]?.SetActive(shown);
     }
 
-    private void ShowScore() => score.text = scorecount.ToString(CultureInfo.InvariantCulture);
+    private float _scoreFullSize;
+
+    private void ShowScore()
+    {
+        if (_scoreFullSize == 0f) _scoreFullSize = score.fontSize;
+        score.text = scorecount.ToString(CultureInfo.InvariantCulture);
+        score.fontSize = CoinBox.FontSizeFor(score.text, score.rect.width, _scoreFullSize);
+    }
 }

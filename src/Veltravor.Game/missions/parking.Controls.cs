@@ -96,7 +96,7 @@ public sealed partial class parking
 
     public void nextLevel()
     {
-        _ads.Banner.HideBanner();
+        HideBanner();
         SceneManager.LoadScene(QuestSelectScene);
     }
 
@@ -112,7 +112,7 @@ public sealed partial class parking
 
     public void MainMenu()
     {
-        _ads.Banner.HideBanner();
+        HideBanner();
         AdsObj?.ShowBannerServiceInterstitial();
         SceneManager.LoadScene(0);
     }

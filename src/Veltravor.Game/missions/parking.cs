@@ -56,6 +56,7 @@ public sealed partial class parking : Behaviour
     private AdServices _ads = null!;
     private shell.OptionsMenu? _options;
     private MissionState _state = null!;
+    private bool _bannerUp;
 
     protected override void Start()
     {
@@ -67,6 +68,7 @@ public sealed partial class parking : Behaviour
 
         Time.timeScale = 1f;
         _ads.Banner.ShowBanner();
+        _bannerUp = true;
         AdsObj = FindObjectOfType<IAdPlacementHub>();
         _options = FindObjectOfType<shell.OptionsMenu>();
         cfpp.SetActive(false);
@@ -98,6 +100,20 @@ public sealed partial class parking : Behaviour
         _ads.Banner.SetBannerPosition(0, 0);
     }
 
+    // The banner is the mission's: gone by every road out (restart, the video gate, a scene opened by a script),
+    // not only the two that hide it on their way.
+    protected override void OnDestroy()
+    {
+        if (_bannerUp) HideBanner();
+        if (_state != null) _state.Failed -= OnFailed;
+    }
+
+    private void HideBanner()
+    {
+        _bannerUp = false;
+        _ads.Banner.HideBanner();
+    }
+
     // Runs at time scale 0 too: the back key, the failure test and the completion rule never stop.
     protected override void Update()
     {
@@ -117,8 +133,9 @@ public sealed partial class parking : Behaviour
             _state.Fail(FailCause.ShotDown);
         }
         // The back key opens the pause window over any state and, as on a desktop, closes it again: one action a
-        // press, so the press that closes it never opens it anew. Under the options screen the key is the options'.
-        if (Input.GetKeyDown(Key.Back) && (_options == null || !_options.IsOpen))
+        // press, so the press that closes it never opens it anew. Under the options screen the key is the options',
+        // under an advert the advert's.
+        if (BackPressed())
         {
             if (pause.activeSelf) resume();
             else
@@ -136,16 +153,20 @@ public sealed partial class parking : Behaviour
         CompletionRule();
     }
 
+    // The mission's own windows read the back key through their layer; the scene beneath them reads nothing.
+    private bool BackPressed()
+    {
+        var top = Runtime.Ui.TopLayer;
+        if (top == null) return Input.GetKeyDown(Key.Back);
+        if (Input.captured || (_options != null && _options.IsOpen)) return false;
+        return Runtime.Ui.LayerKeyDown(top, Key.Back);
+    }
+
     /// <summary>A target destroyed: enemies report 1 each.</summary>
     public void Updateplayer(int pl)
     {
         b += pl;
         for (int i = 0; i < pl; i++) _state?.ReportTarget();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_state != null) _state.Failed -= OnFailed;
     }
 
     // The flag shows a failure whose window is not up yet, whichever script reported it.

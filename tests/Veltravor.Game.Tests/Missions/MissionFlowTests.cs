@@ -393,7 +393,8 @@ public sealed class MissionFlowTests
         {
             nameof(parking.nextLevel) => ["banner HideBanner"],
             nameof(parking.MainMenu) => ["banner HideBanner", "hub ShowBannerServiceInterstitial"],
-            _ => ["hub ShowVideoThenBannerService"],
+            // A restart leaves the mission too: the banner goes with it.
+            _ => ["hub ShowVideoThenBannerService", "banner HideBanner"],
         };
         Assert.Equal(expected, m.Adverts.Calls);
         if (sceneName == "Loading") Assert.Equal("MainScene", m.Prefs.GetString("Scene"));

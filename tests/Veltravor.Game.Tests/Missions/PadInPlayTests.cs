@@ -34,11 +34,9 @@ public sealed class PadInPlayTests
 
         Pad(m, GamepadButton.Start);
         Assert.True(m.Park.pause.activeSelf);
-        // The arrow keys still steer the drive stick behind the window, so they leave the focus alone.
+        // The window owns the keys: the drive stick behind it reads none, and the arrow keys move the focus as the
+        // D-pad does.
         m.Press(Key.Down);
-        Assert.Equal("nothing", Focused(m));
-
-        Pad(m, GamepadButton.DpadDown);
         Assert.Equal("resume", Focused(m));
         Pad(m, GamepadButton.DpadDown);
         Assert.Equal("Resrat", Focused(m));

@@ -153,12 +153,20 @@ public sealed class MainMenuSceneTests
     }
 
     [Fact]
-    public void BackKey_StillHeldWhenNoIsClicked_OpensTheConfirmationAgain()
+    public void BackKey_StillHeldWhenNoIsClicked_IsTheConfirmationsOwn_OnlyAFreshPressOpensItAgain()
     {
         using var rig = AtMenu();
         rig.Key(Key.Escape, true);
         rig.Step();
+        Assert.True(ExitScreenOpen(rig));
         rig.Click("No");
+        rig.Step(5);
+        Assert.False(ExitScreenOpen(rig));
+
+        rig.Key(Key.Escape, false);
+        rig.Step();
+        rig.Key(Key.Escape, true);
+        rig.Step();
         Assert.True(ExitScreenOpen(rig));
     }
 
