@@ -139,10 +139,15 @@ public sealed class Runtime : IDisposable
         int steps = Physics.TakeDueSteps(Time.deltaTime);
         for (int i = 0; i < steps; i++)
         {
+            long part = FrameTimings.Now();
             Time.EnterFixedStep();
             Lifecycle.RunFixedUpdate();
             Time.LeaveFixedStep();
-            if (Physics.StepWorld()) Physics.DeliverContacts();
+            part = Timings.Add(StepPhase.FixedUpdate, part);
+            if (!Physics.StepWorld()) continue;
+            part = FrameTimings.Now();
+            Physics.DeliverContacts();
+            Timings.Add(StepPhase.Contacts, part);
         }
         mark = Timings.Close(FramePhase.FixedSteps, mark);
 
