@@ -96,16 +96,17 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// Saves the picture as a PNG, creating its folder. Between frames the last frame is drawn again first (without
-    /// running any script), since a presented frame cannot be read back reliably.
+    /// Saves the picture as a PNG into its (existing) folder: written beside it, then renamed over it, so a link in its
+    /// place is never followed. Between frames the last frame is drawn again first (without running any script),
+    /// since a presented frame cannot be read back reliably.
     /// </summary>
     public bool SaveScreenshot(string path)
     {
+        string? temp = null;
         try
         {
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            temp = Scripting.OutputTarget.TemporaryBeside(full);
             if (!_drawing)
             {
                 Raylib.BeginDrawing();
@@ -116,9 +117,10 @@ public sealed partial class WindowHost
             // The 2D batch is drawn lazily: flush it, or the interface is missing from the picture.
             Rlgl.DrawRenderBatchActive();
             var img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, full);
+            bool ok = Raylib.ExportImage(img, temp);
             Raylib.UnloadImage(img);
-            if (!ok) _log.Warning("Could not save the screenshot to " + full);
+            if (ok) File.Move(temp, full, overwrite: true);
+            else _log.Warning("Could not save the screenshot to " + full);
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -126,5 +128,15 @@ public sealed partial class WindowHost
             _log.Warning($"Could not save the screenshot to {path}: {e.Message}");
             return false;
         }
+        finally
+        {
+            if (temp != null && File.Exists(temp)) TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -92,6 +92,7 @@ public sealed partial class WindowHost
         }
         while (KeyHook.TakeScreenshotPress()) TakeScreenshot(runtime);
         FollowFullscreen(runtime);
+        FollowGraphics(runtime);
         TrackWindowedSize();
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Ui.Screen = lb.Visible;

@@ -95,6 +95,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         host._smoothing = options.Smoothing;
         host._renderer = renderer ?? options.LastRenderer;
         host.Multisampled = multisample;
+        host._followOptions = options.FollowOptions;
+        host._frameCap = Math.Max(0, options.TargetFps);
+        host._vsync = options.VSync;
         host._savedPlacement = host.Placement;
         return host;
     }
@@ -178,6 +181,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     public string FontSource => _ui.Fonts.Source;
 
     public IAppServices AppServices(Log log) => _app ??= new DesktopAppServices(log);
+
+    /// <summary>Takes the app services the game was set up with while the window opened.</summary>
+    internal void UseAppServices(DesktopAppServices app) => _app = app;
 
     public float FrameSeconds()
     {

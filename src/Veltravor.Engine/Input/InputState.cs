@@ -40,7 +40,7 @@ public sealed class InputState
     private readonly bool[] _padMask = new bool[(int)GamepadButton.DpadRight + 1];
     private readonly bool[] _padMaskPrev = new bool[(int)GamepadButton.DpadRight + 1];
     private bool _pointerMask, _pointerMaskPrev;
-    private bool _captured, _covered, _interfaceReading;
+    private bool _captured, _covered, _interfaceReading, _ignoreHeld;
     private float _afterCapture;
     private Vector2 _pointerRawPos;
 
@@ -67,6 +67,11 @@ public sealed class InputState
     public void SetGamepadButton(GamepadButton b, bool down) => _padRaw[(int)b] = down;
     public void SetGamepadAxis(GamepadAxis a, float value) => _axes[(int)a] = Math.Clamp(value, -1f, 1f);
     public void SetAppFocused(bool focused) => _focusRaw = focused;
+    /// <summary>
+    /// Whatever the next frame finds held (keys, pad buttons, the pointer) is not seen until it is let go: a press
+    /// that ended something (a demo) does nothing more.
+    /// </summary>
+    public void IgnoreHeldUntilReleased() => _ignoreHeld = true;
     /// <summary>Releases everything (on focus loss, or when a script or test resets).</summary>
     public void ReleaseAll()
     {
@@ -179,13 +184,18 @@ public sealed class InputState
         bool back = _down[(int)Key.Back] || _padDown[(int)BackButton];
         for (int i = 0; i < BackKeys.Length; i++) back |= _down[(int)BackKeys[i]];
         _down[(int)Key.Back] = back;
+        bool ignoreHeld = _ignoreHeld;
+        _ignoreHeld = false;
+        if (ignoreHeld) for (int i = 0; i < KeyCount; i++) _keyMask[i] |= _down[i];
         for (int i = 0; i < KeyCount; i++) _keyMask[i] &= _down[i];
         Array.Copy(_padMask, _padMaskPrev, _padMask.Length);
+        if (ignoreHeld) for (int i = 0; i < _padMask.Length; i++) _padMask[i] |= _padDown[i];
         for (int i = 0; i < _padMask.Length; i++) _padMask[i] &= _padDown[i];
         _pointerPrev = _pointerDown;
         _pointerDown = _pointerRaw || _pointerTap;
         _pointerTap = false;
         _pointerMaskPrev = _pointerMask;
+        if (ignoreHeld) _pointerMask |= _pointerDown;
         _pointerMask &= _pointerDown;
         _pointerDelta = _pointerRawPos - pointerPosition;
         pointerPosition = _pointerRawPos;

@@ -7,7 +7,6 @@ using Veltravor.Kits.Ads;
 namespace Veltravor.Game.Tests.Ads;
 
 /// <summary>The adverts where the player meets them, in the real scenes, with every service ready and with none.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class AdvertPlacementTests
 {
     private static void AssertPassed(ScriptedRun run) =>

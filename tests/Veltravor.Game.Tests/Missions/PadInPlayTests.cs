@@ -3,7 +3,6 @@ using Veltravor.Engine;
 namespace Veltravor.Game.Tests.Missions;
 
 /// <summary>The gamepad in the gameplay scene: its buttons stay the truck's in play and work the windows when they are up.</summary>
-[Collection("Game scenes")]
 public sealed class PadInPlayTests
 {
     private static void Pad(MissionScene m, GamepadButton b)

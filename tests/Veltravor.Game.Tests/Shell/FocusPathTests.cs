@@ -8,7 +8,6 @@ namespace Veltravor.Game.Tests.Shell;
 /// operation of the button the ring is on after it. The first press shows the ring on the screen's main button;
 /// each later press moves to the nearest button in that direction, and stays put when nothing lies that way.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class FocusPathTests
 {
     public static TheoryData<string, string> Paths => new()

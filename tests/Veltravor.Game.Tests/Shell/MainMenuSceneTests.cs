@@ -6,7 +6,6 @@ using Veltravor.Game.shell;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The "MainMenu" scene as the player meets it: gate, splash, menu, exit confirmation, links and share.</summary>
-[Collection("Game scenes")]
 public sealed class MainMenuSceneTests
 {
     private const float Tolerance = 0.1f;

@@ -5,7 +5,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The real game worked with the gamepad alone: the D-pad moves the focus between buttons, A clicks.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class PadNavigationTests
 {
     private static void Pad(GameRig game, GamepadButton b)

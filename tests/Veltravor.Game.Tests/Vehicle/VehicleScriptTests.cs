@@ -9,7 +9,6 @@ namespace Veltravor.Game.Tests.Vehicle;
 /// The truck in the real "MainScene", driven by input scripts headless at a fixed 1/60 s and seen through snapshot
 /// files: driving, the take-off, flight steering and speed, landing, firing, the brake, the drive views and crashes.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class VehicleScriptTests
 {
     private const RigidbodyMask Ground = RigidbodyMask.Ground;
