@@ -10,7 +10,6 @@ namespace Veltravor.Game.Tests.Ads;
 /// The banner belongs to the mission: by every road out of one it is gone in the next scene, and stays gone there
 /// (a banner still loading when the player left never turns up later), with adverts always ready and at random.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class BannerLifetimeTests
 {
     public enum Road { PauseMainMenu, FailureMenu, SuccessQuestList, SkipByVideo, Restart }

@@ -14,7 +14,6 @@ namespace Veltravor.Game.Tests.Input;
 /// or a rewarded video on top, each key (and a click beneath) acts once and on that layer only, and what lies beneath
 /// (its scene, windows, panel and saved choices) is as it was.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class LayerKeysTests
 {
     public enum Layer
