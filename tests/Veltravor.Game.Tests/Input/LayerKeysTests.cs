@@ -11,7 +11,7 @@ namespace Veltravor.Game.Tests.Input;
 
 /// <summary>
 /// One layer owns the input, in the real scenes: with an advert, the options, their controls page, the pause window
-/// or a rewarded video on top, each key (and a click beneath) acts once and on that layer only, and what lies beneath
+/// a garage window or a rewarded video on top, each key (and a click beneath) acts once and on that layer only, and what lies beneath
 /// (its scene, windows, panel and saved choices) is as it was.
 /// </summary>
 public sealed class LayerKeysTests
@@ -19,7 +19,7 @@ public sealed class LayerKeysTests
     public enum Layer
     {
         AdvertOverMenu, AdvertOverGarage, AdvertOverQuests, OptionsOverMenu, OptionsOverPause, ControlsPage,
-        PauseOverStart, PauseOverSuccess, PauseOverFailure, VideoOverGarageDialog,
+        PauseOverStart, PauseOverSuccess, PauseOverFailure, VideoOverGarageDialog, GarageDialog,
     }
 
     // "Click" is a tap low on the left, where the layer beneath has a button (Options, the garage's and the quest
@@ -47,6 +47,8 @@ public sealed class LayerKeysTests
         [Layer.PauseOverSuccess] = new() { ["Escape"] = "resumed", ["Enter"] = "resumed", ["O"] = "options" },
         [Layer.PauseOverFailure] = new() { ["Escape"] = "resumed", ["Enter"] = "resumed", ["O"] = "options" },
         [Layer.VideoOverGarageDialog] = new() { ["Escape"] = "gone" },
+        // With no video ready, "Watch video" (Enter) says so in a window of its own.
+        [Layer.GarageDialog] = new() { ["Escape"] = "none", ["N"] = "none", ["Enter"] = "no video" },
     };
 
     public static TheoryData<Layer, string> Cases()
@@ -86,6 +88,9 @@ public sealed class LayerKeysTests
         {
             case Layer.AdvertOverMenu or Layer.AdvertOverGarage or Layer.AdvertOverQuests or Layer.VideoOverGarageDialog:
                 return game.Runtime.Service<AdNetwork>().Overlay.IsShowing ? "up" : "gone";
+            case Layer.GarageDialog:
+                var shop = game.Find<gameplay>();
+                return shop.notEnoughscr.enabled ? "not enough coins" : shop.notavail.enabled ? "no video" : shop.buycar.enabled ? "buy" : "none";
             case Layer.PauseOverStart or Layer.PauseOverSuccess or Layer.PauseOverFailure:
                 var park = game.Find<parking>();
                 return game.Find<OptionsMenu>().IsOpen ? "options" : park.pause.activeSelf ? "paused" : "resumed";
@@ -110,7 +115,7 @@ public sealed class LayerKeysTests
             case Layer.AdvertOverMenu or Layer.OptionsOverMenu:
                 parts.Add("exit confirmation " + (game.Find<mainmenu>().exitscreen!.enabled ? "open" : "shut"));
                 break;
-            case Layer.AdvertOverGarage or Layer.VideoOverGarageDialog:
+            case Layer.AdvertOverGarage or Layer.VideoOverGarageDialog or Layer.GarageDialog:
                 parts.Add("truck " + gameplay.count);
                 break;
             case Layer.OptionsOverPause or Layer.ControlsPage or Layer.PauseOverStart or Layer.PauseOverSuccess or Layer.PauseOverFailure:
@@ -134,7 +139,7 @@ public sealed class LayerKeysTests
         bool adverts = layer is Layer.AdvertOverMenu or Layer.AdvertOverGarage or Layer.AdvertOverQuests or Layer.VideoOverGarageDialog;
         string? scene = layer switch
         {
-            Layer.AdvertOverQuests or Layer.VideoOverGarageDialog => "Inappurchase",
+            Layer.AdvertOverQuests or Layer.VideoOverGarageDialog or Layer.GarageDialog => "Inappurchase",
             Layer.OptionsOverPause or Layer.ControlsPage or Layer.PauseOverStart or Layer.PauseOverSuccess or Layer.PauseOverFailure => "MainScene",
             _ => null,
         };
@@ -151,11 +156,11 @@ public sealed class LayerKeysTests
                 game.RunFor(1f);
                 game.Click("#playlevel");
                 break;
-            case Layer.VideoOverGarageDialog:
+            case Layer.VideoOverGarageDialog or Layer.GarageDialog:
                 game.RunFor(1f);
                 game.Press(Key.Right);
                 game.Click("Buy");
-                game.Click("Watch video");
+                if (layer == Layer.VideoOverGarageDialog) game.Click("Watch video");
                 break;
             default:
                 game.Until("the start window", () => game.IsShown("#startok"), 4f);
