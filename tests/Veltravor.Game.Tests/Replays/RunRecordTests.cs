@@ -40,7 +40,7 @@ public sealed class RunRecordTests
             prefs: [("PrivacyPolicy", 1), ("Quest", 6), ("SavedQuest", 6)], extraArgs: ["--autoplay", "--ads", "random", "--seed", "5", "--record", rec]);
         Assert.True(recorded.ExitCode == ExitCodes.Ok, recorded.Failure);
         // The pilot won quest 6 (shown as 7), perhaps the next one too, and adverts came and went on their own.
-        Assert.True(recorded.Prefs.GetInt("SavedQuest") >= 7, $"SavedQuest is {recorded.Prefs.GetInt("SavedQuest")}");
+        Assert.InRange(recorded.Prefs.GetInt("SavedQuest"), 7, 8);
         string record = File.ReadAllText(rec);
         Assert.Contains("at 0 seed 5\n", record, StringComparison.Ordinal);
         Assert.Contains("at 0 ads random\n", record, StringComparison.Ordinal);
