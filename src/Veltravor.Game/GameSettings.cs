@@ -24,4 +24,6 @@ public sealed record GameSettings
     public float EffectsVolume { get; init; } = 1f;
     public bool Muted { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Hits shake the play camera a little.</summary>
+    public bool CameraShake { get; init; } = true;
 }

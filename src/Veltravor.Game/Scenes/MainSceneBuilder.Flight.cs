@@ -198,6 +198,7 @@ public sealed partial class MainSceneBuilder
         AddCrashScenery(parts);
         AddSkyFence(parts);
         BuildMapEdge(parts);
+        BuildCombatHud(parts);
         LockOnEnemies(parts);
     }
 

@@ -17,17 +17,19 @@ public sealed class PlayerOptions
     public float EffectsVolume { get => _effects; set => _effects = Level(value); }
     public bool Muted { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>Hits shake the play camera a little.</summary>
+    public bool CameraShake { get; set; } = true;
 
     public static PlayerOptions From(GameSettings s) => new()
     {
         MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
-        Muted = s.Muted, Fullscreen = s.Fullscreen,
+        Muted = s.Muted, Fullscreen = s.Fullscreen, CameraShake = s.CameraShake,
     };
 
     public GameSettings Into(GameSettings s) => s with
     {
         MasterVolume = MasterVolume, MusicVolume = MusicVolume, EffectsVolume = EffectsVolume,
-        Muted = Muted, Fullscreen = Fullscreen,
+        Muted = Muted, Fullscreen = Fullscreen, CameraShake = CameraShake,
     };
 
     public void ApplyTo(AudioSystem audio)
