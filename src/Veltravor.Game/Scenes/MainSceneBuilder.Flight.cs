@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Game.Content;
 using Veltravor.Game.vehicle;
 using Veltravor.Kits.Flight;
@@ -148,8 +149,11 @@ public sealed partial class MainSceneBuilder
         flightCam.target = player.transform;
 
         flightCam.lineOfSightMask = CameraMask;
-        flightCam.switchKey = Key.C;
-        flightCam.switchPadButton = GamepadButton.Back;
+        parts.Bound.Add(b =>
+        {
+            flightCam.switchKey = b.FirstKey(ControlBindings.View);
+            flightCam.switchPadButton = b.PadButtons(ControlBindings.View) is { Length: > 0 } pads ? pads[0] : null;
+        });
         flightCam.enabled = false;
     }
 
@@ -177,22 +181,20 @@ public sealed partial class MainSceneBuilder
         player.GetComponent<TruckDrive>()!.joystick = parts.Joystick;
 
         var flightStick = touch.sticks[0];
-        flightStick.leftKeys = [Key.A, Key.Left];
-        flightStick.rightKeys = [Key.D, Key.Right];
-        flightStick.upKeys = [Key.W, Key.Up];
-        flightStick.downKeys = [Key.S, Key.Down];
+        BindDriveKeys(parts, flightStick);
         flightStick.useGamepadLeftStick = true;
         player.GetComponent<PlayerControllers>()!.flightStick = flightStick;
 
         // Take-off and landing share touch zone 3 and the key F; one of them shows at a time.
         var zone = touch.zones[FlightZone].transform;
-        var takeOff = ModeButton(scene, zone, "TAKE OFF", modes, nameof(ChangeControlls.FlyingControls), new Color(40, 150, 230));
-        var land = ModeButton(scene, zone, "LAND", modes, nameof(ChangeControlls.GroundControls), new Color(60, 170, 90));
+        var takeOff = ModeButton(parts, zone, "TAKE OFF", modes, nameof(ChangeControlls.FlyingControls), new Color(40, 150, 230));
+        var land = ModeButton(parts, zone, "LAND", modes, nameof(ChangeControlls.GroundControls), new Color(60, 170, 90));
         modes.Flying_Button = takeOff.gameObject;
         modes.Ground_Button = land.gameObject;
         // Levelling for a second rides above the landing button, shown with it in flight.
         var level = Ui.Button(scene, land.transform, new Rect(14, -52, 104, 44), "LEVEL", modes, nameof(ChangeControlls.SetZero), new Color(70, 90, 130), Anchor.TopLeft, 18f, Key.Z);
         level.roundness = 0.5f;
+        parts.Bound.Add(b => level.shortcut = b.FirstKey(ControlBindings.Level));
 
         BuildSpeedBar(parts, modes);
         AddCrashScenery(parts);
@@ -241,10 +243,11 @@ public sealed partial class MainSceneBuilder
                 missiles.lockTargets.Add(go.transform);
     }
 
-    private static Button ModeButton(Scene scene, Transform zone, string label, ChangeControlls modes, string operation, Color color)
+    private static Button ModeButton(MainSceneParts parts, Transform zone, string label, ChangeControlls modes, string operation, Color color)
     {
-        var b = Ui.Button(scene, zone, new Rect(352, 44, 132, 60), label, modes, operation, color, Anchor.BottomRight, 22f, Key.F);
+        var b = Ui.Button(parts.Scene, zone, new Rect(352, 44, 132, 60), label, modes, operation, color, Anchor.BottomRight, 22f, Key.F);
         b.roundness = 0.5f;
+        parts.Bound.Add(bindings => b.shortcut = bindings.FirstKey(ControlBindings.TakeOff));
         return b;
     }
 

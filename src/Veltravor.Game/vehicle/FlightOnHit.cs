@@ -62,7 +62,7 @@ public sealed class FlightOnHit : Behaviour
         {
             if (other.CompareTag(t))
             {
-                if (park != null) park.leveldecision = 0;
+                Runtime.GetService<MissionState>()?.Fail(FailCause.Crashed);
                 hit = true;
             }
             if (other.CompareTag(AirportTag)) hit = false;

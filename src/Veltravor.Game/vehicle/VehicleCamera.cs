@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Kits.Flight;
 
 namespace Veltravor.Game.vehicle;
@@ -30,6 +31,7 @@ public sealed class VehicleCamera : Behaviour
     public float easeOut = 2.5f;
     /// <summary>The room behind the truck that the view keeps now.</summary>
     public float room = -1f;
+    private ControlBindings? _bindings;
 
     public void CamSwitch()
     {
@@ -39,7 +41,8 @@ public sealed class VehicleCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.C) || Input.GetGamepadButtonDown(GamepadButton.Back)) CamSwitch();
+        _bindings ??= Runtime.GetService<ControlBindings>() ?? new ControlBindings();
+        if (_bindings.Pressed(ControlBindings.View, Input)) CamSwitch();
         bool alive = target != null && !target.gameObject.IsDestroyed;
         if (Switch != 0)
         {

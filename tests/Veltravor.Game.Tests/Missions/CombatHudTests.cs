@@ -13,7 +13,6 @@ namespace Veltravor.Game.Tests.Missions;
 /// The fight as the HUD tells it in the real mission scene: which weapon is chosen, what a missile would lock on,
 /// and where an enemy's hit came from, with a shake of the camera unless the player turned it off.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class CombatHudTests
 {
     private static MissionScene Quiet(int quest = 2)

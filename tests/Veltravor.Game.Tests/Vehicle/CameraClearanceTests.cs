@@ -11,7 +11,6 @@ namespace Veltravor.Game.Tests.Vehicle;
 /// The play camera never shows the inside of a building, a wall, a lamp post or the truck: sampled every frame of
 /// drives and flights along walls and lamp posts in the real mission scene, in each view, played by keys.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class CameraClearanceTests
 {
     private const float Near = 0.3f;

@@ -14,7 +14,6 @@ namespace Veltravor.Game.Tests.Vehicle;
 /// it. Meeting it in the first moment of flight is a bump the player can steer off; flying into it later still
 /// crashes.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class TakeOffGraceTests
 {
     private static MissionScene FacingATower(out FlightOnHit crash, out FlightModel flight)

@@ -8,7 +8,6 @@ using Veltravor.Game.world;
 namespace Veltravor.Game.Tests.Vehicle;
 
 /// <summary>Pressed against a wall or a building, forward and a steering key turn the truck away, in both forms.</summary>
-[Collection(GameScenesCollection.Name)]
 public class WallSteeringTests
 {
     [Theory]
