@@ -61,7 +61,7 @@ public sealed class Runtime : IDisposable
     internal long NextId() { Structure++; return ++_nextId; }
 
     /// <summary>Changes whenever an object or component is made, or an object leaves or changes scene (finders cache by it).</summary>
-    internal long Structure { get; private set; }
+    public long Structure { get; private set; }
     internal void StructureChanged() => Structure++;
 
     /// <summary>Registers the one service of type <typeparamref name="T"/> (virtual buttons, adverts, settings...).</summary>
