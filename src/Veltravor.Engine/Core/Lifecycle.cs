@@ -232,7 +232,7 @@ public sealed class Lifecycle
         }
         _tickingDirty = true;
         go.transform.parent?.gameObject.transform.RemoveChildInternal(go.transform);
-        if (leaveScene) go.scene.Objects.Remove(go);
+        if (leaveScene) { go.scene.Objects.Remove(go); _runtime.StructureChanged(); }
     }
 
     private void DestroyComponentNow(Component c)
