@@ -10,6 +10,8 @@ public sealed partial class WindowHost
     private Runtime? _lastRuntime;
     private Notice? _notice;
     private float _noticeSince;
+    /// <summary>The folder in the data folder that F12's pictures go to.</summary>
+    public const string ScreenshotsFolderName = "screenshots";
 
     /// <summary>The first half of the picture: the 3D view, then the canvases.</summary>
     public void DrawScene(Runtime runtime)
@@ -73,6 +75,24 @@ public sealed partial class WindowHost
         float alpha = Math.Clamp((Notice.ShowSeconds - age) / 0.5f, 0f, 1f);
         try { _ui.DrawNotice(_notice, alpha, lb); }
         catch (Exception e) { Report("notice", e); }
+    }
+
+    // F12: the picture goes into the data folder, never the current one, under a name of its own, and a notice says
+    // where. The last frame is saved (drawn again, as between frames).
+    private void TakeScreenshot(Runtime runtime)
+    {
+        if (_screenshotFolder == null) return;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string name = "veltravor-" + stamp + ".png";
+        for (int n = 2; File.Exists(Path.Combine(_screenshotFolder, name)) && n < 1000; n++) name = $"veltravor-{stamp}-{n}.png";
+        var path = Path.Combine(_screenshotFolder, name);
+        if (!SaveScreenshot(path)) _notice = new Notice("Screenshot not saved", "", "The picture could not be written to " + _screenshotFolder);
+        else
+        {
+            _log.Info("Screenshot saved to " + path);
+            _notice = new Notice("Screenshot saved", "", Path.Combine(ScreenshotsFolderName, name));
+        }
+        _noticeSince = runtime.Time.unscaledTime;
     }
 
     /// <summary>

@@ -158,7 +158,7 @@ public sealed partial class Preferences
         {
             if (_values.TryGetValue(key, out var old) && old == value && !_unsaved) return;
             _values[key] = value;
-            if (FilePath is null) return;
+            if (FilePath is null || _scratch != null) return;
             if (_saveRefused) { _unsaved = true; return; }
             if (_batchDepth > 0) { _unsaved = true; _batchWrote = true; return; }
             message = Save();

@@ -6,7 +6,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Garage;
 
 /// <summary>The garage's coin box shows any 32-bit balance whole, sign included, on one line.</summary>
-[Collection(GameScenesCollection.Name)]
 public class CoinBoxTests
 {
     [Theory]

@@ -10,7 +10,6 @@ namespace Veltravor.Game.Tests.SavedData;
 /// The data folder is the player's alone: the game does not take a file system's root for it, keeps what it makes
 /// private, and its log never writes through a symbolic link into some other file.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class DataFolderSafetyTests
 {
     [PlatformFact(TestPlatforms.Unix, "symbolic links need no rights there")]

@@ -11,7 +11,6 @@ namespace Veltravor.Game.Tests.SavedData;
 /// already there) is read as the JSON reader takes it, the last value winning: the game starts, says so once, and the
 /// next save writes each key once.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class HandEditedSettingsTests
 {
     public static TheoryData<string, string[]> Files => new()

@@ -7,7 +7,6 @@ namespace Veltravor.Game.Tests.Scripting;
 /// A shared script must never cost a file: <c>snapshot</c> and <c>screenshot</c> replace only a file of their own kind,
 /// never write through a symbolic link and make no folders; a refused step ends the run in one line with exit 3.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class ScriptOutputTests
 {
     private const string Notes = "my notes, not a picture\n";

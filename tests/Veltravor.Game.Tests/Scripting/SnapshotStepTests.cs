@@ -4,7 +4,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Scripting;
 
 /// <summary>The <c>snapshot</c> step: the game's state as a file, read from outside the running game.</summary>
-[Collection(GameScenesCollection.Name)]
 public class SnapshotStepTests
 {
     [Fact]
