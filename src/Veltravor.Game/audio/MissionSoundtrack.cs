@@ -74,7 +74,7 @@ public sealed class MissionSoundtrack : Behaviour
             }
         }
 
-        if (!_failing && park.leveldecision == 0)
+        if (!_failing && Runtime.GetService<MissionState>() is { HasFailed: true })
         {
             _failing = true;
             sound.StopSfx();

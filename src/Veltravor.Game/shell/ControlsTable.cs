@@ -11,6 +11,7 @@ public static class ControlsTable
         new("Move between a menu's or window's buttons (a ring marks the one chosen)", "arrow keys, where they do not steer", "D-pad"),
         new("Click the marked button, or a window's main one", "Enter", "A / South (the first press only shows the ring)"),
         new("Back / pause", "Escape (or Backspace)", "Start (also B in the menus)"),
+        new("Pause in a mission (the II button)", "P", "Start"),
         new("Drive forward / back (on the ground; S brakes, then reverses)", "W / S or Up / Down", "left stick"),
         new("Steer (the truck turns only while it rolls)", "A / D or Left / Right", "left stick"),
         new("Fly: climb / dive (a drag up / down in the left half)", "W / S or Up / Down, or drag the mouse", "left stick"),

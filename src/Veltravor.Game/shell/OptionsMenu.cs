@@ -4,7 +4,7 @@ namespace Veltravor.Game.shell;
 
 /// <summary>
 /// The options screen over the main menu or the mission's pause window: master, music and effects volume, mute,
-/// fullscreen and a page of the controls; Enter or the back key leaves a page. Each change is heard at once and kept in the settings file. While it is
+/// fullscreen, a page of graphics options and a page of the controls (rebound there); Enter or the back key leaves a page. Each change is heard at once and kept in the settings file. While it is
 /// open the screen behind is hidden and its scripts held, so their keys do not act through it.
 /// </summary>
 public sealed class OptionsMenu : Behaviour
@@ -12,6 +12,10 @@ public sealed class OptionsMenu : Behaviour
     public GameObject panel = null!;
     public GameObject mainPage = null!;
     public GameObject controlsPage = null!;
+    /// <summary>The graphics page; none in screens built without one.</summary>
+    public GameObject? graphicsPage;
+    /// <summary>The controls page's rebinding, which may take the back key first (to cancel a wait for a key).</summary>
+    public ControlsPage? rebinding;
     public Text masterText = null!;
     public Text musicText = null!;
     public Text effectsText = null!;
@@ -46,7 +50,9 @@ public sealed class OptionsMenu : Behaviour
         _releaseHeld = false;
         mainPage.SetActive(true);
         controlsPage.SetActive(false);
+        graphicsPage?.SetActive(false);
         panel.SetActive(true);
+        Time.Hold(PauseReason.Options);
         Refresh();
     }
 
@@ -54,6 +60,7 @@ public sealed class OptionsMenu : Behaviour
     {
         PlayClick();
         panel.SetActive(false);
+        Time.Release(PauseReason.Options);
         foreach (var go in _hidden) if (!go.IsDestroyedOrDying) go.SetActive(true);
         _hidden.Clear();
         // The held scripts come back once the back key is up, or the press that closed this would act on them too.
@@ -71,9 +78,11 @@ public sealed class OptionsMenu : Behaviour
 
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Back))
+        if (IsOpen && Runtime.Ui.LayerKeyDown(panel.GetComponent<Canvas>(), Key.Back) && (rebinding == null || rebinding.BackTakenFrame != Time.frameCount))
         {
-            if (controlsPage.activeSelf) HideControls(); else Close();
+            if (controlsPage.activeSelf) HideControls();
+            else if (graphicsPage is { activeSelf: true }) HideGraphics();
+            else Close();
             return;
         }
         if (!_releaseHeld || Input.GetKey(Key.Back)) return;
@@ -95,6 +104,21 @@ public sealed class OptionsMenu : Behaviour
         PlayClick();
         mainPage.SetActive(false);
         controlsPage.SetActive(true);
+    }
+
+    public void ShowGraphics()
+    {
+        if (graphicsPage == null) return;
+        PlayClick();
+        mainPage.SetActive(false);
+        graphicsPage.SetActive(true);
+    }
+
+    public void HideGraphics()
+    {
+        PlayClick();
+        graphicsPage?.SetActive(false);
+        mainPage.SetActive(true);
     }
 
     public void HideControls()

@@ -4,7 +4,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>What the real game sounds like, heard through --audio-out in headless runs with the fixed clock.</summary>
-[Collection("Game scenes")]
 public sealed class AudioOutTests
 {
     private const int FramesPerGameFrame = 800;

@@ -4,7 +4,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>The mix as a listener meets it: no whine in a paused game, no offset, no short loop, each kind at its level.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class HeardMixTests(MissionRecording mission) : IClassFixture<MissionRecording>
 {
     [Fact]

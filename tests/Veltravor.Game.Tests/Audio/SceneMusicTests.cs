@@ -5,7 +5,6 @@ using Veltravor.Game.Tests.Shell;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>Whose music plays where, and the mission windows' sound.</summary>
-[Collection("Game scenes")]
 public sealed class SceneMusicTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The synthesized sounds: every name the game plays is there, audible and unclipped, and the loops have no seam.</summary>
-[Collection("Game scenes")]
 public sealed class SoundBankTests
 {
     public static TheoryData<string> Names => new(ClipNames.All);
