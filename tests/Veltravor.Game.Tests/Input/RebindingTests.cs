@@ -52,6 +52,10 @@ public sealed class RebindingTests
         Assert.Equal(0, ShotsWhileHeld(rig, Key.Space));
         Assert.True(ShotsWhileHeld(rig, Key.X) > 0, "holding X fired nothing");
         Assert.Equal("X", FireHint(rig));
+        // The tutorial's fire row names the bound key.
+        var tutorialKeys = rig.Runtime.Scenes.GetActiveScene().AllObjects.Where(o => o.name == "Keys").Select(o => o.GetComponent<Text>()?.text).ToList();
+        Assert.Contains("X", tutorialKeys);
+        Assert.DoesNotContain("Space", tutorialKeys);
         Assert.DoesNotContain(rig.Lines, l => l.Contains("bindings", StringComparison.Ordinal));
     }
 
