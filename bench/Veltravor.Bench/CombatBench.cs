@@ -65,37 +65,4 @@ public static class CombatBench
         if (PlayStart.WhyNotPlaying(session) is { } stopped) Console.WriteLine($"{Label}: note: play had stopped by the end ({stopped})");
         return true;
     }
-
-    public const string PilotLabel = "MainScene (demo pilot)";
-    private const int PilotQuest = 8;
-
-    /// <summary>
-    /// The car quest with the most targets played by the demo pilot: it clicks the start itself, then hunts the
-    /// cars with missiles while the helicopters patrol and shoot back; measured from 5 s after the scene opens.
-    /// </summary>
-    public static bool RunPilot(string dataDir, int warmup, int frames)
-    {
-        using var session = Sessions.Open("MainScene", dataDir, prefs: [("Quest", PilotQuest), ("Tutorial", 0)], autoplay: true);
-        if (session == null) return false;
-        for (int i = 0; i < 300 + warmup; i++)
-            if (!session.RunFrame()) { Console.Error.WriteLine($"{PilotLabel}: the run ended during warm-up"); return false; }
-        var runtime = session.Runtime;
-        var park = runtime.FindObjectOfType<parking>()!;
-        int before = park.b;
-        var times = new FrameTimes(frames);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            if (!session.RunFrame()) break;
-            times.Add(Stopwatch.GetTimestamp() - t0);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var now = runtime.FindObjectOfType<parking>();
-        string progress = now == park ? Invariant($"{park.b - before} targets destroyed meanwhile") : "the quest was won meanwhile";
-        Console.WriteLine(Invariant($"{PilotLabel}: frame cost median {times.MedianMicros:0.0} us ({times.Count} frames of quest {PilotQuest}; {progress}; {runtime.Physics.BodyCount} bodies)"));
-        Console.WriteLine(Invariant($"{PilotLabel}: frame cost p99 {times.P99Micros:0.0} us"));
-        Console.WriteLine(Invariant($"{PilotLabel}: allocated {(double)allocated / Math.Max(1, times.Count):0.0} bytes per frame"));
-        return true;
-    }
 }

@@ -20,15 +20,20 @@ public static class Program
           --mix             only the mixer's figure (16 voices)
           --flight          only the flight figures (headless; with a display also the flight in the window)
           --combat          only the combat figures (under fire, demo pilot; headless)
+          --startup         only the launch figures (headless; with a display also the window's and a mission's load)
+          --pilot           only the demo pilot: each quest tried, the heaviest measured headless, then (with a
+                            display) on the real clock in the window, and the menu left open
           --shots DIR       save the side-by-side pictures (renderer.png, bare.png) there
-        Child runs (one window each): --window-scene NAME | --bare [--culled] | --frozen-renderer, with --data-dir DIR
+        Child runs (one window each): --window-scene NAME | --bare [--culled] | --frozen-renderer | --real-clock QUEST
+        (-1: the menu) | --pilot-quest QUEST (headless), with --data-dir DIR
         """;
 
     public static int Main(string[] args)
     {
         string scene = "MainMenu";
-        bool all = false, mixOnly = false, flightOnly = false, combatOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
-        int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 3;
+        bool all = false, startupOnly = false, pilotOnly = false, mixOnly = false, flightOnly = false, combatOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
+        int realClock = int.MinValue, pilotQuest = -1;
+        int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 5;
         string? windowScene = null, childDir = null, shot = null, shots = null;
         bool framesGiven = false, warmupGiven = false;
         for (int i = 0; i < args.Length; i++)
@@ -42,6 +47,10 @@ public static class Program
                 case "--mix": mixOnly = true; break;
                 case "--flight": flightOnly = true; break;
                 case "--combat": combatOnly = true; break;
+                case "--pilot": pilotOnly = true; break;
+                case "--startup": startupOnly = true; break;
+                case "--pilot-quest" when more && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out pilotQuest): i++; break;
+                case "--real-clock" when more && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out realClock): i++; break;
                 case "--no-startup": startup = false; break;
                 case "--bare": bare = true; break;
                 case "--culled": culled = true; break;
@@ -68,9 +77,11 @@ public static class Program
         {
             if (windowScene != null) return WindowSceneRun.Run(windowScene, childDir, warmupGiven ? warmup : windowWarmup, framesGiven ? frames : windowFrames);
             if (bare) return SideBySideRun.Bare(childDir, warmup, framesGiven ? frames : windowFrames, shot, culled);
+            if (realClock != int.MinValue) return RealClockRun.Run(childDir, realClock);
+            if (pilotQuest >= 0) return PilotBench.Run(childDir, pilotQuest);
             if (frozenRenderer) return SideBySideRun.Renderer(childDir, warmup, framesGiven ? frames : windowFrames, shot);
         }
-        if (windowScene != null || bare || frozenRenderer) { Console.Error.WriteLine($"Child runs need --data-dir.\n{Usage}"); return 2; }
+        if (windowScene != null || bare || frozenRenderer || realClock != int.MinValue || pilotQuest >= 0) { Console.Error.WriteLine($"Child runs need --data-dir.\n{Usage}"); return 2; }
 
         var dataDir = Path.Combine(Path.GetTempPath(), "veltravor-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
@@ -78,8 +89,13 @@ public static class Program
             if (shots != null) Directory.CreateDirectory(shots);
             if (mixOnly) return MixBench.Run(Path.Combine(dataDir, "mix")) ? 0 : 1;
             if (flightOnly) return FlightBench.Run(Path.Combine(dataDir, "flight")) && WindowBench.RunFlight(dataDir) ? 0 : 1;
-            if (combatOnly)
-                return CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames) && CombatBench.RunPilot(Path.Combine(dataDir, "pilot"), warmup, frames) ? 0 : 1;
+            if (combatOnly) return CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames) && Pilot(dataDir, window: false) ? 0 : 1;
+            if (pilotOnly) return Pilot(dataDir, window: true) ? 0 : 1;
+            if (startupOnly)
+            {
+                StartupBench.Headless(dataDir, startupRuns);
+                return WindowBench.RunStartup(dataDir, startupRuns) ? 0 : 1;
+            }
             if (windowOnly) return WindowBench.Run(dataDir, windowWarmup, windowFrames, startupRuns, startup, shots) ? 0 : 1;
 
             var scenes = all ? HeadlessBench.SceneNames(dataDir) : [scene];
@@ -89,7 +105,7 @@ public static class Program
             if (scenes.Contains("MainScene") && !HeadlessBench.BenchPlaying(Path.Combine(dataDir, "playing"), warmup, frames)) return 1;
             if (scenes.Contains("MainScene") && !FlightBench.Run(Path.Combine(dataDir, "flight"))) return 1;
             if (scenes.Contains("MainScene") && !CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames)) return 1;
-            if (scenes.Contains("MainScene") && !CombatBench.RunPilot(Path.Combine(dataDir, "pilot"), warmup, frames)) return 1;
+            if (scenes.Contains("MainScene") && !Pilot(dataDir, window: all && !noWindow)) return 1;
             if (!MixBench.Run(Path.Combine(dataDir, "mix"))) return 1;
             if (startup)
             {
@@ -103,6 +119,14 @@ public static class Program
         {
             try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    // The heaviest quest found, then played by the pilot headless and, with a display, on the real clock in the window.
+    private static bool Pilot(string dataDir, bool window)
+    {
+        int quest = PilotBench.Heaviest(Path.Combine(dataDir, "pilot-try"));
+        if (quest < 0 || !WindowBench.RunPilotChild(dataDir, quest)) return false;
+        return !window || WindowBench.RunRealClock(dataDir, quest);
     }
 
     private static bool TryCount(string s, out int n) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;

@@ -13,10 +13,12 @@ public static class Sessions
 
     /// <summary>Null when the game cannot start; the reason is on stderr.</summary>
     public static GameSession? Open(string scene, string dataDir, bool headless = true,
-        IEnumerable<(string Key, int Value)>? prefs = null, string? inputScript = null, bool autoplay = false)
+        IEnumerable<(string Key, int Value)>? prefs = null, string? inputScript = null, bool autoplay = false, bool fixedDt = true)
     {
         // Adverts would cover the scenes being measured.
-        var args = new List<string> { "--fixed-dt", "--data-dir", dataDir, "--scene", scene, "--ads", "never" };
+        var args = new List<string> { "--data-dir", dataDir, "--scene", scene, "--ads", "never" };
+        // Without it: the real clock, vsync and the frame cap, the window's kept settings, as a player plays.
+        if (fixedDt) args.Add("--fixed-dt");
         if (autoplay) args.Add("--autoplay");
         if (headless) args.Add("--headless");
         foreach (var (key, value) in prefs ?? [])
@@ -37,8 +39,6 @@ public static class Sessions
             Error = errors,
             LogSink = (level, line) => { if (level == Engine.LogLevel.Error) lastError = line; },
         };
-        // Each run starts like a new launch: the splash-ran flag and the chosen vehicle are class-wide.
-        GameSetup.ResetProcessState();
         var session = GameSession.Open(parsed.Options!, hooks, out int code);
         if (session == null) Console.Error.WriteLine($"{scene}: could not start (exit code {code}) {errors}{lastError}");
         return session;

@@ -17,7 +17,7 @@ public static partial class WindowBench
     {
         if (!DisplayCheck.HasDisplay()) { Console.WriteLine(SkipLine); return true; }
         bool ok = true;
-        if (startup) ok &= StartupBench.Window(Path.Combine(dataDir, "window-startup"), startupRuns);
+        if (startup) ok &= StartupBench.Window(Path.Combine(dataDir, "window-startup"), startupRuns) && MissionLoads(dataDir, startupRuns);
 
         string count = frames.ToString(CultureInfo.InvariantCulture), warm = warmup.ToString(CultureInfo.InvariantCulture);
         string? playing = null;
@@ -65,7 +65,46 @@ public static partial class WindowBench
         return Child(["--window-scene", WindowSceneRun.FlightScene, "--data-dir", Path.Combine(dataDir, "window-flight"), "--frames", "600", "--warmup", "60"]) != null;
     }
 
-    private const int SideBySideRounds = 3;
+    /// <summary>Only the launch figures in the window (for --startup); nothing without a display.</summary>
+    public static bool RunStartup(string dataDir, int runs)
+    {
+        if (!DisplayCheck.HasDisplay()) { Console.WriteLine(SkipLine); return true; }
+        return StartupBench.Window(Path.Combine(dataDir, "window-startup"), runs) && MissionLoads(dataDir, runs);
+    }
+
+    // A mission's first load, in a fresh process each time: the median of the runs.
+    private static bool MissionLoads(string dataDir, int runs)
+    {
+        var ms = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var run = ChildProcess.Run(ChildProcess.BenchDll, ["--window-scene", WindowSceneRun.MissionLoadScene, "--data-dir", Path.Combine(dataDir, "mission-load" + i)]);
+            var m = MissionLoadLine().Match(run.Output);
+            if (run.ExitCode != 0 || !m.Success) { Console.Error.WriteLine($"mission load: the child run exited {run.ExitCode}: {run.Errors.Trim()}"); return false; }
+            ms.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        double median = MedianOf(ms);
+        Console.WriteLine(Invariant($"mission load: from the start of a mission to its city on screen {median:0} ms (median of {runs} fresh processes, the first load of each run, real clock: {string.Join(", ", ms.Select(x => Invariant($"{x:0}")))})") + Goals.Mark(median, Goals.ColdCityMs, "ms"));
+        return true;
+    }
+
+    [GeneratedRegex(@"mission load: (\d+) ms")]
+    private static partial Regex MissionLoadLine();
+
+    /// <summary>The heaviest quest's first minute headless, in a fresh process as a player's game starts.</summary>
+    public static bool RunPilotChild(string dataDir, int quest) =>
+        Child(["--pilot-quest", quest.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dataDir, "pilot")]) != null;
+
+    /// <summary>The demo pilot's quest and the menu on the real clock, each in a fresh child with the default settings.</summary>
+    public static bool RunRealClock(string dataDir, int quest)
+    {
+        if (!DisplayCheck.HasDisplay()) { Console.WriteLine(SkipLine); return true; }
+        string q = quest.ToString(CultureInfo.InvariantCulture);
+        return Child(["--real-clock", q, "--data-dir", Path.Combine(dataDir, "real-clock-" + q)]) != null
+            & Child(["--real-clock", "-1", "--data-dir", Path.Combine(dataDir, "real-clock-menu")]) != null;
+    }
+
+    private const int SideBySideRounds = 5;
 
     private static double MedianOf(List<double> xs)
     {

@@ -15,6 +15,7 @@ public static class WindowSceneRun
 {
     public const string MenuLabel = "MainMenu (after splash)";
     public const string FlightScene = "MainScene-flight";
+    public const string MissionLoadScene = "MissionLoad";
     private const double ClickAt = 2.5;
     private const int LoadingRounds = 11;
     private const int MaxWaitFrames = 60 * 20;
@@ -29,6 +30,7 @@ public static class WindowSceneRun
             "MainScene" => Playing(dataDir, warmup, frames),
             FlightScene => Flight(dataDir, warmup, frames),
             "Inappurchase" or "CrazyLevelScene" => Screen(scene, dataDir, warmup, frames),
+            MissionLoadScene => MissionLoad(dataDir),
             _ => Fail(scene, "no window run for this scene (MainMenu, Inappurchase, CrazyLevelScene, Loading, MainScene)"),
         };
     }
@@ -140,6 +142,31 @@ public static class WindowSceneRun
         Console.WriteLine($"{label}: {tally.Describe()}" + Goals.Mark(tally.PerFrame, Goals.DrawCallsPerFrame, ""));
         Console.WriteLine($"{label}: window {PhaseLine.Describe(session.Runtime.Timings)}");
         if (stillThere?.Invoke(session) is { } stopped) Console.WriteLine($"{label}: note: play had stopped by the end ({stopped})");
+        return 0;
+    }
+
+    /// <summary>
+    /// A mission's first load in a running game, on the real clock: the quest select up for two seconds, then the
+    /// mission started as its Continue starts it; from that frame to the first presented frame of the city.
+    /// </summary>
+    private static int MissionLoad(string dataDir)
+    {
+        using var session = Sessions.Open("CrazyLevelScene", dataDir, headless: false, prefs: Sessions.PlayPrefs, fixedDt: false);
+        if (session == null) return 1;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 2)
+            if (!session.RunFrame()) return Fail(MissionLoadScene, session.Failure ?? "the run ended");
+        long t0 = Stopwatch.GetTimestamp();
+        session.Runtime.Scenes.LoadScene("Loading");
+        int frames = 0;
+        while (session.Runtime.Scenes.ActiveScene?.name != "MainScene")
+        {
+            if (!session.RunFrame() || ++frames > 600) return Fail(MissionLoadScene, session.Failure ?? "the city never opened");
+        }
+        // The frame that opened the city builds its first picture only on the next one.
+        if (!session.RunFrame()) return Fail(MissionLoadScene, session.Failure ?? "the run ended");
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Console.WriteLine(Invariant($"mission load: {ms:0} ms from the start of a mission to its city on screen ({frames + 1} frames, the first load in this process, real clock)"));
         return 0;
     }
 

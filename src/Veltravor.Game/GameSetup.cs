@@ -20,7 +20,7 @@ public static class GameSetup
     public const string FirstScene = SceneTable.MainMenu;
 
     public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null,
-        IControlBindingsStore? bindingsStore = null)
+        IControlBindingsStore? bindingsStore = null, missions.IBestTimesStore? bestTimes = null)
     {
         runtime.AddService(settings);
         // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
@@ -33,11 +33,15 @@ public static class GameSetup
         options.ApplyTo(runtime.Audio);
         runtime.AddService(options);
         if (optionsStore != null) runtime.AddService(optionsStore);
+        runtime.AddService(new missions.BestTimes(bestTimes));
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
+        runtime.AddService(new missions.MissionState());
         VirtualButtons.Register(runtime);
         if (settings.Autoplay) runtime.AddService<IInputDriver>(new pilot.DemoPilot());
         InstallAdverts(runtime, settings);
         SoundBank.Fill(runtime.Clips);
+        // The menu's music is the longest clip to make: on a worker, so the first frame does not wait for it.
+        runtime.Clips.MakeInBackground([ClipNames.MenuTheme]);
         SceneTable.RegisterAll(runtime);
     }
 
@@ -60,17 +64,5 @@ public static class GameSetup
                 runtime.Log.Info("Adverts: simulated, random with seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
-    }
-
-    /// <summary>
-    /// Puts the game's class-wide state (the splash-ran flag, the selected vehicle) back as a fresh process has it,
-    /// so several runs in one process (the scene tests) each start like a new launch.
-    /// </summary>
-    public static void ResetProcessState()
-    {
-        LogoPresetation.firstLaunch = true;
-        gameplay.count = 0;
-        AppSoundManager.ResetClassState();
-        AudioManager.instance = null;
     }
 }

@@ -140,6 +140,8 @@ public sealed unsafe class AudioOutput : IDisposable
         bool held = audio.IsHeld(s.group);
         bool sounding = !gone && !held && s.isClipPlaying, paused = !gone && (s.isPaused || held && s.isClipPlaying);
         Gains(s, audio, 1f, out float gl, out float gr);
+        // Music still being made on a worker: its voice starts once it is there.
+        if (s.playCount != t.PlayCount && s.clip is { IsReady: false }) return;
         if (s.playCount != t.PlayCount)
         {
             t.PlayCount = s.playCount;
@@ -173,7 +175,7 @@ public sealed unsafe class AudioOutput : IDisposable
             var group = source.group;
             bool gone = source.gameObject.IsDestroyed;
             // A click on a control that changes the scene is heard all the same: interface sounds outlive their source.
-            if (gone && group != AudioGroup.Interface) continue;
+            if (gone && group != AudioGroup.Interface || !clip.IsReady) continue;
             Gains(source, audio, volume, out float gl, out float gr);
             var v = _mixer.Start(Float(clip), false, gl, gr, source.pitch);
             v.OneShot = true;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.CommandLine;
+using Veltravor.Desktop.Platform;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
 using Veltravor.Desktop.Window;
@@ -76,6 +78,13 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
+        if (DataFolder.Refusal(options.DataDir) is { } refusedFolder)
+        {
+            hooks.Error.WriteLine(refusedFolder);
+            exitCode = ExitCodes.BadCommandLine;
+            return null;
+        }
+
         string dataDir;
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -128,56 +137,93 @@ public sealed class GameSession : IDisposable
                 : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
                 : WindowPlacementFile.Load(dataDir, log);
             if (placement != null) settings = settings with { Smoothing = placement.Smoothing };
-            host = options.Headless ? HostFactory.CreateHeadless()
-                : HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, settings.FrameCap, settings.VSync);
-            if (host == null)
-            {
-                exitCode = ExitCodes.CannotStart;
-                return Abandon();
-            }
-            // Kept as soon as the player moves or resizes the window: a game ended by a signal keeps it too.
-            if (host is WindowHost kept && !options.FixedDt) kept.PlacementChanged = p => WindowPlacementFile.Save(dataDir, p, log);
 
-            IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock(host);
-            runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = HostFactory.CreateAppServices(host, log) });
-            if (host is IFrameRenderer renderer) runtime.Renderer = renderer;
-
-            GameSetup.Install(runtime, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log));
-            hooks.AfterInstall?.Invoke(runtime);
-
-            string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
-            if (!runtime.Scenes.Has(scene))
-            {
-                log.Error($"Unknown scene {Printable.Quote(scene)}; the scenes are: {string.Join(", ", runtime.Scenes.Registered.Select(d => d.Name))}");
-                exitCode = ExitCodes.BadCommandLine;
-                return Abandon();
-            }
+            IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock();
+            Stopwatch watch = new();
+            int buildCode = ExitCodes.Ok;
+            Runtime? built = null;
             RunRecorder? recorder = null;
-            if (options.Record != null)
+            // Builds the engine, installs the game and its first scene; needs nothing of the host but its services.
+            void Build(IAppServices app)
             {
-                recorder = RunRecorder.Create(options.Record, log);
-                if (recorder == null)
+                var r = built = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
+                GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log), new BestTimesFile(dataDir, log));
+                hooks.AfterInstall?.Invoke(r);
+                string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
+                if (!r.Scenes.Has(scene))
                 {
-                    exitCode = ExitCodes.BadCommandLine;
+                    log.Error($"Unknown scene {Printable.Quote(scene)}; the scenes are: {string.Join(", ", r.Scenes.Registered.Select(d => d.Name))}");
+                    buildCode = ExitCodes.BadCommandLine;
+                    return;
+                }
+                if (options.Record != null)
+                {
+                    recorder = RunRecorder.Create(options.Record, log);
+                    if (recorder == null)
+                    {
+                        buildCode = ExitCodes.BadCommandLine;
+                        return;
+                    }
+                }
+                // Only now that the whole command line is known to be good does it change the saved state.
+                prefs.BeginBatch();
+                try
+                {
+                    foreach (var (key, value) in launch.Prefs)
+                    {
+                        if (value is int n) prefs.SetInt(key, n);
+                        else prefs.SetString(key, (string)value);
+                    }
+                    foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
+                }
+                finally { prefs.EndBatch(); }
+                recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries());
+                watch.Start();
+                r.Scenes.LoadNow(scene);
+                watch.Stop();
+            }
+
+            if (options.Headless)
+            {
+                host = HostFactory.CreateHeadless();
+                Build(HostFactory.CreateAppServices(host, log));
+            }
+            else
+            {
+                // Opening a window is mostly the driver's own work: the game is built on a worker meanwhile. The two
+                // share nothing until the first frame (the engine knows nothing of the window).
+                var app = new DesktopAppServices(log);
+                ExceptionDispatchInfo? failed = null;
+                var builder = new Thread(() =>
+                {
+                    try { Build(app); }
+                    catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
+                }, maxStackSize: 16 * 1024 * 1024) { Name = "Game build", IsBackground = true };
+                builder.Start();
+                host = HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, dataDir, settings.FrameCap, settings.VSync);
+                builder.Join();
+                runtime = built;
+                failed?.Throw();
+                if (host == null)
+                {
+                    exitCode = ExitCodes.CannotStart;
                     return Abandon();
                 }
-            }
-            // Only now that the whole command line is known to be good does it change the saved state.
-            prefs.BeginBatch();
-            try
-            {
-                foreach (var (key, value) in launch.Prefs)
+                // Kept as soon as the player moves or resizes the window: a game ended by a signal keeps it too.
+                if (host is WindowHost kept)
                 {
-                    if (value is int n) prefs.SetInt(key, n);
-                    else prefs.SetString(key, (string)value);
+                    kept.UseAppServices(app);
+                    if (!options.FixedDt) kept.PlacementChanged = p => WindowPlacementFile.Save(dataDir, p, log);
                 }
-                foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
+                if (clock is HostClock hostClock) hostClock.Host = host;
             }
-            finally { prefs.EndBatch(); }
-            recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries());
-            var watch = Stopwatch.StartNew();
-            runtime.Scenes.LoadNow(scene);
-            watch.Stop();
+            runtime = built;
+            if (buildCode != ExitCodes.Ok)
+            {
+                exitCode = buildCode;
+                return Abandon();
+            }
+            if (host is IFrameRenderer renderer) runtime!.Renderer = renderer;
 
             if (options.Headless && options.Frames == null && script == null)
                 log.Info("Running headless with neither --frames nor --input-script: the run ends when the game quits");
@@ -186,7 +232,7 @@ public sealed class GameSession : IDisposable
             AudioOutput? sound = host.HasWindow || options.AudioOut != null ? new AudioOutput(log, host.HasWindow, options.AudioOut) : null;
 
             exitCode = ExitCodes.Ok;
-            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime, clock, folderLock, sound, recorder) { SceneBuildTime = watch.Elapsed };
+            return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime!, clock, folderLock, sound, recorder) { SceneBuildTime = watch.Elapsed };
         }
         catch (Exception e)
         {
@@ -329,7 +375,7 @@ public sealed class GameSession : IDisposable
         if (_finished) return ExitCode;
         _finished = true;
         Ended = true;
-        if (Options.Screenshot is { } shot)
+        if (Options.Screenshot is { } shot && ScreenshotTarget(shot))
         {
             bool saved;
             try { saved = Host.SaveScreenshot(shot); }
@@ -358,6 +404,28 @@ public sealed class GameSession : IDisposable
         if (_fileSink != null) Log.RemoveSink(_fileSink);
         _fileLog?.Dispose();
         return ExitCode;
+    }
+
+    // The command line's picture follows the scripts' rules, except that it may make its folder.
+    private bool ScreenshotTarget(string shot)
+    {
+        if (OutputTarget.Refusal(shot, OutputKind.Picture, mayMakeFolder: true) is { } refused)
+        {
+            Log.Error("Screenshot refused: " + refused);
+            return false;
+        }
+        if (!Host.HasWindow) return true; // says it has no picture; makes nothing
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot {shot} could not be saved: {Printable.Escape(e.Message)}");
+            return false;
+        }
     }
 
     public void Dispose()

@@ -32,7 +32,8 @@ public sealed partial class DataFolderLock : IDisposable
         {
             // Windows refuses a second open of a file shared with nobody; elsewhere flock does the same below.
             var share = OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite | FileShare.Delete;
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, share, bufferSize: 1);
+            file = PrivateFiles.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, share, bufferSize: 1);
+            PrivateFiles.Restrict(file.SafeFileHandle);
         }
         // .NET takes a shared lock of its own on open where it can; the first game's lock refuses that too.
         catch (IOException e) when (HeldByAnother(e.HResult))

@@ -24,6 +24,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private bool _drawing;
     private bool _disposed;
     private DesktopAppServices? _app;
+    private readonly string? _screenshotFolder;
     private int _windowedWidth, _windowedHeight;
     private EdgeSmoothing _smoothing;
     private string? _renderer;
@@ -34,6 +35,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private WindowHost(WindowOptions options, Log log)
     {
         _log = log;
+        _screenshotFolder = options.ScreenshotFolder;
         _scene = new SceneRenderer(log);
         _ui = new UiRenderer(log);
         _keyToRaylib = new KeyboardKey[InputState.KeyCount];
@@ -179,6 +181,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     public string FontSource => _ui.Fonts.Source;
 
     public IAppServices AppServices(Log log) => _app ??= new DesktopAppServices(log);
+
+    /// <summary>Takes the app services the game was set up with while the window opened.</summary>
+    internal void UseAppServices(DesktopAppServices app) => _app = app;
 
     public float FrameSeconds()
     {

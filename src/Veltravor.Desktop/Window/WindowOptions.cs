@@ -23,6 +23,8 @@ public sealed record WindowOptions
     /// <summary>Shrinks the window, keeping its shape, when the monitor is too small for it (not for tests and benchmarks, which want a fixed size).</summary>
     public bool FitToMonitor { get; init; }
     /// <summary>Where the window's top-left corner was last time, on the desktop; none lets the system place it.</summary>
+    /// <summary>Where F12 saves its pictures (the data folder's screenshots/); none turns the key off.</summary>
+    public string? ScreenshotFolder { get; init; }
     public int? X { get; init; }
     public int? Y { get; init; }
 }

@@ -1,11 +1,40 @@
 namespace Veltravor.Engine;
 
-/// <summary>A sound: mono 16-bit samples at a sample rate. Clips are made in code at start-up and found by name.</summary>
-public sealed class AudioClip(string name, short[] samples, int sampleRate = 44100)
+/// <summary>
+/// A sound: mono 16-bit samples at a sample rate. Clips are made in code and found by name. A clip can also stand in
+/// for one still being made on a worker (<see cref="Later"/>): silent until it is made, then that clip's sound.
+/// </summary>
+public sealed class AudioClip
 {
-    public string name { get; } = name;
-    public short[] Samples { get; } = samples;
-    public int SampleRate { get; } = sampleRate;
+    private readonly short[] _samples;
+    private readonly int _sampleRate;
+    private readonly Lazy<AudioClip>? _making;
+
+    public AudioClip(string name, short[] samples, int sampleRate = 44100)
+    {
+        this.name = name;
+        _samples = samples;
+        _sampleRate = sampleRate;
+    }
+
+    private AudioClip(string name, Lazy<AudioClip> making)
+    {
+        this.name = name;
+        _samples = [];
+        _sampleRate = 44100;
+        _making = making;
+    }
+
+    /// <summary>A stand-in for the clip <paramref name="making"/> makes (on a worker): music that may start a moment late.</summary>
+    public static AudioClip Later(string name, Lazy<AudioClip> making) => new(name, making);
+
+    public string name { get; }
+
+    /// <summary>False only for a stand-in whose clip is still being made (or failed to be).</summary>
+    public bool IsReady => _making == null || _making.IsValueCreated;
+
+    public short[] Samples => _making == null ? _samples : IsReady ? _making.Value.Samples : [];
+    public int SampleRate => _making != null && IsReady ? _making.Value.SampleRate : _sampleRate;
     public float length => Samples.Length / (float)SampleRate;
     public override string ToString() => name;
 }

@@ -10,10 +10,12 @@ public sealed class AudioClipRegistry(Log log)
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Lazy<AudioClip>> _unmade = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _late = new(StringComparer.Ordinal);
 
     public void Add(AudioClip clip)
     {
         _unmade.Remove(clip.name);
+        _late.Remove(clip.name);
         _clips[clip.name] = clip;
     }
 
@@ -21,11 +23,12 @@ public sealed class AudioClipRegistry(Log log)
     public void Add(string name, Lazy<AudioClip> clip)
     {
         _clips.Remove(name);
+        _late.Remove(name);
         _unmade[name] = clip;
     }
 
     public bool Contains(string name) => _clips.ContainsKey(name) || _unmade.ContainsKey(name);
-    public bool Remove(string name) => _clips.Remove(name) | _unmade.Remove(name);
+    public bool Remove(string name) => _clips.Remove(name) | _unmade.Remove(name) | _late.Remove(name);
 
     /// <summary>Every clip, made now where it was not yet.</summary>
     public IEnumerable<AudioClip> All
@@ -44,6 +47,14 @@ public sealed class AudioClipRegistry(Log log)
     public AudioClip? Find(string name)
     {
         if (_clips.TryGetValue(name, out var c)) return c;
+        if (_late.TryGetValue(name, out c))
+        {
+            if (!c.IsReady) return c;
+            _late.Remove(name);
+            _unmade.Remove(name);
+            _clips[name] = c;
+            return c;
+        }
         if (!_unmade.Remove(name, out var maker)) return null;
         c = maker.Value;
         _clips[name] = c;
@@ -83,6 +94,23 @@ public sealed class AudioClipRegistry(Log log)
                 catch (Exception) { }
             }
         }, makers, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Starts making the named clips on a worker now, and answers a question for one that is not made yet with a
+    /// stand-in that stays silent until it is (<see cref="AudioClip.Later"/>): for music, which may start a moment
+    /// late, so that nobody waits for it (the first frame, the scene being built).
+    /// </summary>
+    public void MakeInBackground(IEnumerable<string> names)
+    {
+        var list = new List<string>();
+        foreach (var name in names)
+        {
+            if (!_unmade.TryGetValue(name, out var maker) || maker.IsValueCreated) continue;
+            _late[name] = AudioClip.Later(name, maker);
+            list.Add(name);
+        }
+        if (list.Count > 0) WarmInBackground(list);
     }
 
     public void WarmAll()

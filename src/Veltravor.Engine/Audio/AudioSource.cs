@@ -93,7 +93,8 @@ public sealed class AudioSource : Component
 
     internal void Advance(float seconds)
     {
-        if (Playing && !Paused && clip != null)
+        // A clip still being made holds its place: it sounds from its start once it is there.
+        if (Playing && !Paused && clip is { IsReady: true })
         {
             Position += seconds * _pitch;
             if (Position >= clip.length)

@@ -26,8 +26,9 @@ public sealed partial class UiSystem
         bool enter = _focus != null && input.GetKeyDown(Key.Enter);
         if (!enter && !input.GetGamepadButtonDown(GamepadButton.South)) return false;
         // A with nothing focused only shows the focus: the pad never clicks a button the player has not seen marked.
-        if (_focus == null) { SetFocus(MainButton(list)); return false; }
+        if (_focus == null) { SetFocus(MainButton(list)); input.Consume(GamepadButton.South); return false; }
         _focus.Click();
+        if (enter) input.Consume(Key.Enter); else input.Consume(GamepadButton.South);
         return enter;
     }
 
@@ -89,8 +90,10 @@ public sealed partial class UiSystem
         return best;
     }
 
-    // The closest focusable button ahead of the focused one; distance across the direction counts double, so a
-    // press keeps to the row or column it is in when there is one.
+    // The closest focusable button ahead of the focused one, within about 60° of the direction pressed (what lies
+    // further off to the side is not ahead); distance across the direction counts double, so a press keeps to the row or column it
+    // is in when there is one. At a row's end nothing is ahead, and the focus stays, unless the row wraps: buttons
+    // side by side under one parent, laid out over several rows (the quest cards), go on to the next row's first.
     private Button? Nearest(IReadOnlyList<UIElement> list, Button from, Vector2 dir)
     {
         var c = from.ScreenRect.center;
@@ -102,9 +105,41 @@ public sealed partial class UiSystem
             var d = b.ScreenRect.center - c;
             float along = Vector2.Dot(d, dir);
             if (along < 1f) continue;
-            float score = along + 2f * MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (across > 2f * along) continue;
+            float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }
-        return best;
+        return best ?? (dir.Y == 0f ? WrappedNeighbour(from, dir.X > 0f ? 1 : -1) : null);
     }
+
+    // The next (or previous) focusable sibling, when it starts the next (or ends the previous) row of a parent that
+    // lays out a list of like buttons (all one size) in rows of several: a grid of cards, not a form.
+    private Button? WrappedNeighbour(Button from, int step)
+    {
+        var parent = from.transform.parent;
+        if (parent == null) return null;
+        var o = from.ScreenRect;
+        int at = -1;
+        bool rowOfSeveral = false;
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var t = parent.GetChild(i);
+            if (ReferenceEquals(t, from.transform)) { at = i; continue; }
+            if (t.gameObject.GetComponent<Button>() is not { } b) continue;
+            var r = b.ScreenRect;
+            if (r.width != o.width || r.height != o.height) return null;
+            rowOfSeveral |= SameRow(r, o);
+        }
+        if (at < 0 || !rowOfSeveral) return null;
+        for (int i = at + step; i >= 0 && i < parent.childCount; i += step)
+        {
+            if (parent.GetChild(i).gameObject.GetComponent<Button>() is not { } b || !CanFocus(b)) continue;
+            var r = b.ScreenRect;
+            return (step > 0 ? r.y >= o.yMax : r.yMax <= o.y) ? b : null;
+        }
+        return null;
+    }
+
+    private static bool SameRow(Rect a, Rect b) => a.y < b.yMax && b.y < a.yMax;
 }

@@ -203,9 +203,10 @@ internal sealed partial class CityBuild
         }
     }
 
-    private static void Lamp(MeshBuilder mb, Vector3 ground, Vector3 outward)
+    private void Lamp(MeshBuilder mb, Vector3 ground, Vector3 outward)
     {
         const float h = 6.5f;
+        LampPost(ground, outward, h);
         mb.Box(ground + new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.4f, 0.5f), CityPalette.LampPole);
         mb.Cylinder(ground + new Vector3(0, h * 0.5f, 0), 0.1f, h, 6, Quaternion.Identity, CityPalette.LampPole, capped: false);
         var armMid = ground + new Vector3(0, h - 0.1f, 0) + outward * 0.9f;
@@ -213,6 +214,17 @@ internal sealed partial class CityBuild
         mb.Box(armMid, armSize, CityPalette.LampPole);
         mb.Box(ground + new Vector3(0, h - 0.3f, 0) + outward * 1.7f, new Vector3(0.6f, 0.25f, 0.6f), CityPalette.LampPole, CityPalette.LampPole);
         mb.Box(ground + new Vector3(0, h - 0.45f, 0) + outward * 1.7f, new Vector3(0.45f, 0.06f, 0.45f), CityPalette.LampHead);
+    }
+
+    // The post and its head as solids that only the cameras see: nothing drives into or shoots at them.
+    private void LampPost(Vector3 ground, Vector3 outward, float h)
+    {
+        var go = _scene.CreateObject("LampPost", _scenery.transform);
+        go.layer = CityGrid.CameraOnlyLayer;
+        go.transform.position = ground;
+        go.AddComponent(new BoxCollider { size = new Vector3(0.3f, h, 0.3f), center = new Vector3(0, h * 0.5f, 0) });
+        var arm = MathF.Abs(outward.X) > 0.5f ? new Vector3(2.2f, 0.4f, 0.6f) : new Vector3(0.6f, 0.4f, 2.2f);
+        go.AddComponent(new BoxCollider { size = arm, center = new Vector3(0, h - 0.25f, 0) + outward * 1.0f });
     }
 
     private static void Bench(MeshBuilder mb, Vector3 ground, float yaw)

@@ -14,8 +14,10 @@ public sealed partial class MainSceneBuilder
 {
     /// <summary>The truck's own layer: cameras and probes look past it.</summary>
     public const int PlayerLayer = 8;
-    /// <summary>Layers the truck's probes, shots and sight lines meet: all but its own.</summary>
-    public const int SceneryMask = ~(1 << PlayerLayer);
+    /// <summary>Layers the truck's probes, shots and sight lines meet: all but its own and what only the cameras see.</summary>
+    public const int SceneryMask = ~((1 << PlayerLayer) | (1 << CityGrid.CameraOnlyLayer));
+    /// <summary>Layers that stop a camera: everything but the truck.</summary>
+    public const int CameraMask = ~(1 << PlayerLayer);
     /// <summary>The truck lands when it comes down to this height.</summary>
     public const float GroundMarkerHeight = 1.5f;
     /// <summary>Scenery above this height is where a flying truck crashes; nothing that drives reaches it.</summary>
@@ -41,7 +43,7 @@ public sealed partial class MainSceneBuilder
         cc.height = 2.3f;
         cc.center = new Vector3(0f, 1.35f, 0f);
         var drive = player.AddComponent<TruckDrive>();
-        drive.probeMask = ~(1 << PlayerLayer);
+        drive.probeMask = SceneryMask;
 
         var flight = player.AddComponent<FlightModel>();
         flight.enabled = false;
@@ -126,7 +128,7 @@ public sealed partial class MainSceneBuilder
         drive.height = 2.4f;
         drive.Angle = 16f;
         drive.smooth = 0.35f;
-        drive.lineOfSightMask = ~(1 << PlayerLayer);
+        drive.lineOfSightMask = CameraMask;
         // Fixed views that ride with the truck: over the cab, beside it, and high above.
         (string name, Vector3 at, Vector3 euler)[] views =
         [
@@ -145,6 +147,8 @@ public sealed partial class MainSceneBuilder
         drive.cameraSwitchView = list;
         var flightCam = main.AddComponent<FlightCamera>();
         flightCam.target = player.transform;
+
+        flightCam.lineOfSightMask = CameraMask;
         parts.Bound.Add(b =>
         {
             flightCam.switchKey = b.FirstKey(ControlBindings.View);

@@ -59,7 +59,7 @@ public sealed partial class MainSceneBuilder
 
         // Success. From here "Next quest" plays the next quest at once (the saved quest has already moved on);
         // "Quest list" opens the quest select.
-        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 460);
+        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 500);
         for (int i = 0; i < 3; i++)
         {
             var s = scene.CreateObject("Star" + i, successPanel).AddComponent<Image>();
@@ -69,6 +69,8 @@ public sealed partial class MainSceneBuilder
         }
         Ui.Label(scene, "Praise", successPanel, new Rect(0, 190, 640, 90),
             "Every target is down. The next quest is unlocked.", 30f, Anchor.Top);
+        var readout = success.AddComponent<BestTimeReadout>();
+        readout.label = Ui.Label(scene, "BestTime", successPanel, new Rect(0, 282, 640, 40), "", 30f, Anchor.Top, bold: true);
         Ui.Label(scene, "Choices", successPanel, new Rect(0, 126, 660, 28),
             "Next quest: play it now.    Quest list: choose any open quest.", 21f, Anchor.Bottom,
             color: new Color(190, 198, 215));

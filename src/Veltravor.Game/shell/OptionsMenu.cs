@@ -52,6 +52,7 @@ public sealed class OptionsMenu : Behaviour
         controlsPage.SetActive(false);
         graphicsPage?.SetActive(false);
         panel.SetActive(true);
+        Time.Hold(PauseReason.Options);
         Refresh();
     }
 
@@ -59,6 +60,7 @@ public sealed class OptionsMenu : Behaviour
     {
         PlayClick();
         panel.SetActive(false);
+        Time.Release(PauseReason.Options);
         foreach (var go in _hidden) if (!go.IsDestroyedOrDying) go.SetActive(true);
         _hidden.Clear();
         // The held scripts come back once the back key is up, or the press that closed this would act on them too.
@@ -76,7 +78,7 @@ public sealed class OptionsMenu : Behaviour
 
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Back) && (rebinding == null || rebinding.BackTakenFrame != Time.frameCount))
+        if (IsOpen && Runtime.Ui.LayerKeyDown(panel.GetComponent<Canvas>(), Key.Back) && (rebinding == null || rebinding.BackTakenFrame != Time.frameCount))
         {
             if (controlsPage.activeSelf) HideControls();
             else if (graphicsPage is { activeSelf: true }) HideGraphics();

@@ -139,9 +139,9 @@ public sealed class PlayerControllers : Behaviour
     {
         if (!ShowHowto) return;
         var gui = GUI;
-        if (gui.Button(new Rect(20, 150, 200, 40), "Gyroscope " + (Acceleration ? "True" : "False"), 20f)) Acceleration = !Acceleration;
+        if (gui.Button(new Rect(20, 150, 200, 40), "Gyroscope " + (Acceleration ? "On" : "Off"), 20f)) Acceleration = !Acceleration;
         if (gui.Button(new Rect(20, 200, 200, 40), "Change View", 20f)) View?.SwitchCameras();
         if (gui.Button(new Rect(20, 250, 200, 40), "Change Weapons", 20f) && flight != null) _weapons?.SwitchWeapon();
-        if (gui.Button(new Rect(20, 300, 200, 40), "Simple Control " + (SimpleControl ? "True" : "False"), 20f) && flight != null) SimpleControl = !SimpleControl;
+        if (gui.Button(new Rect(20, 300, 200, 40), "Simple Control " + (SimpleControl ? "On" : "Off"), 20f) && flight != null) SimpleControl = !SimpleControl;
     }
 }

@@ -89,4 +89,45 @@ public class AudioClipRegistryTests
         Assert.Equal([(short)7], registry.Find("slow")!.Samples);
         Assert.True(registry.IsMade("slow"));
     }
+
+    [Fact]
+    public void MakeInBackground_AnswersWithASilentStandIn_ThatSoundsAsTheMadeClipOnceMade()
+    {
+        var registry = new AudioClipRegistry(new Log());
+        using var gate = new ManualResetEventSlim();
+        var theme = new Lazy<AudioClip>(() =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return new AudioClip("theme", [1, 2, 3, 4], 4);
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        registry.Add("theme", theme);
+        registry.MakeInBackground(["theme", "nothing"]);
+
+        // Asked for while still being made: no wait, a stand-in with no sound yet.
+        var standIn = registry.Get("theme")!;
+        Assert.False(standIn.IsReady);
+        Assert.Empty(standIn.Samples);
+        Assert.Same(standIn, registry.Find("theme"));
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => theme.IsValueCreated, TimeSpan.FromSeconds(10)));
+        Assert.True(standIn.IsReady);
+        Assert.Equal([1, 2, 3, 4], standIn.Samples);
+        Assert.Equal(1f, standIn.length);
+        // Whoever held the stand-in keeps it, and the registry goes on giving the same clip.
+        Assert.Same(standIn, registry.Find("theme"));
+    }
+
+    [Fact]
+    public void MakeInBackground_AClipAlreadyMade_IsGivenAsItIs()
+    {
+        var registry = new AudioClipRegistry(new Log());
+        var (clip, made) = Maker("made");
+        registry.Add("made", clip);
+        var first = registry.Get("made");
+        registry.MakeInBackground(["made"]);
+        Assert.Same(first, registry.Get("made"));
+        Assert.Same(clip.Value, registry.Get("made"));
+        Assert.Equal(1, made());
+    }
 }

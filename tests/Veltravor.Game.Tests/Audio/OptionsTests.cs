@@ -8,7 +8,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>The options screen in the real menus: heard at once, kept across runs, every control on a key, the controls page.</summary>
-[Collection("Game scenes")]
 public sealed class OptionsTests
 {
     private static (ScriptedRun run, WavFile wav) Record(string script, string dataDir)

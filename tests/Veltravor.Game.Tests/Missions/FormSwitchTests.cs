@@ -4,7 +4,6 @@ using Veltravor.Kits.Touch;
 
 namespace Veltravor.Game.Tests.Missions;
 
-[Collection("Game scenes")]
 public sealed class FormSwitchTests
 {
     // Shown ones: the scene keeps hidden copies of the effect ready to replay.

@@ -6,7 +6,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Replays;
 
 /// <summary>A run recorded with --record and played back with --input-script is the same run.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class RunRecordTests
 {
     private static string Snapshots(string folder, int seconds)

@@ -10,7 +10,6 @@ namespace Veltravor.Game.Tests.SavedData;
 /// A settings file with a key given twice (a section pasted from the README over one already there) is read as the
 /// JSON reader takes it, the last value winning: the game starts, says so once, and the next save writes each key once.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class RepeatedSettingsKeysTests
 {
     public static TheoryData<string, string[]> Files => new()

@@ -11,8 +11,8 @@ namespace Veltravor.Game.Tests.Support;
 /// The running game for whole-game tests, stood up the one way a player's launch does it: the command line, then
 /// <see cref="GameSession.Open"/> (data folder, saved state, settings, the game's set-up, the first scene), headless
 /// with the fixed 1/60 s clock in a fresh data folder. Two forms: <see cref="Run"/> plays an input script to the end;
-/// <see cref="Open"/> gives a game to drive step by step (advance, assert, advance until). Use from the "Game scenes"
-/// collection: each rig resets the game's class-wide state first.
+/// <see cref="Open"/> gives a game to drive step by step (advance, assert, advance until). Each rig is a game of its
+/// own, class-wide state included, so rigs run side by side and in parallel.
 /// </summary>
 public sealed class GameRig : IDisposable
 {
@@ -52,7 +52,6 @@ public sealed class GameRig : IDisposable
         args.AddRange(extraArgs);
         var log = new CapturedLog();
         var errors = new StringWriter();
-        GameSetup.ResetProcessState();
         var parsed = CommandLineParser.Parse(args);
         if (parsed.Options == null)
         {
@@ -86,7 +85,6 @@ public sealed class GameRig : IDisposable
 
         var log = new CapturedLog();
         var errors = new StringWriter();
-        GameSetup.ResetProcessState();
         var result = GameApp.RunKeepingRuntime(args, Hooks(log, errors, install));
         return new ScriptedRun(result, log, folder, errors.ToString());
     }
@@ -194,7 +192,6 @@ public sealed class GameRig : IDisposable
         _disposed = true;
         Session.Dispose();
         _folder.Dispose();
-        GameSetup.ResetProcessState();
     }
 
     private static ButtonRef Ref(string target) =>

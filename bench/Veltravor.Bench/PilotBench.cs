@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Veltravor.Desktop.Hosting;
+using Veltravor.Game.missions;
+using static Veltravor.Bench.Text;
+
+namespace Veltravor.Bench;
+
+/// <summary>
+/// The demo pilot playing each quest headless: every quest is tried for a few seconds, twice (the first round only
+/// warms the code up), to find the heaviest (not assumed); that one is then measured in a fresh child process, as a
+/// player's game runs: tiered compilation on, and frames paced to 60 a second of the wall clock (unpaced, a minute of
+/// play would pass in two seconds, long before the runtime has optimised the code it runs), for the first minute of
+/// play, the pilot's own work included, until its mission ends (a win or a loss: the next scene's load is not play),
+/// allocations counted on every thread.
+/// </summary>
+public static class PilotBench
+{
+    public const string Label = "MainScene (demo pilot)";
+    public const int Quests = 12;
+    private const int StartFrames = 300, TryFrames = 600, Minute = 3600;
+
+    /// <summary>The quest (its saved "Quest" value) whose frame costs most; -1 when a run failed.</summary>
+    public static int Heaviest(string dataDir)
+    {
+        int heaviest = -1;
+        double worst = 0;
+        var medians = new List<string>();
+        for (int round = 0; round < 2; round++)
+            for (int quest = 0; quest < Quests; quest++)
+            {
+                var times = Play(Path.Combine(dataDir, "try" + quest), quest, StartFrames, TryFrames, out _, out _);
+                if (times == null) return -1;
+                if (round == 0) continue;
+                medians.Add(Invariant($"{quest + 1}: {times.MedianMicros:0}"));
+                if (times.MedianMicros > worst) { worst = times.MedianMicros; heaviest = quest; }
+            }
+        Console.WriteLine($"{Label}: median us a frame by quest over {TryFrames} frames after {StartFrames}: {string.Join(", ", medians)}; the heaviest is quest {heaviest + 1}");
+        return heaviest;
+    }
+
+    /// <summary>The child's run: the quest's first minute in this fresh process.</summary>
+    public static int Run(string dataDir, int quest)
+    {
+        var times = Play(dataDir, quest, StartFrames, Minute, out double bytes, out string progress, paced: true);
+        if (times == null) return 1;
+        Console.WriteLine(Invariant($"{Label}: frame cost median {times.MedianMicros:0.0} us (quest {quest + 1}, the heaviest, {times.Count} frames of play after {StartFrames}, in a fresh process, 60 frames a second of the wall clock; {progress}; tiering on, as shipped)") + Goals.Mark(times.MedianMicros, Goals.HeadlessMedianUs, "us"));
+        Console.WriteLine(Invariant($"{Label}: frame cost p99 {times.P99Micros:0.0} us") + Goals.Mark(times.P99Micros, Goals.HeadlessP99Us, "us"));
+        Console.WriteLine(Invariant($"{Label}: allocated {bytes:0.0} bytes per frame (all threads, kills and wins included)") + Goals.Mark(bytes, Goals.BytesPerFrame, "B"));
+        return 0;
+    }
+
+    private static FrameTimes? Play(string dataDir, int quest, int start, int frames, out double bytes, out string progress, bool paced = false)
+    {
+        long frameTicks = Stopwatch.Frequency / 60, due = Stopwatch.GetTimestamp();
+        void Pace()
+        {
+            if (!paced) return;
+            due += frameTicks;
+            long wait = due - Stopwatch.GetTimestamp();
+            if (wait > 0) Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+        }
+        bytes = 0;
+        progress = "";
+        using var session = Sessions.Open("MainScene", dataDir, prefs: [("Quest", quest), ("Tutorial", 0)], autoplay: true);
+        if (session == null) return null;
+        for (int i = 0; i < start; i++)
+        {
+            if (!session.RunFrame()) { Console.Error.WriteLine($"{Label}: quest {quest + 1}: the run ended before play"); return null; }
+            Pace();
+        }
+        var park = session.Runtime.FindObjectOfType<parking>();
+        var scene = session.Runtime.Scenes.ActiveScene;
+        int before = park?.b ?? 0;
+        var times = new FrameTimes(frames);
+        long allocated0 = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            if (!session.RunFrame()) break;
+            times.Add(Stopwatch.GetTimestamp() - t0);
+            if (session.Runtime.Scenes.ActiveScene != scene) break;
+            Pace();
+        }
+        bytes = (double)(GC.GetTotalAllocatedBytes(precise: true) - allocated0) / Math.Max(1, times.Count);
+        var now = session.Runtime.FindObjectOfType<parking>();
+        int killed = (now ?? park)?.b - before ?? 0;
+        progress = session.Runtime.Scenes.ActiveScene == scene ? Invariant($"{killed} targets destroyed meanwhile")
+            : Invariant($"{killed} targets destroyed, then the mission ended and the next scene opened");
+        return times;
+    }
+}
