@@ -14,7 +14,6 @@ namespace Veltravor.Game.Tests.Input;
 /// Bindings in the real game: read from settings.json into the mission, and rebound on the options' controls page by
 /// an input script, kept, and used by the next launch.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class RebindingTests
 {
     private static GameRig Mission(string dataDir)
@@ -75,9 +74,11 @@ public sealed class RebindingTests
             at 12.4 click #RebindPadFire1
             at 12.6 pad DpadUp down
             at 12.7 pad DpadUp up
-            at 12.9 click #RebindKeyFire3
-            at 13.1 press B
-            at 13.3 quit
+            at 12.8 click #RebindKeyLevel
+            at 12.9 press Delete
+            at 13 click #RebindKeyFire3
+            at 13.2 press B
+            at 13.4 quit
             """, prefs: [("PrivacyPolicy", 1)], scene: "MainMenu", extraArgs: ["--data-dir", data.Path, "--ads", "never"]))
         {
             Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
@@ -94,6 +95,7 @@ public sealed class RebindingTests
             Assert.Equal(["B", "RightFaceUp"], Names("Fire3"));
             Assert.Equal(["LeftFaceUp"], Names("Fire1"));
             Assert.Equal(["C", "MiddleLeft"], Names("View"));  // Escape cancelled the wait
+            Assert.Equal(["Delete"], Names("Level"));          // the key was the binding's only: the table was not reset
         }
 
         using var rig = Mission(data.Path);
