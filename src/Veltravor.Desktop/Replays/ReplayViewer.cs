@@ -64,6 +64,7 @@ public sealed class ReplayViewer : IDisposable
             log.Warning("The replay cannot be played: " + error);
             return null;
         }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         // The replay's own log: nothing it does reaches the player's.
         var guestLog = new Log { WriteToConsole = false };
         var prefs = Preferences.InMemory(guestLog);
@@ -81,7 +82,7 @@ public sealed class ReplayViewer : IDisposable
             var (camera, hud) = ReplayOverlay.Build(guest.Scenes.GetActiveScene());
             double length = script.Steps.Count > 0 ? script.Steps[^1].Time : 0;
             var viewer = new ReplayViewer(guest, new ScriptRunner(script), camera, hud, renderer, length);
-            log.Info("Replay: watching the mission again");
+            log.Info($"Replay: watching the mission again (ready in {watch.ElapsedMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} ms)");
             return viewer;
         }
         catch (Exception e)
