@@ -50,7 +50,7 @@ public sealed class RunRecorder : IDisposable
         }
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            var stream = PrivateFiles.Open(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
             return new RunRecorder(new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" }) { Path = path };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
