@@ -39,8 +39,6 @@ public static class Sessions
             Error = errors,
             LogSink = (level, line) => { if (level == Engine.LogLevel.Error) lastError = line; },
         };
-        // Each run starts like a new launch: the splash-ran flag and the chosen vehicle are class-wide.
-        GameSetup.ResetProcessState();
         var session = GameSession.Open(parsed.Options!, hooks, out int code);
         if (session == null) Console.Error.WriteLine($"{scene}: could not start (exit code {code}) {errors}{lastError}");
         return session;

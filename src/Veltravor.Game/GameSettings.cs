@@ -24,4 +24,16 @@ public sealed record GameSettings
     public float EffectsVolume { get; init; } = 1f;
     public bool Muted { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The graphics page: frame cap (0 none), vsync, edge smoothing, interface scale.</summary>
+    public int FrameCap { get; init; } = 60;
+    public bool VSync { get; init; } = true;
+    public shell.EdgeSmoothing Smoothing { get; init; } = shell.EdgeSmoothing.Auto;
+    public float InterfaceScale { get; init; } = 1f;
+    /// <summary>The flight drag: mouse sensitivity and inverted climb.</summary>
+    public float MouseSensitivity { get; init; } = 1f;
+    public bool InvertClimb { get; init; }
+    /// <summary>The player's bindings that differ from the defaults' table, by action name ("Fire2": Space and the pad's A).</summary>
+    public IReadOnlyDictionary<string, shell.BoundInputs> Bindings { get; init; } = new Dictionary<string, shell.BoundInputs>();
+    /// <summary>Hits shake the play camera a little.</summary>
+    public bool CameraShake { get; init; } = true;
 }

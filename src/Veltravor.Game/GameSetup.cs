@@ -19,16 +19,31 @@ public static class GameSetup
 {
     public const string FirstScene = SceneTable.MainMenu;
 
-    public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null)
+    public static void Install(Runtime runtime, GameSettings settings, IPlayerOptionsStore? optionsStore = null,
+        IControlBindingsStore? bindingsStore = null, missions.IBestTimesStore? bestTimes = null)
     {
         runtime.AddService(settings);
         // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
         runtime.SeedRandom(settings.Seed ?? 0);
+        // Each mission after the first scene starts its chances afresh from a seed of its own, so its replay can say
+        // where they start.
+        bool first = true;
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (!first && scene.name == SceneTable.MainScene) runtime.SeedRandom(runtime.Random.Next());
+            first = false;
+        };
+        var bindings = new ControlBindings();
+        foreach (var (action, bound) in settings.Bindings) bindings.Set(action, bound.Keys, bound.Pads);
+        runtime.AddService(bindings);
+        if (bindingsStore != null) runtime.AddService(bindingsStore);
         var options = PlayerOptions.From(settings);
         options.ApplyTo(runtime.Audio);
         runtime.AddService(options);
         if (optionsStore != null) runtime.AddService(optionsStore);
+        runtime.AddService(new missions.BestTimes(bestTimes));
         if (settings.DebugMarkers) runtime.AddService(new world.DebugMarkers());
+        runtime.AddService(new missions.MissionState());
         VirtualButtons.Register(runtime);
         if (settings.Autoplay) runtime.AddService<IInputDriver>(new pilot.DemoPilot());
         InstallAdverts(runtime, settings);
@@ -57,17 +72,5 @@ public static class GameSetup
                 runtime.Log.Info("Adverts: simulated, random with seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
-    }
-
-    /// <summary>
-    /// Puts the game's class-wide state (the splash-ran flag, the selected vehicle) back as a fresh process has it,
-    /// so several runs in one process (the scene tests) each start like a new launch.
-    /// </summary>
-    public static void ResetProcessState()
-    {
-        LogoPresetation.firstLaunch = true;
-        gameplay.count = 0;
-        AppSoundManager.ResetClassState();
-        AudioManager.instance = null;
     }
 }

@@ -5,6 +5,7 @@ using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.CommandLine;
 using Veltravor.Desktop.Platform;
 using Veltravor.Desktop.Rendering;
+using Veltravor.Desktop.Replays;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
 using Veltravor.Desktop.Window;
@@ -30,6 +31,9 @@ public sealed class GameSession : IDisposable
     private readonly DataFolderLock _folderLock;
     private readonly DateTime _startUtc;
     private readonly RunRecorder? _recorder;
+    private readonly MissionRecorder _missions;
+    private readonly ReplayService _replays;
+    private ReplayViewer? _viewer;
     // Unscaled seconds since start, summed as the engine sums them, so script times match recorded ones exactly.
     private double _unscaled;
     private bool _finished;
@@ -39,6 +43,9 @@ public sealed class GameSession : IDisposable
         DataFolderLock folderLock, AudioOutput? sound, RunRecorder? recorder)
     {
         _recorder = recorder;
+        _missions = new MissionRecorder(runtime, new ReplayFolder(dataDir, log));
+        _replays = new ReplayService(_missions);
+        runtime.AddService<Game.replays.IReplayService>(_replays);
         _folderLock = folderLock;
         Sound = sound;
         Options = options;
@@ -76,6 +83,13 @@ public sealed class GameSession : IDisposable
         {
             hooks.Error.WriteLine(HostFactory.NoDisplayMessage);
             exitCode = ExitCodes.CannotStart;
+            return null;
+        }
+
+        if (DataFolder.Refusal(options.DataDir) is { } refusedFolder)
+        {
+            hooks.Error.WriteLine(refusedFolder);
+            exitCode = ExitCodes.BadCommandLine;
             return null;
         }
 
@@ -127,6 +141,11 @@ public sealed class GameSession : IDisposable
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
             if (options.Autoplay) settings = settings with { Autoplay = true };
 
+            var placement = options.Headless ? null
+                : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
+                : WindowPlacementFile.Load(dataDir, log);
+            if (placement != null) settings = settings with { Smoothing = placement.Smoothing };
+
             IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock();
             Stopwatch watch = new();
             int buildCode = ExitCodes.Ok;
@@ -137,7 +156,7 @@ public sealed class GameSession : IDisposable
             void Build(IAppServices app)
             {
                 var r = built = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
-                GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log));
+                GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log), new BestTimesFile(dataDir, log));
                 hooks.AfterInstall?.Invoke(r);
                 string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
                 if (!r.Scenes.Has(scene))
@@ -167,7 +186,8 @@ public sealed class GameSession : IDisposable
                     foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
                 }
                 finally { prefs.EndBatch(); }
-                recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries());
+                if (launch.Truck is { } truck) ClassWideState.Of(r).SelectedVehicle = truck;
+                recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries(), ClassWideState.Of(r).SelectedVehicle);
                 watch.Start();
                 r.Scenes.LoadNow(scene);
                 watch.Stop();
@@ -192,9 +212,7 @@ public sealed class GameSession : IDisposable
                     catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
                 }, maxStackSize: 16 * 1024 * 1024) { Name = "Game build", IsBackground = true };
                 builder.Start();
-                var placement = options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
-                    : WindowPlacementFile.Load(dataDir, log);
-                host = HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink);
+                host = HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, dataDir, settings.FrameCap, settings.VSync);
                 builder.Join();
                 runtime = built;
                 failed?.Throw();
@@ -283,10 +301,13 @@ public sealed class GameSession : IDisposable
         float dt = _clock.NextFrameSeconds();
         if (!(dt >= 0f)) dt = 0f;
         if (_script != null) dt = _script.FrameSeconds(_unscaled, dt);
-        // What the engine counts of it, and never two frames at one time, so the record says it exactly.
-        if (_recorder != null) dt = Math.Clamp(dt, RunRecorder.MinFrameSeconds, TimeState.MaxFrameSeconds);
+        // What the engine counts of it, and never two frames at one time, so the records say it exactly.
+        dt = Math.Clamp(dt, RunRecorder.MinFrameSeconds, TimeState.MaxFrameSeconds);
         double frameTime = _unscaled + (double)Math.Min(dt, TimeState.MaxFrameSeconds);
         if (_script != null && !_script.BeforeFrame(Runtime, Host, frameTime)) return End(ExitCodes.ScriptFailed, _script.Failure);
+
+        if (_viewer == null && _replays.TakeRequest() is { } replay) StartReplay(replay);
+        if (_viewer != null) return ReplayFrame(dt, frameTime);
 
         if (Runtime.GetService<IInputDriver>() is { } driver)
         {
@@ -300,6 +321,7 @@ public sealed class GameSession : IDisposable
             catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
         }
         _unscaled = frameTime;
+        _missions.Frame(dt);
 
         try { Runtime.Tick(dt); }
         catch (Exception e) { ReportFrameFailure(e); }
@@ -319,10 +341,63 @@ public sealed class GameSession : IDisposable
             if (Host.HasWindow) Log.Info($"First drawn frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
         }
 
+        return AfterFrame();
+    }
+
+    private bool AfterFrame()
+    {
         if (_script != null && _script.AfterFrame()) return End(ExitCodes.Ok, null);
         if (Options.Frames is { } n && FramesRun >= n) return EndEarly();
         if (Runtime.App.QuitRequested) return EndEarly();
         return true;
+    }
+
+    /// <summary>The replay being watched, if any.</summary>
+    public ReplayViewer? Replay => _viewer;
+
+    private void StartReplay(string replay)
+    {
+        _viewer = ReplayViewer.Open(replay, Runtime.Service<GameSettings>(), Host as IFrameRenderer, Log);
+        _viewer?.Begin(Runtime.Input);
+    }
+
+    // A frame of the replay: the game beneath stands still, as it was; the player's devices steer the replay. The
+    // run's own record goes on, so a recorded session that watched a replay plays back the same.
+    private bool ReplayFrame(float dt, double frameTime)
+    {
+        var viewer = _viewer!;
+        if (_recorder != null)
+        {
+            try { _recorder.Frame(_unscaled, dt, frameTime, Runtime.Input, Runtime.GetService<Kits.Touch.VirtualButtons>()); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
+        }
+        _unscaled = frameTime;
+        bool going;
+        try { going = viewer.RunFrame(Runtime.Input, Math.Min(dt, TimeState.MaxFrameSeconds)); }
+        catch (Exception e)
+        {
+            Log.Error($"The replay failed: {e.GetType().Name}: {e.Message}");
+            going = false;
+        }
+        if (Sound != null)
+        {
+            try { Sound.EndFrame(going ? viewer.Guest.Audio : Runtime.Audio, Math.Min(dt, TimeState.MaxFrameSeconds)); }
+            catch (Exception e) { ReportSoundFailure(e); }
+        }
+        try { Host.EndFrame(Runtime); }
+        catch (Exception e) { Log.Error($"Presenting frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
+        FramesRun++;
+        if (!going) StopReplay();
+        return AfterFrame();
+    }
+
+    private void StopReplay()
+    {
+        _viewer?.Dispose();
+        _viewer = null;
+        // The key that ended it must not reach the window beneath.
+        Runtime.Input.IgnoreHeldUntilReleased();
+        Log.Info("Replay: back to the mission");
     }
 
     // The run stops before the script is through: fine, unless checks were still to come.
@@ -370,7 +445,7 @@ public sealed class GameSession : IDisposable
         if (_finished) return ExitCode;
         _finished = true;
         Ended = true;
-        if (Options.Screenshot is { } shot)
+        if (Options.Screenshot is { } shot && ScreenshotTarget(shot))
         {
             bool saved;
             try { saved = Host.SaveScreenshot(shot); }
@@ -385,6 +460,8 @@ public sealed class GameSession : IDisposable
         catch (Exception e) { Log.Error($"Closing the sound output failed: {e.GetType().Name}: {e.Message}"); }
         try { Host.Dispose(); }
         catch (Exception e) { Log.Error($"Closing the window failed: {e.GetType().Name}: {e.Message}"); }
+        if (_viewer != null) StopReplay();
+        _missions.Finish();
         if (_recorder != null)
         {
             try
@@ -399,6 +476,28 @@ public sealed class GameSession : IDisposable
         if (_fileSink != null) Log.RemoveSink(_fileSink);
         _fileLog?.Dispose();
         return ExitCode;
+    }
+
+    // The command line's picture follows the scripts' rules, except that it may make its folder.
+    private bool ScreenshotTarget(string shot)
+    {
+        if (OutputTarget.Refusal(shot, OutputKind.Picture, mayMakeFolder: true) is { } refused)
+        {
+            Log.Error("Screenshot refused: " + refused);
+            return false;
+        }
+        if (!Host.HasWindow) return true; // says it has no picture; makes nothing
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot {shot} could not be saved: {Printable.Escape(e.Message)}");
+            return false;
+        }
     }
 
     public void Dispose()

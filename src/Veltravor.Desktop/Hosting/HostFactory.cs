@@ -16,14 +16,15 @@ public static class HostFactory
     /// nothing, smoothed as the settings say.
     /// </summary>
     public static IFrameHost? CreateWindow(LaunchOptions options, Log log, bool fullscreen = false, WindowPlacement? placement = null,
-        Action<LogLevel, string>? nativeLog = null)
+        Action<LogLevel, string>? nativeLog = null, string? dataDir = null, int frameCap = 60, bool vsync = true)
     {
         var p = options.FixedDt ? WindowPlacement.Default with { Smoothing = placement?.Smoothing ?? EdgeSmoothing.Auto } : placement ?? WindowPlacement.Default;
         return WindowHost.TryCreate(new WindowOptions
         {
-            TargetFps = options.FixedDt ? 0 : 60, VSync = !options.FixedDt,
+            TargetFps = options.FixedDt ? 0 : frameCap, VSync = !options.FixedDt && vsync, FollowOptions = !options.FixedDt,
             Width = p.Width, Height = p.Height, Fullscreen = fullscreen, FitToMonitor = !options.FixedDt,
             Smoothing = p.Smoothing, LastRenderer = p.Renderer, X = options.FixedDt ? null : p.X, Y = options.FixedDt ? null : p.Y,
+            ScreenshotFolder = dataDir == null ? null : Path.Combine(dataDir, WindowHost.ScreenshotsFolderName),
         }, log, nativeLog);
     }
 

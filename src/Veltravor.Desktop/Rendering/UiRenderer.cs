@@ -286,11 +286,17 @@ public sealed class UiRenderer : IDisposable
         return name;
     }
 
+    /// <summary>Type size of the key badges at the 1280×720 reference: capitals 12 px tall there.</summary>
+    public const float BadgeFontSize = 17f;
+
+    /// <summary>The player's interface scale: key badges grow or shrink with it.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     // The badge in the button's top-right corner, or null where the button is too small for one.
     private Rect? KeyHintBox(Key key, Rect r, float sink, float s)
     {
         var face = Fonts.SemiBold;
-        var atlas = face.Atlas(face.PixelHeightFor(12f * s));
+        var atlas = face.Atlas(face.PixelHeightFor(BadgeFontSize * InterfaceScale * s));
         float w = Text.Width(KeyName(key), atlas) + 10f * s, h = atlas.PixelHeight + 4f * s;
         if (w > r.width * 0.5f || h > r.height * 0.6f) return null;
         return new Rect(r.xMax - w - 6f * s, r.y + sink + 5f * s, w, h);
@@ -299,7 +305,7 @@ public sealed class UiRenderer : IDisposable
     private void DrawKeyHint(Key key, Rect box, float s, bool live)
     {
         _painter.Rounded(box.x, box.y, box.width, box.height, box.height * 0.35f, new RColor(0, 0, 0, (int)(live ? 90 : 45)));
-        Text.Draw(KeyName(key), Fonts.SemiBold, 12f * s, box, TextAlign.Center, true, new RColor(255, 255, 255, (int)(live ? 215 : 110)), false, wrap: false);
+        Text.Draw(KeyName(key), Fonts.SemiBold, BadgeFontSize * InterfaceScale * s, box, TextAlign.Center, true, new RColor(255, 255, 255, (int)(live ? 215 : 110)), false, wrap: false);
     }
 
     private static Rect Inset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, r.width - 2 * dx, r.height - 2 * dy);

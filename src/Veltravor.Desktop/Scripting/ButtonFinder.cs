@@ -7,7 +7,8 @@ namespace Veltravor.Desktop.Scripting;
 /// <summary>
 /// Finds what a script names on screen: canvas buttons (front-most first) and the buttons, labels and boxes the
 /// immediate-mode pass drew last. Only shown elements count, and while an overlay holds the input (an advert) only
-/// its own: what lies beneath can be neither seen nor clicked.
+/// its own, and under a window only the window and what is in front of it: what lies beneath can be neither seen
+/// nor clicked.
 /// </summary>
 public static class ButtonFinder
 {
@@ -31,7 +32,8 @@ public static class ButtonFinder
             }
         }
         var list = runtime.Ui.FreshDrawList();
-        for (int i = list.Count - 1; i >= 0; i--)
+        int from = UiSystem.ReachableFrom(list);
+        for (int i = list.Count - 1; i >= from; i--)
         {
             if (list[i] is Button b && b.IsShown && Reachable(b, owner) && Matches(b, target) && (target.ByOperation || b.interactable))
             {
@@ -48,7 +50,7 @@ public static class ButtonFinder
     {
         var owner = runtime.Ui.InputOwner;
         var list = runtime.Ui.FreshDrawList();
-        for (int i = 0; i < list.Count; i++)
+        for (int i = UiSystem.ReachableFrom(list); i < list.Count; i++)
         {
             if (!list[i].IsShown || !Reachable(list[i], owner)) continue;
             if (list[i] is Button b && Matches(b, target)) return true;
@@ -67,9 +69,10 @@ public static class ButtonFinder
         var sb = new StringBuilder();
         int n = 0;
         var owner = runtime.Ui.InputOwner;
-        foreach (var e in runtime.Ui.FreshDrawList())
+        var list = runtime.Ui.FreshDrawList();
+        for (int i = UiSystem.ReachableFrom(list); i < list.Count; i++)
         {
-            if (e is not Button b || !b.IsShown || !Reachable(b, owner)) continue;
+            if (list[i] is not Button b || !b.IsShown || !Reachable(b, owner)) continue;
             if (n++ == max) { sb.Append(", …"); break; }
             if (sb.Length > 0) sb.Append(", ");
             sb.Append('"').Append(b.label).Append('"');

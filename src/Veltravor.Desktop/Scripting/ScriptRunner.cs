@@ -204,6 +204,7 @@ public sealed class ScriptRunner
                 input.SetAppFocused(_focus.Value);
                 return null;
             case StepKind.Screenshot:
+                if (OutputTarget.Refusal(s.Text, OutputKind.Picture) is { } refusedPicture) return "screenshot refused: " + refusedPicture;
                 // A picture that cannot be saved is not a failed check: say so and go on.
                 bool saved;
                 try { saved = host.SaveScreenshot(s.Text); }
@@ -212,6 +213,7 @@ public sealed class ScriptRunner
                     runtime.Log.Warning(host.HasWindow ? $"Screenshot {s.Text} could not be saved" : $"Screenshot {s.Text} skipped: no picture when headless");
                 return null;
             case StepKind.Snapshot:
+                if (OutputTarget.Refusal(s.Text, OutputKind.Snapshot) is { } refusedSnapshot) return "snapshot refused: " + refusedSnapshot;
                 // Like a picture: a file that cannot be written is logged, not a failed check.
                 try { StateSnapshot.Write(runtime, s.Text); }
                 catch (Exception e) { runtime.Log.Warning($"Snapshot {s.Text} failed: {e.GetType().Name}: {e.Message}"); }

@@ -17,14 +17,26 @@ public static class StateSnapshot
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly Lock Gate = new();
 
+    /// <summary>Writes the snapshot beside <paramref name="path"/>, then renames it there: a link in its place is replaced, never followed.</summary>
     public static void Write(Runtime runtime, string path)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var stream = File.Create(full);
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        Write(runtime, json);
+        string temp = OutputTarget.TemporaryBeside(full);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                Write(runtime, json);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public static string ToJson(Runtime runtime)

@@ -1,9 +1,26 @@
+using Veltravor.Engine;
+
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>The per-user folder for saved state, the settings file and the log.</summary>
 public static class DataFolder
 {
-    /// <summary>Finds the folder for this machine and creates it.</summary>
+    /// <summary>
+    /// Why the folder given with --data-dir cannot be the data folder, or null when it can: the root of a file system
+    /// would get the game's files strewn over its top.
+    /// </summary>
+    public static string? Refusal(string? overrideDir)
+    {
+        if (string.IsNullOrEmpty(overrideDir)) return null;
+        try
+        {
+            if (!FolderCheck.IsFileSystemRoot(overrideDir)) return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or IOException) { return null; }
+        return $"The data folder {Printable.Quote(Path.GetFullPath(overrideDir), 400)} is the root of a file system; give --data-dir a folder of the game's own inside it";
+    }
+
+    /// <summary>Finds the folder for this machine and creates it (private).</summary>
     public static string Resolve(string? overrideDir)
     {
         var platform = OperatingSystem.IsWindows() ? DataFolderPlatform.Windows
@@ -11,7 +28,7 @@ public static class DataFolder
             : DataFolderPlatform.Linux;
         string dir = Locate(overrideDir, platform, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        Directory.CreateDirectory(dir);
+        PrivateFiles.CreateFolder(dir);
         return dir;
     }
 

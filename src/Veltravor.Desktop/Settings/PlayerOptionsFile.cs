@@ -7,7 +7,7 @@ using Veltravor.Game.shell;
 namespace Veltravor.Desktop.Settings;
 
 /// <summary>
-/// Keeps the options screen's choices in the settings file: only its "sound" section and "fullscreen" are
+/// Keeps the options screen's choices in the settings file: only its "sound", "graphics" and "mouse" sections and "fullscreen" are
 /// rewritten, everything else stays as the file has it (advert settings, the window's size, values a command-line
 /// override replaced for this run only). A file that cannot be read as settings is not touched.
 /// </summary>
@@ -30,6 +30,17 @@ public sealed class PlayerOptionsFile(string dataDir, Log log) : IPlayerOptionsS
             ["muted"] = options.Muted,
         };
         root["fullscreen"] = options.Fullscreen;
+        root["graphics"] = new JsonObject
+        {
+            ["frameCap"] = options.FrameCap,
+            ["vsync"] = options.VSync,
+            ["interfaceScale"] = Math.Round(options.InterfaceScale, 2),
+        };
+        root["mouse"] = new JsonObject
+        {
+            ["sensitivity"] = Math.Round(options.MouseSensitivity, 2),
+            ["invertClimb"] = options.InvertClimb,
+        };
         try
         {
             DurableFile.Replace(path, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n"));

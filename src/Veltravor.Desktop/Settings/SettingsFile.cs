@@ -97,6 +97,7 @@ public static class SettingsFile
             else log.Warning($"{FileName}: \"storeWebAddress\" must be an http or https address; using the default");
         }
         s = ReadPlayerOptions(root, s, log);
+        s = s with { Bindings = BindingsFile.Read(root, log) };
 
         var ids = new Dictionary<string, string>(s.AdIds, StringComparer.Ordinal);
         bool hasSection = root.TryGetProperty("adIds", out var section) && section.ValueKind == JsonValueKind.Object;
@@ -143,12 +144,67 @@ public static class SettingsFile
                 }
             }
         }
+        s = ReadGraphics(root, s, log);
         if (root.TryGetProperty("fullscreen", out var full))
         {
             if (full.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { Fullscreen = full.GetBoolean() };
             else log.Warning($"{FileName}: \"fullscreen\" must be true or false; using false");
         }
+        if (root.TryGetProperty("cameraShake", out var shake))
+        {
+            if (shake.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { CameraShake = shake.GetBoolean() };
+            else log.Warning($"{FileName}: \"cameraShake\" must be true or false; using true");
+        }
         return s;
+    }
+
+    // The graphics page: "graphics" {"frameCap" 30, 60, 120 or 0, "vsync", "interfaceScale"} and "mouse"
+    // {"sensitivity", "invertClimb"}. Each value stands alone; a wrong one is named and keeps its default.
+    private static GameSettings ReadGraphics(JsonElement root, GameSettings s, Log log)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (Section(root, "graphics", log) is { } g)
+        {
+            if (g.TryGetProperty("frameCap", out var cap))
+            {
+                if (cap.ValueKind == JsonValueKind.Number && cap.TryGetInt32(out int c) && Array.IndexOf(Veltravor.Game.shell.PlayerOptions.FrameCaps, c) >= 0) s = s with { FrameCap = c };
+                else log.Warning($"{FileName}: \"graphics.frameCap\" must be 30, 60, 120 or 0 (no cap); using 60");
+            }
+            if (g.TryGetProperty("vsync", out var vsync))
+            {
+                if (vsync.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { VSync = vsync.GetBoolean() };
+                else log.Warning($"{FileName}: \"graphics.vsync\" must be true or false; using true");
+            }
+            if (g.TryGetProperty("interfaceScale", out var scale))
+            {
+                var min = Veltravor.Game.shell.PlayerOptions.MinScale; var max = Veltravor.Game.shell.PlayerOptions.MaxScale;
+                if (scale.ValueKind == JsonValueKind.Number && scale.GetDouble() is var v && v >= min - 1e-6 && v <= max + 1e-6) s = s with { InterfaceScale = (float)v };
+                else log.Warning($"{FileName}: \"graphics.interfaceScale\" must be a number from {min.ToString(inv)} to {max.ToString(inv)}; using 1");
+            }
+        }
+        if (Section(root, "mouse", log) is { } m)
+        {
+            if (m.TryGetProperty("sensitivity", out var sens))
+            {
+                var min = Veltravor.Game.shell.PlayerOptions.MinSensitivity; var max = Veltravor.Game.shell.PlayerOptions.MaxSensitivity;
+                if (sens.ValueKind == JsonValueKind.Number && sens.GetDouble() is var v && v >= min - 1e-6 && v <= max + 1e-6) s = s with { MouseSensitivity = (float)v };
+                else log.Warning($"{FileName}: \"mouse.sensitivity\" must be a number from {min.ToString(inv)} to {max.ToString(inv)}; using 1");
+            }
+            if (m.TryGetProperty("invertClimb", out var inv2))
+            {
+                if (inv2.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { InvertClimb = inv2.GetBoolean() };
+                else log.Warning($"{FileName}: \"mouse.invertClimb\" must be true or false; using false");
+            }
+        }
+        return s;
+    }
+
+    private static JsonElement? Section(JsonElement root, string name, Log log)
+    {
+        if (!root.TryGetProperty(name, out var e)) return null;
+        if (e.ValueKind == JsonValueKind.Object) return e;
+        log.Warning($"{FileName}: \"{name}\" must be an object; using its defaults");
+        return null;
     }
 
     private static GameSettings Damaged(string path, string why, Log log)
@@ -197,6 +253,20 @@ public static class SettingsFile
             w.WriteBoolean("muted", settings.Muted);
             w.WriteEndObject();
             w.WriteBoolean("fullscreen", settings.Fullscreen);
+            w.WriteBoolean("cameraShake", settings.CameraShake);
+            w.WriteStartObject("graphics");
+            w.WriteNumber("frameCap", settings.FrameCap);
+            w.WriteBoolean("vsync", settings.VSync);
+            w.WriteNumber("interfaceScale", Math.Round(settings.InterfaceScale, 2));
+            w.WriteEndObject();
+            w.WriteStartObject("mouse");
+            w.WriteNumber("sensitivity", Math.Round(settings.MouseSensitivity, 2));
+            w.WriteBoolean("invertClimb", settings.InvertClimb);
+            w.WriteEndObject();
+            var bindings = new Veltravor.Game.shell.ControlBindings();
+            foreach (var (action, bound) in settings.Bindings) bindings.Set(action, bound.Keys, bound.Pads);
+            w.WritePropertyName(BindingsFile.Section);
+            BindingsFile.ToJson(bindings).WriteTo(w);
             w.WriteStartObject("adIds");
             foreach (var name in AdSetting.Names)
                 w.WriteString(name, settings.AdIds.TryGetValue(name, out var v) ? v : AdSetting.MadeUp(name));

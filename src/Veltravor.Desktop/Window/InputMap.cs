@@ -101,35 +101,13 @@ public static class InputMap
     };
 
     /// <summary>A short name for a key, for the hint on a button.</summary>
-    public static string ShortName(Key key) => key switch
+    public static string ShortName(Key key) => Game.shell.KeyLabels.Short(key);
+
+    /// <summary>The pad controls as Raylib names its buttons (the triggers count as the buttons they press past half-way).</summary>
+    public static RlPad ToRaylib(Game.shell.PadControl p) => p switch
     {
-        >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
-        Key.Escape or Key.Back => "Esc",
-        Key.Enter => "Enter",
-        Key.Space => "Space",
-        Key.Backspace => "Bksp",
-        Key.LeftShift or Key.RightShift => "Shift",
-        Key.LeftControl or Key.RightControl => "Ctrl",
-        Key.LeftAlt or Key.RightAlt => "Alt",
-        Key.Up => "\u2191",
-        Key.Down => "\u2193",
-        Key.Left => "\u2190",
-        Key.Right => "\u2192",
-        Key.PageUp => "PgUp",
-        Key.PageDown => "PgDn",
-        Key.Delete => "Del",
-        Key.Insert => "Ins",
-        Key.Minus => "-",
-        Key.Equals => "=",
-        Key.Comma => ",",
-        Key.Period => ".",
-        Key.Slash => "/",
-        Key.Semicolon => ";",
-        Key.Apostrophe => "'",
-        Key.LeftBracket => "[",
-        Key.RightBracket => "]",
-        Key.Backslash => "\\",
-        Key.Grave => "`",
-        _ => key.ToString(),
+        Game.shell.PadControl.LeftTrigger => RlPad.LeftTrigger2,
+        Game.shell.PadControl.RightTrigger => RlPad.RightTrigger2,
+        _ => ToRaylib((GamepadButton)p),
     };
 }

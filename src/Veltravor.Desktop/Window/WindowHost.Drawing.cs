@@ -10,6 +10,8 @@ public sealed partial class WindowHost
     private Runtime? _lastRuntime;
     private Notice? _notice;
     private float _noticeSince;
+    /// <summary>The folder in the data folder that F12's pictures go to.</summary>
+    public const string ScreenshotsFolderName = "screenshots";
 
     /// <summary>The first half of the picture: the 3D view, then the canvases.</summary>
     public void DrawScene(Runtime runtime)
@@ -75,17 +77,43 @@ public sealed partial class WindowHost
         catch (Exception e) { Report("notice", e); }
     }
 
+    // F12: the picture goes into the data folder, never the current one, under a name of its own, and a notice says
+    // where. The last frame is saved (drawn again, as between frames).
+    private void TakeScreenshot(Runtime runtime)
+    {
+        if (_screenshotFolder == null) return;
+        try { PrivateFiles.CreateFolder(_screenshotFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _notice = new Notice("Screenshot not saved", "", "The folder " + _screenshotFolder + " could not be made");
+            _noticeSince = runtime.Time.unscaledTime;
+            return;
+        }
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string name = "veltravor-" + stamp + ".png";
+        for (int n = 2; File.Exists(Path.Combine(_screenshotFolder, name)) && n < 1000; n++) name = $"veltravor-{stamp}-{n}.png";
+        var path = Path.Combine(_screenshotFolder, name);
+        if (!SaveScreenshot(path)) _notice = new Notice("Screenshot not saved", "", "The picture could not be written to " + _screenshotFolder);
+        else
+        {
+            _log.Info("Screenshot saved to " + path);
+            _notice = new Notice("Screenshot saved", "", Path.Combine(ScreenshotsFolderName, name));
+        }
+        _noticeSince = runtime.Time.unscaledTime;
+    }
+
     /// <summary>
-    /// Saves the picture as a PNG, creating its folder. Between frames the last frame is drawn again first (without
-    /// running any script), since a presented frame cannot be read back reliably.
+    /// Saves the picture as a PNG into its (existing) folder: written beside it, then renamed over it, so a link in its
+    /// place is never followed. Between frames the last frame is drawn again first (without running any script),
+    /// since a presented frame cannot be read back reliably.
     /// </summary>
     public bool SaveScreenshot(string path)
     {
+        string? temp = null;
         try
         {
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            temp = Scripting.OutputTarget.TemporaryBeside(full);
             if (!_drawing)
             {
                 Raylib.BeginDrawing();
@@ -96,9 +124,10 @@ public sealed partial class WindowHost
             // The 2D batch is drawn lazily: flush it, or the interface is missing from the picture.
             Rlgl.DrawRenderBatchActive();
             var img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, full);
+            bool ok = Raylib.ExportImage(img, temp);
             Raylib.UnloadImage(img);
-            if (!ok) _log.Warning("Could not save the screenshot to " + full);
+            if (ok) File.Move(temp, full, overwrite: true);
+            else _log.Warning("Could not save the screenshot to " + full);
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -106,5 +135,15 @@ public sealed partial class WindowHost
             _log.Warning($"Could not save the screenshot to {path}: {e.Message}");
             return false;
         }
+        finally
+        {
+            if (temp != null && File.Exists(temp)) TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

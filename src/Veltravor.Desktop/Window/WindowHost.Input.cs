@@ -10,6 +10,7 @@ namespace Veltravor.Desktop.Window;
 public sealed partial class WindowHost
 {
     private const int PadSlots = 4;
+    private const int MaxQueuedPresses = 8;
 
     private readonly KeyboardKey[] _keyToRaylib;
     private readonly Key[] _keyFromRaylib;
@@ -19,12 +20,16 @@ public sealed partial class WindowHost
     private int _padSlot = -1;
     private bool _fullscreen;
 
+    // F11 presses from the key queue not acted on yet: one a frame, so every tap toggles however quick.
+    private int _fullscreenPresses;
+
     // One setting says whether the game fills the screen: F11 and the options screen both flip it, and it is kept.
     private void FollowFullscreen(Runtime runtime)
     {
         var options = runtime.GetService<PlayerOptions>();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (_fullscreenPresses > 0)
         {
+            _fullscreenPresses--;
             if (options == null) { ToggleFullscreen(!_fullscreen); return; }
             options.Fullscreen = !options.Fullscreen;
             runtime.GetService<IPlayerOptionsStore>()?.Save(options);
@@ -72,15 +77,26 @@ public sealed partial class WindowHost
         {
             _hookTried = true;
             if (!MouseButtonHook.Install()) _log.Info("Mouse clicks are read once a frame here: a click shorter than a frame may be missed");
+            if (!KeyHook.Install()) _log.Info("F12 is also Raylib's own screenshot key here");
         }
         _feed ??= new InputFeed(_log);
+        var raw = _raw;
+        raw.Clear();
+        // Every press is queued, even one released again before this frame; its release is read from the state.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var k = code > 0 && code < _keyFromRaylib.Length ? _keyFromRaylib[code] : Key.None;
+            if (k == Key.F11 && _fullscreenPresses < MaxQueuedPresses) _fullscreenPresses++;
+            if (k == Key.F12 && !KeyHook.Installed) TakeScreenshot(runtime);
+            if (k != Key.None) raw.Add(new RawEvent(RawControl.Key, (int)k, true, default));
+        }
+        while (KeyHook.TakeScreenshotPress()) TakeScreenshot(runtime);
         FollowFullscreen(runtime);
+        FollowGraphics(runtime);
         TrackWindowedSize();
         var lb = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Ui.Screen = lb.Visible;
 
-        var raw = _raw;
-        raw.Clear();
         raw.Focused = Raylib.IsWindowFocused();
         raw.PointerPosition = lb.ToReference(Raylib.GetMousePosition());
         raw.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -100,13 +116,6 @@ public sealed partial class WindowHost
 
         // Key.Back is not read here: the engine folds Escape, Backspace and the pad's Start into it.
         for (var k = Key.A; k <= Key.Grave; k++) raw.KeysDown[(int)k] = Raylib.IsKeyDown(_keyToRaylib[(int)k]);
-        // Every press is queued, even one released again before this frame; its release is read from the state.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            var k = code > 0 && code < _keyFromRaylib.Length ? _keyFromRaylib[code] : Key.None;
-            if (k != Key.None) raw.Add(new RawEvent(RawControl.Key, (int)k, true, default));
-        }
-
         // Pads come and go while the game runs: the first one plugged in is the one that plays.
         int slot = -1;
         for (int i = 0; i < PadSlots && slot < 0; i++) if (Raylib.IsGamepadAvailable(i)) slot = i;

@@ -25,6 +25,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private bool _drawing;
     private bool _disposed;
     private DesktopAppServices? _app;
+    private readonly string? _screenshotFolder;
     private int _windowedWidth, _windowedHeight;
     private EdgeSmoothing _smoothing;
     private string? _renderer;
@@ -35,6 +36,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private WindowHost(WindowOptions options, Log log)
     {
         _log = log;
+        _screenshotFolder = options.ScreenshotFolder;
         _pacer = new FramePacer(Math.Max(0, options.TargetFps));
         _scene = new SceneRenderer(log);
         _ui = new UiRenderer(log);
@@ -96,6 +98,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         host._smoothing = options.Smoothing;
         host._renderer = renderer ?? options.LastRenderer;
         host.Multisampled = multisample;
+        host._followOptions = options.FollowOptions;
+        host._frameCap = Math.Max(0, options.TargetFps);
+        host._vsync = options.VSync;
         host._savedPlacement = host.Placement;
         return host;
     }

@@ -18,9 +18,13 @@ public sealed record WindowOptions
     public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Auto;
     /// <summary>The renderer the last run drew with, so "auto" can open the window right without asking the driver first.</summary>
     public string? LastRenderer { get; init; }
+    /// <summary>The window follows the player's frame cap, vsync and window size choices (not in tests and benchmarks).</summary>
+    public bool FollowOptions { get; init; }
     /// <summary>Shrinks the window, keeping its shape, when the monitor is too small for it (not for tests and benchmarks, which want a fixed size).</summary>
     public bool FitToMonitor { get; init; }
     /// <summary>Where the window's top-left corner was last time, on the desktop; none lets the system place it.</summary>
+    /// <summary>Where F12 saves its pictures (the data folder's screenshots/); none turns the key off.</summary>
+    public string? ScreenshotFolder { get; init; }
     public int? X { get; init; }
     public int? Y { get; init; }
 }

@@ -11,9 +11,14 @@ public sealed class Runtime : IDisposable
     private long _nextId;
     private readonly List<IFrameSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly Dictionary<Type, object> _shared = new();
+
+    // The game most recently made or run on this thread: what the game's few class-wide names reach.
+    [ThreadStatic] private static Runtime? t_current;
 
     public Runtime(RuntimeOptions options)
     {
+        t_current = this;
         Log = options.Log ?? new Log();
         Clock = options.Clock ?? new FixedFrameClock();
         Prefs = options.Prefs ?? Preferences.InMemory(Log);
@@ -67,12 +72,36 @@ public sealed class Runtime : IDisposable
     /// <summary>Registers the one service of type <typeparamref name="T"/> (virtual buttons, adverts, settings...).</summary>
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Takes the service of type <typeparamref name="T"/> away, if it is <paramref name="service"/>.</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
+
     /// <summary>The service of type <typeparamref name="T"/>, or null when none was registered (for optional uses).</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>The service of type <typeparamref name="T"/>; throws when the set-up did not register one.</summary>
     public T Service<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException(
         $"No {typeof(T).Name} service is registered: the game's set-up (GameSetup.Install) registers every service before the first scene opens");
+
+    /// <summary>
+    /// The game running on this thread: the one whose frame is being run, else the one last made or run here. Two
+    /// games in one process each see their own, as long as each is run on one thread at a time. Null when none is.
+    /// </summary>
+    public static Runtime? Current => t_current;
+
+    /// <summary>
+    /// This game's one <typeparamref name="T"/>, made on first use: the storage behind a name the game keeps
+    /// class-wide, so that it lasts as long as this game and no longer.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (_shared.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        _shared[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>Engine-level systems (the virtual buttons) that need a slot with the input snapshot and in the animation step.</summary>
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
@@ -86,6 +115,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Tick(float frameSeconds)
     {
+        t_current = this;
         // A purchase writes the truck, then the coins; a win the quest, then the unlocked quest. Saved as one, a
         // kill between them cannot keep half.
         Prefs.BeginBatch();
@@ -113,10 +143,15 @@ public sealed class Runtime : IDisposable
         int steps = Physics.TakeDueSteps(Time.deltaTime);
         for (int i = 0; i < steps; i++)
         {
+            long part = FrameTimings.Now();
             Time.EnterFixedStep();
             Lifecycle.RunFixedUpdate();
             Time.LeaveFixedStep();
-            if (Physics.StepWorld()) Physics.DeliverContacts();
+            part = Timings.Add(StepPhase.FixedUpdate, part);
+            if (!Physics.StepWorld()) continue;
+            part = FrameTimings.Now();
+            Physics.DeliverContacts();
+            Timings.Add(StepPhase.Contacts, part);
         }
         mark = Timings.Close(FramePhase.FixedSteps, mark);
 
@@ -140,7 +175,8 @@ public sealed class Runtime : IDisposable
         // Render: the host draws the 3D view and canvases, the runtime runs the immediate-mode pass, the host draws it.
         Ui.BeginGuiPass();
         Renderer?.DrawScene(this);
-        Lifecycle.RunGui();
+        // The immediate-mode pass is the scene's: a window or overlay over it hides it, as it hides the canvases beneath.
+        if (Ui.TopLayer == null) Lifecycle.RunGui();
         Renderer?.DrawGui(this);
         mark = Timings.Close(FramePhase.Render, mark);
 
@@ -255,5 +291,9 @@ public sealed class Runtime : IDisposable
         root.gameObject.scene.Adopt(root.gameObject, Scenes.Persistent);
     }
 
-    public void Dispose() => Physics.Dispose();
+    public void Dispose()
+    {
+        Physics.Dispose();
+        if (ReferenceEquals(t_current, this)) t_current = null;
+    }
 }

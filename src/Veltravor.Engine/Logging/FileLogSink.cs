@@ -93,7 +93,7 @@ public sealed class FileLogSink : IDisposable
     private void OpenFile()
     {
         string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!string.IsNullOrEmpty(folder)) PrivateFiles.CreateFolder(folder);
         if (NativeFile.Supported)
         {
             var handle = NativeFile.OpenAppend(Path, out var error) ?? throw (error ?? new IOException("it cannot be opened"));
@@ -106,6 +106,7 @@ public sealed class FileLogSink : IDisposable
             _handle = handle;
             return;
         }
+        if (new FileInfo(Path).LinkTarget != null) throw new IOException("it is a symbolic link");
         // No buffer: each line is one write to the OS. Others may read, and the file may be renamed under us.
         _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }

@@ -6,7 +6,12 @@ namespace Veltravor.Engine;
 /// </summary>
 public static class BoundedFile
 {
-    public static FileRead Read(string path, long maxBytes)
+    public static FileRead Read(string path, long maxBytes) => Open(path, maxBytes, headOnly: false);
+
+    /// <summary>The first <paramref name="count"/> bytes (fewer when the file is shorter), opened as safely as <see cref="Read(string, long)"/>.</summary>
+    public static FileRead ReadStart(string path, int count) => Open(path, count, headOnly: true);
+
+    private static FileRead Open(string path, long maxBytes, bool headOnly)
     {
         try
         {
@@ -15,7 +20,7 @@ public static class BoundedFile
             if (!NativeFile.Supported)
             {
                 using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-                return ReadCapped(fs, maxBytes);
+                return ReadCapped(fs, maxBytes, headOnly);
             }
             using var handle = NativeFile.OpenRead(path, out var error);
             if (handle == null)
@@ -26,7 +31,7 @@ public static class BoundedFile
             var kind = NativeFile.KindOf(handle);
             if (kind is not (FileKind.Regular or FileKind.Unknown)) return new(FileReadStatus.NotAFile, [], Describe(kind));
             using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            return ReadCapped(stream, maxBytes);
+            return ReadCapped(stream, maxBytes, headOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
                                       or System.Security.SecurityException)
@@ -45,9 +50,16 @@ public static class BoundedFile
         _ => "it is not a regular file",
     };
 
-    private static FileRead ReadCapped(Stream stream, long maxBytes)
+    private static FileRead ReadCapped(Stream stream, long maxBytes, bool headOnly)
     {
         long cap = Math.Max(0, maxBytes);
+        if (headOnly)
+        {
+            var head = new byte[cap];
+            int got = 0, n;
+            while (got < head.Length && (n = stream.Read(head, got, head.Length - got)) > 0) got += n;
+            return new(FileReadStatus.Read, head[..got], "");
+        }
         long length = 0;
         try { length = stream.CanSeek ? stream.Length : 0; }
         catch (IOException) { }

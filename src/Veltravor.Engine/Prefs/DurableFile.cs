@@ -11,11 +11,11 @@ public static class DurableFile
     public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
         string folder = Path.GetDirectoryName(path) ?? ".";
-        Directory.CreateDirectory(folder);
+        PrivateFiles.CreateFolder(folder);
         string temp = $"{path}.{Guid.NewGuid().ToString("N")[..12]}{TempSuffix}";
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var fs = PrivateFiles.Open(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

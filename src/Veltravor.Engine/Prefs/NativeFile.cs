@@ -17,23 +17,30 @@ internal static partial class NativeFile
     private static int NonBlock => OperatingSystem.IsMacOS() ? 0x4 : 0x800;
     private static int Append => OperatingSystem.IsMacOS() ? 0x8 : 0x400;
     private static int CloseOnExec => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
+    // Linux's value differs between the ARM family and everything else.
+    private static int NoFollow => OperatingSystem.IsMacOS() ? 0x100
+        : RuntimeInformation.OSArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
 
     private const int ErrNoEntry = 2;
     private const int ErrInterrupted = 4;
     private const int ErrAccess = 13;
     private const int ErrNoDevice = 6; // a named pipe opened for writing with no reader
+    private static int ErrLoop => OperatingSystem.IsMacOS() ? 62 : 40; // the last part of the path is a symbolic link
 
     /// <summary>Opens for reading without waiting for a writer; null with the reason when it cannot.</summary>
     public static SafeFileHandle? OpenRead(string path, out Exception? error) => OpenFd(path, ReadOnly | NonBlock | CloseOnExec, out error);
 
-    /// <summary>Opens for appending, creating the file when missing; null with the reason when it cannot.</summary>
+    /// <summary>
+    /// Opens for appending, creating the file (private) when missing; null with the reason when it cannot. A symbolic
+    /// link in the file's place is refused, not followed: appending to whatever it points at could damage any file.
+    /// </summary>
     public static SafeFileHandle? OpenAppend(string path, out Exception? error)
     {
-        int flags = WriteOnly | Append | NonBlock | CloseOnExec;
+        int flags = WriteOnly | Append | NonBlock | CloseOnExec | NoFollow;
         var handle = OpenFd(path, flags, out error);
         if (handle != null || error is not FileNotFoundException) return handle;
         // Created by .NET, then opened again: open's mode argument is variadic, which P/Invoke cannot pass everywhere.
-        try { new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete).Dispose(); }
+        try { PrivateFiles.Open(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096).Dispose(); }
         catch (IOException) { } // made by someone else meanwhile: open it
         catch (UnauthorizedAccessException e) { error = e; return null; }
         return OpenFd(path, flags, out error);
@@ -66,6 +73,43 @@ internal static partial class NativeFile
         }
         catch (EntryPointNotFoundException) { return FileKind.Unknown; }
         catch (DllNotFoundException) { return FileKind.Unknown; }
+    }
+
+    /// <summary>
+    /// Whether the folder is where a file system is mounted ("/" among them), following links; null where the system
+    /// cannot say.
+    /// </summary>
+    public static bool? IsMountRoot(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (Stat(folder) is not { } self) return null;
+        const ulong MountRoot = 0x2000;
+        if ((self.AttributesMask & MountRoot) != 0) return (self.Attributes & MountRoot) != 0;
+        // Older kernels: a mount root sits on another device than its parent, or is its own parent.
+        if (Stat(System.IO.Path.Combine(folder, "..")) is not { } parent) return null;
+        return self.Device != parent.Device || self.Inode == parent.Inode;
+    }
+
+    private readonly record struct StatFacts(ulong Attributes, ulong AttributesMask, ulong Inode, ulong Device);
+
+    private static StatFacts? Stat(string path)
+    {
+        Span<byte> buffer = stackalloc byte[256];
+        buffer.Clear();
+        try
+        {
+            const int CurrentFolder = -100, TypeAndInode = 0x1 | 0x100;
+            int rc;
+            unsafe
+            {
+                fixed (byte* b = buffer) rc = StatX(CurrentFolder, path, 0, TypeAndInode, b);
+            }
+            if (rc != 0) return null;
+            ulong device = ((ulong)BitConverter.ToUInt32(buffer[136..]) << 32) | BitConverter.ToUInt32(buffer[140..]);
+            return new StatFacts(BitConverter.ToUInt64(buffer[8..]), BitConverter.ToUInt64(buffer[56..]), BitConverter.ToUInt64(buffer[32..]), device);
+        }
+        catch (EntryPointNotFoundException) { return null; }
+        catch (DllNotFoundException) { return null; }
     }
 
     /// <summary>Writes all of <paramref name="bytes"/> with as few calls as the system allows.</summary>
@@ -107,6 +151,7 @@ internal static partial class NativeFile
             ErrNoEntry => new FileNotFoundException(message, path),
             ErrAccess => new UnauthorizedAccessException(message),
             ErrNoDevice => new IOException("it is not a regular file (a named pipe nobody reads, or a missing device)", errno),
+            _ when errno == ErrLoop => new IOException("it is a symbolic link", errno),
             _ => new IOException(message, errno),
         };
         return null;

@@ -71,7 +71,7 @@ public sealed partial class Preferences
         string path = FilePath!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(path) ?? ".");
         }
         catch (Exception e) when (IsDiskTrouble(e))
         {
@@ -88,6 +88,7 @@ public sealed partial class Preferences
         var read = BoundedFile.Read(path, PrefsFile.MaxBytes);
         string reason;
         var dropped = new List<string>();
+        var repeated = new List<string>();
         switch (read.Status)
         {
             case FileReadStatus.Missing:
@@ -98,9 +99,9 @@ public sealed partial class Preferences
                 messages.Add((LogLevel.Error, $"Preferences: {shown} cannot be read ({Printable.Escape(read.Reason)}); it is left as it is, and progress made now is kept in memory for this session only."));
                 return;
             case FileReadStatus.Read:
-                if (PrefsFile.TryParse(read.Bytes, _values, dropped, out reason))
+                if (PrefsFile.TryParse(read.Bytes, _values, dropped, repeated, out reason))
                 {
-                    if (dropped.Count > 0) Salvage(path, shown, dropped, messages);
+                    if (dropped.Count > 0 || repeated.Count > 0) Salvage(path, shown, dropped, repeated, messages);
                     return;
                 }
                 break;
@@ -122,21 +123,32 @@ public sealed partial class Preferences
         }
     }
 
-    // Some keys held what no save writes (a hand edit, another program): keep the rest, keep the original aside,
-    // and save what was kept so the next start reads a clean file.
-    private void Salvage(string path, string shown, List<string> dropped, List<(LogLevel, string)> messages)
+    // Some keys held what no save writes, or came twice (a hand edit, another program): keep the rest, keep the
+    // original aside, and save what was kept so the next start reads a clean file.
+    private void Salvage(string path, string shown, List<string> dropped, List<string> repeated, List<(LogLevel, string)> messages)
     {
-        const int Named = 10;
-        var names = string.Join(", ", dropped.Take(Named).Select(n => n == PrefsFile.UnreadableName ? n : Printable.Quote(n, 60)));
-        if (dropped.Count > Named) names += $" and {dropped.Count - Named} more";
-        string keys = dropped.Count == 1 ? "a key" : $"{dropped.Count} keys";
+        var found = new List<string>(2);
+        if (dropped.Count > 0)
+        {
+            string keys = dropped.Count == 1 ? "a key" : $"{dropped.Count} keys";
+            found.Add($"{keys} holding neither a whole number nor text, now dropped: {Names(dropped)}");
+        }
+        if (repeated.Count > 0)
+            found.Add($"{(repeated.Count == 1 ? "a name" : $"{repeated.Count} names")} given more than once, the last value of each kept: {Names(repeated)}");
         string kept;
         try { kept = "kept the original as " + Printable.Escape(DurableFile.MoveAside(path, DateTime.Now), 400); }
         catch (Exception e) when (IsDiskTrouble(e)) { kept = $"could not keep the original aside ({Printable.Escape(e.Message)})"; }
         string? failed = Save();
-        messages.Add((LogLevel.Warning, $"Preferences: {shown} had {keys} holding neither a whole number nor text, now dropped: {names}; "
-            + $"the other {_values.Count} kept and saved; {kept}."));
+        messages.Add((LogLevel.Warning, $"Preferences: {shown} had {string.Join("; and ", found)}; "
+            + $"the {(dropped.Count > 0 ? "other " : "")}{_values.Count} kept and saved; {kept}."));
         if (failed != null) messages.Add((LogLevel.Error, failed));
+    }
+
+    private static string Names(List<string> names)
+    {
+        const int Named = 10;
+        var shown = string.Join(", ", names.Take(Named).Select(n => n is PrefsFile.UnreadableName or PrefsFile.ValuesName ? n : Printable.Quote(n, 60)));
+        return names.Count > Named ? shown + $" and {names.Count - Named} more" : shown;
     }
 
     private void Set(string key, PrefValue value)
@@ -146,7 +158,7 @@ public sealed partial class Preferences
         {
             if (_values.TryGetValue(key, out var old) && old == value && !_unsaved) return;
             _values[key] = value;
-            if (FilePath is null) return;
+            if (FilePath is null || _scratch != null) return;
             if (_saveRefused) { _unsaved = true; return; }
             if (_batchDepth > 0) { _unsaved = true; _batchWrote = true; return; }
             message = Save();

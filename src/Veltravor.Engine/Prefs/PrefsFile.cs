@@ -49,12 +49,14 @@ internal static class PrefsFile
     /// <summary>
     /// Reads a whole file. A file that is not saved state at all gives false with a short reason and no values. In a
     /// good file, a key whose value is neither a 32-bit integer nor text is left out and named in
-    /// <paramref name="dropped"/>; every other key is kept.
+    /// <paramref name="dropped"/>; every other key is kept. A hand edit may give "values" twice, or a key twice: every
+    /// "values" section is read in turn, the later value of a key wins, and the name is put in <paramref name="repeated"/>.
     /// </summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, List<string> dropped, out string reason)
+    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, List<string> dropped, List<string> repeated, out string reason)
     {
         into.Clear();
         dropped.Clear();
+        repeated.Clear();
         // Editors on Windows like to add a byte order mark.
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.IsEmpty) { reason = "the file is empty"; return false; }
@@ -74,25 +76,21 @@ internal static class PrefsFile
                 reason = $"unknown version {(root.TryGetProperty("version", out var raw) ? Printable.Escape(raw.GetRawText(), 40) : "(none)")}";
                 return false;
             }
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            int sections = 0;
+            bool any = false;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var section in root.EnumerateObject())
+            {
+                if (!section.NameEquals("values")) continue;
+                if (++sections == 2) repeated.Add(ValuesName);
+                if (section.Value.ValueKind != JsonValueKind.Object) continue;
+                any = true;
+                ReadValues(section.Value, into, dropped, repeated, seen);
+            }
+            if (!any)
             {
                 reason = "no values";
                 return false;
-            }
-            foreach (var p in values.EnumerateObject())
-            {
-                string name;
-                // A name or text with half a surrogate pair escaped in it cannot become a string.
-                try { name = p.Name; }
-                catch (InvalidOperationException) { dropped.Add(UnreadableName); continue; }
-                // Duplicate keys can only come from a hand edit; the later one wins, as it would in play.
-                if (p.Value.ValueKind == JsonValueKind.String && TryText(p.Value, out string? text)) into[name] = PrefValue.Of(text);
-                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n)) into[name] = PrefValue.Of(n);
-                else
-                {
-                    into.Remove(name);
-                    if (!dropped.Contains(name)) dropped.Add(name);
-                }
             }
             reason = "";
             return true;
@@ -101,8 +99,40 @@ internal static class PrefsFile
         {
             into.Clear();
             dropped.Clear();
+            repeated.Clear();
             reason = "not valid JSON: " + Printable.Escape(e.Message);
             return false;
+        }
+    }
+
+    /// <summary>How a repeated "values" section is named among the repeated keys.</summary>
+    public const string ValuesName = "(the \"values\" section)";
+
+    private static void ReadValues(JsonElement values, Dictionary<string, PrefValue> into, List<string> dropped, List<string> repeated, HashSet<string> seen)
+    {
+        foreach (var p in values.EnumerateObject())
+        {
+            string name;
+            // A name or text with half a surrogate pair escaped in it cannot become a string.
+            try { name = p.Name; }
+            catch (InvalidOperationException) { dropped.Add(UnreadableName); continue; }
+            // Repeated keys can only come from a hand edit; the later one wins, as it would in play.
+            if (!seen.Add(name) && !repeated.Contains(name)) repeated.Add(name);
+            if (p.Value.ValueKind == JsonValueKind.String && TryText(p.Value, out string? text))
+            {
+                into[name] = PrefValue.Of(text);
+                dropped.Remove(name);
+            }
+            else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n))
+            {
+                into[name] = PrefValue.Of(n);
+                dropped.Remove(name);
+            }
+            else
+            {
+                into.Remove(name);
+                if (!dropped.Contains(name)) dropped.Add(name);
+            }
         }
     }
 

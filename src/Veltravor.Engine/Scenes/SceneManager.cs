@@ -117,7 +117,11 @@ public sealed class SceneManager
 
     private void Activate(Scene scene)
     {
-        if (ActiveScene != null) _runtime.Lifecycle.UnloadScene(ActiveScene);
+        if (ActiveScene != null)
+        {
+            _runtime.Lifecycle.UnloadScene(ActiveScene);
+            _runtime.Time.ReleaseSceneReasons();
+        }
         ActiveScene = scene;
         scene.IsLive = true;
         scene.StartedAt = _runtime.Time.PreciseTime;

@@ -3,7 +3,8 @@ namespace Veltravor.Engine;
 /// <summary>
 /// Frame time as scripts see it. <c>deltaTime</c> is the frame time (at most <see cref="MaxFrameSeconds"/>) times
 /// <c>timeScale</c>, and the fixed step while <c>FixedUpdate</c> runs; a time scale of 0 stops scaled time, physics
-/// and scaled waits while per-frame calls go on.
+/// and scaled waits while per-frame calls go on. It is also the one owner of pauses: each <see cref="PauseReason"/>
+/// is held and released by whoever paused for it, and scaled time runs only while none is held.
 /// </summary>
 public sealed class TimeState
 {
@@ -17,6 +18,8 @@ public sealed class TimeState
     /// cap is dropped from the physics (scaled clocks and waits keep it), and the first time that happens is logged.
     /// </summary>
     public const int MaxStepsPerFrame = 20;
+
+    private const PauseReason AppReasons = PauseReason.Advert;
 
     private float _timeScale = 1f;
     private float _frameDelta;
@@ -32,24 +35,49 @@ public sealed class TimeState
     internal double PreciseTime { get; private set; }
     internal double PreciseUnscaledTime { get; private set; }
 
+    /// <summary>
+    /// The game's time scale: 0 while a reason of the game's own (a window, the focus, the options, the brief) holds
+    /// time, else the scale last set. An advert stops scaled time without changing what this reads.
+    /// </summary>
     public float timeScale
     {
-        get => _timeScale;
+        get => (pausedBy & ~AppReasons) != 0 ? 0f : _timeScale;
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
+
+    /// <summary>Every reason now holding scaled time at 0.</summary>
+    public PauseReason pausedBy { get; private set; }
+
+    /// <summary>True while any reason holds scaled time.</summary>
+    public bool paused => pausedBy != PauseReason.None;
+
+    /// <summary>Holds scaled time for <paramref name="reason"/>; holding a reason already held changes nothing.</summary>
+    public void Hold(PauseReason reason) => pausedBy |= reason;
+
+    /// <summary>Lets go of <paramref name="reason"/>; time runs again only if no other reason still holds it.</summary>
+    public void Release(PauseReason reason) => pausedBy &= ~reason;
+
+    public bool IsHeld(PauseReason reason) => (pausedBy & reason) != 0;
 
     /// <summary>
     /// The app is paused beneath a full-screen overlay (an advert), as a phone pauses a game behind another screen:
     /// scaled time, physics and scaled waits stand still whatever <see cref="timeScale"/> says, which stays as the
-    /// game set it. Unscaled time runs on.
+    /// game set it. Unscaled time runs on. The same as holding <see cref="PauseReason.Advert"/>.
     /// </summary>
-    public bool appPaused { get; set; }
+    public bool appPaused
+    {
+        get => IsHeld(PauseReason.Advert);
+        set { if (value) Hold(PauseReason.Advert); else Release(PauseReason.Advert); }
+    }
+
+    /// <summary>A scene went: the reasons its windows held go with it, the app's own stay.</summary>
+    internal void ReleaseSceneReasons() => pausedBy &= AppReasons;
 
     internal void BeginFrame(float frameSeconds)
     {
         if (float.IsNaN(frameSeconds) || frameSeconds < 0f) frameSeconds = 0f;
         unscaledDeltaTime = Math.Min(frameSeconds, MaxFrameSeconds);
-        deltaTime = appPaused ? 0f : unscaledDeltaTime * _timeScale;
+        deltaTime = paused ? 0f : unscaledDeltaTime * _timeScale;
         PreciseTime += deltaTime;
         PreciseUnscaledTime += unscaledDeltaTime;
         frameCount++;

@@ -13,6 +13,11 @@ public abstract class UIElement : Component
     public Anchor anchor { get; set; } = Anchor.TopLeft;
     /// <summary>Whether clicks stop here (an image behind a button does not take its clicks).</summary>
     public bool raycastTarget { get; set; }
+    /// <summary>
+    /// A window's dimmer: while shown it hides everything drawn before it from the pointer, the shortcut keys, the
+    /// focus and input scripts, and scripts read no input (see <see cref="UiSystem.TopLayer"/>).
+    /// </summary>
+    public bool coversBeneath { get; set; }
 
     /// <summary>The rectangle on the reference screen.</summary>
     public Rect ScreenRect

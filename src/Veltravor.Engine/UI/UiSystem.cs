@@ -109,8 +109,9 @@ public sealed partial class UiSystem
     internal void DispatchPointer()
     {
         var owner = LiveOwner();
-        if (owner == null) { Dispatch(DrawList); return; }
-        using (_runtime.Input.ReadAsInterface()) Dispatch(CapturedList(owner));
+        var list = owner == null ? Reachable() : CapturedList(owner);
+        _runtime.Input.SetCovered(owner == null && _topLayer != null);
+        using (_runtime.Input.ReadAsInterface()) Dispatch(list);
     }
 
     private void Dispatch(IReadOnlyList<UIElement> list)
@@ -147,7 +148,10 @@ public sealed partial class UiSystem
         {
             if (list[i] is Button kb && kb.shortcut != Key.None && kb.interactable && input.GetKeyDown(kb.shortcut) && kb.IsShown
                 && !(enterTaken && kb.shortcut == Key.Enter) && !ShortcutTaken(list, i, kb.shortcut))
+            {
                 kb.Click();
+                input.Consume(kb.shortcut);
+            }
         }
     }
 

@@ -189,6 +189,7 @@ internal sealed partial class CityBuild
     private void Tree(MeshBuilder mb, Vector3 ground, float scale)
     {
         float trunkH = 2.2f * scale;
+        CameraSolid("Tree", ground, new Vector3(2.6f, 3.4f, 2.6f) * scale, new Vector3(0f, trunkH + 1.1f * scale, 0f));
         mb.Cylinder(ground + new Vector3(0, trunkH * 0.5f, 0), 0.22f * scale, trunkH, 5, Quaternion.Identity, CityPalette.Trunk, capped: false);
         var leaves = _random.Next(3) switch { 0 => CityPalette.Leaves, 1 => CityPalette.LeavesDark, _ => CityPalette.LeavesLight };
         if (Chance(0.35f))
@@ -203,9 +204,10 @@ internal sealed partial class CityBuild
         }
     }
 
-    private static void Lamp(MeshBuilder mb, Vector3 ground, Vector3 outward)
+    private void Lamp(MeshBuilder mb, Vector3 ground, Vector3 outward)
     {
         const float h = 6.5f;
+        LampPost(ground, outward, h);
         mb.Box(ground + new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.4f, 0.5f), CityPalette.LampPole);
         mb.Cylinder(ground + new Vector3(0, h * 0.5f, 0), 0.1f, h, 6, Quaternion.Identity, CityPalette.LampPole, capped: false);
         var armMid = ground + new Vector3(0, h - 0.1f, 0) + outward * 0.9f;
@@ -213,6 +215,23 @@ internal sealed partial class CityBuild
         mb.Box(armMid, armSize, CityPalette.LampPole);
         mb.Box(ground + new Vector3(0, h - 0.3f, 0) + outward * 1.7f, new Vector3(0.6f, 0.25f, 0.6f), CityPalette.LampPole, CityPalette.LampPole);
         mb.Box(ground + new Vector3(0, h - 0.45f, 0) + outward * 1.7f, new Vector3(0.45f, 0.06f, 0.45f), CityPalette.LampHead);
+    }
+
+    // The post and its head as solids that only the cameras see: nothing drives into or shoots at them.
+    private void LampPost(Vector3 ground, Vector3 outward, float h)
+    {
+        var go = CameraSolid("LampPost", ground, new Vector3(0.3f, h, 0.3f), new Vector3(0, h * 0.5f, 0));
+        var arm = MathF.Abs(outward.X) > 0.5f ? new Vector3(2.2f, 0.4f, 0.6f) : new Vector3(0.6f, 0.4f, 2.2f);
+        go.AddComponent(new BoxCollider { size = arm, center = new Vector3(0, h - 0.25f, 0) + outward * 1.0f });
+    }
+
+    private GameObject CameraSolid(string name, Vector3 ground, Vector3 size, Vector3 center)
+    {
+        var go = _scene.CreateObject(name, _scenery.transform);
+        go.layer = CityGrid.CameraOnlyLayer;
+        go.transform.position = ground;
+        go.AddComponent(new BoxCollider { size = size, center = center });
+        return go;
     }
 
     private static void Bench(MeshBuilder mb, Vector3 ground, float yaw)

@@ -30,6 +30,7 @@ internal sealed partial class CityBuild
         _scenery = scene.CreateObject("Scenery", _root.transform);
         _buildings = scene.CreateObject("Buildings", _root.transform);
         for (int j = 0; j < _rows.Length; j++) _rows[j] = new MeshBuilder(seed: Seed + 10 + j) { ColorJitter = 0.035f };
+        for (int layer = 0; layer < 32; layer++) scene.Runtime.Physics.IgnoreLayerCollision(CityGrid.CameraOnlyLayer, layer);
     }
 
     public CityLayout Run()

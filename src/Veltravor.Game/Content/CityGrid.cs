@@ -29,6 +29,8 @@ public static class CityGrid
     public const float WallMinZ = -CityHalf - 8f;
     public const float WallMaxZ = CityHalf + 8f;
     public const float WallHeight = 8f;
+    /// <summary>The layer of scenery that only the cameras meet (lamp posts): it collides with nothing.</summary>
+    public const int CameraOnlyLayer = 11;
     public const float WallThickness = 2f;
 
     public static float StreetCenter(int i) => -CityHalf + StreetWidth * 0.5f + i * Pitch;

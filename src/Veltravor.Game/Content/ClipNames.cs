@@ -35,6 +35,8 @@ public static class ClipNames
     public const string MenuTheme = "menu_theme";
     /// <summary>Loop: the music during a mission.</summary>
     public const string PlayTheme = "play_theme";
+    /// <summary>Loop: the mission music's fight layer, as long as the theme and played in step with it.</summary>
+    public const string PlayIntense = "play_theme_fight";
 
     // Mission
     public const string Success = "mission_success";
@@ -78,11 +80,11 @@ public static class ClipNames
     /// <summary>Every name above.</summary>
     public static readonly IReadOnlyList<string> All =
     [
-        Click, WindowOpen, Bonus, SfxClick, Idle, Coins, Hustle, PoliceSiren, MenuTheme, PlayTheme,
+        Click, WindowOpen, Bonus, SfxClick, Idle, Coins, Hustle, PoliceSiren, MenuTheme, PlayTheme, PlayIntense,
         Success, Failure, OhNo, Blast, TruckEngine, Crash1, Crash2, Hit1, Hit2, Hit3, VehicleExplosion,
         FormSwitch, MachineGun, MissileLaunch, MissileExplosion, RobotPunch, EnemyShot, BulletImpact, HelicopterRotor,
     ];
 
     /// <summary>The names made to loop.</summary>
-    public static readonly IReadOnlyList<string> Loops = [Idle, Hustle, PoliceSiren, MenuTheme, PlayTheme, TruckEngine, HelicopterRotor];
+    public static readonly IReadOnlyList<string> Loops = [Idle, Hustle, PoliceSiren, MenuTheme, PlayTheme, PlayIntense, TruckEngine, HelicopterRotor];
 }

@@ -22,17 +22,18 @@ public static class SoundBank
         (ClipNames.SfxClick, Clip(MakeSfxClick)), (ClipNames.Idle, Clip(MakeIdle)), (ClipNames.Coins, Clip(MakeCoins)),
         (ClipNames.Hustle, Clip(MusicBank.MakeHustle)), (ClipNames.PoliceSiren, Clip(MusicBank.MakeSiren)),
         (ClipNames.MenuTheme, Clip(MusicBank.MakeMenuTheme)), (ClipNames.PlayTheme, Clip(MusicBank.MakePlayTheme)),
+        (ClipNames.PlayIntense, Clip(MusicBank.MakePlayIntense)),
         (ClipNames.Success, Clip(MusicBank.MakeSuccess)), (ClipNames.Failure, Clip(MusicBank.MakeFailure)), (ClipNames.OhNo, Clip(MakeOhNo)),
-        (ClipNames.Blast, Clip(() => MakeExplosion(ClipNames.Blast, 1.1f, 1f, 11, 0.9f))),
+        (ClipNames.Blast, Clip(() => MakeExplosion(ClipNames.Blast, 1.1f, 1f, 11, 0f))),
         (ClipNames.TruckEngine, Clip(MakeTruckEngine)),
         (ClipNames.Crash1, Clip(() => MakeCrash(ClipNames.Crash1, 1))), (ClipNames.Crash2, Clip(() => MakeCrash(ClipNames.Crash2, 2))),
         (ClipNames.Hit1, Clip(() => MakeHit(ClipNames.Hit1, 720f, 1))), (ClipNames.Hit2, Clip(() => MakeHit(ClipNames.Hit2, 860f, 2))),
         (ClipNames.Hit3, Clip(() => MakeHit(ClipNames.Hit3, 610f, 3))),
-        (ClipNames.VehicleExplosion, Clip(() => MakeExplosion(ClipNames.VehicleExplosion, 1.8f, 0.7f, 12, 0.95f))),
-        (ClipNames.FormSwitch, Clip(MakeFormSwitch)), (ClipNames.MachineGun, Clip(() => MakeGunShot(ClipNames.MachineGun, 1f, 4, 0.6f))),
+        (ClipNames.VehicleExplosion, Clip(() => MakeExplosion(ClipNames.VehicleExplosion, 1.8f, 0.7f, 12, -2f))),
+        (ClipNames.FormSwitch, Clip(MakeFormSwitch)), (ClipNames.MachineGun, Clip(() => MakeGunShot(ClipNames.MachineGun, 1f, 4, 0f))),
         (ClipNames.MissileLaunch, Clip(MakeMissileLaunch)),
-        (ClipNames.MissileExplosion, Clip(() => MakeExplosion(ClipNames.MissileExplosion, 0.9f, 1.4f, 13, 0.85f))),
-        (ClipNames.RobotPunch, Clip(MakeRobotPunch)), (ClipNames.EnemyShot, Clip(() => MakeGunShot(ClipNames.EnemyShot, 1.5f, 5, 0.45f))),
+        (ClipNames.MissileExplosion, Clip(() => MakeExplosion(ClipNames.MissileExplosion, 0.9f, 1.4f, 13, -2f))),
+        (ClipNames.RobotPunch, Clip(MakeRobotPunch)), (ClipNames.EnemyShot, Clip(() => MakeGunShot(ClipNames.EnemyShot, 1.5f, 5, -3f))),
         (ClipNames.BulletImpact, Clip(MakeBulletImpact)), (ClipNames.HelicopterRotor, Clip(MakeRotor)),
     ];
 
@@ -78,6 +79,20 @@ public static class SoundBank
     }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * EffectRate)];
+
+    // A sound played once: nothing under 25 Hz (no offset to eat headroom and click at its ends), at its loudness.
+    private static AudioClip OneShot(string name, float[] b, float loudnessDb)
+    {
+        HighPass(b, 25f, EffectRate);
+        return ToClipAt(name, b, EffectRate, loudnessDb);
+    }
+
+    // A loop: nothing under 20 Hz either, filtered round its seam, at its loudness.
+    private static AudioClip Looped(string name, float[] b, float loudnessDb)
+    {
+        HighPassLoop(b, 20f, EffectRate);
+        return ToClipAt(name, b, EffectRate, loudnessDb);
+    }
     private static float T(int i) => i / (float)EffectRate;
 
     /// <summary>A short, bright tick: a falling sine blip over a few milliseconds of noise.</summary>
@@ -94,11 +109,8 @@ public static class SoundBank
             float tick = Noise(i, 7) * MathF.Exp(-t / 0.0015f) * 0.5f;
             b[i] = (blip + tick) * MathF.Min(1f, t / 0.0008f);
         }
-        return ToClip(ClipNames.Click, b, EffectRate, 0.55f);
+        return OneShot(ClipNames.Click, b, MixLevels.Interface);
     }
-
-    /// <summary>The old menu theme's maker, kept for callers that build it alone.</summary>
-    public static AudioClip MakeMenuTheme() => MusicBank.MakeMenuTheme();
 
     // A soft rising pop with a breath of air: a panel sliding in.
     private static AudioClip MakeWindowOpen()
@@ -113,7 +125,7 @@ public static class SoundBank
             bp.BandPass(900f + 6000f * t, 1.2f, EffectRate);
             b[i] = MathF.Sin((float)phase) * Env(t, 0.004f, 0.04f) + 0.5f * bp.Run(Noise(i, 3)) * Env(t, 0.02f, 0.05f);
         }
-        return ToClip(ClipNames.WindowOpen, b, EffectRate, 0.35f);
+        return OneShot(ClipNames.WindowOpen, b, MixLevels.Interface);
     }
 
     // Four quick bell notes up a major chord, then a sparkle.
@@ -135,7 +147,7 @@ public static class SoundBank
             float t = T(i);
             if (Noise(i, 17) > 0.9985f) for (int k = 0; k < 600 && i + k < b.Length; k++) b[i + k] += 0.25f * MathF.Sin(Tau * 5200f * k / EffectRate) * MathF.Exp(-k / 150f) * MathF.Exp(-t / 0.3f);
         }
-        return ToClip(ClipNames.Bonus, b, EffectRate, 0.5f);
+        return OneShot(ClipNames.Bonus, b, MixLevels.Interface);
     }
 
     // A crisp switch: a high tick over a short wooden body.
@@ -147,38 +159,52 @@ public static class SoundBank
             float t = T(i);
             b[i] = 0.7f * MathF.Sin(Tau * 3200f * t) * MathF.Exp(-t / 0.004f) + MathF.Sin(Tau * 900f * t) * Env(t, 0.0005f, 0.009f) + 0.3f * Noise(i, 5) * MathF.Exp(-t / 0.001f);
         }
-        return ToClip(ClipNames.SfxClick, b, EffectRate, 0.45f);
+        return OneShot(ClipNames.SfxClick, b, MixLevels.Interface);
     }
 
-    // Combustion pulses: each firing is a damped resonance, at a rate that makes a whole number of firings per loop.
+    // Combustion pulses: each firing is a puff of gas ringing the exhaust (noise through its resonance) over a
+    // thump at the firing rate, at a rate that makes a whole number of firings per loop. Cylinders are not alike:
+    // a repeating four-beat pattern in level and timing, with a little randomness, gives the engine its lope.
     private static float[] EnginePulses(float seconds, float firingHz, float resonanceHz, float roughness, int seed)
     {
         int loop = (int)(seconds * EffectRate), fade = EffectRate / 20;
         var b = new float[loop + fade];
         int firings = (int)MathF.Round(firingHz * (loop + fade) / EffectRate) + 1;
         float period = EffectRate / firingHz;
-        var lp = new Biquad();
-        lp.LowPass(resonanceHz * 3f, 0.7f, EffectRate);
+        Biquad exhaust = new(), body = new(), lp = new(), lp2 = new();
+        lp2.LowPass(resonanceHz * 5f, 0.6f, EffectRate);
+        exhaust.BandPass(resonanceHz, 2.5f, EffectRate);
+        body.BandPass(resonanceHz * 2.7f, 3f, EffectRate);
+        lp.LowPass(resonanceHz * 4f, 0.7f, EffectRate);
         for (int k = 0; k < firings; k++)
         {
-            int at = (int)(k * period);
-            // Cylinders are not alike: a repeating four-beat pattern in level, with a little randomness.
-            float level = (k % 4 == 0 ? 1f : k % 4 == 2 ? 0.8f : 0.65f) * (1f + roughness * Noise(k, seed));
-            for (int i = 0; i < (int)(period * 2.5f) && at + i < b.Length; i++)
+            float beat = k % 4 == 0 ? 1f : k % 4 == 2 ? 0.85f : 0.7f;
+            float level = beat * (1f + roughness * 0.5f * Noise(k, seed));
+            int at = (int)(k * period + roughness * 0.04f * period * Noise(k, seed + 7));
+            int length = (int)(period * 1.6f);
+            for (int i = 0; i < length && at + i < b.Length; i++)
             {
-                float t = i / (float)EffectRate;
-                b[at + i] += level * MathF.Exp(-t * firingHz * 2.2f) * (MathF.Sin(Tau * resonanceHz * t) + 0.5f * MathF.Sin(Tau * resonanceHz * 0.5f * t));
+                if (at + i < 0) continue;
+                float t = i / (float)EffectRate, gas = Noise(at + i, seed + 3);
+                float puff = MathF.Exp(-t * firingHz * 3f);
+                b[at + i] += level * (puff * gas + 0.8f * MathF.Sin(Tau * firingHz * 1.5f * t) * MathF.Exp(-t * firingHz * 2f));
             }
         }
-        for (int i = 0; i < b.Length; i++) b[i] = lp.Run(b[i] + 0.15f * roughness * Noise(i, seed + 1));
+        for (int i = 0; i < b.Length; i++)
+        {
+            float x = b[i];
+            // Low-passed twice over: an engine's roar, not a hiss.
+            b[i] = lp2.Run(lp.Run(2.2f * exhaust.Run(x) + 0.7f * body.Run(x) + 0.35f * x));
+        }
         return Loop(b, loop, fade);
     }
 
     // Plays at the car sound's pitch 0.3, so the clip is made fast: 100 Hz firings become a 30 Hz idle rumble.
-    private static AudioClip MakeIdle() => ToClip(ClipNames.Idle, EnginePulses(0.6f, 100f, 620f, 0.25f, 21), EffectRate, 0.6f);
+    // The sound manager plays it at 0.3: made louder to match.
+    private static AudioClip MakeIdle() => Looped(ClipNames.Idle, EnginePulses(0.6f, 100f, 520f, 0.3f, 21), MixLevels.Running + 6f);
 
-    // A big diesel under load at 48 firings a second.
-    private static AudioClip MakeTruckEngine() => ToClip(ClipNames.TruckEngine, EnginePulses(1f, 48f, 260f, 0.35f, 23), EffectRate, 0.45f);
+    // A big diesel under load at 48 firings a second; its pitch (and so its firing rate) rises with the truck's speed.
+    private static AudioClip MakeTruckEngine() => Looped(ClipNames.TruckEngine, EnginePulses(1f, 48f, 190f, 0.35f, 23), MixLevels.Running + 6f);
 
     // Two coins chiming, the second a fourth above.
     private static AudioClip MakeCoins()
@@ -194,42 +220,108 @@ public static class SoundBank
                 b[i] += Env(t, 0.001f, 0.09f) * (MathF.Sin(Tau * hz * t) + 0.4f * MathF.Sin(Tau * hz * 2.41f * t) * MathF.Exp(-t / 0.03f));
             }
         }
-        return ToClip(ClipNames.Coins, b, EffectRate, 0.5f);
+        return OneShot(ClipNames.Coins, b, MixLevels.Interface);
     }
 
-    // A voice saying "oh no": a falling glottal buzz through the formants of "o", with a nasal "n" between.
+    // A man's dismayed "oh no": breath pulses from the glottis (open, then snapping shut, a little uneven from
+    // period to period) through the resonances of the throat and mouth, which glide from "oh" to the nasal "n" and
+    // open into a long "o" as the pitch falls away, with a breath of air at the start and the end.
     private static AudioClip MakeOhNo()
     {
-        var b = Buffer(0.8f);
-        Biquad f1 = new(), f2 = new(), f3 = new();
+        var b = Buffer(0.85f);
+        // Formant tracks, (time, F1, F2, F3): "o" closing to "u", the "n" murmur, then "o" again.
+        (float t, float f1, float f2, float f3)[] track =
+        [
+            (0f, 520f, 920f, 2450f), (0.22f, 430f, 800f, 2400f), (0.29f, 300f, 1200f, 2500f), (0.34f, 260f, 1450f, 2550f),
+            (0.39f, 470f, 900f, 2450f), (0.6f, 440f, 820f, 2400f), (0.85f, 400f, 760f, 2350f),
+        ];
+        // Pitch: up a little in alarm on "oh", then down through "no".
+        (float t, float hz)[] pitch = [(0f, 165f), (0.12f, 205f), (0.3f, 190f), (0.4f, 200f), (0.85f, 105f)];
+        Span<float> y1 = stackalloc float[4], y2 = stackalloc float[4];
+        var hiss = new Biquad();
+        hiss.BandPass(4200f, 0.8f, EffectRate);
         double phase = 0;
+        float lastFlow = 0f, lastOut = 0f, wobble = 0f, shimmer = 1f;
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
-            bool second = t >= 0.33f;
-            float local = second ? t - 0.33f : t;
-            float pitch = second ? 200f - 70f * MathF.Min(1f, local / 0.42f) : 235f - 35f * MathF.Min(1f, local / 0.26f);
-            phase += Tau * pitch / EffectRate;
-            float source = Saw((float)phase, 18) + 0.05f * Noise(i, 31);
-            // The "n" opens into the vowel over a few milliseconds, so the formants glide instead of jumping.
-            float n = second ? 1f - Math.Clamp((local - 0.05f) / 0.04f, 0f, 1f) : 0f;
-            f1.BandPass(480f - 200f * n, 5f - 2f * n, EffectRate);
-            f2.BandPass(820f + 280f * n, 6f, EffectRate);
-            f3.BandPass(2600f, 8f, EffectRate);
-            float voiced = f1.Run(source) + (0.55f - 0.4f * n) * f2.Run(source) + 0.12f * f3.Run(source);
-            float env = second
-                ? MathF.Min(1f, local / 0.03f) * (local > 0.35f ? MathF.Max(0f, 1f - (local - 0.35f) / 0.12f) : 1f)
-                : MathF.Min(1f, local / 0.025f) * (local > 0.2f ? MathF.Max(0f, 1f - (local - 0.2f) / 0.1f) : 1f);
-            b[i] = voiced * env * (1f - 0.4f * n);
+            // A slow random drift of pitch and a new level each period: no two cycles alike, as in a throat.
+            wobble += (Noise(i / 220, 401) * 0.012f - wobble) * 0.002f;
+            float f0 = Track(pitch, t) * (1f + wobble + (t > 0.65f ? 0.02f * Noise(i / 300, 403) : 0f));
+            double next = phase + f0 / EffectRate;
+            if ((int)next != (int)phase) shimmer = 1f + 0.08f * Noise((int)next, 405);
+            phase = next;
+            float p = (float)(phase - Math.Floor(phase));
+            float flow = Glottis(p) * shimmer;
+            // The air leaving the lips: the flow's change, bright at each closing.
+            float voiced = flow - lastFlow;
+            lastFlow = flow;
+            float nasal = Math.Clamp(1f - MathF.Abs(t - 0.315f) / 0.05f, 0f, 1f);
+            float level = MathF.Min(1f, t / 0.04f) * (1f - 0.55f * nasal) * Math.Clamp((0.83f - t) / 0.3f, 0f, 1f);
+            float breath = Noise(i, 407) * (0.02f + 0.12f * MathF.Max(0f, 1f - t / 0.05f) + 0.08f * Math.Clamp((t - 0.6f) / 0.2f, 0f, 1f));
+            float x = (voiced * 40f + breath) * level;
+            // Three resonances in a row (each of unit gain at rest), as a vocal tract shapes the sound.
+            var (f1, f2, f3) = Formants(track, t);
+            x = Resonate(x, f1, 80f + 60f * nasal, 0, y1, y2);
+            x = Resonate(x, f2, 110f + 150f * nasal, 1, y1, y2) * (1f - 0.5f * nasal);
+            x = Resonate(x, f3, 160f, 2, y1, y2);
+            x = Resonate(x, 3400f, 250f, 3, y1, y2);
+            // The mouth's opening lifts the highs (what a cascade of resonances alone leaves too dark).
+            // Breath through the teeth and lips, which the resonances above would all but take away.
+            float air = hiss.Run(Noise(i, 409)) * level * (0.4f + 0.6f * MathF.Abs(voiced) * 40f);
+            b[i] = x - 0.9f * lastOut + 0.05f * air;
+            lastOut = x;
         }
-        return ToClip(ClipNames.OhNo, b, EffectRate, 0.6f);
+        return OneShot(ClipNames.OhNo, b, MixLevels.Voice + 8f);
+    }
+
+    // The glottis's flow over one period: a smooth opening, a quicker closing, then shut.
+    private static float Glottis(float p)
+    {
+        const float open = 0.42f, close = 0.1f;
+        if (p < open) return 0.5f * (1f - MathF.Cos(MathF.PI * p / open));
+        if (p < open + close) return MathF.Cos(0.5f * MathF.PI * (p - open) / close);
+        return 0f;
+    }
+
+    private static float Track((float t, float hz)[] points, float t)
+    {
+        for (int k = 1; k < points.Length; k++)
+            if (t <= points[k].t)
+            {
+                float w = (t - points[k - 1].t) / (points[k].t - points[k - 1].t);
+                return points[k - 1].hz + (points[k].hz - points[k - 1].hz) * w;
+            }
+        return points[^1].hz;
+    }
+
+    private static (float, float, float) Formants((float t, float f1, float f2, float f3)[] track, float t)
+    {
+        for (int k = 1; k < track.Length; k++)
+            if (t <= track[k].t)
+            {
+                var (a, c) = (track[k - 1], track[k]);
+                float w = (t - a.t) / (c.t - a.t);
+                return (a.f1 + (c.f1 - a.f1) * w, a.f2 + (c.f2 - a.f2) * w, a.f3 + (c.f3 - a.f3) * w);
+            }
+        return (track[^1].f1, track[^1].f2, track[^1].f3);
+    }
+
+    // A two-pole resonance whose frequency and width may change every sample.
+    private static float Resonate(float x, float hz, float width, int k, Span<float> y1, Span<float> y2)
+    {
+        float r = MathF.Exp(-MathF.PI * width / EffectRate);
+        float c = -r * r, bb = 2f * r * MathF.Cos(Tau * hz / EffectRate), a = 1f - bb - c;
+        float y = a * x + bb * y1[k] + c * y2[k];
+        y2[k] = y1[k]; y1[k] = y;
+        return y;
     }
 
     /// <summary>
     /// An explosion: a crack of bright noise, a rumble whose filter closes as it dies, a falling thump beneath and
     /// crackle in the tail. <paramref name="brightness"/> opens the filter (missiles are sharper than wrecks).
     /// </summary>
-    private static AudioClip MakeExplosion(string name, float seconds, float brightness, int seed, float peak)
+    private static AudioClip MakeExplosion(string name, float seconds, float brightness, int seed, float levelDb)
     {
         var b = Buffer(seconds);
         Biquad body = new(), rumble = new();
@@ -257,7 +349,7 @@ public static class SoundBank
             for (int i = 0; i < 300 && at + i < b.Length; i++) b[at + i] += level * pop.Run(Noise(at + i, seed + 6)) * MathF.Exp(-i / 60f);
         }
         FadeTail(b, 0.1f);
-        return ToClip(name, b, EffectRate, peak);
+        return OneShot(name, b, MixLevels.Impact + levelDb);
     }
 
     // Crumpling metal: a few hard impacts in quick succession, each a thud, noise and ringing panels.
@@ -282,7 +374,7 @@ public static class SoundBank
         }
         for (int i = 0; i < b.Length; i++) b[i] = lp.Run(b[i] + 0.25f * Noise(i, seed + 40) * Env(T(i), 0.01f, 0.25f));
         FadeTail(b, 0.1f);
-        return ToClip(name, b, EffectRate, 0.85f);
+        return OneShot(name, b, MixLevels.Impact);
     }
 
     // A round striking steel: a sharp click and a short inharmonic clank.
@@ -296,11 +388,11 @@ public static class SoundBank
             b[i] = Noise(i, seed) * MathF.Exp(-t / 0.003f) + 0.8f * Metal(t, baseHz, ratios, 0.07f) * Env(t, 0.0005f, 0.09f)
                 + 0.5f * MathF.Sin(Tau * 160f * t) * Env(t, 0.001f, 0.02f);
         }
-        return ToClip(name, b, EffectRate, 0.6f);
+        return OneShot(name, b, MixLevels.Action - 3f);
     }
 
     /// <summary>A gunshot: a noise crack through a band, a low pop under it and a short room tail.</summary>
-    private static AudioClip MakeGunShot(string name, float brightness, int seed, float peak)
+    private static AudioClip MakeGunShot(string name, float brightness, int seed, float levelDb)
     {
         var b = Buffer(0.18f);
         Biquad band = new(), tail = new();
@@ -314,7 +406,7 @@ public static class SoundBank
                 + 0.6f * tail.Run(n) * Env(t, 0.004f, 0.05f);
         }
         FadeTail(b, 0.03f);
-        return ToClip(name, b, EffectRate, peak);
+        return OneShot(name, b, MixLevels.Action + levelDb);
     }
 
     // Ignition pop, then a rushing jet whose band climbs as the missile speeds away.
@@ -332,7 +424,7 @@ public static class SoundBank
             b[i] = body + pop;
         }
         FadeTail(b, 0.15f);
-        return ToClip(ClipNames.MissileLaunch, b, EffectRate, 0.6f);
+        return OneShot(ClipNames.MissileLaunch, b, MixLevels.Action);
     }
 
     // Servos whine up, armour plates clunk into place, air hisses: a truck becoming a robot.
@@ -363,7 +455,7 @@ public static class SoundBank
             }
         }
         FadeTail(b, 0.08f);
-        return ToClip(ClipNames.FormSwitch, b, EffectRate, 0.6f);
+        return OneShot(ClipNames.FormSwitch, b, MixLevels.Action);
     }
 
     // A swing of air, then a heavy thump.
@@ -382,7 +474,7 @@ public static class SoundBank
             b[i] = air + thump;
         }
         FadeTail(b, 0.05f);
-        return ToClip(ClipNames.RobotPunch, b, EffectRate, 0.7f);
+        return OneShot(ClipNames.RobotPunch, b, MixLevels.Action);
     }
 
     // A ricochet: a chip of stone and a falling whine.
@@ -396,28 +488,35 @@ public static class SoundBank
             phase += Tau * (3400f - 1500f * MathF.Min(1f, t / 0.25f)) / EffectRate;
             b[i] = Noise(i, 81) * MathF.Exp(-t / 0.004f) + 0.45f * MathF.Sin((float)phase) * Env(t - 0.01f, 0.004f, 0.09f);
         }
-        return ToClip(ClipNames.BulletImpact, b, EffectRate, 0.45f);
+        return OneShot(ClipNames.BulletImpact, b, MixLevels.Action);
     }
 
-    // Blades beating the air fourteen times a second (a whole number per loop), over a turbine's whine.
+    // Blades beating the air fourteen times a second (a whole number per loop): each pass a low whump of air with a
+    // slap on its front, the tail rotor's faster buzz, and the turbine's rush of air. No steady tone: a pure whine
+    // would ring on as a whistle through the whole mission.
     private static AudioClip MakeRotor()
     {
-        const float seconds = 1f, passHz = 14f;
+        const float seconds = 1f, passHz = 14f, tailHz = 70f;
         int loop = (int)(seconds * EffectRate), fade = EffectRate / 20;
         var b = new float[loop + fade];
-        Biquad whump = new(), rumble = new();
-        whump.LowPass(420f, 0.9f, EffectRate);
-        rumble.LowPass(120f, 0.7f, EffectRate);
+        Biquad whump = new(), slap = new(), rumble = new(), tail = new(), turbine = new();
+        whump.LowPass(380f, 0.9f, EffectRate);
+        slap.BandPass(900f, 1.2f, EffectRate);
+        rumble.LowPass(110f, 0.7f, EffectRate);
+        tail.BandPass(420f, 2f, EffectRate);
+        turbine.BandPass(2300f, 3f, EffectRate);
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
-            float phase = t * passHz % 1f;
+            float phase = t * passHz % 1f, tailPhase = t * tailHz % 1f;
             float beat = MathF.Min(1f, phase / 0.012f) * MathF.Exp(-phase / 0.09f);
+            float crack = MathF.Exp(-phase / 0.015f);
+            float buzz = MathF.Exp(-tailPhase / 0.18f);
             float n = Noise(i, 91);
-            b[i] = 1.6f * whump.Run(n) * beat + 0.5f * MathF.Sin(Tau * 62f * t) * beat + 0.8f * rumble.Run(n)
-                + 0.04f * MathF.Sin(Tau * 1850f * t) + 0.02f * MathF.Sin(Tau * 3700f * t);
+            b[i] = 1.6f * whump.Run(n) * beat + 0.45f * slap.Run(Noise(i, 93)) * crack + 0.8f * rumble.Run(n)
+                + 0.25f * tail.Run(Noise(i, 95)) * buzz + 0.02f * turbine.Run(Noise(i, 97));
         }
-        return ToClip(ClipNames.HelicopterRotor, Loop(b, loop, fade), EffectRate, 0.5f);
+        return Looped(ClipNames.HelicopterRotor, Loop(b, loop, fade), MixLevels.Running + 3f);
     }
 
     private static void FadeOutEnd(short[] samples, int count)

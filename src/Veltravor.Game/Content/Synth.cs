@@ -51,14 +51,16 @@ public static class Synth
     {
         private float _b0, _b1, _b2, _a1, _a2, _x1, _x2, _y1, _y2;
 
-        public void LowPass(float hz, float q, int rate) => Set(hz, q, rate, band: false);
-        public void BandPass(float hz, float q, int rate) => Set(hz, q, rate, band: true);
+        public void LowPass(float hz, float q, int rate) => Set(hz, q, rate, 0);
+        public void BandPass(float hz, float q, int rate) => Set(hz, q, rate, 1);
+        public void HighPass(float hz, float q, int rate) => Set(hz, q, rate, 2);
 
-        private void Set(float hz, float q, int rate, bool band)
+        private void Set(float hz, float q, int rate, int kind)
         {
             float w = Tau * Math.Clamp(hz, 10f, rate * 0.45f) / rate, cos = MathF.Cos(w), alpha = MathF.Sin(w) / (2f * q);
             float a0 = 1f + alpha;
-            if (band) { _b0 = alpha / a0; _b1 = 0f; _b2 = -alpha / a0; }
+            if (kind == 1) { _b0 = alpha / a0; _b1 = 0f; _b2 = -alpha / a0; }
+            else if (kind == 2) { _b0 = (1f + cos) / 2f / a0; _b1 = -(1f + cos) / a0; _b2 = _b0; }
             else { _b0 = (1f - cos) / 2f / a0; _b1 = (1f - cos) / a0; _b2 = _b0; }
             _a1 = -2f * cos / a0; _a2 = (1f - alpha) / a0;
         }
@@ -85,6 +87,63 @@ public static class Synth
             loop[i] = rendered[i] * w + rendered[loopLength + i] * (1f - w);
         }
         return loop;
+    }
+
+    /// <summary>
+    /// How loud a sound is heard, in dB of full scale: the loudest 400 ms of it (a shorter sound counts over 400 ms
+    /// all the same, as the ear does), with the lows under 60 Hz, which the ear hardly weighs, left out.
+    /// </summary>
+    public static float Loudness(ReadOnlySpan<float> x, int rate)
+    {
+        var hp = new Biquad();
+        hp.HighPass(60f, 0.7f, rate);
+        int window = (int)(0.4f * rate), hop = Math.Max(1, window / 4), blocks = x.Length / hop + 1;
+        var energy = new double[blocks];
+        for (int i = 0; i < x.Length; i++)
+        {
+            float y = hp.Run(x[i]);
+            energy[i / hop] += y * y;
+        }
+        double best = 0;
+        for (int k = 0; k < blocks; k++)
+        {
+            double e = 0;
+            for (int j = k; j < Math.Min(blocks, k + 4); j++) e += energy[j];
+            best = Math.Max(best, e / window);
+        }
+        return (float)(10 * Math.Log10(best + 1e-12));
+    }
+
+    /// <summary>
+    /// Takes out what lies under <paramref name="hz"/> (and any offset) from a loop without a seam: the filter runs
+    /// round the loop once to settle, then again for real, so its state at the start is the one it had at the end.
+    /// </summary>
+    public static void HighPassLoop(float[] b, float hz, int rate)
+    {
+        var hp = new Biquad();
+        hp.HighPass(hz, 0.7f, rate);
+        foreach (float v in b) hp.Run(v);
+        for (int i = 0; i < b.Length; i++) b[i] = hp.Run(b[i]);
+    }
+
+    /// <summary>Takes out what lies under <paramref name="hz"/> (and any offset) from a sound played once.</summary>
+    public static void HighPass(float[] b, float hz, int rate)
+    {
+        var hp = new Biquad();
+        hp.HighPass(hz, 0.7f, rate);
+        for (int i = 0; i < b.Length; i++) b[i] = hp.Run(b[i]);
+    }
+
+    /// <summary>
+    /// The sound as a clip heard at <paramref name="loudnessDb"/> (see <see cref="Loudness"/>), its peak kept at or
+    /// under <paramref name="maxPeak"/> of full scale: sounds of one kind are made alike in loudness, not in peak.
+    /// </summary>
+    public static AudioClip ToClipAt(string name, float[] buffer, int rate, float loudnessDb, float maxPeak = 0.89f)
+    {
+        float max = 1e-6f;
+        foreach (float v in buffer) max = MathF.Max(max, MathF.Abs(v));
+        float gain = MathF.Min(MathF.Pow(10f, (loudnessDb - Loudness(buffer, rate)) / 20f), maxPeak / max);
+        return ToClip(name, buffer, rate, max * gain);
     }
 
     /// <summary>Scales the sound so its loudest sample is <paramref name="peak"/> of full scale, as a clip.</summary>

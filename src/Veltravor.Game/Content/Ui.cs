@@ -46,7 +46,7 @@ public static class Ui
         return img;
     }
 
-    /// <summary>A full-screen dimmer that also stops clicks reaching what is behind a window.</summary>
+    /// <summary>A full-screen dimmer: what is behind the window takes no clicks, keys or focus while it is up.</summary>
     public static Image Dimmer(Scene scene, Transform parent, byte alpha = 150)
     {
         var go = scene.CreateObject("Dimmer", parent);
@@ -54,6 +54,7 @@ public static class Ui
         img.rect = new Rect(0, 0, 0, 0); img.anchor = Anchor.Stretch;
         img.color = new Color(0, 0, 0, alpha);
         img.raycastTarget = true;
+        img.coversBeneath = true;
         return img;
     }
 

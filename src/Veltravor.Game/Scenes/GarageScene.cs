@@ -110,7 +110,7 @@ public sealed class GarageScene : SceneDefinition
         pill.roundness = 0.9f;
         var coinIcon = scene.CreateObject("CoinIcon", pill.transform).AddComponent<Image>();
         coinIcon.rect = new Rect(16, 0, 46, 46); coinIcon.anchor = Anchor.Left; coinIcon.sprite = coin;
-        shop.score = Ui.Label(scene, "score", pill.transform, new Rect(70, 0, 110, 70), "0", 36f, Anchor.Left, TextAlign.Left, Ui.TitleColor, bold: true);
+        shop.score = Ui.Label(scene, "score", pill.transform, new Rect(70, 0, 166, 70), "0", 36f, Anchor.Left, TextAlign.Left, Ui.TitleColor, bold: true);
 
         var main = Ui.Canvas(scene, "MainCanvas", 0);
         var root = main.transform;

@@ -46,7 +46,6 @@ public sealed partial class MainMenuScene : SceneDefinition
         var source = holder.AddComponent<AudioSource>();
         source.clip = scene.Runtime.Clips.Get(ClipNames.MenuTheme);
         source.loop = true;
-        source.volume = 0.5f;
         source.group = AudioGroup.Music;
         holder.AddComponent<SceneMusic>().music = source;
     }
@@ -77,7 +76,12 @@ public sealed partial class MainMenuScene : SceneDefinition
         Ui.Label(scene, "Title", root, new Rect(64, 52, 700, 124), "VELTRAVOR", 108f, Anchor.TopLeft, TextAlign.Left, Ui.TitleColor, bold: true);
         Ui.Label(scene, "Tagline", root, new Rect(70, 172, 620, 40), Tagline, 30f, Anchor.TopLeft, TextAlign.Left);
 
-        Ui.Button(scene, root, new Rect(70, 250, 400, 96), "Play", menu, nameof(mainmenu.PlayLevel), Ui.Primary, fontSize: 46f, shortcut: Key.Enter);
+        var play = Ui.Button(scene, root, new Rect(70, 250, 400, 96), "Play", menu, nameof(mainmenu.PlayLevel), Ui.Primary, fontSize: 46f, shortcut: Key.Enter);
+        // Left alone, the menu plays a demo.
+        var attract = menu.gameObject.AddComponent<AttractMode>();
+        attract.play = play;
+        attract.menu = menu;
+        attract.options = options;
         Ui.Button(scene, root, new Rect(70, 366, 400, 60), "Rate", menu, nameof(mainmenu.Rateus), Ui.Secondary, shortcut: Key.R);
         Ui.Button(scene, root, new Rect(70, 440, 400, 60), "More games", menu, nameof(mainmenu.more), Ui.Secondary, shortcut: Key.M);
         var shareButton = Ui.Button(scene, root, new Rect(70, 514, 400, 60), "Share", share, nameof(sharetext.shareText), Ui.Secondary, shortcut: Key.S);

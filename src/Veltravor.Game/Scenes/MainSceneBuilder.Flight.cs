@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Game.Content;
 using Veltravor.Game.vehicle;
 using Veltravor.Kits.Flight;
@@ -13,8 +14,10 @@ public sealed partial class MainSceneBuilder
 {
     /// <summary>The truck's own layer: cameras and probes look past it.</summary>
     public const int PlayerLayer = 8;
-    /// <summary>Layers the truck's probes, shots and sight lines meet: all but its own.</summary>
-    public const int SceneryMask = ~(1 << PlayerLayer);
+    /// <summary>Layers the truck's probes, shots and sight lines meet: all but its own and what only the cameras see.</summary>
+    public const int SceneryMask = ~((1 << PlayerLayer) | (1 << CityGrid.CameraOnlyLayer));
+    /// <summary>Layers that stop a camera: everything but the truck.</summary>
+    public const int CameraMask = ~(1 << PlayerLayer);
     /// <summary>The truck lands when it comes down to this height.</summary>
     public const float GroundMarkerHeight = 1.5f;
     /// <summary>Scenery above this height is where a flying truck crashes; nothing that drives reaches it.</summary>
@@ -40,7 +43,7 @@ public sealed partial class MainSceneBuilder
         cc.height = 2.3f;
         cc.center = new Vector3(0f, 1.35f, 0f);
         var drive = player.AddComponent<TruckDrive>();
-        drive.probeMask = ~(1 << PlayerLayer);
+        drive.probeMask = SceneryMask;
 
         var flight = player.AddComponent<FlightModel>();
         flight.enabled = false;
@@ -125,7 +128,7 @@ public sealed partial class MainSceneBuilder
         drive.height = 2.4f;
         drive.Angle = 16f;
         drive.smooth = 0.35f;
-        drive.lineOfSightMask = ~(1 << PlayerLayer);
+        drive.lineOfSightMask = CameraMask;
         // Fixed views that ride with the truck: over the cab, beside it, and high above.
         (string name, Vector3 at, Vector3 euler)[] views =
         [
@@ -144,8 +147,13 @@ public sealed partial class MainSceneBuilder
         drive.cameraSwitchView = list;
         var flightCam = main.AddComponent<FlightCamera>();
         flightCam.target = player.transform;
-        flightCam.switchKey = Key.C;
-        flightCam.switchPadButton = GamepadButton.Back;
+
+        flightCam.lineOfSightMask = CameraMask;
+        parts.Bound.Add(b =>
+        {
+            flightCam.switchKey = b.FirstKey(ControlBindings.View);
+            flightCam.switchPadButton = b.PadButtons(ControlBindings.View) is { Length: > 0 } pads ? pads[0] : null;
+        });
         flightCam.enabled = false;
     }
 
@@ -173,27 +181,26 @@ public sealed partial class MainSceneBuilder
         player.GetComponent<TruckDrive>()!.joystick = parts.Joystick;
 
         var flightStick = touch.sticks[0];
-        flightStick.leftKeys = [Key.A, Key.Left];
-        flightStick.rightKeys = [Key.D, Key.Right];
-        flightStick.upKeys = [Key.W, Key.Up];
-        flightStick.downKeys = [Key.S, Key.Down];
+        BindDriveKeys(parts, flightStick);
         flightStick.useGamepadLeftStick = true;
         player.GetComponent<PlayerControllers>()!.flightStick = flightStick;
 
         // Take-off and landing share touch zone 3 and the key F; one of them shows at a time.
         var zone = touch.zones[FlightZone].transform;
-        var takeOff = ModeButton(scene, zone, "TAKE OFF", modes, nameof(ChangeControlls.FlyingControls), new Color(40, 150, 230));
-        var land = ModeButton(scene, zone, "LAND", modes, nameof(ChangeControlls.GroundControls), new Color(60, 170, 90));
+        var takeOff = ModeButton(parts, zone, "TAKE OFF", modes, nameof(ChangeControlls.FlyingControls), new Color(40, 150, 230));
+        var land = ModeButton(parts, zone, "LAND", modes, nameof(ChangeControlls.GroundControls), new Color(60, 170, 90));
         modes.Flying_Button = takeOff.gameObject;
         modes.Ground_Button = land.gameObject;
         // Levelling for a second rides above the landing button, shown with it in flight.
         var level = Ui.Button(scene, land.transform, new Rect(14, -52, 104, 44), "LEVEL", modes, nameof(ChangeControlls.SetZero), new Color(70, 90, 130), Anchor.TopLeft, 18f, Key.Z);
         level.roundness = 0.5f;
+        parts.Bound.Add(b => level.shortcut = b.FirstKey(ControlBindings.Level));
 
         BuildSpeedBar(parts, modes);
         AddCrashScenery(parts);
         AddSkyFence(parts);
         BuildMapEdge(parts);
+        BuildCombatHud(parts);
         LockOnEnemies(parts);
     }
 
@@ -236,10 +243,11 @@ public sealed partial class MainSceneBuilder
                 missiles.lockTargets.Add(go.transform);
     }
 
-    private static Button ModeButton(Scene scene, Transform zone, string label, ChangeControlls modes, string operation, Color color)
+    private static Button ModeButton(MainSceneParts parts, Transform zone, string label, ChangeControlls modes, string operation, Color color)
     {
-        var b = Ui.Button(scene, zone, new Rect(352, 44, 132, 60), label, modes, operation, color, Anchor.BottomRight, 22f, Key.F);
+        var b = Ui.Button(parts.Scene, zone, new Rect(352, 44, 132, 60), label, modes, operation, color, Anchor.BottomRight, 22f, Key.F);
         b.roundness = 0.5f;
+        parts.Bound.Add(bindings => b.shortcut = bindings.FirstKey(ControlBindings.TakeOff));
         return b;
     }
 
@@ -263,7 +271,13 @@ public sealed partial class MainSceneBuilder
         var down = SpeedKey(scene, bar.transform, "SpeedDown", "-", new Rect(104, 4, 40, 32));
         var up = SpeedKey(scene, bar.transform, "SpeedUp", "+", new Rect(486, 4, 40, 32));
         var readout = Ui.Label(scene, "SpeedReadout", bar.transform, new Rect(530, 6, 74, 28), "", 18f, Anchor.TopLeft, TextAlign.Center, bold: true);
-        Ui.Label(scene, "SpeedKeys", bar.transform, new Rect(14, -20, 300, 20), "R / V  ·  pad RB / LT", 14f, Anchor.TopLeft, TextAlign.Left, Ui.HintColor);
+        var speedKeys = Ui.Label(scene, "SpeedKeys", bar.transform, new Rect(14, -22, 420, 22), "", 16f, Anchor.TopLeft, TextAlign.Left, Ui.HintColor);
+        parts.Bound.Add(b =>
+        {
+            string Keys(string action) => b.Keys(action) is { Length: > 0 } k ? KeyLabels.Long(k[0]) : "-";
+            string Pad(string action) => b.Pads(action) is { Length: > 0 } p ? KeyLabels.Pad(p[0]) : "-";
+            speedKeys.text = $"{Keys(ControlBindings.SpeedUp)} / {Keys(ControlBindings.SpeedDown)}  ·  pad {Pad(ControlBindings.SpeedUp)} / {Pad(ControlBindings.SpeedDown)}";
+        });
 
         var control = bar.AddComponent<SpeedBarControl>();
         control.modes = modes;

@@ -67,6 +67,7 @@ public sealed partial class MainSceneBuilder
 
         var pause = Ui.Button(scene, hud.transform, new Rect(18, 16, 76, 76), "II", park, nameof(park.paused), Ui.Secondary, Anchor.TopRight, 34f, Key.P);
         pause.roundness = 0.5f;
+        parts.Bound.Add(b => pause.shortcut = b.FirstKey(shell.ControlBindings.Pause));
         park.PauseButton = pause.gameObject;
 
         BuildCombatFeedback(parts, hud.transform);

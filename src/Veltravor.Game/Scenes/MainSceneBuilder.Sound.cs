@@ -21,10 +21,13 @@ public sealed partial class MainSceneBuilder
         var source = go.AddComponent<AudioSource>();
         source.clip = parts.Scene.Runtime.Clips.Get(ClipNames.PlayTheme);
         source.loop = true;
-        source.volume = 0.32f;
         source.group = AudioGroup.Music;
+        // The fight layer rides in step with the theme, silent until an enemy is near or the truck is hurt.
+        var layer = go.AddComponent<AudioSource>();
+        layer.clip = parts.Scene.Runtime.Clips.Get(ClipNames.PlayIntense);
         var music = go.AddComponent<SceneMusic>();
         music.music = source;
+        music.layer = layer;
         var track = go.AddComponent<MissionSoundtrack>();
         track.park = parts.Park;
         track.music = music;

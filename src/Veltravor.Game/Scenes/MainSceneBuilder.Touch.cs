@@ -1,5 +1,6 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
+using Veltravor.Game.shell;
 using Veltravor.Kits.Touch;
 
 namespace Veltravor.Game.Scenes;
@@ -26,38 +27,28 @@ public sealed partial class MainSceneBuilder
         var sight = MissionSprites.Sight();
 
         var attack = Zone(scene, touch, "AttackZone");
-        var fire = TouchKey(scene, attack, "Fire", new Rect(40, 40, 156, 156), "Fire2", "FIRE", "Space", sight, Ui.Danger);
-        fire.keys = [Key.Space];
-        fire.padButtons = [GamepadButton.South];
-        fire.padAxis = GamepadAxis.RightTrigger;
+        TouchKey(parts, attack, "Fire", new Rect(40, 40, 156, 156), ControlBindings.Fire, "FIRE", sight, Ui.Danger);
 
         var brake = Zone(scene, touch, "BrakeZone");
-        var b = TouchKey(scene, brake, "Brake", new Rect(214, 36, 112, 112), "Fire1", "BRAKE", "B", null, Ui.Secondary);
-        b.keys = [Key.B];
-        b.padButtons = [GamepadButton.East];
+        TouchKey(parts, brake, "Brake", new Rect(214, 36, 112, 112), ControlBindings.Brake, "BRAKE", null, Ui.Secondary);
 
         var weapon = Zone(scene, touch, "WeaponZone");
-        var q = TouchKey(scene, weapon, "Weapon", new Rect(62, 214, 110, 110), "Fire3", "WEAPON", "Q", null, Ui.Secondary);
-        q.keys = [Key.Q];
-        q.padButtons = [GamepadButton.North];
+        TouchKey(parts, weapon, "Weapon", new Rect(62, 214, 110, 110), ControlBindings.Weapon, "WEAPON", null, Ui.Secondary);
 
         Zone(scene, touch, "FlightZone");
 
         // Zone 4 is shown in car form and turns the truck into the robot; zone 5 the other way round.
         var carZone = Zone(scene, touch, "CarFormZone");
-        var toRobot = TouchKey(scene, carZone, "ToRobot", new Rect(204, 180, 112, 112), "Fire5", "ROBOT", "T", parts.RobotSprite, Ui.Primary);
-        toRobot.keys = [Key.T];
-        toRobot.padButtons = [GamepadButton.West];
+        TouchKey(parts, carZone, "ToRobot", new Rect(204, 180, 112, 112), ControlBindings.ToRobot, "ROBOT", parts.RobotSprite, Ui.Primary);
         var robotZone = Zone(scene, touch, "RobotFormZone");
-        var toCar = TouchKey(scene, robotZone, "ToCar", new Rect(204, 180, 112, 112), "Fire4", "CAR", "T", parts.CarSprite, Ui.Primary);
-        toCar.keys = [Key.T];
-        toCar.padButtons = [GamepadButton.West];
+        TouchKey(parts, robotZone, "ToCar", new Rect(204, 180, 112, 112), ControlBindings.ToCar, "CAR", parts.CarSprite, Ui.Primary);
 
         // The flight stick is off until the truck takes off; the drive joystick sits in the same corner.
         var flight = Stick<TouchStick>(scene, cfpp.transform, "FlightStick", new Color(90, 200, 255, 200));
         flight.gameObject.SetActive(false);
         touch.sticks.Add(flight);
         var joystick = Stick<DriveJoystick>(scene, cfpp.transform, "Joystick", new Color(255, 196, 40, 220));
+        BindDriveKeys(parts, joystick);
         parts.Joystick = joystick;
         parts.Park.cfpp = cfpp;
         parts.Park.Joystick = joystick.gameObject;
@@ -72,9 +63,20 @@ public sealed partial class MainSceneBuilder
         return zone;
     }
 
-    private static TouchButton TouchKey(Scene scene, TouchZone zone, string name, Rect rect, string virtualButton, string caption,
-        string keyHint, Sprite? icon, Color accent)
+    /// <summary>The drive keys move a stick (the drive joystick, and the flight stick in the air).</summary>
+    internal static void BindDriveKeys(MainSceneParts parts, TouchStick stick) => parts.Bound.Add(b =>
     {
+        stick.upKeys = b.Keys(ControlBindings.DriveForward);
+        stick.downKeys = b.Keys(ControlBindings.DriveBack);
+        stick.leftKeys = b.Keys(ControlBindings.SteerLeft);
+        stick.rightKeys = b.Keys(ControlBindings.SteerRight);
+    });
+
+    // The virtual button's name is the action's: "Fire1"–"Fire5". Its keys, pad controls and key hint follow the bindings.
+    private static TouchButton TouchKey(MainSceneParts parts, TouchZone zone, string name, Rect rect, string virtualButton, string caption,
+        Sprite? icon, Color accent)
+    {
+        var scene = parts.Scene;
         var go = scene.CreateObject(name, zone.transform);
         var button = go.AddComponent<TouchButton>();
         button.rect = rect;
@@ -110,11 +112,17 @@ public sealed partial class MainSceneBuilder
         var hint = scene.CreateObject("KeyHint", go.transform).AddComponent<Text>();
         hint.rect = new Rect(0, size * 0.79f, 0, size * 0.03f);
         hint.anchor = Anchor.Stretch;
-        hint.text = keyHint;
-        hint.fontSize = Math.Max(14f, size * 0.12f);
+        hint.fontSize = Math.Max(17f, size * 0.13f);
         hint.color = new Color(255, 214, 90);
         button.graphics.Add(hint);
         zone.buttons.Add(button);
+        parts.Bound.Add(b =>
+        {
+            button.keys = b.Keys(virtualButton);
+            button.padButtons = b.PadButtons(virtualButton);
+            button.padAxis = b.PadTrigger(virtualButton);
+            hint.text = b.Keys(virtualButton) is { Length: > 0 } keys ? KeyLabels.Short(keys[0]) : "";
+        });
         return button;
     }
 

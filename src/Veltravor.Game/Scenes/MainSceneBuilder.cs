@@ -22,6 +22,7 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         CityBuilder.ApplyLook(scene);
         parts.Layout = CityBuilder.Build(scene);
         yield return 1;
+        parts.Bound = scene.CreateObject("BoundControls").AddComponent<shell.BoundControls>();
         BuildController(parts);
         BuildPlayer(parts);
         BuildCameras(parts);

@@ -25,6 +25,8 @@ public sealed class MainSceneParts(Scene scene)
     public Animator RobotAnimator { get; set; } = null!;
     public TouchController Touch { get; set; } = null!;
     public DriveJoystick Joystick { get; set; } = null!;
+    /// <summary>Re-wires the scene's keys and pad controls when the player rebinds them.</summary>
+    public shell.BoundControls Bound { get; set; } = null!;
     public Sprite CarSprite { get; } = MissionSprites.Car();
     public Sprite RobotSprite { get; } = MissionSprites.Robot();
     public List<Transform> EnemyCarSpots { get; } = new();

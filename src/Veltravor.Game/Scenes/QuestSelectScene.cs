@@ -72,6 +72,12 @@ public sealed class QuestSelectScene : SceneDefinition
             shake.image = image;
         }
 
+        // Over every card, so no card's picture covers another's time.
+        var times = Ui.Group(scene, "BestTimes", root, new Rect(0, -18, width, height), Anchor.Center);
+        for (int i = 0; i < QuestIcons.Quests.Length; i++)
+            if (missions.BestTimes.Of(scene.Runtime)?.Get(i) is { } best)
+                BestTimeTag(scene, times.transform, new Rect(i % Columns * (Card + Gap), i / Columns * (Card + Gap), Card, Card), best);
+
         var back = Ui.Button(scene, root, new Rect(48, 44, 230, 74), "Back", manager, nameof(CLManager.Back), Ui.Secondary, Anchor.BottomLeft, 32f, Key.Escape);
         back.Clicked += manager.ButtonClickSound;
         int furthest = Math.Clamp(scene.Runtime.Prefs.GetInt("SavedQuest"), 0, QuestIcons.Quests.Length - 1);
@@ -87,5 +93,15 @@ public sealed class QuestSelectScene : SceneDefinition
         manager.lockedNotice.gameObject.SetActive(false);
         Ui.Hint(scene, "Keys", root, new Rect(0, 66, 560, 30), "1 - 0, -, =: pick a quest     Esc: garage", Anchor.Bottom, TextAlign.Center);
         yield break;
+    }
+
+    // "Best 0:42" across the foot of a won quest's card, on a dark strip so it reads on any picture.
+    private static void BestTimeTag(Scene scene, Transform card, Rect at, float seconds)
+    {
+        var strip = scene.CreateObject("BestStrip", card).AddComponent<Image>();
+        strip.rect = new Rect(at.x, at.y + at.height - 34, at.width, 34);
+        strip.color = new Color(8, 12, 28, 200);
+        Ui.Label(scene, "Best", card, new Rect(at.x, at.y + at.height - 34, at.width, 34), "Best " + missions.BestTimes.Format(seconds), 22f,
+            color: new Color(255, 224, 130), bold: true);
     }
 }

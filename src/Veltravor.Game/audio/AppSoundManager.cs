@@ -7,24 +7,25 @@ namespace Veltravor.Game.audio;
 /// The general sound service: a pool of effect channels that grows on demand, one music channel, a looping car
 /// sound, pause and resume of everything, mute, and a music fade on game time. At most one is live; the newest
 /// replaces the older. Reached through <see cref="Get"/>, which makes one when there is none. Nothing of it is
-/// saved: the class-wide flags and volumes start from their defaults in every run.
+/// saved: the class-wide flags and volumes start from their defaults in every game (they live in its
+/// <see cref="ClassWideState"/>).
 /// </summary>
 public sealed partial class AppSoundManager : Behaviour
 {
     public const string ObjectName = "SoundManager";
     public const int ChannelsCount = 8;
 
-    // Class-wide settings, shared by every instance.
-    public static float SfxVolume = 1f;
-    public static float _MusicVolume = 1f;
-    public static bool MuteSfx;
-    public static bool MuteMusic;
-    public static AudioSource? car;
-    public static float startPitch = 0.3f;
-    public static float endPitch = 1f;
-    public static float startVolume = 0.3f;
-    public static float endVolume = 1f;
-    private static AppSoundManager? _instance;
+    // Class-wide settings, shared by every instance of the running game.
+    public static float SfxVolume { get => Class.SfxVolume; set => Class.SfxVolume = value; }
+    public static float _MusicVolume { get => Class.MusicVolume; set => Class.MusicVolume = value; }
+    public static bool MuteSfx { get => Class.MuteSfx; set => Class.MuteSfx = value; }
+    public static bool MuteMusic { get => Class.MuteMusic; set => Class.MuteMusic = value; }
+    public static AudioSource? car { get => Class.Car; set => Class.Car = value; }
+    public static float startPitch { get => Class.StartPitch; set => Class.StartPitch = value; }
+    public static float endPitch { get => Class.EndPitch; set => Class.EndPitch = value; }
+    public static float startVolume { get => Class.StartVolume; set => Class.StartVolume = value; }
+    public static float endVolume { get => Class.EndVolume; set => Class.EndVolume = value; }
+    private static ClassWideState Class => ClassWideState.Current;
 
     private List<AudioSource> sourceChannels = new();
     private AudioSource backgroudMusic = null!;
@@ -39,21 +40,15 @@ public sealed partial class AppSoundManager : Behaviour
     /// <summary>The live sound manager of <paramref name="runtime"/>, made on an object of its own if there is none.</summary>
     public static AppSoundManager Get(Runtime runtime)
     {
-        if (_instance is { } live && IsLiveIn(live, runtime)) return live;
+        var state = ClassWideState.Of(runtime);
+        if (state.SoundManager is { } live && IsLiveIn(live, runtime)) return live;
         var go = runtime.Scenes.GetActiveScene().CreateObject(ObjectName);
         go.transform.position = new Vector3(100f, 100f, 100f);
         var made = go.AddComponent<AppSoundManager>();
         // Asked for while a scene is being built, its creation would wait for the scene: do it now.
         if (!made._created) made.Create();
-        _instance = made;
+        state.SoundManager = made;
         return made;
-    }
-
-    /// <summary>Puts the class-wide fields back to their defaults, as a new process has them.</summary>
-    public static void ResetClassState()
-    {
-        SfxVolume = 1f; _MusicVolume = 1f; MuteSfx = false; MuteMusic = false; car = null;
-        startPitch = 0.3f; endPitch = 1f; startVolume = 0.3f; endVolume = 1f; _instance = null;
     }
 
     // An instance whose object is gone (a scene change) or that belongs to another engine is not live.
@@ -78,12 +73,13 @@ public sealed partial class AppSoundManager : Behaviour
     private void Create()
     {
         _created = true;
-        if (_instance != null && !ReferenceEquals(_instance, this) && IsLiveIn(_instance, Runtime))
+        var state = ClassWideState.Of(Runtime);
+        if (state.SoundManager is { } older && !ReferenceEquals(older, this) && IsLiveIn(older, Runtime))
         {
             Runtime.Log.Warning("Destroy previous create sound manager");
-            Runtime.Destroy(_instance.gameObject);
+            Runtime.Destroy(older.gameObject);
         }
-        _instance = this;
+        state.SoundManager = this;
         createChannels();
         // Its effects are looked up by name when played: made now, the first one plays without a wait.
         Runtime.Clips.Warm(Sfx.sfxFiles);

@@ -8,20 +8,24 @@ namespace Veltravor.Game.audio;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
-    public static AudioManager? instance;
+    /// <summary>The running game's holder (kept in its <see cref="ClassWideState"/>).</summary>
+    public static AudioManager? instance
+    {
+        get => ClassWideState.Current.AudioHolder;
+        set => ClassWideState.Current.AudioHolder = value;
+    }
 
     protected override void Start()
     {
-        if (instance != null && IsLive(instance))
+        var state = ClassWideState.Of(Runtime);
+        if (state.AudioHolder is { } holder && IsLive(holder))
         {
             Runtime.Destroy(gameObject);
             return;
         }
-        instance = this;
+        state.AudioHolder = this;
         Runtime.DontDestroyOnLoad(gameObject);
     }
 
-    // A holder from another engine in this process (a finished run) does not count.
-    private bool IsLive(AudioManager holder) =>
-        ReferenceEquals(holder.Runtime, Runtime) && !holder.gameObject.IsDestroyedOrDying && !ReferenceEquals(holder, this);
+    private bool IsLive(AudioManager holder) => !holder.gameObject.IsDestroyedOrDying && !ReferenceEquals(holder, this);
 }

@@ -7,7 +7,8 @@ namespace Veltravor.Game.audio;
 /// What the sound manager plays during a mission, read from the mission controller's state each frame: once the
 /// controls come up (the start window's play), the engine's idle rumble as the car sound and a police siren that
 /// fades away on game time; the pause window holds the engine and the mission music (a fade, on game time, stands
-/// still meanwhile) and holds the world's sounds; on failure the mission music fades and the game-over loop plays with the failure window.
+/// still meanwhile) and holds the world's sounds; while an enemy is near or the truck is badly hurt the music's fight
+/// layer comes up; on failure the mission music fades and the game-over loop plays with the failure window.
 /// </summary>
 public sealed class MissionSoundtrack : Behaviour
 {
@@ -16,11 +17,19 @@ public sealed class MissionSoundtrack : Behaviour
     public float sirenSeconds = 2f;
     public float sirenFadeSeconds = 3f;
     public float failFadeSeconds = 1.5f;
+    /// <summary>The music's fight layer comes up while an enemy is this close, or the truck's health is this low.</summary>
+    public float fightDistance = 45f;
+    public float lowHealth = 35f;
 
-    private bool _driving, _paused, _failing, _failedShown, _won, _sirenFading;
-    private float _sirenLeft;
+    private readonly List<world.HelicopterAttack> _helicopters = new(4);
+    private bool _driving, _paused, _failing, _failedShown, _won, _sirenFading, _fight;
+    private float _sirenLeft, _nextLook;
 
-    protected override void Start() => park ??= Runtime.FindObjectOfType<parking>();
+    protected override void Start()
+    {
+        park ??= Runtime.FindObjectOfType<parking>();
+        Runtime.FindObjectsOfType(_helicopters);
+    }
 
     // While game time stands still (the pause window, a result window) the world is silent: its engines, rotors and
     // blasts wait where they are; music, voices and the interface go on.
@@ -65,7 +74,7 @@ public sealed class MissionSoundtrack : Behaviour
             }
         }
 
-        if (!_failing && park.leveldecision == 0)
+        if (!_failing && Runtime.GetService<MissionState>() is { HasFailed: true })
         {
             _failing = true;
             sound.StopSfx();
@@ -82,5 +91,41 @@ public sealed class MissionSoundtrack : Behaviour
             _won = true;
             sound.StopSfx();
         }
+
+        // Looked at a few times a second of game time: it stands still with the game.
+        _nextLook -= Time.deltaTime;
+        if (_nextLook <= 0f)
+        {
+            _nextLook = 0.25f;
+            _fight = _driving && !_failing && !_won && (park.PlayerHealth <= lowHealth || EnemyNear());
+        }
+        if (music != null) music.layerLevel = _fight ? 1f : 0f;
+    }
+
+    private bool EnemyNear()
+    {
+        if (park == null || park.Playercar == null) return false;
+        var here = park.Playercar.transform.position;
+        float near = fightDistance * fightDistance;
+        return Near(park.EnemyCars, here, near) || Near(park.EnemyRobots, here, near) || HelicopterNear(here, near);
+    }
+
+    private static bool Near(GameObject? group, System.Numerics.Vector3 here, float near)
+    {
+        if (group == null || !group.activeInHierarchy) return false;
+        var t = group.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.activeInHierarchy && System.Numerics.Vector3.DistanceSquared(c.position, here) < near) return true;
+        }
+        return false;
+    }
+
+    private bool HelicopterNear(System.Numerics.Vector3 here, float near)
+    {
+        foreach (var h in _helicopters)
+            if (!h.gameObject.IsDestroyedOrDying && h.gameObject.activeInHierarchy && System.Numerics.Vector3.DistanceSquared(h.transform.position, here) < near) return true;
+        return false;
     }
 }

@@ -21,7 +21,12 @@ public sealed class gameplay : Behaviour
 
     /// <summary>The scene's interstitial, found on the first frame; shown on the way to the quest select.</summary>
     public SceneInterstitialAd? fbads;
-    public static int count;
+    /// <summary>The selected vehicle, 0 to 2, kept for the running game (in its <see cref="ClassWideState"/>).</summary>
+    public static int count
+    {
+        get => ClassWideState.Current.SelectedVehicle;
+        set => ClassWideState.Current.SelectedVehicle = value;
+    }
     /// <summary>The vehicle displays; entry i is vehicle i.</summary>
     public GameObject[] bikes = [];
     public Transform cam = null!;
@@ -86,6 +91,14 @@ public sealed class gameplay : Behaviour
         {
             SceneManager.LoadScene("MainMenu");
             return;
+        }
+        // Over a window the back key is the window's: it answers as its "No" does, and the garage stays.
+        var top = Runtime.Ui.TopLayer;
+        if (Runtime.Ui.LayerKeyDown(top, Key.Back))
+        {
+            if (ReferenceEquals(top, buycar)) DNTBUYCAR();
+            else if (ReferenceEquals(top, notEnoughscr)) OK();
+            else if (ReferenceEquals(top, notavail)) OKfalsi();
         }
         Glide();
     }
@@ -303,5 +316,12 @@ public sealed class gameplay : Behaviour
         if (i >= 0 && i < bikes.Length) bikes[i]?.SetActive(shown);
     }
 
-    private void ShowScore() => score.text = scorecount.ToString(CultureInfo.InvariantCulture);
+    private float _scoreFullSize;
+
+    private void ShowScore()
+    {
+        if (_scoreFullSize == 0f) _scoreFullSize = score.fontSize;
+        score.text = scorecount.ToString(CultureInfo.InvariantCulture);
+        score.fontSize = CoinBox.FontSizeFor(score.text, score.rect.width, _scoreFullSize);
+    }
 }

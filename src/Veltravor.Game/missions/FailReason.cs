@@ -3,8 +3,8 @@ using Veltravor.Engine;
 namespace Veltravor.Game.missions;
 
 /// <summary>
-/// Says on the failure window why the mission ended: the time, the health, or a crash (the only other way the
-/// failure flag is raised). It reads the mission's state when the window opens and changes nothing of it.
+/// Says on the failure window why the mission ended: the time, the health, or a crash, as the mission's state
+/// recorded it. It reads that state when the window opens and changes nothing of it.
 /// </summary>
 public sealed class FailReason : Behaviour
 {
@@ -20,7 +20,13 @@ public sealed class FailReason : Behaviour
     protected override void OnEnable()
     {
         if (park == null || label == null) return;
-        reason = !(park.timeRemaining > 0f) ? TimeUp : !(park.PlayerHealth > 0f) ? ShotDown : Crashed;
+        reason = Runtime.GetService<MissionState>()?.FailedBy switch
+        {
+            FailCause.TimeUp => TimeUp,
+            FailCause.ShotDown => ShotDown,
+            FailCause.Crashed => Crashed,
+            _ => !(park.timeRemaining > 0f) ? TimeUp : !(park.PlayerHealth > 0f) ? ShotDown : Crashed,
+        };
         label.text = reason;
     }
 }

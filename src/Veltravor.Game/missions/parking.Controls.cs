@@ -16,7 +16,7 @@ public sealed partial class parking
         AdsObj?.ShowCachedInterstitial();
         if (questId == 0 && PlayerPrefs.GetInt("Tutorial") == 1)
         {
-            Time.timeScale = 1f;
+            Time.Release(PauseReason.Briefing);
             start.SetActive(false);
             // The vehicle stays frozen: the tutorial frees it after its last page.
             GetComponent<Tutorials>()?.tutorialOk();
@@ -24,7 +24,7 @@ public sealed partial class parking
         }
         else
         {
-            Time.timeScale = 1f;
+            Time.Release(PauseReason.Briefing);
             Freeze(false);
             start.SetActive(false);
             cfpp.SetActive(true);
@@ -35,12 +35,13 @@ public sealed partial class parking
     {
         ControllsOff();
         pause.SetActive(true);
-        Time.timeScale = 0f;
+        Time.Hold(PauseReason.Window);
     }
 
+    // Lets go of the windows and of a focus pause; the brief, the options or an advert still up keep time stopped.
     public void resume()
     {
-        Time.timeScale = 1f;
+        Time.Release(PauseReason.Window | PauseReason.Focus);
         pause.SetActive(false);
         ControllsOn();
     }
@@ -61,7 +62,7 @@ public sealed partial class parking
 
     public void later()
     {
-        Time.timeScale = 1f;
+        Time.Release(PauseReason.Window);
         Freeze(false);
         rateus.SetActive(false);
     }
@@ -69,14 +70,14 @@ public sealed partial class parking
     public void cargame()
     {
         Application.OpenURL("market://details?id=" + Constids.PACKAGE_NAME);
-        Time.timeScale = 1f;
+        Time.Release(PauseReason.Window);
         Freeze(false);
         rateus.SetActive(false);
     }
 
     public void okdone()
     {
-        Time.timeScale = 1f;
+        Time.Release(PauseReason.Window);
         cfpp.SetActive(true);
         Freeze(false);
         PlayOnce(ohno, 0.4f);
@@ -88,18 +89,18 @@ public sealed partial class parking
     public void skip()
     {
         failed.SetActive(false);
-        Time.timeScale = 0f;
+        Time.Hold(PauseReason.Window);
     }
 
     public void skipno() => failed.SetActive(true);
 
     public void nextLevel()
     {
-        _ads.Banner.HideBanner();
+        HideBanner();
         SceneManager.LoadScene(QuestSelectScene);
     }
 
-    // Scene changes keep the time scale; the next mission sets it to 1 on its first frame.
+    // A scene change lets go of the windows' pauses: the next scene's time runs (an advert still up holds it).
     public void Resrat()
     {
         AdsObj?.ShowVideoThenBannerService();
@@ -111,7 +112,7 @@ public sealed partial class parking
 
     public void MainMenu()
     {
-        _ads.Banner.HideBanner();
+        HideBanner();
         AdsObj?.ShowBannerServiceInterstitial();
         SceneManager.LoadScene(0);
     }

@@ -115,6 +115,7 @@ public sealed partial class parking
     // The success step: the success window and the quest's advert start together, then progress is recorded.
     private void Succeed(Advert advert)
     {
+        BestTimes.Of(Runtime)?.Won(questId, MissionSeconds - timeRemaining);
         StartCoroutine(Suceeswindow());
         StartCoroutine(advert switch
         {
@@ -124,5 +125,6 @@ public sealed partial class parking
         });
         MarkLevelCompleted();
         levelup = false;
+        _state.Succeed();
     }
 }

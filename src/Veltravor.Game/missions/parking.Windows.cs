@@ -5,7 +5,8 @@ using Veltravor.Kits.Ads;
 namespace Veltravor.Game.missions;
 
 // The timed sequences of the mission's windows and adverts. All waits are scaled: a window that stops time
-// stops them too.
+// stops them too. The windows hold time through the pause reasons, so an advert or the options over them keep it
+// stopped whichever goes first.
 public sealed partial class parking
 {
     /// <summary>The briefing delay: the start window 2 s after the scene starts.</summary>
@@ -13,7 +14,7 @@ public sealed partial class parking
     {
         yield return new WaitForSeconds(2f);
         start.SetActive(true);
-        Time.timeScale = 0f;
+        Time.Hold(PauseReason.Briefing);
     }
 
     /// <summary>The rate prompt of quest 3, 4 s of play after the scene starts.</summary>
@@ -22,7 +23,7 @@ public sealed partial class parking
         yield return new WaitForSeconds(4f);
         Freeze(true);
         rateus.SetActive(true);
-        Time.timeScale = 0f;
+        Time.Hold(PauseReason.Window);
     }
 
     /// <summary>The failure sequence; it begins once per scene load.</summary>
@@ -36,7 +37,7 @@ public sealed partial class parking
         PlayOnce(failsnd, 0.7f);
         yield return new WaitForSeconds(2f);
         failed.SetActive(true);
-        Time.timeScale = 0f;
+        Time.Hold(PauseReason.Window);
         leveldecision = -1;
     }
 
@@ -53,7 +54,7 @@ public sealed partial class parking
         cfpp.SetActive(false);
         yield return new WaitForSeconds(2f);
         success.SetActive(true);
-        Time.timeScale = 0f;
+        Time.Hold(PauseReason.Window);
         leveldecision = -1;
     }
 
@@ -80,6 +81,6 @@ public sealed partial class parking
     {
         Freeze(true);
         yield return new WaitForSeconds(2f);
-        Time.timeScale = 0f;
+        Time.Hold(PauseReason.Window);
     }
 }

@@ -7,8 +7,9 @@ namespace Veltravor.Game.missions;
 /// <summary>
 /// The mission controller of the gameplay scene: sets the saved quest up, runs the 200-second timer and the health
 /// bar, counts destroyed targets, decides success or failure and drives the mission's windows. Enemies report
-/// through <see cref="Updateplayer"/>, the vehicle through <see cref="Updatehealth"/>; the damage hooks watch
-/// <see cref="leveldecision"/>. It runs before them each frame so a crash they report is never missed.
+/// through <see cref="Updateplayer"/>, the vehicle through <see cref="Updatehealth"/>. What is decided goes to the
+/// game's <see cref="MissionState"/>, which the damage hooks and the soundtrack listen to; <see cref="leveldecision"/>
+/// shows a failure not yet on screen (0) as it always did.
 /// </summary>
 [ExecutionOrder(-100)]
 public sealed partial class parking : Behaviour
@@ -54,14 +55,20 @@ public sealed partial class parking : Behaviour
     private AudioSource? _audio;
     private AdServices _ads = null!;
     private shell.OptionsMenu? _options;
+    private MissionState _state = null!;
+    private bool _bannerUp;
 
     protected override void Start()
     {
         _audio = GetComponent<AudioSource>();
         _ads = AdServices.Of(Runtime);
+        _state = MissionState.Of(Runtime);
+        _state.Failed -= OnFailed;
+        _state.Failed += OnFailed;
 
         Time.timeScale = 1f;
         _ads.Banner.ShowBanner();
+        _bannerUp = true;
         AdsObj = FindObjectOfType<IAdPlacementHub>();
         _options = FindObjectOfType<shell.OptionsMenu>();
         cfpp.SetActive(false);
@@ -86,10 +93,25 @@ public sealed partial class parking : Behaviour
         StartCoroutine(strtok());
         Freeze(true);
         questId = PlayerPrefs.GetInt("Quest");
+        _state.Begin(questId);
         Debug.Info(questId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetLevel(questId);
         _ads.Banner.SetBannerPosition(BannerAdService.PositionCenterHorizontal, BannerAdService.PositionTop);
         _ads.Banner.SetBannerPosition(0, 0);
+    }
+
+    // The banner is the mission's: gone by every road out (restart, the video gate, a scene opened by a script),
+    // not only the two that hide it on their way.
+    protected override void OnDestroy()
+    {
+        if (_bannerUp) HideBanner();
+        if (_state != null) _state.Failed -= OnFailed;
+    }
+
+    private void HideBanner()
+    {
+        _bannerUp = false;
+        _ads.Banner.HideBanner();
     }
 
     // Runs at time scale 0 too: the back key, the failure test and the completion rule never stop.
@@ -100,32 +122,55 @@ public sealed partial class parking : Behaviour
             timeRemaining -= Time.deltaTime;
             fuel.size = timeRemaining / MissionSeconds;
         }
-        // Once the failure sequence has begun, every further one would end at once: skip starting them.
-        if (leveldecision == 0 && !AllowFail) StartCoroutine(failwindow());
-        if (!(timeRemaining > 0f)) leveldecision = 0;
+        // The flag raised from outside is a crash. A failure reported since the last frame, or by a crash in this
+        // frame's physics, begins the failure sequence; one found below begins it on the next frame.
+        if (leveldecision == 0) _state.Fail(FailCause.Crashed);
+        if (_state.HasFailed && !AllowFail) StartCoroutine(failwindow());
+        if (!(timeRemaining > 0f)) _state.Fail(FailCause.TimeUp);
         if (!(PlayerHealth > 0f))
         {
             bar.fillAmount = 0f;
-            leveldecision = 0;
+            _state.Fail(FailCause.ShotDown);
         }
         // The back key opens the pause window over any state and, as on a desktop, closes it again: one action a
-        // press, so the press that closes it never opens it anew. Under the options screen the key is the options'.
-        if (Input.GetKeyDown(Key.Back) && (_options == null || !_options.IsOpen))
+        // press, so the press that closes it never opens it anew. Under the options screen the key is the options',
+        // under an advert the advert's.
+        if (BackPressed())
         {
             if (pause.activeSelf) resume();
             else
             {
                 pause.SetActive(true);
-                Time.timeScale = 0f;
+                Time.Hold(PauseReason.Window);
             }
         }
         // The player switched to another program mid-mission: hold the game as the pause control does.
-        if (Input.focusLost && cfpp.activeSelf && !pause.activeSelf) paused();
+        if (Input.focusLost && cfpp.activeSelf && !pause.activeSelf)
+        {
+            Time.Hold(PauseReason.Focus);
+            paused();
+        }
         CompletionRule();
     }
 
+    // The mission's own windows read the back key through their layer; the scene beneath them reads nothing.
+    private bool BackPressed()
+    {
+        var top = Runtime.Ui.TopLayer;
+        if (top == null) return Input.GetKeyDown(Key.Back);
+        if (Input.captured || (_options != null && _options.IsOpen)) return false;
+        return Runtime.Ui.LayerKeyDown(top, Key.Back);
+    }
+
     /// <summary>A target destroyed: enemies report 1 each.</summary>
-    public void Updateplayer(int pl) => b += pl;
+    public void Updateplayer(int pl)
+    {
+        b += pl;
+        for (int i = 0; i < pl; i++) _state?.ReportTarget();
+    }
+
+    // The flag shows a failure whose window is not up yet, whichever script reported it.
+    private void OnFailed(FailCause cause) => leveldecision = 0;
 
     /// <summary>The vehicle was hit: lowers the health and the bar.</summary>
     public void Updatehealth(int helth)

@@ -271,7 +271,7 @@ public sealed class DemoPilot : IInputDriver
     private static bool InSight(Runtime runtime, Vector3 eye, Transform target, Vector3 to, float dist)
     {
         if (dist < 1e-3f) return true;
-        if (!runtime.Physics.Raycast(eye, to / dist, out var hit, dist, ~(1 << Scenes.MainSceneBuilder.PlayerLayer))) return true;
+        if (!runtime.Physics.Raycast(eye, to / dist, out var hit, dist, Scenes.MainSceneBuilder.SceneryMask)) return true;
         for (var t = hit.collider.transform; t != null; t = t.parent)
             if (t == target) return true;
         return hit.distance > dist - 2.5f;
@@ -284,7 +284,7 @@ public sealed class DemoPilot : IInputDriver
         var to = Flat(target.position) + new Vector3(0f, 1.35f, 0f) - from;
         float dist = to.Length();
         if (dist < 1e-3f) return true;
-        if (!runtime.Physics.SphereCast(from, 1.3f, to / dist, out var hit, dist, ~(1 << Scenes.MainSceneBuilder.PlayerLayer))) return true;
+        if (!runtime.Physics.SphereCast(from, 1.3f, to / dist, out var hit, dist, Scenes.MainSceneBuilder.SceneryMask)) return true;
         for (var t = hit.collider.transform; t != null; t = t.parent)
             if (t == target) return true;
         return false;

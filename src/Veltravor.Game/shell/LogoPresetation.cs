@@ -5,8 +5,12 @@ namespace Veltravor.Game.shell;
 /// <summary>The splash: a loading bar that fills once per run of the app, a pause, then the main menu.</summary>
 public sealed class LogoPresetation : Behaviour
 {
-    /// <summary>True until the splash has run in this process.</summary>
-    public static bool firstLaunch = true;
+    /// <summary>True until the splash has run in this game (kept in its <see cref="ClassWideState"/>).</summary>
+    public static bool firstLaunch
+    {
+        get => ClassWideState.Current.FirstLaunch;
+        set => ClassWideState.Current.FirstLaunch = value;
+    }
 
     private bool execution;
     /// <summary>The main-menu canvas.</summary>
@@ -26,13 +30,14 @@ public sealed class LogoPresetation : Behaviour
 
     protected override void Awake()
     {
-        if (!firstLaunch)
+        var state = ClassWideState.Of(Runtime);
+        if (!state.FirstLaunch)
         {
-            // Already ran in this process: the menu at once.
+            // Already ran in this game: the menu at once.
             ShowMenu();
             return;
         }
-        firstLaunch = false;
+        state.FirstLaunch = false;
         mainCanvas?.SetActive(false);
         ExitCanvas?.SetActive(false);
         execution = true;

@@ -4,7 +4,7 @@ namespace Veltravor.Game.shell;
 
 /// <summary>
 /// The options screen over the main menu or the mission's pause window: master, music and effects volume, mute,
-/// fullscreen and a page of the controls; Enter or the back key leaves a page. Each change is heard at once and kept in the settings file. While it is
+/// fullscreen, a page of graphics options and a page of the controls (rebound there); Enter or the back key leaves a page. Each change is heard at once and kept in the settings file. While it is
 /// open the screen behind is hidden and its scripts held, so their keys do not act through it.
 /// </summary>
 public sealed class OptionsMenu : Behaviour
@@ -12,11 +12,16 @@ public sealed class OptionsMenu : Behaviour
     public GameObject panel = null!;
     public GameObject mainPage = null!;
     public GameObject controlsPage = null!;
+    /// <summary>The graphics page; none in screens built without one.</summary>
+    public GameObject? graphicsPage;
+    /// <summary>The controls page's rebinding, which may take the back key first (to cancel a wait for a key).</summary>
+    public ControlsPage? rebinding;
     public Text masterText = null!;
     public Text musicText = null!;
     public Text effectsText = null!;
     public Button muteButton = null!;
     public Button fullscreenButton = null!;
+    public Button? shakeButton;
     public GameObject[] hideWhileOpen = [];
     public Behaviour[] holdWhileOpen = [];
     public AudioSource? clickSource;
@@ -46,7 +51,9 @@ public sealed class OptionsMenu : Behaviour
         _releaseHeld = false;
         mainPage.SetActive(true);
         controlsPage.SetActive(false);
+        graphicsPage?.SetActive(false);
         panel.SetActive(true);
+        Time.Hold(PauseReason.Options);
         Refresh();
     }
 
@@ -54,6 +61,7 @@ public sealed class OptionsMenu : Behaviour
     {
         PlayClick();
         panel.SetActive(false);
+        Time.Release(PauseReason.Options);
         foreach (var go in _hidden) if (!go.IsDestroyedOrDying) go.SetActive(true);
         _hidden.Clear();
         // The held scripts come back once the back key is up, or the press that closed this would act on them too.
@@ -71,9 +79,11 @@ public sealed class OptionsMenu : Behaviour
 
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Back))
+        if (IsOpen && Runtime.Ui.LayerKeyDown(panel.GetComponent<Canvas>(), Key.Back) && (rebinding == null || rebinding.BackTakenFrame != Time.frameCount))
         {
-            if (controlsPage.activeSelf) HideControls(); else Close();
+            if (controlsPage.activeSelf) HideControls();
+            else if (graphicsPage is { activeSelf: true }) HideGraphics();
+            else Close();
             return;
         }
         if (!_releaseHeld || Input.GetKey(Key.Back)) return;
@@ -89,12 +99,29 @@ public sealed class OptionsMenu : Behaviour
     public void EffectsUp() => Change(o => o.EffectsVolume += PlayerOptions.Step);
     public void ToggleMute() => Change(o => o.Muted = !o.Muted);
     public void ToggleFullscreen() => Change(o => o.Fullscreen = !o.Fullscreen);
+    /// <summary>Whether hits shake the play camera.</summary>
+    public void ToggleShake() => Change(o => o.CameraShake = !o.CameraShake);
 
     public void ShowControls()
     {
         PlayClick();
         mainPage.SetActive(false);
         controlsPage.SetActive(true);
+    }
+
+    public void ShowGraphics()
+    {
+        if (graphicsPage == null) return;
+        PlayClick();
+        mainPage.SetActive(false);
+        graphicsPage.SetActive(true);
+    }
+
+    public void HideGraphics()
+    {
+        PlayClick();
+        graphicsPage?.SetActive(false);
+        mainPage.SetActive(true);
     }
 
     public void HideControls()
@@ -121,6 +148,7 @@ public sealed class OptionsMenu : Behaviour
         if (effectsText != null) effectsText.text = Percent(_options.EffectsVolume);
         if (muteButton != null) muteButton.label = _options.Muted ? "Sound: off" : "Sound: on";
         if (fullscreenButton != null) fullscreenButton.label = _options.Fullscreen ? "Fullscreen: on" : "Fullscreen: off";
+        if (shakeButton != null) shakeButton.label = _options.CameraShake ? "Shake: on" : "Shake: off";
     }
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";

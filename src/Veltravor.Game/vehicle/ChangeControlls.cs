@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Kits.Flight;
 using Veltravor.Kits.Touch;
 
@@ -51,11 +52,22 @@ public sealed class ChangeControlls : Behaviour
         Flying_Button.SetActive(false);
     }
 
+    private ControlBindings? _bindings;
+
+    // The keys press the shown button through its shortcut; only the pad is read here.
+    private bool PadPressed(ControlBindings bindings, string action)
+    {
+        foreach (var p in bindings.Pads(action))
+            if (p < PadControl.LeftTrigger && Input.GetGamepadButtonDown((GamepadButton)p)) return true;
+        return false;
+    }
+
     protected override void Update()
     {
         if (!HasPlayer) return;
         // The pad's left bumper presses whichever of take-off and landing is shown.
-        if (Input.GetGamepadButtonDown(GamepadButton.LeftBumper) && Cfpp.activeInHierarchy)
+        _bindings ??= Runtime.GetService<ControlBindings>() ?? new ControlBindings();
+        if (PadPressed(_bindings, ControlBindings.TakeOff) && Cfpp.activeInHierarchy)
         {
             if (Flying_Button.activeInHierarchy) FlyingControls();
             else if (Ground_Button.activeInHierarchy) GroundControls();

@@ -20,6 +20,8 @@ public sealed class DamageManager : Behaviour, IDamageable
     public parking? park;
     public float hitVolume = 0.8f;
 
+    private MissionState? _mission;
+
     protected override void Start()
     {
         HPmax = HP;
@@ -62,16 +64,19 @@ public sealed class DamageManager : Behaviour, IDamageable
         Destroy(gameObject);
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        park = FindObjectOfType<parking>();
-        if (park == null) return;
-        if (park.leveldecision == 0)
-        {
-            Dead();
-            park.leveldecision = -1;
-        }
+        _mission = Runtime.GetService<MissionState>();
+        if (_mission != null) _mission.Failed += OnMissionFailed;
     }
+
+    protected override void OnDisable()
+    {
+        if (_mission != null) _mission.Failed -= OnMissionFailed;
+        _mission = null;
+    }
+
+    private void OnMissionFailed(FailCause cause) => Dead();
 
     private Quaternion RandomRotation()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Kits.Flight;
 using Veltravor.Kits.Touch;
 
@@ -32,6 +33,8 @@ public sealed class PlayerControllers : Behaviour
     /// <summary>The on-screen flight stick, whose keys and pad stick stand in for a drag.</summary>
     public TouchStick? flightStick;
 
+    private ControlBindings? _bindings;
+    private PlayerOptions? _options;
     private VirtualButtons _buttons = null!;
     private WeaponController? _weapons;
     private Rigidbody? _body;
@@ -60,7 +63,9 @@ public sealed class PlayerControllers : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.H)) ShowHowto = !ShowHowto;
+        _bindings ??= Runtime.GetService<ControlBindings>() ?? new ControlBindings();
+        _options ??= Runtime.GetService<PlayerOptions>();
+        if (_bindings.Pressed(ControlBindings.FlightOptions, Input)) ShowHowto = !ShowHowto;
         if (flight == null || !Active) return;
         flight.SimpleControl = SimpleControl;
         if (_buttons.GetButtonDown("Fire3")) _weapons?.SwitchWeapon();
@@ -84,6 +89,7 @@ public sealed class PlayerControllers : Behaviour
             flight.FixedZ = true;
             var d = Drag();
             if (d.LengthSquared() > 1f) d = Vector2.Normalize(d);
+            if (_options?.InvertClimb == true) d.Y = -d.Y;
             flight.AxisControl(new Vector2(d.X, -d.Y) * (AccelerationSensitivity * 0.7f));
             flight.TurnControl(d.X * AccelerationSensitivity * 0.3f);
         }
@@ -100,7 +106,7 @@ public sealed class PlayerControllers : Behaviour
             controllerTouch!.GetDragDirection(Input, true, _w, _h);
             return new Vector2(stick.Horizontal, -stick.Vertical);
         }
-        return controllerTouch!.GetDragDirection(Input, true, _w, _h);
+        return controllerTouch!.GetDragDirection(Input, true, _w, _h) * (_options?.MouseSensitivity ?? 1f);
     }
 
     // The phone's gravity vector in g: the pad's right stick or the flight stick's keys (W, S, A, D and the arrows,
@@ -133,9 +139,9 @@ public sealed class PlayerControllers : Behaviour
     {
         if (!ShowHowto) return;
         var gui = GUI;
-        if (gui.Button(new Rect(20, 150, 200, 40), "Gyroscope " + (Acceleration ? "True" : "False"), 20f)) Acceleration = !Acceleration;
+        if (gui.Button(new Rect(20, 150, 200, 40), "Gyroscope " + (Acceleration ? "On" : "Off"), 20f)) Acceleration = !Acceleration;
         if (gui.Button(new Rect(20, 200, 200, 40), "Change View", 20f)) View?.SwitchCameras();
         if (gui.Button(new Rect(20, 250, 200, 40), "Change Weapons", 20f) && flight != null) _weapons?.SwitchWeapon();
-        if (gui.Button(new Rect(20, 300, 200, 40), "Simple Control " + (SimpleControl ? "True" : "False"), 20f) && flight != null) SimpleControl = !SimpleControl;
+        if (gui.Button(new Rect(20, 300, 200, 40), "Simple Control " + (SimpleControl ? "On" : "Off"), 20f) && flight != null) SimpleControl = !SimpleControl;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
 using Veltravor.Kits.Flight;
 
 namespace Veltravor.Game.vehicle;
@@ -24,6 +25,7 @@ public sealed class SpeedBarControl : Behaviour
     // The readout's texts, made once each, so a changing speed makes no garbage.
     private readonly string?[] _numbers = new string?[400];
     private bool _stepped;
+    private ControlBindings? _bindings;
 
     public void StepUp() => Move(+1f);
     public void StepDown() => Move(-1f);
@@ -31,8 +33,9 @@ public sealed class SpeedBarControl : Behaviour
     protected override void Update()
     {
         var input = Input;
-        if (input.GetKey(Key.R) || input.GetGamepadButton(GamepadButton.RightBumper)) Move(+1f);
-        if (input.GetKey(Key.V) || input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.5f) Move(-1f);
+        _bindings ??= Runtime.GetService<ControlBindings>() ?? new ControlBindings();
+        if (_bindings.Held(ControlBindings.SpeedUp, input)) Move(+1f);
+        if (_bindings.Held(ControlBindings.SpeedDown, input)) Move(-1f);
         if (scroll != null && track != null && input.pointerHeld)
         {
             var r = track.ScreenRect;

@@ -29,6 +29,10 @@ public sealed class TruckDrive : Behaviour
     public float steer;
     /// <summary>The robot's or the car's animator; "Run" is set while the truck rolls.</summary>
     public Animator? anim;
+    /// <summary>Share of the full steering that a truck pushed against something still turns with.</summary>
+    public float pushSteer = 0.55f;
+    /// <summary>The last move met something in the way.</summary>
+    public bool blocked;
     /// <summary>Layers the probes meet.</summary>
     public int probeMask = -1;
 
@@ -71,9 +75,12 @@ public sealed class TruckDrive : Behaviour
         // Steering follows the wheel quickly but not at once; it bites with speed and eases at the top.
         steer = MathUtil.MoveTowards(steer, wheel, 4f * dt);
         float roll = MathF.Min(1f, MathF.Abs(speed) / fullSteerSpeed);
+        // Pushed against a wall the wheels cannot roll, but forward and a turn of the wheel still swing it away.
+        bool pushing = blocked && MathF.Abs(throttle) > 0.1f;
+        if (pushing) roll = MathF.Max(roll, pushSteer);
         float high = top > 0f ? MathF.Min(1f, MathF.Abs(speed) / MathF.Max(top, 1f)) : 0f;
         float turnRate = steer * (joystick?.horizontalSpeed ?? 100f) * steerScale * roll * (1f - (1f - steerAtTopSpeed) * high);
-        if (speed < 0f) turnRate = -turnRate;
+        if (pushing ? throttle < 0f : speed < 0f) turnRate = -turnRate;
 
         var t = transform;
         float yaw = t.eulerAngles.Y;
@@ -83,10 +90,13 @@ public sealed class TruckDrive : Behaviour
         if (newYaw != yaw) t.rotation = heading;
 
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
-        var motion = forward * (speed * dt);
+        // Pushing on keeps the truck feeling the wall even once it has stopped against it.
+        float push = MathF.Abs(speed) > 0.5f || MathF.Abs(want) < 0.01f ? speed : MathF.Sign(want) * 0.5f;
+        var motion = forward * (push * dt);
+        blocked = false;
         if (motion.LengthSquared() > 1e-10f)
         {
-            var allowed = Clear(t.position, heading, motion, out bool blocked);
+            var allowed = Clear(t.position, heading, motion, out blocked);
             if (blocked)
             {
                 // Head-on it stops; at a slant it carries on along the wall with what the slant leaves.

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Veltravor.Engine;
+using Veltravor.Game.shell;
+using Veltravor.Kits.Flight;
 
 namespace Veltravor.Game.vehicle;
 
 /// <summary>
-/// The drive camera: follows the truck's heading from behind at a fixed downward angle, and comes in front of a
-/// building that would hide the truck. C (or <see cref="CamSwitch"/>) steps through fixed views and back to the follow view.
+/// The drive camera: follows the truck's heading from behind at a fixed downward angle. It never shows the inside of
+/// anything: it comes in front of what would hide the truck, and rises over the truck when squeezed against it. C (or <see cref="CamSwitch"/>) steps through fixed views and back to the follow view.
 /// </summary>
 public sealed class VehicleCamera : Behaviour
 {
@@ -21,8 +23,15 @@ public sealed class VehicleCamera : Behaviour
     public float xVelocity;
     public int Switch;
 
-    /// <summary>How far in front of what blocks the view the camera stops.</summary>
-    private const float Clearance = 0.3f;
+    /// <summary>Closest the follow view comes behind the truck before it rises over it instead.</summary>
+    public float clearReach = 4f;
+    /// <summary>How high over the look point a view squeezed right against the truck rises.</summary>
+    public float lift = 3.6f;
+    /// <summary>How quickly the view eases back out once the way behind is clear, per second.</summary>
+    public float easeOut = 2.5f;
+    /// <summary>The room behind the truck that the view keeps now.</summary>
+    public float room = -1f;
+    private ControlBindings? _bindings;
 
     public void CamSwitch()
     {
@@ -32,23 +41,45 @@ public sealed class VehicleCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.C) || Input.GetGamepadButtonDown(GamepadButton.Back)) CamSwitch();
+        _bindings ??= Runtime.GetService<ControlBindings>() ?? new ControlBindings();
+        if (_bindings.Pressed(ControlBindings.View, Input)) CamSwitch();
+        bool alive = target != null && !target.gameObject.IsDestroyed;
         if (Switch != 0)
         {
             var view = cameraSwitchView[Switch - 1];
-            transform.position = view.position;
+            var at = view.position;
+            // A fixed view beside a wall comes in along the line from the truck, in front of the wall.
+            if (alive)
+            {
+                var pivot = target!.position + new Vector3(0f, height, 0f);
+                var way = at - pivot;
+                float len = way.Length();
+                if (len > 1e-3f) at = pivot + way / len * ViewClearance.Room(Physics, pivot, way / len, len, lineOfSightMask);
+            }
+            transform.position = at;
             float k = MathF.Min(1f, 5f * Time.deltaTime);
             transform.rotation = Quaternion.Normalize(Quaternion.Lerp(transform.rotation, view.rotation, k));
             return;
         }
-        if (target == null || target.gameObject.IsDestroyed) return;
-        float yaw = SmoothDampAngle(transform.eulerAngles.Y, target.eulerAngles.Y, ref yVelocity, smooth, Time.deltaTime);
-        transform.eulerAngles = new Vector3(Angle, yaw, 0f);
-        var direction = Vector3.Transform(-Vector3.UnitZ, transform.rotation);
+        if (!alive) return;
+        float yaw = SmoothDampAngle(transform.eulerAngles.Y, target!.eulerAngles.Y, ref yVelocity, smooth, Time.deltaTime);
+        var rotation = MathUtil.FromEulerDegrees(new Vector3(Angle, yaw, 0f));
+        var direction = Vector3.Transform(-Vector3.UnitZ, rotation);
         var look = target.position + new Vector3(0f, height, 0f);
-        float reach = distance;
-        if (Physics.Raycast(look, direction, out var hit, distance, lineOfSightMask)) reach = MathF.Max(0.5f, hit.distance - Clearance);
-        transform.position = look + direction * reach;
+        // In at once when something comes between, out again smoothly once it has gone.
+        float free = ViewClearance.Room(Physics, look, direction, distance, lineOfSightMask);
+        room = room < 0f || free < room ? free : MathUtil.MoveTowards(room, free, MathF.Max(0.05f, (free - room) * easeOut * Time.deltaTime));
+        // Too close to see past the truck: rise over it and look down at it.
+        float rise = ViewClearance.Rise(Physics, look, room, clearReach, lift, lineOfSightMask);
+        var pivot2 = look + new Vector3(0f, rise, 0f);
+        float reach = MathF.Min(room, ViewClearance.Room(Physics, pivot2, direction, distance, lineOfSightMask));
+        transform.position = pivot2 + direction * reach;
+        if (rise <= 1e-3f) transform.rotation = rotation;
+        else
+        {
+            var ahead = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
+            transform.LookAt(look + ahead * rise, Vector3.UnitY);
+        }
     }
 
     /// <summary>A critically damped spring toward <paramref name="target"/> degrees, the short way round.</summary>

@@ -24,10 +24,31 @@ public sealed class FlightCamera : Behaviour
     /// <summary>A key and a pad button that step the view while this camera is on (none by default).</summary>
     public Key switchKey = Key.None;
     public GamepadButton? switchPadButton;
+    /// <summary>Layers the view may not enter (the craft's own left out); 0 lets it go anywhere.</summary>
+    public int lineOfSightMask;
+    /// <summary>Closest the view comes behind the craft before it rises over it instead.</summary>
+    public float clearReach = 4f;
+    public float lift = 3.6f;
 
     private Vector3 _lastTarget;
     private Vector3 _lastForward = Vector3.UnitZ;
     private bool _placed;
+
+    // In front of whatever stands between the craft and the view; squeezed against the craft, up over it.
+    private void KeepClear(Vector3 at, ref Vector3 look)
+    {
+        var pivot = at + new Vector3(0f, 1.2f, 0f);
+        var way = transform.position - pivot;
+        float len = way.Length();
+        if (len < 1e-3f) return;
+        var dir = way / len;
+        float room = ViewClearance.Room(Physics, pivot, dir, len, lineOfSightMask);
+        if (room >= len) return;
+        float rise = ViewClearance.Rise(Physics, pivot, room, clearReach, lift, lineOfSightMask);
+        var raised = pivot + new Vector3(0f, rise, 0f);
+        transform.position = raised + dir * MathF.Min(room, ViewClearance.Room(Physics, raised, dir, len, lineOfSightMask));
+        if (rise > 1e-3f) look = at + _lastForward * (lookAhead + rise);
+    }
 
     public void SwitchCameras()
     {
@@ -89,6 +110,7 @@ public sealed class FlightCamera : Behaviour
             float k = 1f - MathF.Exp(-follow * Time.unscaledDeltaTime);
             transform.position = Vector3.Lerp(transform.position, wanted, view == 1 ? 1f : k);
         }
+        if (alive && lineOfSightMask != 0 && view != 1) KeepClear(at, ref look);
         transform.LookAt(look, up);
     }
 }

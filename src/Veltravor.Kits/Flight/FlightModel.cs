@@ -47,6 +47,9 @@ public sealed class FlightModel : Behaviour
     /// <summary>Velocity follow rate when <see cref="DirectVelocity"/> is off, per second.</summary>
     public float grip = 2.5f;
 
+    /// <summary>Seconds flown since the flight model was last switched on.</summary>
+    public float flownFor;
+
     /// <summary>How fast a craft pressed nose-first against something eases back off it.</summary>
     public const float BackOffSpeed = 3f;
 
@@ -85,6 +88,7 @@ public sealed class FlightModel : Behaviour
         // Carry on at the speed the body already has along the nose.
         speed = _body != null ? MathF.Max(0f, Vector3.Dot(_body.velocity, transform.forward)) : 0f;
         _lastWanted = 0f;
+        flownFor = 0f;
     }
 
     protected override void FixedUpdate()
@@ -93,6 +97,7 @@ public sealed class FlightModel : Behaviour
         if (body == null || body.isKinematic) return;
         float dt = Time.deltaTime;
         if (!(dt > 0f)) return;
+        flownFor += dt;
 
         float goal = MathF.Max(0f, targetSpeed);
         if (_speedUp > 0f && maxSpeed > goal) goal += (maxSpeed - goal) * _speedUp;
@@ -148,6 +153,17 @@ public sealed class FlightModel : Behaviour
         body.velocity = v;
         // The step adds gravity; take it away first so the craft holds its height.
         if (body.useGravity) body.AddForce(-Physics.gravity, ForceMode.Acceleration);
+    }
+
+    /// <summary>Knocked back off what the nose met by <paramref name="back"/> units: the craft stops there and gathers speed again.</summary>
+    public void Bump(float back)
+    {
+        speed = 0f;
+        _lastWanted = 0f;
+        if (_body == null || _body.isKinematic) return;
+        _body.velocity = Vector3.Zero;
+        var flat = transform.forward with { Y = 0f };
+        if (flat.LengthSquared() > 1e-4f) _body.position -= Vector3.Normalize(flat) * MathF.Max(0f, back);
     }
 
     /// <summary>Pitch (nose up positive) and bank (right wing down positive), radians.</summary>

@@ -56,13 +56,14 @@ public class PreferencesDamageTests
     }
 
     [Fact]
-    public void HandEditedFile_WithByteOrderMarkDuplicatesAndExtraFields_Loads()
+    public void HandEditedFile_WithByteOrderMarkAndExtraFields_LoadsQuietly()
     {
         using var dir = new TempFolder();
         string path = dir.File("prefs.json");
+        // A name given twice is not quiet: it is named in a warning (see the salvage tests).
         File.WriteAllText(path, """
             {"note": "edited by hand", "format": "veltravor-prefs", "version": 1,
-             "values": {"coins": 1, "name": "A", "coins": 2}}
+             "values": {"name": "A", "coins": 2}}
             """, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         var log = new Log();
         using var capture = log.Capture();

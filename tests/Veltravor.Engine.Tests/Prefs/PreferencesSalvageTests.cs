@@ -59,6 +59,39 @@ public class PreferencesSalvageTests
         Assert.Empty(capture.Lines);
     }
 
+    public static TheoryData<string, string, string[]> Repeated => new()
+    {
+        // the whole file, what must be kept, the names the warning gives
+        { Header + """{"SavedQuest": 7, "car1": 1}, "values": {"Quest": 3}}""", "Quest=3 SavedQuest=7 car1=1", ["\"values\" section"] },
+        { Header + """{"SavedQuest": 7, "car1": 1}, "values": {"SavedQuest": 8}}""", "SavedQuest=8 car1=1", ["\"values\" section", "\"SavedQuest\""] },
+        { Header + """{"TotalScore": 500, "TotalScore": 40}}""", "TotalScore=40", ["\"TotalScore\""] },
+        { Header + """{"car2": 1}, "values": 5}""", "car2=1", ["\"values\" section"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repeated))]
+    public void NamesGivenTwice_Opened_EverySectionRead_LastValueWins_OneWarningAndTheOriginalKept(string file, string kept, string[] named)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.json");
+        File.WriteAllText(path, file);
+        var log = new Log();
+        using var capture = log.Capture();
+
+        var prefs = Preferences.Open(path, log);
+
+        Assert.Equal(kept, string.Join(" ", prefs.Entries().Select(e => $"{e.Key}={e.Value}")));
+        var (level, line) = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        foreach (var name in named) Assert.Contains(name, line, StringComparison.Ordinal);
+        string aside = Assert.Single(dir.Names(), n => n.StartsWith("prefs.json.damaged-", StringComparison.Ordinal));
+        Assert.Equal(file, File.ReadAllText(dir.File(aside)));
+
+        capture.Clear();
+        Assert.Equal(kept, string.Join(" ", Preferences.Open(path, log).Entries().Select(e => $"{e.Key}={e.Value}")));
+        Assert.Empty(capture.Lines);
+    }
+
     [UnreadableFileFact]
     [UnsupportedOSPlatform("windows")]
     public void UnreadableFile_Opened_ReportedAsUnreadablePlayGoesOnInMemoryAndTheFileIsNeverWritten()

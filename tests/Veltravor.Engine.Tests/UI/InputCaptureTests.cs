@@ -50,6 +50,9 @@ public sealed class InputCaptureTests
         return (reader, overlay, close, beneath);
     }
 
+    // A press in the moment after an overlay went is still the overlay's.
+    private static void PastTheOverlaysMoment(EngineFixture f) => f.Step((int)MathF.Ceiling(InputState.AfterCaptureSeconds * 60f) + 1);
+
     private static void Tap(EngineFixture f, Vector2 at)
     {
         f.Runtime.Input.SetPointer(at, true);
@@ -107,6 +110,7 @@ public sealed class InputCaptureTests
         f.Step(2);
         Assert.Empty(reader.Seen);
 
+        PastTheOverlaysMoment(f);
         input.SetKey(Key.W, true);
         f.Step();
         input.SetKey(Key.W, false);
@@ -124,6 +128,7 @@ public sealed class InputCaptureTests
         f.Runtime.Destroy(overlay.gameObject);
         f.Step(2);
         Assert.False(f.Runtime.Input.captured);
+        PastTheOverlaysMoment(f);
         Tap(f, beneath.ScreenRect.center);
         Assert.Equal(["pause"], _clicks);
         Assert.Equal(["pointer pressed", "pointer released"], reader.Seen);

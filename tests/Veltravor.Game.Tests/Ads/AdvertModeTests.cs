@@ -3,7 +3,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Ads;
 
 /// <summary>--ads and --seed: which services the game gets, and a random run repeated by its seed.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class AdvertModeTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Veltravor.Kits.Ads;
 namespace Veltravor.Game.Tests.Ads;
 
 /// <summary>The adverts where the player meets them, in the real scenes, with every service ready and with none.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class AdvertPlacementTests
 {
     private static void AssertPassed(ScriptedRun run) =>
@@ -32,14 +31,17 @@ public sealed class AdvertPlacementTests
             at 14 expect-scene "Inappurchase"
             at 14 expect-visible "Sponsored"
             at 14 expect-log "InterstitialAdTest was destroyed!"
-            # the splash offers Close soon and goes by itself a little later
+            # the splash offers Close soon and stays until it is closed; the Escape that closes it is its own
             at 15.6 expect-visible "Close"
-            at 18.2 expect-hidden "Sponsored"
-            at 18.3 click "Play"
-            at 18.5 expect-scene "CrazyLevelScene"
-            at 18.5 expect-visible "Advertisement"
-            at 21.6 click "Close"
-            at 21.8 expect-hidden "Advertisement"
+            at 18.2 expect-visible "Sponsored"
+            at 18.2 press Escape
+            at 18.4 expect-hidden "Sponsored"
+            at 18.4 expect-scene "Inappurchase"
+            at 18.6 click "Play"
+            at 18.8 expect-scene "CrazyLevelScene"
+            at 18.8 expect-visible "Advertisement"
+            at 21.9 click "Close"
+            at 22.1 expect-hidden "Advertisement"
             """, prefs: [("PrivacyPolicy", 1)], extraArgs: ["--ads", "always"]);
         AssertPassed(run);
         // One interstitial in each menu scene; the garage's closes after its scene has gone, telling no one.

@@ -6,7 +6,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Ads;
 
 /// <summary>The rewarded videos with every service ready, in the real garage and the real failed mission.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class RewardedVideoTests
 {
     private static void AssertPassed(ScriptedRun run) =>

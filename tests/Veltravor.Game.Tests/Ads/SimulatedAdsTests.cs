@@ -113,7 +113,11 @@ public sealed class SimulatedAdsTests
         Assert.False(rig.Overlay.IsShowing);
         Assert.Empty(rig.Notes.Seen);
         Assert.Equal(0, rig.GameClicks);
+        // A press in the moment after it went was meant for it too.
+        rig.Press(Key.Space);
+        Assert.Empty(rig.Notes.Seen);
 
+        rig.RunFor(InputState.AfterCaptureSeconds);
         rig.Press(Key.Space);
         rig.Click("Fire");
         Assert.Equal(["Space"], rig.Notes.Seen);

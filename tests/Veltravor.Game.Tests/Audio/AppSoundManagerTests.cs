@@ -4,7 +4,6 @@ using Veltravor.Game.audio;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>The sound manager's pool, catalogue effects, music channel, fade, pause, mute and lifetime.</summary>
-[Collection("Game scenes")]
 public sealed class AppSoundManagerTests
 {
     [Fact]

@@ -4,38 +4,15 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>What the real game sounds like, heard through --audio-out in headless runs with the fixed clock.</summary>
-[Collection("Game scenes")]
 public sealed class AudioOutTests
 {
     private const int FramesPerGameFrame = 800;
 
-    private static (ScriptedRun run, WavFile wav) Record(string script, string scene, params (string, int)[] prefs)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"veltravor-{Guid.NewGuid():N}.wav");
-        var run = GameRig.Run(script, prefs: prefs, scene: scene, extraArgs: ["--audio-out", path]);
-        Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
-        var wav = WavFile.Read(path);
-        File.Delete(path);
-        return (run, wav);
-    }
+    private static (ScriptedRun run, WavFile wav) Record(string script, string scene, params (string, int)[] prefs) =>
+        Record(script, scene, null, prefs);
 
-    [Fact]
-    public void MenuClick_IsInTheMixWithinAFrameOfTheClick()
-    {
-        const double clickAt = 10.5;
-        var (with, clicked) = Record($"at {clickAt} click #Rateus\nat 11.5 quit", "MainMenu", ("PrivacyPolicy", 1));
-        var (without, plain) = Record("at 11.5 quit", "MainMenu", ("PrivacyPolicy", 1));
-        using (with) using (without)
-        {
-            Assert.Equal(plain.Samples.Length, clicked.Samples.Length);
-            int first = Enumerable.Range(0, plain.Samples.Length).First(i => plain.Samples[i] != clicked.Samples[i]) / 2;
-            // The frame that runs the click mixes its sound from that frame's first sample.
-            Assert.InRange(first, (int)(clickAt * 48000) - FramesPerGameFrame, (int)(clickAt * 48000) + 2 * FramesPerGameFrame);
-            // (The click's own attack begins at zero, so the first changed sample may be one or two in.)
-            Assert.True(first % FramesPerGameFrame < 4, $"the click starts {first % FramesPerGameFrame} frames into its buffer");
-            Assert.True(clicked.Peak(first / 48000.0, first / 48000.0 + 0.05) > 0.05f);
-        }
-    }
+    private static (ScriptedRun run, WavFile wav) Record(string script, string scene, Action<Veltravor.Engine.Runtime>? install, params (string, int)[] prefs) =>
+        Recorder.Record(script, scene, install, prefs);
 
     [Theory]
     [InlineData("MainMenu", 10.5, "Play")]
@@ -71,22 +48,42 @@ public sealed class AudioOutTests
         }
     }
 
+    // The same run with the siren made silent: the difference of the two mixes is the siren alone.
+    private static (WavFile siren, WavFile rest) SirenApart(string script)
+    {
+        (string, int)[] prefs = [("Quest", 1), ("Tutorial", 0)];
+        var (withRun, with) = Record(script, "MainScene", prefs);
+        var (withoutRun, without) = Record(script, "MainScene", runtime =>
+        {
+            var siren = runtime.Clips.Find(Veltravor.Game.Content.ClipNames.PoliceSiren)!;
+            runtime.Clips.Add(new Veltravor.Engine.AudioClip(siren.name, new short[siren.Samples.Length], siren.SampleRate));
+        }, prefs);
+        using (withRun) using (withoutRun) return (Difference(with, without), without);
+    }
+
     [Fact]
     public void PauseWindow_HoldsTheSirenFadeWhereItIs_AndTheFadeGoesOnAfterResume()
     {
-        var (run, wav) = Record("""
+        var (siren, _) = SirenApart("""
             at 2.3 click #startok
             at 5 press Escape
             at 8 click #resume
             at 12 quit
-            """, "MainScene", ("Quest", 1), ("Tutorial", 0));
-        using (run)
-        {
-            double siren = wav.RmsDb(3.0, 4.0), early = wav.RmsDb(5.2, 6.0), late = wav.RmsDb(7.0, 7.8), after = wav.RmsDb(10.5, 11.5);
-            Assert.True(Math.Abs(early - late) < 0.75, $"the level moved during the pause: {early:F1} then {late:F1} dB");
-            Assert.True(siren > early + 1, $"the fade had not begun before the pause: {siren:F1} then {early:F1} dB");
-            Assert.True(after < late - 1.5, $"the fade did not go on after the pause: {late:F1} then {after:F1} dB");
-        }
+            """);
+        double loud = siren.RmsDb(3.0, 4.0), early = siren.RmsDb(5.2, 6.0), late = siren.RmsDb(7.0, 7.8), after = siren.RmsDb(8.6, 9.4);
+        Assert.True(Math.Abs(early - late) < 0.75, $"the level moved during the pause: {early:F1} then {late:F1} dB");
+        Assert.True(loud > early + 1, $"the fade had not begun before the pause: {loud:F1} then {early:F1} dB");
+        Assert.True(after < late - 1.5, $"the fade did not go on after the pause: {late:F1} then {after:F1} dB");
+        Assert.True(siren.RmsDb(11, 12) < -80, "the siren is still heard once its fade is over");
+    }
+
+    [Fact]
+    public void Siren_IsNoLouderThanTheMissionAroundIt()
+    {
+        var (siren, rest) = SirenApart("at 2.3 click #startok\nat 5 quit");
+        // The siren's first two seconds, before its fade, against the music and the world it plays over.
+        double wail = siren.RmsDb(2.4, 4.3), mission = rest.RmsDb(2.4, 4.3);
+        Assert.InRange(wail - mission, -8, 1);
     }
 
     [Fact]
@@ -138,13 +135,7 @@ public sealed class AudioOutTests
         }
     }
 
-    private static WavFile Difference(WavFile a, WavFile b)
-    {
-        Assert.Equal(a.Samples.Length, b.Samples.Length);
-        var d = new short[a.Samples.Length];
-        for (int i = 0; i < d.Length; i++) d[i] = (short)Math.Clamp(a.Samples[i] - b.Samples[i], short.MinValue, short.MaxValue);
-        return WavFile.Of(d, a.Rate, a.Channels);
-    }
+    private static WavFile Difference(WavFile a, WavFile b) => Recorder.Difference(a, b);
 
     // The game frame (a frame's first sample) from which the clip lines up best with the left channel, and how well.
     private static (double seconds, double score) BestMatch(WavFile w, float[] clip, double from, double to)

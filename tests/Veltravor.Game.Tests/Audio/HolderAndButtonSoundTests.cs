@@ -6,7 +6,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>The keep-alive holder across scene loads, the silent button-sound component, and whose music plays where.</summary>
-[Collection("Game scenes")]
 public sealed class HolderAndButtonSoundTests
 {
     private static void BuildHolder(Scene s)

@@ -5,7 +5,6 @@ using Veltravor.Engine;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>The desktop mixer following engine sources: levels, placement, pause, stop, loop, pitch and the player's volumes.</summary>
-[Collection("Game scenes")]
 public sealed class MixerTests : IDisposable
 {
     private readonly SoundRig _rig = new();

@@ -8,7 +8,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>The options screen in the real menus: heard at once, kept across runs, every control on a key, the controls page.</summary>
-[Collection("Game scenes")]
 public sealed class OptionsTests
 {
     private static (ScriptedRun run, WavFile wav) Record(string script, string dataDir)
@@ -116,13 +115,14 @@ public sealed class OptionsTests
         var buttons = new List<Button>();
         canvas.GetComponentsInChildren(buttons, includeInactive: true);
         Assert.NotEmpty(buttons);
-        Assert.All(buttons, b => Assert.True(b.shortcut != Key.None, $"\"{b.label}\" has no key"));
+        // The controls page's binding buttons are reached by the ring (arrows, Enter): a key of their own would be one less to bind.
+        Assert.All(buttons.Where(b => !b.Operation.StartsWith("Rebind", StringComparison.Ordinal)), b => Assert.True(b.shortcut != Key.None, $"\"{b.label}\" has no key"));
         // The exit confirmation did not open behind the screen as it closed.
         if (scene == "MainMenu") Assert.False(run.Runtime.FindObjectOfType<mainmenu>()!.exitscreen!.enabled);
     }
 
     [Fact]
-    public void ControlsPage_ShowsTheReadmesTable()
+    public void ControlsPage_ShowsEveryActionWithItsKeys_AsTheReadmesTableDoes()
     {
         string readme = Path.Combine(RepoRoot(), "README.md");
         var rows = File.ReadAllLines(readme)
@@ -138,10 +138,21 @@ public sealed class OptionsTests
         rig.Open(SceneTable.MainMenu);
         var texts = new List<Text>();
         rig.Runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == OptionsScreen.CanvasName).GetComponentsInChildren(texts, includeInactive: true);
-        foreach (var row in ControlsTable.Rows)
+        var buttons = new List<Button>();
+        rig.Runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == OptionsScreen.CanvasName).GetComponentsInChildren(buttons, includeInactive: true);
+        var menu = rig.Runtime.FindObjectOfType<OptionsMenu>()!;
+        rig.Rig.Step(2);
+        menu.Open();
+        menu.ShowControls();
+        rig.Rig.Step(2);
+        // Every action the player can rebind is on the page, with the keys its row in the README names.
+        foreach (var action in ControlBindings.Actions)
         {
-            Assert.Contains(texts, t => t.text == row.Action);
-            Assert.Contains(texts, t => t.text == row.Keys);
+            Assert.Contains(texts, t => t.text == action.Label);
+            var keys = buttons.Single(b => b.Operation == "RebindKey" + action.Name);
+            Assert.Equal(KeyLabels.Keys(action.DefaultKeys), keys.label);
+            foreach (var k in action.DefaultKeys)
+                Assert.Contains(ControlsTable.Rows, r => r.Keys.Split([" / ", " or ", ", "], StringSplitOptions.TrimEntries).Contains(KeyLabels.Long(k)));
         }
     }
 

@@ -5,7 +5,6 @@ using Veltravor.Game.Tests.Shell;
 namespace Veltravor.Game.Tests.Audio;
 
 /// <summary>Whose music plays where, and the mission windows' sound.</summary>
-[Collection("Game scenes")]
 public sealed class SceneMusicTests
 {
     [Fact]
@@ -77,5 +76,39 @@ public sealed class SceneMusicTests
         // The start window comes up 2 s in.
         rig.Step(30);
         Assert.Single(rig.Sounds, n => n == Veltravor.Game.Content.ClipNames.WindowOpen);
+    }
+
+    [Fact]
+    public void FightLayer_RunsInStepWithTheMissionTheme_AndComesUpWhenTheTruckIsHurt_OnGameTime()
+    {
+        using var m = Veltravor.Game.Tests.Missions.MissionScene.Playing(quest: 1);
+        var holder = m.Runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == MainSceneBuilder.MusicObjectName);
+        var music = holder.GetComponent<Veltravor.Game.audio.SceneMusic>()!;
+        var track = holder.GetComponent<Veltravor.Game.audio.MissionSoundtrack>()!;
+        var (theme, layer) = (music.music!, music.layer!);
+        // Enemies kept out of it: only the health counts here.
+        track.fightDistance = 0f;
+        m.RunFor(2f);
+        Assert.True(layer.isPlaying);
+        Assert.Equal(theme.time, layer.time, 1e-4f);
+        Assert.Equal(0f, layer.volume);
+
+        m.Park.PlayerHealth = 20f;
+        m.RunFor(0.8f);
+        float rising = layer.volume;
+        Assert.InRange(rising, 0.1f, 0.9f);
+        // The pause window holds the fade where it is, and both loops stand still together.
+        m.Press(Key.Escape);
+        m.RunFor(1f);
+        Assert.Equal(rising, layer.volume, 0.06f);
+        Assert.True(theme.isPaused && layer.isPaused);
+        m.Click(nameof(Veltravor.Game.missions.parking.resume));
+        m.RunFor(2f);
+        Assert.Equal(1f, layer.volume, 0.01f);
+        Assert.Equal(theme.time, layer.time, 1e-4f);
+
+        m.Park.PlayerHealth = 100f;
+        m.RunFor(2f);
+        Assert.Equal(0f, layer.volume, 0.01f);
     }
 }

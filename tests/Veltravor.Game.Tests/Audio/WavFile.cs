@@ -30,6 +30,15 @@ internal sealed class WavFile
         };
     }
 
+    /// <summary>One channel's samples between two times, as fractions of full scale.</summary>
+    public float[] Channel(int channel, double from, double to)
+    {
+        int a = Math.Clamp((int)(from * Rate), 0, Frames), b = Math.Clamp((int)(to * Rate), a, Frames);
+        var o = new float[b - a];
+        for (int i = 0; i < o.Length; i++) o[i] = Samples[(a + i) * Channels + channel] / 32768f;
+        return o;
+    }
+
     /// <summary>The loudest sample between two times, as a fraction of full scale.</summary>
     public float Peak(double from, double to) => Window(from, to, out int a, out int n) ? Enumerable.Range(a, n).Max(i => Math.Abs(Samples[i] / 32768f)) : 0f;
 

@@ -10,7 +10,6 @@ using Veltravor.Kits.Ads;
 namespace Veltravor.Game.Tests.Garage;
 
 /// <summary>The real "Inappurchase" scene, headless at 1/60 s, browsed, bought from and left as a player would.</summary>
-[Collection(GameScenesCollection.Name)]
 public class GarageTests
 {
     private static void AssertPassed(ScriptedRun run) =>

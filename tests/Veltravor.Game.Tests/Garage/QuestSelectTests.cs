@@ -8,7 +8,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Garage;
 
 /// <summary>The real "CrazyLevelScene", headless at 1/60 s: the locks, a choice, and the way back.</summary>
-[Collection(GameScenesCollection.Name)]
 public class QuestSelectTests
 {
     private static void AssertPassed(ScriptedRun run) =>

@@ -5,7 +5,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Garage;
 
 /// <summary>The rewarded videos with the game's own simulated adverts, always ready, played through as a player would.</summary>
-[Collection(GameScenesCollection.Name)]
 public class SimulatedVideoTests
 {
     private static void AssertPassed(ScriptedRun run) =>

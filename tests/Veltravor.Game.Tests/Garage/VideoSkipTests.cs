@@ -7,7 +7,6 @@ using Veltravor.Kits.Ads;
 namespace Veltravor.Game.Tests.Garage;
 
 /// <summary>The failure window's skip offer in the real "MainScene": a video for the quest, with the services stood in for.</summary>
-[Collection(GameScenesCollection.Name)]
 public class VideoSkipTests
 {
     // Quest 4 played and failed (the truck wrecked), then the skip offer opened and its video asked for.

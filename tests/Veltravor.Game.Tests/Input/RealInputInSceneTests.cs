@@ -11,7 +11,6 @@ namespace Veltravor.Game.Tests.Input;
 /// The real scenes driven through the host's input mapping as a window feeds it: quick clicks and taps that come
 /// and go between two frames, a held touch control, and the window losing focus in play and elsewhere.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class RealInputInSceneTests
 {
     private static readonly (string, int)[] PlayPrefs = [("PrivacyPolicy", 1), ("Quest", 1), ("Tutorial", 0)];

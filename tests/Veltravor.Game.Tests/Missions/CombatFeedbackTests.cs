@@ -8,7 +8,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Missions;
 
 /// <summary>What the player is told in the real mission scene: a target down, a hit taken, and why a mission failed.</summary>
-[Collection(GameScenesCollection.Name)]
 public class CombatFeedbackTests
 {
     [Fact]

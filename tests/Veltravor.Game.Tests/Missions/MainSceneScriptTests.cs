@@ -10,7 +10,6 @@ namespace Veltravor.Game.Tests.Missions;
 /// script path shows (keys named in a script, a whole mission replayed). The mission's rules have their one home in
 /// the step-by-step tests (MissionFlowTests, MissionEdgeTests).
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class MainSceneScriptTests
 {
     private static ScriptedRun Play(string script, int quest, int tutorial = 0) =>

@@ -4,7 +4,6 @@ using Veltravor.Game.missions;
 
 namespace Veltravor.Game.Tests.Missions;
 
-[Collection("Game scenes")]
 public sealed class MainSceneTests
 {
     [Fact]

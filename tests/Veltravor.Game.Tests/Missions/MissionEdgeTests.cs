@@ -6,7 +6,6 @@ using Veltravor.Game.missions;
 namespace Veltravor.Game.Tests.Missions;
 
 /// <summary>The mission controller where its rules meet: a one-off crash report, success and failure overlapping, the tutorial's edges and the start locations.</summary>
-[Collection("Game scenes")]
 public sealed class MissionEdgeTests
 {
     /// <summary>

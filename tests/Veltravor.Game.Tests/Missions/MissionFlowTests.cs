@@ -4,7 +4,6 @@ using Veltravor.Game.missions;
 
 namespace Veltravor.Game.Tests.Missions;
 
-[Collection("Game scenes")]
 public sealed class MissionFlowTests
 {
     [Fact]
@@ -145,10 +144,20 @@ public sealed class MissionFlowTests
 
         m.Click(nameof(parking.resume));
         Assert.False(m.Park.pause.activeSelf);
-        Assert.Equal(1f, m.TimeScale);
         Assert.True(m.Park.HudCanvas.activeSelf);
         Assert.True(m.Park.cfpp.activeSelf);
         Assert.True(m.Park.PauseButton.activeSelf);
+        if (state != "briefing")
+        {
+            Assert.Equal(1f, m.TimeScale);
+            return;
+        }
+        // The brief still holds time: the clock waits for the start control, not for the pause window.
+        Assert.Equal(0f, m.TimeScale);
+        m.RunFor(1f);
+        Assert.Equal(clock, m.Park.timeRemaining);
+        m.Click(nameof(parking.startok));
+        Assert.Equal(1f, m.TimeScale);
     }
 
     [Theory]
@@ -267,13 +276,14 @@ public sealed class MissionFlowTests
         m.Step();
         Assert.Equal(-2f, m.Park.PlayerHealth);
         Assert.Equal(0f, m.Park.bar.fillAmount);
-        // The truck's failure hook takes the first report and blows the truck up; the controller writes it again.
-        Assert.Equal(-1, m.Park.leveldecision);
-        Assert.True(m.Park.Playercar.IsDestroyed);
-        m.Step();
+        // The failure is recorded at once and the truck's failure hook blows the truck up.
         Assert.Equal(0, m.Park.leveldecision);
-        m.Step(); // the failure sequence starts on the frame after the flag is written
+        Assert.Equal(FailCause.ShotDown, MissionState.Of(m.Runtime).FailedBy);
+        Assert.True(m.Park.Playercar.IsDestroyed);
+        Assert.False(m.Park.AllowFail);
+        m.Step(); // the failure sequence starts on the frame after the health ran out
         Assert.True(m.Park.AllowFail);
+        Assert.Equal(0, m.Park.leveldecision);
         m.Until("the failure window", () => m.Park.failed.activeSelf, 2.1f);
     }
 
@@ -369,17 +379,22 @@ public sealed class MissionFlowTests
     {
         using var m = Into(state);
         m.Adverts.Calls.Clear();
-        float scale = m.TimeScale;
+        Assert.Equal(0f, m.TimeScale);
         m.Click(control);
 
         Assert.Equal(sceneName, m.Runtime.Scenes.GetActiveScene().name);
         Assert.Equal(quest, m.Prefs.GetInt("Quest"));
-        Assert.Equal(scale, m.TimeScale);
+        // The window's pause went with its scene: the next scene's time runs (the quest list after a win too).
+        Assert.Equal(1f, m.TimeScale);
+        double before = m.Runtime.Time.time;
+        m.Step();
+        Assert.True(m.Runtime.Time.time > before, "scaled time stands still in " + sceneName);
         string[] expected = control switch
         {
             nameof(parking.nextLevel) => ["banner HideBanner"],
             nameof(parking.MainMenu) => ["banner HideBanner", "hub ShowBannerServiceInterstitial"],
-            _ => ["hub ShowVideoThenBannerService"],
+            // A restart leaves the mission too: the banner goes with it.
+            _ => ["hub ShowVideoThenBannerService", "banner HideBanner"],
         };
         Assert.Equal(expected, m.Adverts.Calls);
         if (sceneName == "Loading") Assert.Equal("MainScene", m.Prefs.GetString("Scene"));

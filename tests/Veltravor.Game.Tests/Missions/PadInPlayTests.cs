@@ -3,7 +3,6 @@ using Veltravor.Engine;
 namespace Veltravor.Game.Tests.Missions;
 
 /// <summary>The gamepad in the gameplay scene: its buttons stay the truck's in play and work the windows when they are up.</summary>
-[Collection("Game scenes")]
 public sealed class PadInPlayTests
 {
     private static void Pad(MissionScene m, GamepadButton b)
@@ -35,11 +34,9 @@ public sealed class PadInPlayTests
 
         Pad(m, GamepadButton.Start);
         Assert.True(m.Park.pause.activeSelf);
-        // The arrow keys still steer the drive stick behind the window, so they leave the focus alone.
+        // The window owns the keys: the drive stick behind it reads none, and the arrow keys move the focus as the
+        // D-pad does.
         m.Press(Key.Down);
-        Assert.Equal("nothing", Focused(m));
-
-        Pad(m, GamepadButton.DpadDown);
         Assert.Equal("resume", Focused(m));
         Pad(m, GamepadButton.DpadDown);
         Assert.Equal("Resrat", Focused(m));

@@ -4,7 +4,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Missions;
 
 /// <summary>Playing a mission again and again leaves nothing behind: what is live after each round is the same.</summary>
-[Collection(GameScenesCollection.Name)]
 public class SceneLeakTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Pilot;
 
 /// <summary>The demo pilot (--autoplay) playing the real "MainScene" headless through the player's own controls.</summary>
-[Collection(GameScenesCollection.Name)]
 public class DemoPilotTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>Watches the first mission of the run and ends the run when it is won or lost.</summary>

@@ -5,7 +5,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Replays;
 
 /// <summary>Every chance of play comes from the launch's seed: the same seed and input give the same state.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class SeededChanceTests
 {
     private static string WreckAfterTheTruckBlowsUp()

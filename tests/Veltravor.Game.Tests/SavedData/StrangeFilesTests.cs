@@ -8,7 +8,6 @@ namespace Veltravor.Game.Tests.SavedData;
 /// Whatever stands in the data folder in place of a file (a named pipe, a device, a folder) the game starts at once
 /// with a warning and plays; a command line that is rejected changes nothing that is saved.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class StrangeFilesTests
 {
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(60);

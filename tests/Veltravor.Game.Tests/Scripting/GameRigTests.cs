@@ -4,7 +4,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Scripting;
 
 /// <summary>The step-by-step rig drives the same game a script does.</summary>
-[Collection(GameScenesCollection.Name)]
 public class GameRigTests
 {
     [Fact]

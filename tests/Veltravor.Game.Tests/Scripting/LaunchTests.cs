@@ -6,7 +6,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Scripting;
 
 /// <summary>Start-up as the executable does it: scene choice, settings, log file.</summary>
-[Collection(GameScenesCollection.Name)]
 public class LaunchTests
 {
     [Fact]

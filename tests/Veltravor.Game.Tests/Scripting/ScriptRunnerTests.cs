@@ -3,7 +3,6 @@ using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Scripting;
 
-[Collection(GameScenesCollection.Name)]
 public class ScriptRunnerTests
 {
     private static ScriptedRun Probe(string script, IEnumerable<(string, int)>? prefs = null, int? frames = null, params string[] extra) =>

@@ -8,7 +8,6 @@ namespace Veltravor.Game.Tests.Scripting;
 /// The virtual buttons are sampled with the rest of the input, before the physics steps: a FixedUpdate reading a
 /// button sees it change in the same frame as Update does, whoever pressed it.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class VirtualButtonFrameTests
 {
     private const string Scene = "FireProbe";

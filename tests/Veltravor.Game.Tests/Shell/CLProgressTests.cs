@@ -4,7 +4,6 @@ using Veltravor.Game.shell;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The progress recorder: a completed quest moves "Quest" on and raises "SavedQuest", never lowers it.</summary>
-[Collection("Game scenes")]
 public sealed class CLProgressTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Veltravor.Game.shell;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The "Loading" scene: the background load behind the bar, and the advert countdown caption.</summary>
-[Collection("Game scenes")]
 public sealed class LoadingSceneTests
 {
     /// <summary>A stand-in gameplay scene that takes <paramref name="steps"/> frames to build.</summary>

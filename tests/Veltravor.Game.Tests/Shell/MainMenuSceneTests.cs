@@ -6,7 +6,6 @@ using Veltravor.Game.shell;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The "MainMenu" scene as the player meets it: gate, splash, menu, exit confirmation, links and share.</summary>
-[Collection("Game scenes")]
 public sealed class MainMenuSceneTests
 {
     private const float Tolerance = 0.1f;
@@ -154,12 +153,20 @@ public sealed class MainMenuSceneTests
     }
 
     [Fact]
-    public void BackKey_StillHeldWhenNoIsClicked_OpensTheConfirmationAgain()
+    public void BackKey_StillHeldWhenNoIsClicked_IsTheConfirmationsOwn_OnlyAFreshPressOpensItAgain()
     {
         using var rig = AtMenu();
         rig.Key(Key.Escape, true);
         rig.Step();
+        Assert.True(ExitScreenOpen(rig));
         rig.Click("No");
+        rig.Step(5);
+        Assert.False(ExitScreenOpen(rig));
+
+        rig.Key(Key.Escape, false);
+        rig.Step();
+        rig.Key(Key.Escape, true);
+        rig.Step();
         Assert.True(ExitScreenOpen(rig));
     }
 

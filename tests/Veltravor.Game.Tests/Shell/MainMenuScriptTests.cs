@@ -4,7 +4,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The real "MainMenu" scene played through input scripts, headless at a fixed 1/60 s, as a player would.</summary>
-[Collection(GameScenesCollection.Name)]
 public class MainMenuScriptTests
 {
     private static void AssertPassed(ScriptedRun run) =>

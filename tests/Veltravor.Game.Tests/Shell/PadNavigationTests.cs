@@ -5,7 +5,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The real game worked with the gamepad alone: the D-pad moves the focus between buttons, A clicks.</summary>
-[Collection(GameScenesCollection.Name)]
 public sealed class PadNavigationTests
 {
     private static void Pad(GameRig game, GamepadButton b)
@@ -38,7 +37,11 @@ public sealed class PadNavigationTests
         game.Until("the main menu", () => game.IsShown("#PlayLevel"), 11f);
         Pad(game, GamepadButton.DpadDown);
         Assert.Equal("PlayLevel", Focused(game));
+        // The exit button sits in the far corner, not above Play: the social row below it leads there.
         Pad(game, GamepadButton.DpadUp);
+        Assert.Equal("PlayLevel", Focused(game));
+        foreach (var b in new[] { GamepadButton.DpadRight, GamepadButton.DpadRight, GamepadButton.DpadRight, GamepadButton.DpadUp })
+            Pad(game, b);
         Assert.Equal("Exiitscreen", Focused(game));
         Pad(game, GamepadButton.South);
         var exitScreen = game.Runtime.FindObjectOfType<mainmenu>()!.exitscreen!;

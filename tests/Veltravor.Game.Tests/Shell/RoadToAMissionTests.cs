@@ -4,7 +4,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The whole road a player takes on a first run: gate, splash, menu, garage, quest select, loading, mission.</summary>
-[Collection(GameScenesCollection.Name)]
 public class RoadToAMissionTests
 {
     [Fact]

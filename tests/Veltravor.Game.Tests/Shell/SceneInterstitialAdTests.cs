@@ -6,7 +6,6 @@ using Veltravor.Game.Scenes;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The menu's interstitial: loaded on the first frame, shown at most once a visit, never after a failed load.</summary>
-[Collection("Game scenes")]
 public sealed partial class SceneInterstitialAdTests
 {
     private static ShellRig MenuWith(FakePlacementService ads, GameSettings? settings = null)

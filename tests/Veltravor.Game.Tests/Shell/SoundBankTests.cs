@@ -6,7 +6,6 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Shell;
 
 /// <summary>The synthesized sounds: every name the game plays is there, audible and unclipped, and the loops have no seam.</summary>
-[Collection("Game scenes")]
 public sealed class SoundBankTests
 {
     public static TheoryData<string> Names => new(ClipNames.All);
@@ -19,9 +18,12 @@ public sealed class SoundBankTests
         using var rig = new ShellRig();
         var clip = rig.Runtime.Clips.Find(name);
         Assert.NotNull(clip);
-        Assert.InRange(clip!.length, 0.04f, 20f);
+        Assert.InRange(clip!.length, 0.04f, 90f);
         int peak = clip.Samples.Max(s => Math.Abs((int)s));
-        Assert.InRange(peak, short.MaxValue / 5, (int)(short.MaxValue * 0.96f));
+        Assert.InRange(peak, short.MaxValue / 50, (int)(short.MaxValue * 0.96f));
+        // Sounds are set by how loud they are heard, not by their peaks: none is lost under the others.
+        float loudness = Synth.Loudness(clip.Samples.Select(v => v / 32768f).ToArray(), clip.SampleRate);
+        Assert.True(loudness > -32f, $"{name} is heard at {loudness:F1} dBFS");
     }
 
     [Theory]

@@ -11,12 +11,12 @@ namespace Veltravor.Game.Tests.Support;
 /// The running game for whole-game tests, stood up the one way a player's launch does it: the command line, then
 /// <see cref="GameSession.Open"/> (data folder, saved state, settings, the game's set-up, the first scene), headless
 /// with the fixed 1/60 s clock in a fresh data folder. Two forms: <see cref="Run"/> plays an input script to the end;
-/// <see cref="Open"/> gives a game to drive step by step (advance, assert, advance until). Use from the "Game scenes"
-/// collection: each rig resets the game's class-wide state first.
+/// <see cref="Open"/> gives a game to drive step by step (advance, assert, advance until). Each rig is a game of its
+/// own, class-wide state included, so rigs run side by side and in parallel.
 /// </summary>
 public sealed class GameRig : IDisposable
 {
-    public const int FramesPerSecond = 60;
+    public const int FramesPerSecond = FrameSteps.PerSecond;
     private readonly TempFolder _folder;
     private bool _disposed;
 
@@ -52,7 +52,6 @@ public sealed class GameRig : IDisposable
         args.AddRange(extraArgs);
         var log = new CapturedLog();
         var errors = new StringWriter();
-        GameSetup.ResetProcessState();
         var parsed = CommandLineParser.Parse(args);
         if (parsed.Options == null)
         {
@@ -86,7 +85,6 @@ public sealed class GameRig : IDisposable
 
         var log = new CapturedLog();
         var errors = new StringWriter();
-        GameSetup.ResetProcessState();
         var result = GameApp.RunKeepingRuntime(args, Hooks(log, errors, install));
         return new ScriptedRun(result, log, folder, errors.ToString());
     }
@@ -111,22 +109,13 @@ public sealed class GameRig : IDisposable
         }
     }
 
-    public void RunFor(float seconds) => Step((int)MathF.Round(seconds * FramesPerSecond));
+    public void RunFor(float seconds) => Step(FrameSteps.For(seconds));
 
     /// <summary>
     /// Steps until <paramref name="condition"/> holds and gives the seconds that took; fails the test naming
     /// <paramref name="what"/> when it does not hold within <paramref name="seconds"/>.
     /// </summary>
-    public float Until(string what, Func<bool> condition, float seconds)
-    {
-        int max = (int)MathF.Ceiling(seconds * FramesPerSecond);
-        for (int frames = 0; ; frames++)
-        {
-            if (condition()) return frames / (float)FramesPerSecond;
-            if (frames >= max) Assert.Fail($"Gave up after {seconds.ToString(CultureInfo.InvariantCulture)} s waiting for {what}");
-            Step();
-        }
-    }
+    public float Until(string what, Func<bool> condition, float seconds) => FrameSteps.Until(what, condition, seconds, () => Step());
 
     // ---- input ----
 
@@ -194,7 +183,6 @@ public sealed class GameRig : IDisposable
         _disposed = true;
         Session.Dispose();
         _folder.Dispose();
-        GameSetup.ResetProcessState();
     }
 
     private static ButtonRef Ref(string target) =>

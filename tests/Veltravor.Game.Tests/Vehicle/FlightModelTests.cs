@@ -7,7 +7,6 @@ using Veltravor.Kits.Flight;
 namespace Veltravor.Game.Tests.Vehicle;
 
 /// <summary>The flight model on a body of its own high above the mission's city, at 60 steps a second.</summary>
-[Collection(GameScenesCollection.Name)]
 public class FlightModelTests
 {
     private static (MissionScene m, FlightModel flight, Rigidbody body) Craft(float speed = 20f)

@@ -13,7 +13,6 @@ namespace Veltravor.Game.Tests.Vehicle;
 /// there with F and then driven and walked on into the wall, it never leaves the walls nor hangs in the air.
 /// Sampled every frame of the real mission scene, played by keys.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class MapEdgeTests
 {
     // The truck's middle must stay this far inside a wall's inner face: more than half its length, so no part of it

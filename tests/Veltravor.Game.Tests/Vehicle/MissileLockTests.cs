@@ -7,7 +7,6 @@ using Veltravor.Kits.Flight;
 namespace Veltravor.Game.Tests.Vehicle;
 
 /// <summary>The truck's homing missiles in the real mission scene: they lock only on a target the player can see ahead.</summary>
-[Collection(GameScenesCollection.Name)]
 public class MissileLockTests
 {
     // Distance and angle from the nose are shares of the lock's range and cone, so the rows say what they mean

@@ -13,7 +13,6 @@ namespace Veltravor.Game.Tests.Vehicle;
 /// The robot's own fire in the real mission scene, the player holding Q then Space: missiles and rounds start clear
 /// of the truck and of the wall in front of it, burst where the player sees them, and never cost the truck anything.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class OwnFireTests
 {
     /// <summary>Quest 2 with every enemy put away, the robot standing on the south street facing the border wall.</summary>

@@ -14,7 +14,6 @@ namespace Veltravor.Game.Tests.Vehicle;
 /// The truck's parts one at a time inside the real mission scene: hit points and crashes, the weapons' rounds, the
 /// speed control, the robot's attack, take-offs and driving into a wall.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class VehicleKitTests
 {
     // Far above the city, where a round meets nothing it is not shown.

@@ -9,7 +9,6 @@ namespace Veltravor.Game.Tests.Vehicle;
 /// The truck in the real "MainScene", driven by input scripts headless at a fixed 1/60 s and seen through snapshot
 /// files: driving, the take-off, flight steering and speed, landing, firing, the brake, the drive views and crashes.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class VehicleScriptTests
 {
     private const RigidbodyMask Ground = RigidbodyMask.Ground;
@@ -328,12 +327,12 @@ public class VehicleScriptTests
         using var f = new Flight($"""
             at 2.2 click #startok
             at 2.5 press F
-            at 5.0 expect-hidden "Gyroscope False"
+            at 5.0 expect-hidden "Gyroscope Off"
             at 5.0 press H
-            at 5.3 expect-visible "Gyroscope False"
-            at 5.3 expect-visible "Simple Control False"
-            at 5.5 click "Gyroscope False"
-            at 5.8 expect-visible "Gyroscope True"
+            at 5.3 expect-visible "Gyroscope Off"
+            at 5.3 expect-visible "Simple Control Off"
+            at 5.5 click "Gyroscope Off"
+            at 5.8 expect-visible "Gyroscope On"
             at 5.8 snapshot $/tilt.json
             at 5.8 key {key} down
             at 6.8 snapshot $/tilted.json

@@ -138,7 +138,7 @@ internal static class QuickClickCheck
     }
 
     // A quick click on the shown button bound to the operation; how many times the button then acted.
-    private static int ClickCount(GameSession session, string window, string operation)
+    internal static int ClickCount(GameSession session, string window, string operation)
     {
         var runtime = session.Runtime;
         WaitFor(session, () => ButtonFinder.IsVisible(runtime, ButtonRef.Operation(operation)), 60 * 20);
@@ -160,7 +160,7 @@ internal static class QuickClickCheck
         return clicks;
     }
 
-    private static void MoveTo(GameSession session, string window, System.Numerics.Vector2 reference)
+    internal static void MoveTo(GameSession session, string window, System.Numerics.Vector2 reference)
     {
         var lb = Letterbox.Fit(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         var at = lb.ToScreen(reference);
@@ -184,19 +184,19 @@ internal static class QuickClickCheck
         return (downs, held);
     }
 
-    private static void WaitFor(GameSession session, Func<bool> condition, int maxFrames)
+    internal static void WaitFor(GameSession session, Func<bool> condition, int maxFrames)
     {
         for (int i = 0; i < maxFrames && !condition(); i++) session.RunFrame();
     }
 
-    private static void Frames(GameSession session, int n)
+    internal static void Frames(GameSession session, int n)
     {
         for (int i = 0; i < n; i++) session.RunFrame();
     }
 
-    private static void Result(string name, int value) => Console.WriteLine($"result {name} {value.ToString(CultureInfo.InvariantCulture)}");
+    internal static void Result(string name, int value) => Console.WriteLine($"result {name} {value.ToString(CultureInfo.InvariantCulture)}");
 
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);

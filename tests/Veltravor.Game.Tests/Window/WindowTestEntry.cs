@@ -15,6 +15,7 @@ public static class WindowTestEntry
     public static int Main(string[] args)
     {
         if (args is [Verb, QuickClickCheck.Menu or QuickClickCheck.Play, var dir]) return QuickClickCheck.Run(args[1], dir);
+        if (args is [Verb, var part, var outDir] && LayerKeysCheck.Handles(part)) return LayerKeysCheck.Run(part, outDir);
         if (args.Length != 3 || args[0] != Verb)
         {
             Console.WriteLine($"usage: {Verb} city|letters|pale OUTDIR");

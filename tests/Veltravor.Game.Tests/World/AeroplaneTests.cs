@@ -7,7 +7,6 @@ using Veltravor.Game.world;
 namespace Veltravor.Game.Tests.World;
 
 /// <summary>The parked aeroplanes of the real "MainScene" coming apart where the truck runs into them.</summary>
-[Collection(GameScenesCollection.Name)]
 public class AeroplaneTests
 {
     private static bool Broken(GameObject part) => part.GetComponent<Rigidbody>() != null && part.GetComponent<CDestroy>() != null;

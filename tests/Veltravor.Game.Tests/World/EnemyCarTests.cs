@@ -10,7 +10,6 @@ using Veltravor.Game.world;
 namespace Veltravor.Game.Tests.World;
 
 /// <summary>The enemy cars of the real "MainScene": waiting, driving their street loops, and blowing up.</summary>
-[Collection(GameScenesCollection.Name)]
 public class EnemyCarTests
 {
     private static List<CarAI> Cars(Runtime runtime)

@@ -10,7 +10,6 @@ using Veltravor.Game.world;
 namespace Veltravor.Game.Tests.World;
 
 /// <summary>Robots and helicopters of the real "MainScene": firing within reach, patrolling, and dying to the player's shots.</summary>
-[Collection(GameScenesCollection.Name)]
 public class ShootingEnemyTests
 {
     private static List<HelicopterAttack> Enemies(Runtime runtime, string prefix)

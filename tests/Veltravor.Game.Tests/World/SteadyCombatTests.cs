@@ -11,7 +11,6 @@ namespace Veltravor.Game.Tests.World;
 /// the helicopters on patrol. Shots, hits on the truck and sparks on the buildings all come from pools made with
 /// the scene, so steady combat builds nothing.
 /// </summary>
-[Collection(GameScenesCollection.Name)]
 public class SteadyCombatTests
 {
     private static readonly Vector3[] Ring = [new(3, 0, 10), new(-3, 0, -10), new(3, 0, -16), new(-3, 0, 16), new(0, 0, 19)];

@@ -6,7 +6,8 @@ namespace Veltravor.Kits.Ads;
 /// The full-screen advert, drawn with the engine's interface widgets above everything else and kept across scene
 /// changes. While it is up it holds the input and pauses the app beneath, as a phone's advert screen does.
 /// An interstitial offers "Close" after a few seconds; a video plays with a progress bar and "Skip", and offers
-/// "Close" at its end (or when it breaks off); a splash offers "Close" soon and closes by itself a little later.
+/// "Close" at its end (or when it breaks off); a splash offers "Close" sooner. Once "Close" shows, the advert stays
+/// until it is closed, so the press meant for it never lands on the screen beneath.
 /// </summary>
 public sealed class AdOverlay
 {
@@ -14,11 +15,11 @@ public sealed class AdOverlay
     public const float InterstitialCloseAfter = 3f;
     public const float VideoSeconds = 6f;
     public const float SplashCloseAfter = 1.5f;
-    public const float SplashSeconds = 4f;
     // A video that does not play to its end breaks off here.
     private const float BreakAt = 0.4f;
 
-    private static readonly Color Backdrop = new(6, 8, 18, 246);
+    // Opaque: nothing of the screen beneath (a dialog, its buttons) shows through the advert.
+    private static readonly Color Backdrop = new(6, 8, 18, 255);
     private static readonly Color CardColor = new(22, 28, 52, 255);
     private static readonly Color Muted = new(190, 198, 215);
 
@@ -95,10 +96,7 @@ public sealed class AdOverlay
         switch (Format)
         {
             case AdFormat.Video: TickVideo(); break;
-            case AdFormat.Splash:
-                Countdown(SplashCloseAfter);
-                if (Elapsed >= SplashSeconds) Finish(ShowResult.Finished);
-                break;
+            case AdFormat.Splash: Countdown(SplashCloseAfter); break;
             default: Countdown(InterstitialCloseAfter); break;
         }
     }
@@ -184,6 +182,7 @@ public sealed class AdOverlay
 
         var back = Panel(scene, "AdBackdrop", t, new Rect(0, 0, 0, 0), Anchor.Stretch, Backdrop);
         back.raycastTarget = true;
+        back.coversBeneath = true;
 
         var badge = Panel(scene, "AdBadge", t, new Rect(24, 20, 58, 34), Anchor.TopLeft, new Color(255, 214, 90));
         badge.roundness = 0.4f;

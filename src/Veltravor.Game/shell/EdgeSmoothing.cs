@@ -1,4 +1,4 @@
-namespace Veltravor.Desktop.Settings;
+namespace Veltravor.Game.shell;
 
 /// <summary>
 /// How the edges of the 3D view are smoothed, kept in settings.json as <c>"window": {"multisample": "auto"}</c>

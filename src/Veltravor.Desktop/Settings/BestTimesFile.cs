@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Veltravor.Engine;
+using Veltravor.Game.missions;
+
+namespace Veltravor.Desktop.Settings;
+
+/// <summary>
+/// "best-times.json" in the data folder: the best time of each won quest, in seconds. Written whole through a
+/// temporary file and a rename, as the saved progress is. A file that is not best times (damaged, too big, a folder)
+/// is moved aside as "best-times.json.damaged-DATE" with a warning and the times start afresh; times that make no
+/// sense are dropped and the rest kept. A file the system refuses to read is left alone, and nothing is written over
+/// it this session.
+/// </summary>
+public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
+{
+    public const string FileName = "best-times.json";
+    public const string Format = "veltravor-best-times";
+    /// <summary>Twelve times are a few hundred bytes.</summary>
+    public const long MaxBytes = 64 * 1024;
+
+    private string FilePath => Path.Combine(dataDir, FileName);
+    private bool _refused;
+
+    public IReadOnlyDictionary<int, float> Load()
+    {
+        var times = new Dictionary<int, float>();
+        string path = FilePath;
+        try { DurableFile.DeleteLeftovers(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var read = BoundedFile.Read(path, MaxBytes);
+        switch (read.Status)
+        {
+            case FileReadStatus.Missing: return times;
+            case FileReadStatus.Unreadable:
+                _refused = true;
+                log.Warning($"{FileName} cannot be read ({Printable.Escape(read.Reason)}); it is left as it is, and this session's best times are not kept");
+                return times;
+            case FileReadStatus.NotAFile or FileReadStatus.TooBig:
+                MoveAside(path, $"is not a best-times file ({read.Reason})");
+                return times;
+        }
+        if (!TryParse(read.Bytes, times, out bool dropped))
+        {
+            times.Clear();
+            MoveAside(path, "is not a best-times file");
+            return times;
+        }
+        if (dropped) log.Warning($"{FileName}: times that were not a quest's time were dropped; the others are kept");
+        return times;
+    }
+
+    public void Save(IReadOnlyDictionary<int, float> times)
+    {
+        if (_refused) return;
+        var quests = new JsonObject();
+        foreach (var (quest, seconds) in times.OrderBy(t => t.Key))
+            quests[quest.ToString(CultureInfo.InvariantCulture)] = Math.Round((double)seconds, 2);
+        var root = new JsonObject { ["format"] = Format, ["version"] = 1, ["quests"] = quests };
+        try { DurableFile.Replace(FilePath, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The best times could not be kept ({e.GetType().Name}: {Printable.Escape(e.Message)})");
+        }
+    }
+
+    private static bool TryParse(byte[] bytes, Dictionary<int, float> into, out bool dropped)
+    {
+        dropped = false;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.String
+                || f.GetString() != Format || !root.TryGetProperty("quests", out var quests) || quests.ValueKind != JsonValueKind.Object)
+                return false;
+            foreach (var p in quests.EnumerateObject())
+            {
+                if (int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int quest)
+                    && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double s)
+                    && double.IsFinite(s) && s >= 0 && s <= Game.missions.parking.MissionSeconds && quest < Game.Content.QuestIcons.Quests.Length)
+                    into[quest] = (float)s;
+                else dropped = true;
+            }
+            return true;
+        }
+        catch (JsonException) { return false; }
+    }
+
+    private void MoveAside(string path, string why)
+    {
+        string kept;
+        try { kept = "kept it as " + Printable.Escape(DurableFile.MoveAside(path, DateTime.Now), 400); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _refused = true;
+            kept = $"it could not be moved aside ({e.GetType().Name}), so this session's best times are not kept";
+        }
+        log.Warning($"{FileName} {why}: the best times start afresh; {kept}");
+    }
+}

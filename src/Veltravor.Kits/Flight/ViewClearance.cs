@@ -1,0 +1,34 @@
+using System.Numerics;
+using Veltravor.Engine;
+
+namespace Veltravor.Kits.Flight;
+
+/// <summary>
+/// Keeps a following camera out of things: the room along its line of sight before its near plane would meet a
+/// solid, and how far to rise over the craft when that room is too short to see past the craft itself.
+/// </summary>
+public static class ViewClearance
+{
+    /// <summary>Wide enough to hold the corners of the near plane.</summary>
+    public const float Radius = 0.45f;
+
+    /// <summary>How far along <paramref name="dir"/> (a unit vector) from <paramref name="from"/> the view may go, up to <paramref name="distance"/>.</summary>
+    public static float Room(PhysicsWorld physics, Vector3 from, Vector3 dir, float distance, int mask)
+    {
+        if (mask == 0 || !(distance > 0f)) return distance;
+        if (!physics.SphereCast(from, Radius, dir, out var hit, distance, mask)) return distance;
+        // Starting inside something (the craft under a tree), the cast says nothing about the way out: go the whole way.
+        return hit.distance > 0.01f ? hit.distance : distance;
+    }
+
+    /// <summary>
+    /// The rise over the pivot for a view held to <paramref name="room"/>: none at <paramref name="clearReach"/> or
+    /// more, up to <paramref name="lift"/> right at the pivot, so a view squeezed against the craft looks down over it.
+    /// </summary>
+    public static float Rise(PhysicsWorld physics, Vector3 pivot, float room, float clearReach, float lift, int mask)
+    {
+        if (!(clearReach > 0f) || room >= clearReach) return 0f;
+        float want = lift * (1f - MathF.Max(0f, room) / clearReach);
+        return Room(physics, pivot, Vector3.UnitY, want, mask);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Veltravor.Engine;
+using Veltravor.Game.Content;
+using Veltravor.Game.Tests.Missions;
+using Veltravor.Game.Tests.Support;
+using Veltravor.Game.world;
+
+namespace Veltravor.Game.Tests.Vehicle;
+
+/// <summary>
+/// The play camera never shows the inside of a building, a wall, a lamp post or the truck: sampled every frame of
+/// drives and flights along walls and lamp posts in the real mission scene, in each view, played by keys.
+/// </summary>
+public class CameraClearanceTests
+{
+    private const float Near = 0.3f;
+
+    public enum Drive { ReverseIntoBuilding, RobotReverseIntoBuilding, TurnAwayFromTheWall, WeavePastLampPosts, SideViewByTheWall, FlyBankingIntoTheWall }
+
+    [Theory]
+    [InlineData(Drive.ReverseIntoBuilding)]
+    [InlineData(Drive.RobotReverseIntoBuilding)]
+    [InlineData(Drive.TurnAwayFromTheWall)]
+    [InlineData(Drive.WeavePastLampPosts)]
+    [InlineData(Drive.SideViewByTheWall)]
+    [InlineData(Drive.FlyBankingIntoTheWall)]
+    public void EveryFrame_TheCameraIsInsideNothing(Drive drive)
+    {
+        using var m = MissionScene.Playing(quest: 2);
+        foreach (var go in m.Runtime.Scenes.GetActiveScene().AllObjects.ToList())
+            if (go.GetComponent<CarAI>() != null || go.GetComponent<HelicopterAttack>() != null) go.SetActive(false);
+        var truck = m.Park.Playercar;
+        var cam = m.Runtime.Scenes.GetActiveScene().AllObjects.First(o => o.name == "MainCam").transform;
+        var solids = new List<BoxCollider>();
+        m.Runtime.FindObjectsOfType(solids);
+        // Trees are no solids: the truck drives through them, so the view keeps out of them only where it can.
+        solids.RemoveAll(b => b.isTrigger || OnTruck(b.transform, truck) || b.gameObject.name == "Tree");
+
+        if (drive == Drive.RobotReverseIntoBuilding)
+        {
+            m.Press(Key.T);
+            m.Until("the robot form", () => m.Body.constraints != RigidbodyConstraints.FreezeAll, 4f);
+        }
+        var (at, yaw) = drive switch
+        {
+            Drive.ReverseIntoBuilding or Drive.RobotReverseIntoBuilding => (new Vector3(0f, 0.05f, 0f), 0f),
+            Drive.WeavePastLampPosts => (new Vector3(-30f, 0.05f, 4f), 90f),
+            _ => (new Vector3(-20f, 0.05f, CityGrid.WallMinZ + 5f), 90f),
+        };
+        m.Body.position = at;
+        m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        if (drive is Drive.ReverseIntoBuilding or Drive.RobotReverseIntoBuilding)
+        {
+            var behind = m.Obstacle("building", new Vector3(0f, 0f, -9f)).GetComponent<BoxCollider>()!;
+            behind.size = new Vector3(14f, 12f, 2f);
+            solids.Add(behind);
+        }
+        m.Step();
+
+        var bad = new List<string>();
+        int frames = 0;
+        m.Rig.BeforeFrame = () =>
+        {
+            if (truck.IsDestroyedOrDying) return;
+            frames++;
+            var p = cam.position;
+            var inTruck = Vector3.Transform(p - truck.transform.position, Quaternion.Inverse(truck.transform.rotation));
+            // The car is 2.5 wide, 2.3 high and 5.6 long; the robot about 3.4 across its arms, 4.3 tall and 2 deep.
+            var half = m.Vehicle.robo.activeInHierarchy ? new Vector3(1.7f, 4.3f, 1f) : new Vector3(1.3f, 2.4f, 2.9f);
+            if (MathF.Abs(inTruck.X) < half.X + Near && inTruck.Y > -0.2f && inTruck.Y < half.Y + Near && MathF.Abs(inTruck.Z) < half.Z + Near)
+                bad.Add($"frame {frames}: in the truck at {inTruck}");
+            foreach (var b in solids)
+                if (b.isActiveAndEnabled && Inside(b, p, Near)) bad.Add($"frame {frames}: in {b.gameObject.name} at {p}");
+        };
+
+        switch (drive)
+        {
+            case Drive.ReverseIntoBuilding:
+            case Drive.RobotReverseIntoBuilding:
+                Hold(m, 5f, Key.S);
+                break;
+            case Drive.TurnAwayFromTheWall:
+                Hold(m, 2f, Key.W);
+                Hold(m, 4f, Key.W, Key.A);
+                break;
+            case Drive.WeavePastLampPosts:
+                for (int i = 0; i < 3; i++)
+                {
+                    Hold(m, 1.2f, Key.W, Key.A);
+                    Hold(m, 1.2f, Key.W, Key.D);
+                }
+                break;
+            case Drive.SideViewByTheWall:
+                // The wall on the truck's right, where the side view stands.
+                m.Press(Key.C);
+                m.Press(Key.C);
+                Hold(m, 3f, Key.W);
+                m.Press(Key.C);
+                Hold(m, 2f, Key.W);
+                break;
+            case Drive.FlyBankingIntoTheWall:
+                m.Press(Key.F);
+                m.RunFor(2.5f);
+                m.Body.position = new Vector3(-20f, 8f, CityGrid.WallMinZ + 6f);
+                m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                Hold(m, 3f, Key.D);
+                Hold(m, 3f, Key.A);
+                break;
+        }
+        m.Rig.BeforeFrame = null;
+        Assert.True(frames > 200, $"{frames} frames sampled");
+        Assert.True(bad.Count == 0, $"{drive}: {bad.Count} frames inside something; first: {string.Join("; ", bad.Take(4))}");
+    }
+
+    private static bool OnTruck(Transform t, GameObject truck)
+    {
+        for (var p = t; p != null; p = p.parent) if (p.gameObject == truck) return true;
+        return false;
+    }
+
+    private static void Hold(MissionScene m, float seconds, params Key[] keys)
+    {
+        foreach (var k in keys) m.Rig.Key(k, true);
+        m.RunFor(seconds);
+        foreach (var k in keys) m.Rig.Key(k, false);
+    }
+
+    // Within the box grown by the near plane's reach.
+    private static bool Inside(BoxCollider box, Vector3 point, float grow)
+    {
+        var t = box.transform;
+        var local = Vector3.Transform(point - t.position, Quaternion.Inverse(t.rotation)) / t.lossyScale - box.center;
+        var half = box.size * 0.5f;
+        return MathF.Abs(local.X) < half.X + grow && MathF.Abs(local.Y) < half.Y + grow && MathF.Abs(local.Z) < half.Z + grow;
+    }
+}
