@@ -118,7 +118,7 @@ public static class MusicBank
         Play(b, tuneA.Where(n => n.Beat < 24).Concat(endA).ToArray(), 18 * 4 * beat, beat, 12,
             (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.075f * Touch(k + 500)));
         Play(b, counter, 18 * 4 * beat, beat, 0, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.1), 0.05f * Touch(k + 700), hollow: false));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
         return ToClipAt(ClipNames.MenuTheme, b, Rate, MixLevels.Music);
     }
 
@@ -231,7 +231,7 @@ public static class MusicBank
         // The harmony a sixth below, on the reed.
         Play(b, riff, 20 * 4 * beat, beat, -9, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.055f * Touch(k + 400), hollow: false));
         Play(b, breakdown, 28 * 4 * beat, beat, 0, (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.09f * Touch(k)));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
         return ToClipAt(ClipNames.PlayTheme, b, Rate, MixLevels.Music);
     }
 
@@ -264,7 +264,7 @@ public static class MusicBank
                 for (int k = 0; k < 6; k++)
                     MusicVoices.Tom(b, Rate, at + (2.5 + k * 0.25) * beat, Hz(55 - 2 * k), 0.35f * Touch(seed + 50 + k), seed + 50 + k);
         }
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
         return ToClipAt(ClipNames.PlayIntense, b, Rate, MixLevels.Music - 2f);
     }
 
@@ -319,7 +319,7 @@ public static class MusicBank
         Play(b, tune, 0, beat, 0, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.09f * Touch(k)));
         Play(b, tune, 16 * beat, beat, -12, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.1f * Touch(k + 900), hollow: false));
         Play(b, answers, 32 * beat, beat, 0, (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.08f * Touch(k + 950)));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
         return ToClipAt(ClipNames.Hustle, b, Rate, MixLevels.Music);
     }
 

@@ -49,9 +49,23 @@ public sealed class HeardMixTests(MissionRecording mission) : IClassFixture<Miss
             var left = Spectrum.Decimated(wav.Channel(0, 0, 100), factor);
             foreach (double at in (double[])[3, 14, 27])
             {
+                Assert.True(wav.RmsDb(at, at + 4) > -40, $"the menu is quiet from {at} s");
                 double best = Spectrum.BestRepeat(left, (int)(at * rate), 4 * rate, 2 * rate, 60 * rate);
                 Assert.True(best < 0.9, $"the 4 s from {at} s come back with a correlation of {best:F3} within a minute");
             }
+        }
+    }
+
+    [Fact]
+    public void MenuRecording_UnderTheFixedClock_RepeatsSampleForSample_WithTheThemeFromTheFirstFrame()
+    {
+        // The theme is made on a worker; a run under the fixed clock waits for it rather than start it late.
+        var (a, first) = Recorder.Record("at 3 quit", "MainMenu", null, ("PrivacyPolicy", 1));
+        var (b, second) = Recorder.Record("at 3 quit", "MainMenu", null, ("PrivacyPolicy", 1));
+        using (a) using (b)
+        {
+            Assert.True(first.Samples.AsSpan().SequenceEqual(second.Samples), "two runs of the menu sound different");
+            Assert.True(first.RmsDb(0, 0.5) > -45, $"the theme has not begun by half a second: {first.RmsDb(0, 0.5):F1} dBFS");
         }
     }
 
