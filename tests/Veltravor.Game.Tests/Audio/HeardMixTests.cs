@@ -40,12 +40,21 @@ public sealed class HeardMixTests(MissionRecording mission) : IClassFixture<Miss
     [Fact]
     public void MenuTheme_DoesNotRepeatWithinAMinute()
     {
-        var (run, wav) = Recorder.Record("at 100 quit", "MainMenu", null, ("PrivacyPolicy", 1));
+        // A touch of the pointer now and then, as a player reading the menu: left alone, it starts a demo.
+        var (run, wav) = Recorder.Record("""
+            at 20 pointer 600 700 move
+            at 45 pointer 610 700 move
+            at 70 pointer 600 700 move
+            at 95 pointer 610 700 move
+            at 100 quit
+            """, "MainMenu", null, ("PrivacyPolicy", 1));
         using (run)
         {
             // At 6 kHz, averaged down: an exact repeat still correlates fully.
             const int factor = 8;
             int rate = wav.Rate / factor;
+            Assert.Equal("MainMenu", run.Runtime.Scenes.ActiveScene?.name);
+            Assert.DoesNotContain(run.Log.Lines, l => l.Contains("Demo:"));
             var left = Spectrum.Decimated(wav.Channel(0, 0, 100), factor);
             foreach (double at in (double[])[3, 14, 27])
             {
