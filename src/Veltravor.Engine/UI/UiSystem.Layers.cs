@@ -24,6 +24,20 @@ public sealed partial class UiSystem
         using (_runtime.Input.ReadAsInterface()) return _runtime.Input.GetKeyDown(key);
     }
 
+    /// <summary>As <see cref="LayerKeyDown"/>, for a pad button.</summary>
+    public bool LayerPadDown(Canvas? layer, GamepadButton button)
+    {
+        if (layer == null || !ReferenceEquals(TopLayer, layer)) return false;
+        using (_runtime.Input.ReadAsInterface()) return _runtime.Input.GetGamepadButtonDown(button);
+    }
+
+    /// <summary>A pad axis as <paramref name="layer"/> reads it: 0 unless that layer owns the input.</summary>
+    public float LayerAxis(Canvas? layer, GamepadAxis axis)
+    {
+        if (layer == null || !ReferenceEquals(TopLayer, layer)) return 0f;
+        using (_runtime.Input.ReadAsInterface()) return _runtime.Input.GetGamepadAxis(axis);
+    }
+
     /// <summary>
     /// Where in <paramref name="list"/> (back to front) the reachable part begins: at the front-most element that
     /// covers what is beneath it, or 0.

@@ -113,9 +113,6 @@ public static class SoundBank
         return OneShot(ClipNames.Click, b, MixLevels.Interface);
     }
 
-    /// <summary>The old menu theme's maker, kept for callers that build it alone.</summary>
-    public static AudioClip MakeMenuTheme() => MusicBank.MakeMenuTheme();
-
     // A soft rising pop with a breath of air: a panel sliding in.
     private static AudioClip MakeWindowOpen()
     {

@@ -200,6 +200,7 @@ public sealed partial class MainSceneBuilder
         AddCrashScenery(parts);
         AddSkyFence(parts);
         BuildMapEdge(parts);
+        BuildCombatHud(parts);
         LockOnEnemies(parts);
     }
 
@@ -270,7 +271,13 @@ public sealed partial class MainSceneBuilder
         var down = SpeedKey(scene, bar.transform, "SpeedDown", "-", new Rect(104, 4, 40, 32));
         var up = SpeedKey(scene, bar.transform, "SpeedUp", "+", new Rect(486, 4, 40, 32));
         var readout = Ui.Label(scene, "SpeedReadout", bar.transform, new Rect(530, 6, 74, 28), "", 18f, Anchor.TopLeft, TextAlign.Center, bold: true);
-        Ui.Label(scene, "SpeedKeys", bar.transform, new Rect(14, -20, 300, 20), "R / V  ·  pad RB / LT", 14f, Anchor.TopLeft, TextAlign.Left, Ui.HintColor);
+        var speedKeys = Ui.Label(scene, "SpeedKeys", bar.transform, new Rect(14, -22, 420, 22), "", 16f, Anchor.TopLeft, TextAlign.Left, Ui.HintColor);
+        parts.Bound.Add(b =>
+        {
+            string Keys(string action) => b.Keys(action) is { Length: > 0 } k ? KeyLabels.Long(k[0]) : "-";
+            string Pad(string action) => b.Pads(action) is { Length: > 0 } p ? KeyLabels.Pad(p[0]) : "-";
+            speedKeys.text = $"{Keys(ControlBindings.SpeedUp)} / {Keys(ControlBindings.SpeedDown)}  ·  pad {Pad(ControlBindings.SpeedUp)} / {Pad(ControlBindings.SpeedDown)}";
+        });
 
         var control = bar.AddComponent<SpeedBarControl>();
         control.modes = modes;

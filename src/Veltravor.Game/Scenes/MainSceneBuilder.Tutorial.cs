@@ -1,5 +1,6 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
+using Veltravor.Game.shell;
 
 namespace Veltravor.Game.Scenes;
 
@@ -8,33 +9,58 @@ public sealed partial class MainSceneBuilder
 {
     public const int TutorialOrder = 30;
 
-    private static readonly (string title, (string keys, string what)[] rows)[] Pages =
+    // Each row's keys (and, where it names one, its text) come from the player's bindings.
+    private static readonly (string title, (Func<ControlBindings, string> keys, Func<ControlBindings, string> what)[] rows)[] Pages =
     [
         ("DRIVE", [
-            ("W / S  or  Up / Down", "drive forward and back"),
-            ("A / D  or  Left / Right", "steer"),
-            ("Mouse on the joystick", "drag it to drive (gamepad: left stick)"),
-            ("B", "brake: holds the truck still for 3 s"),
+            (b => Pairs(b, ControlBindings.DriveForward, ControlBindings.DriveBack), _ => "drive forward and back"),
+            (b => Pairs(b, ControlBindings.SteerLeft, ControlBindings.SteerRight), _ => "steer"),
+            (_ => "Mouse on the joystick", _ => "drag it to drive (gamepad: left stick)"),
+            (b => Bound(b, ControlBindings.Brake), _ => "brake: holds the truck still for 3 s"),
         ]),
         ("FIGHT", [
-            ("Space", "hold to fire; the robot attacks too (gamepad: right trigger)"),
-            ("Q", "switch between the machine gun and homing missiles"),
-            ("Targets", "the icons at the top: destroy them all before the time bar runs out"),
-            ("Health", "buildings and enemy bullets wear the green bar down"),
+            (b => Bound(b, ControlBindings.Fire), _ => "hold to fire; the robot attacks too (gamepad: right trigger)"),
+            (b => Bound(b, ControlBindings.Weapon), _ => "switch between the machine gun and homing missiles"),
+            (_ => "Targets", _ => "the icons at the top: destroy them all before the time bar runs out"),
+            (_ => "Health", _ => "buildings and enemy bullets wear the green bar down"),
         ]),
         ("CAR AND ROBOT", [
-            ("T", "turn into a car, or back into the robot (gamepad: X)"),
-            ("Form button", "the round button shows the form you switch to"),
-            ("1.5 seconds", "the change holds the truck still while it happens"),
-            ("Escape", "pause  -  F11 fullscreen"),
+            (b => Same(b, ControlBindings.ToRobot, ControlBindings.ToCar), _ => "turn into a car, or back into the robot (gamepad: X)"),
+            (_ => "Form button", _ => "the round button shows the form you switch to"),
+            (_ => "1.5 seconds", _ => "the change holds the truck still while it happens"),
+            (_ => "Escape", _ => "pause  -  F11 fullscreen"),
         ]),
         ("FLY", [
-            ("F", "take off (a 2 s climb); F again lands at once"),
-            ("W S A D", "in the air: climb, dive, bank into turns"),
-            ("R / V   C", "speed bar faster / slower; C: camera view"),
-            ("Fly down", "the truck lands by itself; hitting a tall building is a crash"),
+            (b => Bound(b, ControlBindings.TakeOff), b => $"take off (a 2 s climb); {First(b, ControlBindings.TakeOff)} again lands at once"),
+            (b => $"{First(b, ControlBindings.DriveForward)} {First(b, ControlBindings.DriveBack)} {First(b, ControlBindings.SteerLeft)} {First(b, ControlBindings.SteerRight)}",
+                _ => "in the air: climb, dive, bank into turns"),
+            (b => $"{First(b, ControlBindings.SpeedUp)} / {First(b, ControlBindings.SpeedDown)}   {First(b, ControlBindings.View)}",
+                b => $"speed bar faster / slower; {First(b, ControlBindings.View)}: camera view"),
+            (_ => "Fly down", _ => "the truck lands by itself; hitting a tall building is a crash"),
         ]),
     ];
+
+    private static string First(ControlBindings b, string action) => b.Keys(action) is { Length: > 0 } k ? KeyLabels.Long(k[0]) : "(none)";
+
+    private static string Bound(ControlBindings b, string action) => KeyLabels.Keys(b.Keys(action), "(no key)");
+
+    private static string Same(ControlBindings b, string one, string other)
+    {
+        string a = Bound(b, one), c = Bound(b, other);
+        return a == c ? a : $"{a}  /  {c}";
+    }
+
+    // Two actions' keys side by side: "W / S  or  Up / Down".
+    private static string Pairs(ControlBindings b, string one, string other)
+    {
+        Key[] a = b.Keys(one), c = b.Keys(other);
+        int n = Math.Max(a.Length, c.Length);
+        if (n == 0) return "(no key)";
+        var parts = new string[n];
+        for (int i = 0; i < n; i++)
+            parts[i] = $"{(i < a.Length ? KeyLabels.Long(a[i]) : "-")} / {(i < c.Length ? KeyLabels.Long(c[i]) : "-")}";
+        return string.Join("  or  ", parts);
+    }
 
     private static void BuildTutorial(MainSceneParts parts)
     {
@@ -55,8 +81,14 @@ public sealed partial class MainSceneBuilder
                 var cap = Ui.Panel(scene, "Key" + r, page.transform, new Rect(40, y, 300, 56), Anchor.TopLeft, new Color(40, 46, 70, 240), blocksClicks: false);
                 cap.roundness = 0.35f;
                 cap.outline = new Color(255, 255, 255, 110);
-                Ui.Label(scene, "Keys", cap.transform, new Rect(0, 0, 0, 0), rows[r].keys, 24f, Anchor.Stretch, bold: true);
-                Ui.Label(scene, "What", page.transform, new Rect(360, y, 420, 56), rows[r].what, 24f, Anchor.TopLeft, TextAlign.Left);
+                var keys = Ui.Label(scene, "Keys", cap.transform, new Rect(0, 0, 0, 0), "", 24f, Anchor.Stretch, bold: true);
+                var what = Ui.Label(scene, "What", page.transform, new Rect(360, y, 420, 56), "", 24f, Anchor.TopLeft, TextAlign.Left);
+                var row = rows[r];
+                parts.Bound.Add(b =>
+                {
+                    keys.text = row.keys(b);
+                    what.text = row.what(b);
+                });
             }
             Ui.Button(scene, page.transform, new Rect(0, 28, 240, 70), "Next", parts.Tutorial, nameof(parts.Tutorial.tutorialOk), Ui.Positive, Anchor.Bottom, 32f, Key.Enter);
             page.SetActive(false);

@@ -32,8 +32,9 @@ public static class OptionsScreen
         menu.masterText = VolumeRow(scene, p, 112, "Master volume", menu, nameof(OptionsMenu.MasterDown), nameof(OptionsMenu.MasterUp), Key.Alpha1, Key.Alpha2);
         menu.musicText = VolumeRow(scene, p, 188, "Music", menu, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp), Key.Alpha3, Key.Alpha4);
         menu.effectsText = VolumeRow(scene, p, 264, "Effects", menu, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp), Key.Alpha5, Key.Alpha6);
-        menu.muteButton = Ui.Button(scene, p, new Rect(-150, 350, 280, 64), "Sound: on", menu, nameof(OptionsMenu.ToggleMute), Ui.Secondary, Anchor.Top, 28f, Key.N);
-        menu.fullscreenButton = Ui.Button(scene, p, new Rect(150, 350, 280, 64), "Fullscreen: off", menu, nameof(OptionsMenu.ToggleFullscreen), Ui.Secondary, Anchor.Top, 28f, Key.L);
+        menu.muteButton = Ui.Button(scene, p, new Rect(-226, 350, 216, 64), "Sound: on", menu, nameof(OptionsMenu.ToggleMute), Ui.Secondary, Anchor.Top, 24f, Key.N);
+        menu.fullscreenButton = Ui.Button(scene, p, new Rect(0, 350, 216, 64), "Fullscreen: off", menu, nameof(OptionsMenu.ToggleFullscreen), Ui.Secondary, Anchor.Top, 24f, Key.L);
+        menu.shakeButton = Ui.Button(scene, p, new Rect(226, 350, 216, 64), "Shake: on", menu, nameof(OptionsMenu.ToggleShake), Ui.Secondary, Anchor.Top, 24f, Key.J);
         Ui.Button(scene, p, new Rect(-230, 36, 210, 70), "Controls", menu, nameof(OptionsMenu.ShowControls), Ui.Primary, Anchor.Bottom, 30f, Key.H);
         Ui.Button(scene, p, new Rect(0, 36, 210, 70), "Graphics", menu, nameof(OptionsMenu.ShowGraphics), Ui.Primary, Anchor.Bottom, 30f, Key.G);
         Ui.Button(scene, p, new Rect(230, 36, 210, 70), "Back", menu, nameof(OptionsMenu.Close), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
@@ -52,6 +53,7 @@ public static class OptionsScreen
         var c = controls.transform;
         var page = controls.gameObject.AddComponent<ControlsPage>();
         menu.rebinding = page;
+        page.layer = root.gameObject.GetComponent<Canvas>();
         page.clickSource = menu.clickSource;
         page.click = menu.click;
         Ui.Title(scene, c, new Rect(0, 14, 1100, 52), "CONTROLS", 40f);
@@ -73,8 +75,9 @@ public static class OptionsScreen
         page.message = Ui.Label(scene, "Message", c, new Rect(0, 98, 1160, 28), "Click a key or pad button, then press the new one", 20f, Anchor.Bottom, TextAlign.Center, Ui.TitleColor);
         Ui.Hint(scene, "Fixed", c, new Rect(0, 72, 1160, 24),
             "Always:  mouse = finger    arrows / D-pad: the ring    Enter / A: click    Esc / Start: back, pause    F11: fullscreen", Anchor.Bottom);
-        Ui.Button(scene, c, new Rect(-170, 12, 300, 54), "Reset to defaults", page, nameof(ControlsPage.ResetToDefaults), Ui.Danger, Anchor.Bottom, 26f, Key.Delete);
-        Ui.Button(scene, c, new Rect(170, 12, 300, 54), "Back", menu, nameof(OptionsMenu.HideControls), Ui.Positive, Anchor.Bottom, 28f, Key.Enter);
+        var reset = Ui.Button(scene, c, new Rect(-170, 12, 300, 54), "Reset to defaults", page, nameof(ControlsPage.ResetToDefaults), Ui.Danger, Anchor.Bottom, 26f, Key.Delete);
+        var back = Ui.Button(scene, c, new Rect(170, 12, 300, 54), "Back", menu, nameof(OptionsMenu.HideControls), Ui.Positive, Anchor.Bottom, 28f, Key.Enter);
+        page.keyedButtons = [reset, back];
         controls.gameObject.SetActive(false);
     }
 

@@ -18,6 +18,10 @@ public sealed class ControlsPage : Behaviour
     public Button[] keyButtons = [];
     public Button[] padButtons = [];
     public Text message = null!;
+    /// <summary>The options screen's canvas: the page reads the keys it waits for through it, as the screen owns the input.</summary>
+    public Canvas? layer;
+    /// <summary>The page's own buttons with keys (Reset, Back): their keys wait too while a new binding is awaited.</summary>
+    public Button[] keyedButtons = [];
     public AudioSource? clickSource;
     public AudioClip? click;
 
@@ -27,6 +31,8 @@ public sealed class ControlsPage : Behaviour
     private bool _waitingPad;
     private long _startedFrame;
     private bool _leftTriggerWas, _rightTriggerWas;
+    private Key[] _heldShortcuts = [];
+    private long _restoreAt = -1;
 
     /// <summary>The frame in which the back key cancelled a wait: the options menu leaves that press alone.</summary>
     public long BackTakenFrame { get; private set; } = -1;
@@ -54,10 +60,11 @@ public sealed class ControlsPage : Behaviour
         if (index < 0) return;
         _waiting = index;
         _waitingPad = pad;
+        HoldShortcuts();
         // The press that clicked the button (Enter, the pad's A) is not the new binding.
         _startedFrame = Time.frameCount;
-        _leftTriggerWas = ControlBindings.PadHeld(PadControl.LeftTrigger, Input);
-        _rightTriggerWas = ControlBindings.PadHeld(PadControl.RightTrigger, Input);
+        _leftTriggerWas = Trigger(GamepadAxis.LeftTrigger);
+        _rightTriggerWas = Trigger(GamepadAxis.RightTrigger);
         var a = ControlBindings.Actions[index];
         (pad ? padButtons : keyButtons)[index].label = pad ? WaitingPad : Waiting;
         message.text = pad ? $"Press the pad button for \"{a.Label}\"   (Esc: cancel)" : $"Press the new key for \"{a.Label}\"   (Esc: cancel)";
@@ -69,26 +76,57 @@ public sealed class ControlsPage : Behaviour
         return -1;
     }
 
-    protected override void OnDisable() => Cancel();
+    protected override void OnDisable()
+    {
+        Cancel();
+        if (_heldShortcuts.Length > 0) RestoreShortcuts();
+    }
 
     private void Cancel()
     {
         if (_waiting < 0) return;
         _waiting = -1;
         _shown = -1; // the waiting label goes back to the binding
+        _restoreAt = Time.frameCount + 1;
+    }
+
+    // The key pressed for a binding is the binding's only: Delete must not also reset the table, nor Enter leave.
+    private void HoldShortcuts()
+    {
+        if (_heldShortcuts.Length == 0)
+        {
+            _heldShortcuts = new Key[keyedButtons.Length];
+            for (int i = 0; i < keyedButtons.Length; i++)
+            {
+                _heldShortcuts[i] = keyedButtons[i].shortcut;
+                keyedButtons[i].shortcut = Key.None;
+            }
+        }
+        _restoreAt = -1;
+    }
+
+    // A frame after the wait ends, so the press that ended it is spent by then.
+    private void RestoreShortcuts()
+    {
+        for (int i = 0; i < _heldShortcuts.Length; i++) keyedButtons[i].shortcut = _heldShortcuts[i];
+        _heldShortcuts = [];
+        _restoreAt = -1;
     }
 
     protected override void Update()
     {
+        if (_restoreAt >= 0 && Time.frameCount >= _restoreAt && _waiting < 0) RestoreShortcuts();
         if (_waiting >= 0 && Time.frameCount != _startedFrame) Listen();
         if (_shown != _bindings.Version) Refresh();
     }
 
+    private bool Trigger(GamepadAxis axis) => Runtime.Ui.LayerAxis(layer, axis) > 0.5f;
+
     private void Listen()
     {
-        var input = Input;
+        var ui = Runtime.Ui;
         var action = ControlBindings.Actions[_waiting].Name;
-        if (input.GetKeyDown(Key.Back))
+        if (ui.LayerKeyDown(layer, Key.Back))
         {
             BackTakenFrame = Time.frameCount;
             Cancel();
@@ -99,7 +137,7 @@ public sealed class ControlsPage : Behaviour
         {
             for (var k = Key.A; k <= Key.Grave; k++)
             {
-                if (!input.GetKeyDown(k)) continue;
+                if (!ui.LayerKeyDown(layer, k)) continue;
                 if (Array.IndexOf(ControlBindings.Reserved, k) >= 0)
                 {
                     message.text = $"{KeyLabels.Long(k)} is kept for the menus; press another key   (Esc: cancel)";
@@ -110,18 +148,19 @@ public sealed class ControlsPage : Behaviour
             }
             return;
         }
-        bool left = ControlBindings.PadHeld(PadControl.LeftTrigger, input), right = ControlBindings.PadHeld(PadControl.RightTrigger, input);
+        bool left = Trigger(GamepadAxis.LeftTrigger), right = Trigger(GamepadAxis.RightTrigger);
         PadControl? pressed = left && !_leftTriggerWas ? PadControl.LeftTrigger : right && !_rightTriggerWas ? PadControl.RightTrigger : null;
         _leftTriggerWas = left;
         _rightTriggerWas = right;
         for (var b = GamepadButton.South; pressed == null && b <= GamepadButton.DpadRight; b++)
-            if (b != GamepadButton.Start && input.GetGamepadButtonDown(b)) pressed = (PadControl)b;
+            if (b != GamepadButton.Start && ui.LayerPadDown(layer, b)) pressed = (PadControl)b;
         if (pressed is { } p) Done(_bindings.BindPad(action, p));
     }
 
     private void Done(string text)
     {
         _waiting = -1;
+        _restoreAt = Time.frameCount + 1;
         PlayClick();
         Save();
         message.text = text;

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Veltravor.Desktop.Settings;
+using Veltravor.Game.Tests.Support;
+
+namespace Veltravor.Game.Tests.Window;
+
+/// <summary>
+/// The graphics page acting on the real window at once: the frame cap measured before and after a change, and the
+/// edge smoothing seen on the X server (multisampling never shows in the game's own screenshots).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GraphicsOptionsWindowTests
+{
+    private static string Game(string dataDir, string script)
+    {
+        string path = Path.Combine(dataDir, "graphics.script");
+        File.WriteAllText(path, script);
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
+        foreach (var a in (string[])["--pref", "PrivacyPolicy=1", "--ads", "never", "--input-script", path, "--data-dir", dataDir]) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "the game did not exit");
+        Assert.True(p.ExitCode == 0, stdout + stderr.Result);
+        return stdout;
+    }
+
+    private static double Rate(string dataDir, string from, string to)
+    {
+        var a = StateFile.Load(Path.Combine(dataDir, from));
+        var b = StateFile.Load(Path.Combine(dataDir, to));
+        return (b.Frame - a.Frame) / (b.UnscaledTime - a.UnscaledTime);
+    }
+
+    [WindowFact]
+    public void FrameCap_ChangedOnTheGraphicsPage_HoldsFromTheNextFrame_AndIsKept()
+    {
+        using var data = new TempFolder();
+        // 60 at first; the page's frame cap button steps 60, 120, off, 30.
+        var output = Game(data.Path, $"""
+            at 10.5 press O
+            at 11 press G
+            at 11.5 snapshot {data.File("a.json")}
+            at 13.5 snapshot {data.File("b.json")}
+            at 13.6 press C
+            at 13.8 press C
+            at 14 press C
+            at 14.5 snapshot {data.File("c.json")}
+            at 16.5 snapshot {data.File("d.json")}
+            at 16.6 quit
+            """);
+        Assert.Contains("Frame cap 30", output);
+        double before = Rate(data.Path, "a.json", "b.json"), after = Rate(data.Path, "c.json", "d.json");
+        Assert.InRange(after, 27, 33);
+        Assert.True(before > after + 10, $"{before:F1} fps before the change, {after:F1} after");
+        using var doc = JsonDocument.Parse(File.ReadAllText(data.File(SettingsFile.FileName)));
+        Assert.Equal(30, doc.RootElement.GetProperty("graphics").GetProperty("frameCap").GetInt32());
+    }
+
+    // What the X server shows of the garage (trucks in 3D), and how many colours it holds: smoothed edges blend.
+    private static int ScreenColours(string dataDir, string png)
+    {
+        using (var game = new GameProcess(dataDir, "--scene", "Inappurchase", "--ads", "never", "--data-dir", dataDir, "--frames", "900"))
+        {
+            game.WaitForLine("First drawn frame");
+            Thread.Sleep(3000);
+            using var import = Process.Start(new ProcessStartInfo("import", ["-window", "root", png]) { UseShellExecute = false })!;
+            Assert.True(import.WaitForExit(30_000));
+        }
+        var shot = new ScreenshotPixels(png);
+        var seen = new HashSet<int>();
+        for (int y = 0; y < shot.Height; y += 2)
+        for (int x = 0; x < shot.Width; x += 2)
+        {
+            var c = shot.At(x, y);
+            seen.Add(c.R << 16 | c.G << 8 | c.B);
+        }
+        return seen.Count;
+    }
+
+    [XdotoolFact]
+    public void EdgeSmoothing_ChosenOnThePage_SmoothsTheNextStart()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(SettingsFile.FileName), """{ "window": { "multisample": "off" } }""");
+        int sharp = ScreenColours(data.Path, data.File("sharp.png"));
+
+        Game(data.Path, "at 10.5 press O\nat 10.8 press G\nat 11 press E\nat 11.3 quit");
+        using (var doc = JsonDocument.Parse(File.ReadAllText(data.File(SettingsFile.FileName))))
+            Assert.Equal("4x", doc.RootElement.GetProperty("window").GetProperty("multisample").GetString());
+
+        int smooth = ScreenColours(data.Path, data.File("smooth.png"));
+        Assert.True(smooth > sharp * 1.3, $"{sharp} colours sharp, {smooth} smoothed");
+    }
+}
