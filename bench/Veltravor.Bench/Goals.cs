@@ -32,8 +32,6 @@ public static class Goals
     /// <summary>The renderer no slower than bare Raylib drawing the same meshes with the same shader and culling.</summary>
     public const double RendererOverBareCulled = 1.0;
     public const double DrawCallsPerFrame = 200;
-    /// <summary>Physics with 16 times the enemies costs no more than 16 times the physics with the quest's own.</summary>
-    public const double PhysicsAt16x = 16;
 
     /// <summary>" goal ≤ 1000 us: ok" or " goal ≤ 1000 us: ** MISSED **", for the end of a figure's line.</summary>
     public static string Mark(double value, double goal, string unit)

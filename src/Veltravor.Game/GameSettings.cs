@@ -34,4 +34,6 @@ public sealed record GameSettings
     public bool InvertClimb { get; init; }
     /// <summary>The player's bindings that differ from the defaults' table, by action name ("Fire2": Space and the pad's A).</summary>
     public IReadOnlyDictionary<string, shell.BoundInputs> Bindings { get; init; } = new Dictionary<string, shell.BoundInputs>();
+    /// <summary>Hits shake the play camera a little.</summary>
+    public bool CameraShake { get; init; } = true;
 }

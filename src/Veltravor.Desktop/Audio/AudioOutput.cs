@@ -21,7 +21,7 @@ public sealed unsafe class AudioOutput : IDisposable
     private readonly Log _log;
     private readonly Mixer _mixer = new(Rate);
     private readonly PeakLimiter _limiter = new(Rate);
-    private readonly Dictionary<AudioClip, FloatClip> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, MixClip> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SourceTrack> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<SourceTrack> _spareTracks = new();
     private readonly List<AudioSource> _gone = new();
@@ -231,9 +231,9 @@ public sealed unsafe class AudioOutput : IDisposable
         gr = level * (1f - blend + blend * sr);
     }
 
-    private FloatClip Float(AudioClip clip)
+    private MixClip Float(AudioClip clip)
     {
-        if (!_clips.TryGetValue(clip, out var f)) _clips[clip] = f = new FloatClip(clip);
+        if (!_clips.TryGetValue(clip, out var f)) _clips[clip] = f = new MixClip(clip);
         return f;
     }
 

@@ -5,7 +5,7 @@ namespace Veltravor.Desktop.Audio;
 /// <summary>One sound being mixed: a clip, where it is (Q32.32 frames), its pitch and its gains for each ear.</summary>
 internal sealed class MixVoice
 {
-    public FloatClip? Clip;
+    public MixClip? Clip;
     public long Pos;
     public bool Loop;
     public float Pitch = 1f;

@@ -37,7 +37,7 @@ internal sealed unsafe class Mixer(int outputRate)
     }
 
     /// <summary>A free voice set to play <paramref name="clip"/> from its start; when all are busy, the quietest is taken.</summary>
-    public MixVoice Start(FloatClip clip, bool loop, float gainL, float gainR, float pitch)
+    public MixVoice Start(MixClip clip, bool loop, float gainL, float gainR, float pitch)
     {
         MixVoice? pick = null;
         foreach (var v in _voices) if (!v.Active) { pick = v; break; }
@@ -91,11 +91,13 @@ internal sealed unsafe class Mixer(int outputRate)
             else if (v.FadeOut == 2) v.Reset();
             return;
         }
-        float gl = v.GainL, gr = v.GainR, dgl = (v.TargetL - gl) / frames, dgr = (v.TargetR - gr) / frames;
+        // The clip's raw 16-bit values are mixed with gains scaled to match: full scale comes out as 1.
+        const float S = MixClip.Scale;
+        float gl = v.GainL * S, gr = v.GainR * S, dgl = (v.TargetL - v.GainL) * S / frames, dgr = (v.TargetR - v.GainR) * S / frames;
         long pos = v.Pos;
         int i = 0;
         bool ended = c.Length == 0;
-        fixed (float* d = c.Data)
+        fixed (short* d = c.Data)
             while (i < frames && !ended)
             {
                 if (pos < last)
@@ -127,14 +129,14 @@ internal sealed unsafe class Mixer(int outputRate)
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Run(float* d, long pos, long step, float* l, float* r, int n, float gl, float gr, float dgl, float dgr)
+    private static void Run(short* d, long pos, long step, float* l, float* r, int n, float gl, float gr, float dgl, float dgr)
     {
         for (int k = 0; k < n; k++)
         {
             int i0 = (int)(pos >> 32);
             float f = (uint)pos * (1f / 4294967296f);
             float a = d[i0];
-            float s = a + (d[i0 + 1] - a) * f;
+            float s = a + ((float)d[i0 + 1] - a) * f;
             l[k] += s * gl; r[k] += s * gr;
             gl += dgl; gr += dgr; pos += step;
         }

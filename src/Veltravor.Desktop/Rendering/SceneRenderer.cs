@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private InstanceGroup? _glowParticles, _shadedParticles;
     private Scene? _scene;
     private long _frame;
+    private long _structure = -1;
     private RenderStats _stats;
 
     public SceneRenderer(Log log)
@@ -55,6 +56,7 @@ public sealed class SceneRenderer : IDisposable
             _statics.Reset();
             _groups.Clear();
             _particleGpu = null;
+            _structure = -1;
             _glowParticles = _shadedParticles = null;
             _scene = scene;
         }
@@ -80,9 +82,14 @@ public sealed class SceneRenderer : IDisposable
             look.ambient.ToVector3(), look.fogColor.ToVector3(), Math.Max(0f, look.fogDensity));
         var frustum = Frustum.From(viewProj);
 
-        _renderers.Clear();
         _staticList.Clear();
-        runtime.FindObjectsOfType(_renderers);
+        // Every renderer, shown or not, found again only when objects come or go: the search is the cost.
+        if (_structure != runtime.Structure)
+        {
+            _renderers.Clear();
+            runtime.FindObjectsOfType(_renderers, includeInactive: true);
+            _structure = runtime.Structure;
+        }
         foreach (var r in _renderers)
             if (r.isStatic && r.mesh != null && r.isActiveAndEnabled) _staticList.Add(r);
         _statics.Update(_staticList, _log);

@@ -32,8 +32,9 @@ public sealed partial class DataFolderLock : IDisposable
         {
             // Windows refuses a second open of a file shared with nobody; elsewhere flock does the same below.
             var share = OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite | FileShare.Delete;
+            // Opening a link would make or lock whatever it points at.
+            if (new FileInfo(path).LinkTarget != null) throw new IOException("veltravor.lock is a symbolic link, which is not followed");
             file = PrivateFiles.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, share, bufferSize: 1);
-            PrivateFiles.Restrict(file.SafeFileHandle);
         }
         // .NET takes a shared lock of its own on open where it can; the first game's lock refuses that too.
         catch (IOException e) when (HeldByAnother(e.HResult))

@@ -150,6 +150,11 @@ public static class SettingsFile
             if (full.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { Fullscreen = full.GetBoolean() };
             else log.Warning($"{FileName}: \"fullscreen\" must be true or false; using false");
         }
+        if (root.TryGetProperty("cameraShake", out var shake))
+        {
+            if (shake.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { CameraShake = shake.GetBoolean() };
+            else log.Warning($"{FileName}: \"cameraShake\" must be true or false; using true");
+        }
         return s;
     }
 
@@ -248,6 +253,7 @@ public static class SettingsFile
             w.WriteBoolean("muted", settings.Muted);
             w.WriteEndObject();
             w.WriteBoolean("fullscreen", settings.Fullscreen);
+            w.WriteBoolean("cameraShake", settings.CameraShake);
             w.WriteStartObject("graphics");
             w.WriteNumber("frameCap", settings.FrameCap);
             w.WriteBoolean("vsync", settings.VSync);

@@ -66,6 +66,11 @@ public static class SettingsJson
                 return a;
             case JsonValueKind.Null:
                 return null;
+            case JsonValueKind.String:
+                // Text with half a surrogate pair escaped in it cannot become a string: read as null, which every
+                // setting's reader turns into its default with a warning.
+                try { return JsonValue.Create(e.GetString()); }
+                catch (InvalidOperationException) { return null; }
             default:
                 return JsonValue.Create(e.Clone());
         }

@@ -82,6 +82,13 @@ public sealed partial class WindowHost
     private void TakeScreenshot(Runtime runtime)
     {
         if (_screenshotFolder == null) return;
+        try { PrivateFiles.CreateFolder(_screenshotFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _notice = new Notice("Screenshot not saved", "", "The folder " + _screenshotFolder + " could not be made");
+            _noticeSince = runtime.Time.unscaledTime;
+            return;
+        }
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string name = "veltravor-" + stamp + ".png";
         for (int n = 2; File.Exists(Path.Combine(_screenshotFolder, name)) && n < 1000; n++) name = $"veltravor-{stamp}-{n}.png";

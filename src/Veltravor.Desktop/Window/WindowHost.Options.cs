@@ -21,7 +21,7 @@ public sealed partial class WindowHost
         if (options.FrameCap != _frameCap)
         {
             _frameCap = options.FrameCap;
-            Raylib.SetTargetFPS(_frameCap);
+            _pacer.Fps = _frameCap;
             _log.Info(_frameCap == 0 ? "Frame cap off" : $"Frame cap {_frameCap}");
         }
         if (options.VSync != _vsync)

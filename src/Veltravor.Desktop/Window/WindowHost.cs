@@ -19,6 +19,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer;
     private readonly HashSet<string> _reported = new();
     private double _lastFrameAt;
     private bool _drawing;
@@ -36,6 +37,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     {
         _log = log;
         _screenshotFolder = options.ScreenshotFolder;
+        _pacer = new FramePacer(Math.Max(0, options.TargetFps));
         _scene = new SceneRenderer(log);
         _ui = new UiRenderer(log);
         _keyToRaylib = new KeyboardKey[InputState.KeyCount];
@@ -82,7 +84,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         SetIcon();
         // Escape is the phone's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // The game keeps its own schedule (Raylib's wait starts from each frame's end and never makes up a late one).
+        Raylib.SetTargetFPS(0);
         if (options.FitToMonitor) FitToMonitor(log);
         if (options.X is { } x && options.Y is { } y) PlaceAt(x, y, log);
         var host = new WindowHost(options, log);
@@ -205,6 +208,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
+        // Presented on schedule; the input is read just after, for the frame that follows at once.
+        _pacer.Wait();
         Raylib.EndDrawing();
         _drawing = false;
         _ui.EndFrame();

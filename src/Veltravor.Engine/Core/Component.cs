@@ -20,16 +20,13 @@ namespace Veltravor.Engine;
 /// Handlers of different classes run by <see cref="ExecutionOrderAttribute"/>, then by creation order.
 /// A hidden object gets no lifecycle or per-frame calls and its coroutines end when it is hidden; delayed calls
 /// (<see cref="Behaviour.Invoke"/>) still run on it, since only destroying an object cancels them.
+/// Where a component is in all this is its one <see cref="ComponentState"/>, moved on only by the steps
+/// <see cref="LifecycleRules"/> allows.
 /// </summary>
 public abstract class Component
 {
     private bool _enabled = true;
     internal long Id;
-    internal bool Awoken;
-    internal bool Started;
-    internal bool EnableCalled;
-    internal bool Destroyed;
-    internal bool PendingStart;
     internal ComponentHooks HookFlags;
     internal int Order;
 
@@ -53,6 +50,16 @@ public abstract class Component
     }
 
     public bool isActiveAndEnabled => _enabled && !Destroyed && gameObject.activeInHierarchy;
+
+    /// <summary>Where this component is in its lifecycle.</summary>
+    public ComponentState State { get; private set; }
+
+    internal bool Awoken => LifecycleRules.IsAwake(State);
+    internal bool Destroyed => State == ComponentState.Destroyed;
+
+    /// <summary>Takes one lifecycle step; one the rules do not allow from here is an engine fault.</summary>
+    internal void Take(LifecycleStep step) => State = LifecycleRules.After(State, step) ?? throw new InvalidOperationException(
+        $"{step} is no lifecycle step from {State} ({this})");
 
     // Lifecycle, overridden by scripts and engine components alike.
     protected internal virtual void Awake() { }

@@ -6,8 +6,23 @@ public sealed class GameObject
     internal readonly List<Component> Components = new(4);
     private bool _activeSelf = true;
     internal long Id;
-    internal bool Destroyed;
-    internal bool DestroyQueued;
+    // Alive, then queued for the end of the frame (or straight to destroyed, by DestroyImmediate), then destroyed.
+    private Ending _ending;
+
+    private enum Ending { None, Queued, Destroyed }
+
+    internal bool Destroyed => _ending == Ending.Destroyed;
+    internal bool DestroyQueued => _ending != Ending.None;
+
+    /// <summary>Queues the object for the end-of-frame destruction; false if it already is, or is gone.</summary>
+    internal bool QueueForDestruction()
+    {
+        if (_ending != Ending.None) return false;
+        _ending = Ending.Queued;
+        return true;
+    }
+
+    internal void MarkDestroyed() => _ending = Ending.Destroyed;
 
     internal GameObject(Scene scene, string name)
     {

@@ -31,28 +31,31 @@ public sealed class Lifecycle
     /// <summary>Wakes a component if its object is active in a live scene: Awake, then OnEnable and a pending Start.</summary>
     internal void TryAwaken(Component c)
     {
-        if (c.Awoken || c.Destroyed || !c.gameObject.activeInHierarchy || !c.gameObject.scene.IsLive) return;
-        c.Awoken = true;
+        if (c.State != ComponentState.Created || !c.gameObject.activeInHierarchy || !c.gameObject.scene.IsLive) return;
+        c.Take(LifecycleStep.Awake);
         var entry = HookTable.Of(c.GetType());
         c.HookFlags = entry.Hooks;
         c.Order = entry.Order;
         if ((c.HookFlags & ComponentHooks.PerFrame) != 0) _incoming.Add(c);
         Guard(c, static (cc, _) => cc.Awake(), null);
-        if (c.enabled && !c.Destroyed && c.gameObject.activeInHierarchy) Enable(c);
+        if (c.enabled && c.Awoken && c.gameObject.activeInHierarchy) Enable(c);
     }
 
+    // Enabling an enabled component (or disabling a disabled one) is no step: nothing is called.
     private void Enable(Component c)
     {
-        if (c.EnableCalled) return;
-        c.EnableCalled = true;
+        if (!c.Awoken || LifecycleRules.IsEnabled(c.State)) return;
+        // Its start is queued once: one disabled before it ran is still in the queue.
+        bool queue = c.State == ComponentState.Awake;
+        c.Take(LifecycleStep.Enable);
         Guard(c, static (cc, _) => cc.OnEnable(), null);
-        if (!c.Started && !c.PendingStart) { c.PendingStart = true; _pendingStart.Add(c); }
+        if (queue) _pendingStart.Add(c);
     }
 
     private void Disable(Component c)
     {
-        if (!c.EnableCalled) return;
-        c.EnableCalled = false;
+        if (!LifecycleRules.IsEnabled(c.State)) return;
+        c.Take(LifecycleStep.Disable);
         Guard(c, static (cc, _) => cc.OnDisable(), null);
     }
 
@@ -136,9 +139,8 @@ public sealed class Lifecycle
         {
             var c = _pendingStart[i];
             if (c.Destroyed) continue;
-            if (!c.isActiveAndEnabled) { _pendingStart[kept++] = c; continue; }
-            c.PendingStart = false;
-            c.Started = true;
+            if (c.State != ComponentState.StartDue || !c.isActiveAndEnabled) { _pendingStart[kept++] = c; continue; }
+            c.Take(LifecycleStep.Start);
             Guard(c, static (cc, _) => cc.Start(), null);
         }
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
@@ -157,7 +159,7 @@ public sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.HookFlags & hook) == 0 || !c.Started || !c.isActiveAndEnabled) continue;
+            if ((c.HookFlags & hook) == 0 || c.State != ComponentState.Running || !c.isActiveAndEnabled) continue;
             try
             {
                 switch (hook)
@@ -177,7 +179,7 @@ public sealed class Lifecycle
     internal void QueueDestroy(GameObject go, double due)
     {
         if (go.Destroyed) return;
-        if (due <= _runtime.Time.PreciseTime) { if (!go.DestroyQueued) { go.DestroyQueued = true; _destroyQueue.Add(go); } }
+        if (due <= _runtime.Time.PreciseTime) { if (go.QueueForDestruction()) _destroyQueue.Add(go); }
         else _delayedDestroy.Add((go, due));
     }
 
@@ -193,7 +195,7 @@ public sealed class Lifecycle
         {
             var (go, due) = _delayedDestroy[i];
             if (go.Destroyed) { _delayedDestroy.RemoveAt(i); continue; }
-            if (due <= now) { _delayedDestroy.RemoveAt(i); if (!go.DestroyQueued) { go.DestroyQueued = true; _destroyQueue.Add(go); } }
+            if (due <= now) { _delayedDestroy.RemoveAt(i); if (go.QueueForDestruction()) _destroyQueue.Add(go); }
         }
         for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
         _componentDestroyQueue.Clear();
@@ -220,16 +222,17 @@ public sealed class Lifecycle
             if (c.Awoken && wasActive) Disable(c);
             if (c is Behaviour b) _runtime.Coroutines.StopAll(b, cancelInvokes: true);
         }
-        go.Destroyed = true;
+        go.MarkDestroyed();
         for (int i = 0; i < go.Components.Count; i++)
         {
             var c = go.Components[i];
+            if (c.Destroyed) continue;
             if (c.Awoken) Guard(c, static (cc, _) => cc.OnDestroy(), null);
-            c.Destroyed = true;
+            c.Take(LifecycleStep.Destroy);
         }
         _tickingDirty = true;
         go.transform.parent?.gameObject.transform.RemoveChildInternal(go.transform);
-        if (leaveScene) go.scene.Objects.Remove(go);
+        if (leaveScene) { go.scene.Objects.Remove(go); _runtime.StructureChanged(); }
     }
 
     private void DestroyComponentNow(Component c)
@@ -238,7 +241,7 @@ public sealed class Lifecycle
         if (c.Awoken && c.gameObject.activeInHierarchy) Disable(c);
         if (c is Behaviour b) _runtime.Coroutines.StopAll(b, cancelInvokes: true);
         if (c.Awoken) Guard(c, static (cc, _) => cc.OnDestroy(), null);
-        c.Destroyed = true;
+        if (!c.Destroyed) c.Take(LifecycleStep.Destroy);
         c.gameObject.Components.Remove(c);
         _tickingDirty = true;
     }

@@ -63,7 +63,11 @@ public sealed class Runtime : IDisposable
     /// <summary>What each phase of the last frame cost, and the sums since the timings were reset (for the benchmark).</summary>
     public FrameTimings Timings { get; } = new();
 
-    internal long NextId() => ++_nextId;
+    internal long NextId() { Structure++; return ++_nextId; }
+
+    /// <summary>Changes whenever an object or component is made, or an object leaves or changes scene (finders cache by it).</summary>
+    public long Structure { get; private set; }
+    internal void StructureChanged() => Structure++;
 
     /// <summary>Registers the one service of type <typeparamref name="T"/> (virtual buttons, adverts, settings...).</summary>
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
@@ -139,10 +143,15 @@ public sealed class Runtime : IDisposable
         int steps = Physics.TakeDueSteps(Time.deltaTime);
         for (int i = 0; i < steps; i++)
         {
+            long part = FrameTimings.Now();
             Time.EnterFixedStep();
             Lifecycle.RunFixedUpdate();
             Time.LeaveFixedStep();
-            if (Physics.StepWorld()) Physics.DeliverContacts();
+            part = Timings.Add(StepPhase.FixedUpdate, part);
+            if (!Physics.StepWorld()) continue;
+            part = FrameTimings.Now();
+            Physics.DeliverContacts();
+            Timings.Add(StepPhase.Contacts, part);
         }
         mark = Timings.Close(FramePhase.FixedSteps, mark);
 

@@ -103,7 +103,6 @@ public sealed class FileLogSink : IDisposable
                 handle.Dispose();
                 throw new IOException(BoundedFile.Describe(kind));
             }
-            PrivateFiles.Restrict(handle);
             _handle = handle;
             return;
         }

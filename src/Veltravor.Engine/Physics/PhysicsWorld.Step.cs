@@ -46,12 +46,18 @@ public sealed partial class PhysicsWorld
         if (_disposed) return false;
         try
         {
+            var timings = _runtime.Timings;
+            long part = FrameTimings.Now();
             EnsureSynced();
             PushMovedBodies(dt);
+            part = timings.Add(StepPhase.Sync, part);
             _world.Step(dt, multiThread: false);
+            part = timings.Add(StepPhase.Solver, part);
             PullDynamicBodies();
             ProbeWheels();
+            part = timings.Add(StepPhase.ReadBack, part);
             FindOverlaps();
+            timings.Add(StepPhase.Overlaps, part);
             return true;
         }
         catch (Exception e)

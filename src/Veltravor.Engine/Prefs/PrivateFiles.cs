@@ -23,15 +23,4 @@ public static class PrivateFiles
         if (!OperatingSystem.IsWindows() && mode != System.IO.FileMode.Open) options.UnixCreateMode = FileMode;
         return new FileStream(path, options);
     }
-
-    /// <summary>Takes group and other access away from an open file of the game's own that an older version left open to all.</summary>
-    public static void Restrict(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            if ((File.GetUnixFileMode(handle) & ~(FileMode | UnixFileMode.UserExecute)) != 0) File.SetUnixFileMode(handle, FileMode);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { } // not ours to change: fine
-    }
 }

@@ -53,6 +53,7 @@ public sealed class Scene
     internal void Adopt(GameObject go, Scene into)
     {
         if (go.scene == into) return;
+        Runtime.StructureChanged();
         Objects.Remove(go);
         into.Objects.Add(go);
         go.scene = into;

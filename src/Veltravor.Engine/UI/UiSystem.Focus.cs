@@ -90,27 +90,33 @@ public sealed partial class UiSystem
         return best;
     }
 
-    // The closest focusable button ahead of the focused one, within about 60° of the direction pressed (what lies
-    // further off to the side is not ahead); distance across the direction counts double, so a press keeps to the row or column it
-    // is in when there is one. At a row's end nothing is ahead, and the focus stays, unless the row wraps: buttons
-    // side by side under one parent, laid out over several rows (the quest cards), go on to the next row's first.
+    // The nearest focusable button ahead of the focused one: first among those in its own row or column (overlapping
+    // it across the direction pressed), else within about 60° of the direction (what lies further off to the side is
+    // not ahead), by distance with the part across counted double. At a row's end nothing is ahead and the focus
+    // stays, unless the row wraps: like buttons under one parent, laid out over several rows (the quest cards), go on
+    // to the next row's first.
     private Button? Nearest(IReadOnlyList<UIElement> list, Button from, Vector2 dir)
     {
-        var c = from.ScreenRect.center;
-        Button? best = null;
-        float bestScore = float.MaxValue;
+        var o = from.ScreenRect;
+        var c = o.center;
+        Button? aligned = null, best = null;
+        float alignedAlong = float.MaxValue, bestScore = float.MaxValue;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (list[i] is not Button b || ReferenceEquals(b, from) || !CanFocus(b)) continue;
-            var d = b.ScreenRect.center - c;
+            var r = b.ScreenRect;
+            var d = r.center - c;
             float along = Vector2.Dot(d, dir);
             if (along < 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Of two in line equally far ahead, the one more nearly straight ahead.
+            bool inLine = dir.X == 0f ? r.x < o.xMax && o.x < r.xMax : SameRow(r, o);
+            if (inLine && along + 0.01f * across < alignedAlong) { alignedAlong = along + 0.01f * across; aligned = b; }
             if (across > 2f * along) continue;
-            float score = along + 2f * across;
+            float score = along * along + 4f * across * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }
-        return best ?? (dir.Y == 0f ? WrappedNeighbour(from, dir.X > 0f ? 1 : -1) : null);
+        return aligned ?? best ?? (dir.Y == 0f ? WrappedNeighbour(from, dir.X > 0f ? 1 : -1) : null);
     }
 
     // The next (or previous) focusable sibling, when it starts the next (or ends the previous) row of a parent that

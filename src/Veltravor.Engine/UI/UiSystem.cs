@@ -10,6 +10,10 @@ public sealed partial class UiSystem
 {
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = new(16);
+    // Every canvas in the scenes, shown or not, found again only when objects come or go (a scene search is the cost).
+    private readonly List<Canvas> _allCanvases = new(16);
+    private long _canvasStructure = -1;
+    private Scene? _canvasScene;
     private readonly List<UIElement> _drawList = new(256);
     private long _drawListFrame = -1;
     private UIElement? _pressed;
@@ -54,7 +58,15 @@ public sealed partial class UiSystem
         _drawListFrame = _runtime.Time.frameCount;
         _canvases.Clear();
         _drawList.Clear();
-        _runtime.FindObjectsOfType(_canvases);
+        if (_canvasStructure != _runtime.Structure || !ReferenceEquals(_canvasScene, _runtime.Scenes.ActiveScene))
+        {
+            _allCanvases.Clear();
+            _runtime.FindObjectsOfType(_allCanvases, includeInactive: true);
+            _canvasStructure = _runtime.Structure;
+            _canvasScene = _runtime.Scenes.ActiveScene;
+        }
+        foreach (var c in _allCanvases)
+            if (!c.Destroyed && c.gameObject.activeInHierarchy) _canvases.Add(c);
         // Stable: equal sorting orders keep creation order.
         for (int i = 1; i < _canvases.Count; i++)
         {

@@ -189,6 +189,7 @@ internal sealed partial class CityBuild
     private void Tree(MeshBuilder mb, Vector3 ground, float scale)
     {
         float trunkH = 2.2f * scale;
+        CameraSolid("Tree", ground, new Vector3(2.6f, 3.4f, 2.6f) * scale, new Vector3(0f, trunkH + 1.1f * scale, 0f));
         mb.Cylinder(ground + new Vector3(0, trunkH * 0.5f, 0), 0.22f * scale, trunkH, 5, Quaternion.Identity, CityPalette.Trunk, capped: false);
         var leaves = _random.Next(3) switch { 0 => CityPalette.Leaves, 1 => CityPalette.LeavesDark, _ => CityPalette.LeavesLight };
         if (Chance(0.35f))
@@ -219,12 +220,18 @@ internal sealed partial class CityBuild
     // The post and its head as solids that only the cameras see: nothing drives into or shoots at them.
     private void LampPost(Vector3 ground, Vector3 outward, float h)
     {
-        var go = _scene.CreateObject("LampPost", _scenery.transform);
-        go.layer = CityGrid.CameraOnlyLayer;
-        go.transform.position = ground;
-        go.AddComponent(new BoxCollider { size = new Vector3(0.3f, h, 0.3f), center = new Vector3(0, h * 0.5f, 0) });
+        var go = CameraSolid("LampPost", ground, new Vector3(0.3f, h, 0.3f), new Vector3(0, h * 0.5f, 0));
         var arm = MathF.Abs(outward.X) > 0.5f ? new Vector3(2.2f, 0.4f, 0.6f) : new Vector3(0.6f, 0.4f, 2.2f);
         go.AddComponent(new BoxCollider { size = arm, center = new Vector3(0, h - 0.25f, 0) + outward * 1.0f });
+    }
+
+    private GameObject CameraSolid(string name, Vector3 ground, Vector3 size, Vector3 center)
+    {
+        var go = _scene.CreateObject(name, _scenery.transform);
+        go.layer = CityGrid.CameraOnlyLayer;
+        go.transform.position = ground;
+        go.AddComponent(new BoxCollider { size = size, center = center });
+        return go;
     }
 
     private static void Bench(MeshBuilder mb, Vector3 ground, float yaw)

@@ -268,35 +268,45 @@ public static class MusicBank
         return ToClipAt(ClipNames.PlayIntense, b, Rate, MixLevels.Music - 2f);
     }
 
-    /// <summary>The game-over loop: ten seconds of a slow, swung D minor groove with a bluesy tune.</summary>
+    /// <summary>
+    /// The game-over loop, 29 s of a slow, swung D minor groove: the bluesy tune, then the tune again low on a reed
+    /// with chords held under it, then the band alone with bells answering. Played under the failure window, for as
+    /// long as the player stays there.
+    /// </summary>
     public static AudioClip MakeHustle()
     {
-        const float beat = 0.6f;
-        int[] roots = [38, 43, 38, 45];
-        int[][] chords = [[62, 65, 69, 72], [62, 65, 67, 70], [62, 65, 69, 72], [61, 64, 67, 69]];
-        var b = new float[(int)(Rate * beat * 16)];
-        for (int bar = 0; bar < 4; bar++)
+        const double beat = 0.6;
+        (int root, int[] tones)[] chords = [(38, [62, 65, 69, 72]), (43, [62, 65, 67, 70]), (38, [62, 65, 69, 72]), (45, [61, 64, 67, 69])];
+        const int bars = 12;
+        var b = new float[(int)(Rate * beat * 4 * bars)];
+        (double at, int step, double len)[] line = [(0, 0, 0.75), (0.75, 12, 0.25), (1.5, 10, 0.5), (2, 0, 0.5), (2.75, 7, 0.25), (3, 10, 0.5), (3.5, 12, 0.5)];
+        for (int bar = 0; bar < bars; bar++)
         {
-            float at = bar * 4 * beat;
-            float root = Hz(roots[bar]);
-            (float beatAt, int step, float len)[] line = [(0, 0, 0.75f), (0.75f, 12, 0.25f), (1.5f, 10, 0.5f), (2, 0, 0.5f), (2.75f, 7, 0.25f), (3, 10, 0.5f), (3.5f, 12, 0.5f)];
-            foreach (var (beatAt, step, len) in line)
+            var (root, tones) = chords[bar % 4];
+            int pass = bar / 4, seed = 50000 + bar * 89;
+            double at = bar * 4 * beat;
+            for (int k = 0; k < line.Length; k++)
             {
-                float f = root * MathF.Pow(2f, step / 12f);
-                Add(b, at + beatAt * beat, len * beat + 0.05f, t => 0.3f * Gate(t, len * beat - 0.03f, 0.05f) * Saw(Tau * f * t, 5));
+                var (when, step, len) = line[k];
+                // The last pass walks instead of jumping.
+                int note = pass == 2 && k % 2 == 1 ? root + 7 : root + step;
+                MusicVoices.Bass(b, Rate, at + when * beat + Late(seed + k), Hz(note), (float)(len * beat - 0.04), 0.3f * Touch(seed + k));
             }
-            foreach (int note in chords[bar])
-            {
-                float f = Hz(note);
-                Add(b, at + beat, 0.5f, t => 0.06f * Env(t, 0.005f, 0.25f) * (MathF.Sin(Tau * f * t) + 0.5f * MathF.Sin(Tau * 2 * f * t)));
-                Add(b, at + 3 * beat, 0.5f, t => 0.06f * Env(t, 0.005f, 0.25f) * (MathF.Sin(Tau * f * t) + 0.5f * MathF.Sin(Tau * 2 * f * t)));
-            }
-            Add(b, at, 0.5f, t => Kick(t));
-            Add(b, at + 2.5f * beat, 0.5f, t => 0.8f * Kick(t));
-            Add(b, at + beat, 0.4f, t => 0.5f * Snare(t, bar * 2));
-            Add(b, at + 3 * beat, 0.4f, t => 0.5f * Snare(t, bar * 2 + 1));
+            if (pass == 1)
+                foreach (int note in tones) MusicVoices.Pad(b, Rate, at - 0.2 + Late(seed + note), Hz(note - 12), (float)(4 * beat + 0.4), 0.06f * Touch(seed + note));
+            else
+                foreach (int note in tones)
+                {
+                    MusicVoices.Pluck(b, Rate, at + beat + Late(seed + 10 + note), Hz(note), 0.5f, 0.05f * Touch(seed + 10 + note));
+                    MusicVoices.Pluck(b, Rate, at + 3 * beat + Late(seed + 20 + note), Hz(note), 0.5f, 0.05f * Touch(seed + 20 + note));
+                }
+            MusicVoices.Kick(b, Rate, at, 0.9f * Touch(seed + 30), seed + 30);
+            MusicVoices.Kick(b, Rate, at + 2.5 * beat + Late(seed + 31), 0.7f * Touch(seed + 31), seed + 31);
+            MusicVoices.Snare(b, Rate, at + beat + Late(seed + 32), 0.45f * Touch(seed + 32), seed + 32);
+            MusicVoices.Snare(b, Rate, at + 3 * beat + Late(seed + 33), 0.45f * Touch(seed + 33), seed + 33);
             // Swung eighths on the hat.
-            for (int k = 0; k < 8; k++) Add(b, at + (k / 2 + (k % 2 == 1 ? 0.66f : 0f)) * beat, 0.12f, t => (k % 2 == 1 ? 0.12f : 0.2f) * Hat(t, bar * 8 + k));
+            for (int k = 0; k < 8; k++)
+                MusicVoices.Hat(b, Rate, at + (k / 2 + (k % 2 == 1 ? 0.66 : 0)) * beat + Late(seed + 40 + k), (k % 2 == 1 ? 0.12f : 0.2f) * Touch(seed + 40 + k), seed + 40 + k);
         }
         Note[] tune =
         [
@@ -305,7 +315,10 @@ public static class MusicBank
             new(8, 74, 0.66f), new(8.66f, 77, 0.34f), new(9, 79, 0.66f), new(9.66f, 81, 0.34f), new(10, 84, 1), new(11, 81, 1),
             new(12, 79, 1), new(13, 76, 1), new(14, 73, 2),
         ];
-        foreach (var n in tune) Add(b, n.Beat * beat, n.Beats * beat + 0.1f, Lead(Hz(n.Midi), 0.09f, n.Beats * beat - 0.03f));
+        Note[] answers = [new(1, 81, 0.5f), new(1.66f, 79, 0.5f), new(5, 77, 0.5f), new(5.66f, 74, 1), new(9, 84, 0.5f), new(9.66f, 81, 0.5f), new(13, 79, 0.5f), new(13.66f, 73, 1.5f)];
+        Play(b, tune, 0, beat, 0, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.09f * Touch(k)));
+        Play(b, tune, 16 * beat, beat, -12, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.1f * Touch(k + 900), hollow: false));
+        Play(b, answers, 32 * beat, beat, 0, (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.08f * Touch(k + 950)));
         HighPassLoop(b, 20f, Rate);
         return ToClipAt(ClipNames.Hustle, b, Rate, MixLevels.Music);
     }
@@ -371,47 +384,12 @@ public static class MusicBank
 
     // ---- instruments ----
 
-    private static float Kick(float t) =>
-        MathF.Sin(Tau * (45f * t + 90f * 0.035f * (1f - MathF.Exp(-t / 0.035f)))) * Env(t, 0.001f, 0.22f) + 0.2f * Noise((int)(t * Rate), 77) * MathF.Exp(-t / 0.002f);
-
-    private static float Snare(float t, int seed) =>
-        0.7f * Noise((int)(t * Rate), 100 + seed) * Env(t, 0.001f, 0.09f) + 0.5f * MathF.Sin(Tau * 185f * t) * Env(t, 0.001f, 0.04f);
-
-    // Differenced noise is brighter: a closed hat.
-    private static float Hat(float t, int seed)
-    {
-        int i = (int)(t * Rate);
-        return (Noise(i, 300 + seed) - Noise(i - 1, 300 + seed)) * 0.5f * Env(t, 0.0005f, 0.022f);
-    }
-
-    private static Func<float, float> Bell(float f, float level, float hold) =>
-        t => level * Env(t, 0.003f, 0.25f + hold * 0.4f) * (MathF.Sin(Tau * f * t) + 0.25f * MathF.Sin(Tau * 2.76f * f * t) * MathF.Exp(-t / 0.1f) + 0.4f * MathF.Sin(Tau * 2f * f * t));
-
-    private static Func<float, float> Lead(float f, float level, float hold) =>
-        t =>
-        {
-            float vibrato = 1f + 0.006f * MathF.Sin(Tau * 5.5f * t) * MathF.Min(1f, MathF.Max(0f, t - 0.12f) / 0.1f);
-            float p = Tau * f * vibrato * t;
-            return level * Gate(t, hold, 0.06f) * (0.6f * Square(p, 7) + 0.5f * MathF.Sin(p));
-        };
-
     private static Func<float, float> Brass(float f, float hold) =>
         t => Gate(t, hold, 0.12f) * Saw(Tau * f * t, 2 + (int)MathF.Min(8f, t * 120f)) * (0.7f + 0.3f * MathF.Min(1f, t / 0.03f));
 
     // Attack, hold, then a short release.
     private static float Gate(float t, float hold, float release) =>
         t < 0f ? 0f : MathF.Min(1f, t / 0.005f) * (t < hold ? 1f : MathF.Max(0f, 1f - (t - hold) / release));
-
-    /// <summary>Adds a voice starting at <paramref name="start"/> seconds, wrapping round the loop's end.</summary>
-    private static void Add(float[] b, float start, float seconds, Func<float, float> voice)
-    {
-        int first = (int)MathF.Round(start * Rate), count = (int)(seconds * Rate);
-        for (int i = 0; i < count; i++)
-        {
-            int at = ((first + i) % b.Length + b.Length) % b.Length;
-            b[at] += voice(i / (float)Rate);
-        }
-    }
 
     // For sounds played once: anything past the end is cut.
     private static void AddOnce(float[] b, float start, float seconds, Func<float, float> voice)

@@ -67,14 +67,15 @@ public static class MusicVoices
     {
         int first = (int)Math.Round(start * rate), n = (int)((seconds + 0.06f) * rate);
         int at = Wrap(first, b.Length);
-        float p = 0f, d = hz / rate;
+        float p = 0f, d = hz / rate, pluck = 0.35f, edge = 0.35f;
+        float pluckStep = Step(0.08f, rate), edgeStep = Step(0.12f, rate);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)rate;
-            float env = MathF.Min(1f, t / 0.004f) * (0.65f + 0.35f * MathF.Exp(-t / 0.08f)) * Release(t, seconds, 0.06f);
-            float tone = Read(Sine, p) + 0.35f * Read(Reed, p) * MathF.Exp(-t / 0.12f);
-            b[at] += level * env * tone;
+            float env = MathF.Min(1f, t / 0.004f) * (0.65f + pluck) * Release(t, seconds, 0.06f);
+            b[at] += level * env * (Read(Sine, p) + edge * Read(Reed, p));
             if (++at == b.Length) at = 0;
+            pluck *= pluckStep; edge *= edgeStep;
             p += d; if (p >= 1f) p -= 1f;
         }
     }
@@ -126,15 +127,16 @@ public static class MusicVoices
         int first = (int)Math.Round(start * rate), n = (int)((seconds + 0.07f) * rate);
         int at = Wrap(first, b.Length);
         var table = hollow ? Hollow : Reed;
-        float p = 0f;
+        float p = 0f, v = 0f, dv = 5.5f / rate;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)rate;
-            float vibrato = 1f + 0.006f * MathF.Sin(Tau * 5.5f * t) * Math.Clamp((t - 0.15f) / 0.15f, 0f, 1f);
+            float vibrato = 1f + 0.006f * Read(Sine, v) * Math.Clamp((t - 0.15f) / 0.15f, 0f, 1f);
             float env = MathF.Min(1f, t / 0.01f) * Release(t, seconds, 0.07f);
             b[at] += level * env * (0.7f * Read(table, p) + 0.3f * Read(Sine, p));
             if (++at == b.Length) at = 0;
             p += hz * vibrato / rate; if (p >= 1f) p -= 1f;
+            v += dv; if (v >= 1f) v -= 1f;
         }
     }
 
@@ -144,13 +146,14 @@ public static class MusicVoices
     {
         int first = (int)Math.Round(start * rate), n = (int)((seconds + 0.05f) * rate);
         int at = Wrap(first, b.Length);
-        float p1 = 0f, p2 = 0.5f, d1 = hz / rate, d2 = hz * 1.006f / rate;
+        float p1 = 0f, p2 = 0.5f, d1 = hz / rate, d2 = hz * 1.006f / rate, bite = 0.4f, biteStep = Step(0.05f, rate);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)rate;
-            float env = MathF.Min(1f, t / 0.006f) * Release(t, seconds, 0.05f) * (0.6f + 0.4f * MathF.Exp(-t / 0.05f));
+            float env = MathF.Min(1f, t / 0.006f) * Release(t, seconds, 0.05f) * (0.6f + bite);
             b[at] += level * env * 0.5f * (Read(Reed, p1) + Read(Reed, p2));
             if (++at == b.Length) at = 0;
+            bite *= biteStep;
             p1 += d1; if (p1 >= 1f) p1 -= 1f;
             p2 += d2; if (p2 >= 1f) p2 -= 1f;
         }
@@ -162,14 +165,16 @@ public static class MusicVoices
     {
         int first = (int)Math.Round(start * rate), n = (int)(0.35f * rate);
         int at = Wrap(first, b.Length);
-        float p = 0f;
+        float p = 0f, body = 1f, click = 0.15f, drop = 95f;
+        float bodyStep = Step(0.16f, rate), clickStep = Step(0.003f, rate), dropStep = Step(0.03f, rate);
+        int attack = Math.Max(1, rate / 1000);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)rate;
-            float s = MathF.Sin(Tau * p) * MathF.Min(1f, t / 0.001f) * MathF.Exp(-t / 0.16f) + 0.15f * Noise(i, seed) * MathF.Exp(-t / 0.003f);
+            float s = Read(Sine, p) * (i < attack ? i / (float)attack : 1f) * body + click * Noise(i, seed);
             b[at] += level * s;
             if (++at == b.Length) at = 0;
-            p += (48f + 95f * MathF.Exp(-t / 0.03f)) / rate; if (p >= 1f) p -= 1f;
+            p += (48f + drop) / rate; if (p >= 1f) p -= 1f;
+            body *= bodyStep; click *= clickStep; drop *= dropStep;
         }
     }
 
@@ -181,12 +186,15 @@ public static class MusicVoices
         int at = Wrap(first, b.Length);
         var bp = new Biquad();
         bp.BandPass(3200f, 0.7f, rate);
+        float p = 0f, d = 190f / rate, rattle = 1.6f, tone = 0.45f, rattleStep = Step(0.08f, rate), toneStep = Step(0.035f, rate);
+        int attack = Math.Max(1, rate / 1000);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)rate;
-            float s = 0.8f * bp.Run(Noise(i, seed)) * Env(t, 0.001f, 0.08f) * 2f + 0.45f * MathF.Sin(Tau * 190f * t) * Env(t, 0.001f, 0.035f);
-            b[at] += level * s;
+            float a = i < attack ? i / (float)attack : 1f;
+            b[at] += level * a * (rattle * bp.Run(Noise(i, seed)) + tone * Read(Sine, p));
             if (++at == b.Length) at = 0;
+            rattle *= rattleStep; tone *= toneStep;
+            p += d; if (p >= 1f) p -= 1f;
         }
     }
 
@@ -196,13 +204,15 @@ public static class MusicVoices
     {
         int first = (int)Math.Round(start * rate), n = (int)((open ? 0.3f : 0.08f) * rate);
         int at = Wrap(first, b.Length);
-        float decay = open ? 0.09f : 0.018f, last = 0f;
+        float ring = level * 0.5f, ringStep = Step(open ? 0.09f : 0.018f, rate), last = 0f;
+        int attack = Math.Max(1, rate / 2000);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)rate, x = Noise(i, seed);
+            float x = Noise(i, seed);
             // Differenced noise leans to the highs.
-            b[at] += level * 0.5f * (x - last) * Env(t, 0.0005f, decay);
+            b[at] += ring * (i < attack ? i / (float)attack : 1f) * (x - last);
             if (++at == b.Length) at = 0;
+            ring *= ringStep;
             last = x;
         }
     }
@@ -213,16 +223,20 @@ public static class MusicVoices
     {
         int first = (int)Math.Round(start * rate), n = (int)(0.4f * rate);
         int at = Wrap(first, b.Length);
-        float p = 0f;
+        float p = 0f, body = 1f, skin = 0.2f, bend = 0.4f, bodyStep = Step(0.13f, rate), skinStep = Step(0.01f, rate), bendStep = Step(0.04f, rate);
+        int attack = Math.Max(1, rate / 1000);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)rate;
-            float s = MathF.Sin(Tau * p) * Env(t, 0.001f, 0.13f) + 0.2f * Noise(i, seed) * Env(t, 0.0005f, 0.01f);
+            float s = (Read(Sine, p) * body + skin * Noise(i, seed)) * (i < attack ? i / (float)attack : 1f);
             b[at] += level * s;
             if (++at == b.Length) at = 0;
-            p += hz * (1f + 0.4f * MathF.Exp(-t / 0.04f)) / rate; if (p >= 1f) p -= 1f;
+            p += hz * (1f + bend) / rate; if (p >= 1f) p -= 1f;
+            body *= bodyStep; skin *= skinStep; bend *= bendStep;
         }
     }
+
+    // One sample's factor of an exponential decay with that time constant.
+    private static float Step(float seconds, int rate) => MathF.Exp(-1f / (seconds * rate));
 
     // Holds, then falls to nothing over the release.
     private static float Release(float t, float hold, float release) =>

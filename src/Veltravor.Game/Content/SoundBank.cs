@@ -112,9 +112,6 @@ public static class SoundBank
         return OneShot(ClipNames.Click, b, MixLevels.Interface);
     }
 
-    /// <summary>The old menu theme's maker, kept for callers that build it alone.</summary>
-    public static AudioClip MakeMenuTheme() => MusicBank.MakeMenuTheme();
-
     // A soft rising pop with a breath of air: a panel sliding in.
     private static AudioClip MakeWindowOpen()
     {
@@ -507,7 +504,7 @@ public static class SoundBank
         slap.BandPass(900f, 1.2f, EffectRate);
         rumble.LowPass(110f, 0.7f, EffectRate);
         tail.BandPass(420f, 2f, EffectRate);
-        turbine.BandPass(2300f, 1.4f, EffectRate);
+        turbine.BandPass(2300f, 3f, EffectRate);
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
@@ -517,7 +514,7 @@ public static class SoundBank
             float buzz = MathF.Exp(-tailPhase / 0.18f);
             float n = Noise(i, 91);
             b[i] = 1.6f * whump.Run(n) * beat + 0.45f * slap.Run(Noise(i, 93)) * crack + 0.8f * rumble.Run(n)
-                + 0.25f * tail.Run(Noise(i, 95)) * buzz + 0.05f * turbine.Run(Noise(i, 97));
+                + 0.25f * tail.Run(Noise(i, 95)) * buzz + 0.02f * turbine.Run(Noise(i, 97));
         }
         return Looped(ClipNames.HelicopterRotor, Loop(b, loop, fade), MixLevels.Running + 3f);
     }

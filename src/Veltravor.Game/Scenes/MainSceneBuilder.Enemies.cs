@@ -36,6 +36,10 @@ public sealed partial class MainSceneBuilder
         var explosion = parts.Effects.Explosion;
         var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 30f, duration: 1f, hit: sparks), EnemyRobotCount * 2);
         var player = parts.Player.transform;
+        // Every enemy shot flashes at its gun, from one shared pool.
+        static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
+        var flash = new EffectPool(Effects.HitSparks, 1f, Keep);
+        flash.Prewarm(scene, 6);
 
         var cars = scene.CreateObject("EnemyCars");
         for (int i = 0; i < EnemyCarCount; i++)
@@ -53,6 +57,7 @@ public sealed partial class MainSceneBuilder
             var (col, row, corner) = RobotBlocks[i];
             var route = BlockLoop(scene, walks.transform, "RobotRoute" + i, col, row);
             var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, corner, enemyShot, explosion, player);
+            robot.GetComponent<HelicopterAttack>()!.muzzleFlash = flash;
             parts.EnemyRobotSpots.Add(robot.transform);
         }
         parts.Park.EnemyCars = cars;
@@ -63,7 +68,10 @@ public sealed partial class MainSceneBuilder
         var skyRoutes = SkyRoutes(scene);
         var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 40f, duration: 1.25f, hit: sparks), skyRoutes.Length * 2);
         for (int i = 0; i < skyRoutes.Length; i++)
-            Helicopter(scene, helis.transform, "Helicopter" + i, skyRoutes[i], i * 2 % skyRoutes[i].Length, skyShot, explosion, player);
+            Helicopter(scene, helis.transform, "Helicopter" + i, skyRoutes[i], i * 2 % skyRoutes[i].Length, skyShot, explosion, player)
+                .GetComponent<HelicopterAttack>()!.muzzleFlash = flash;
+        // How hard the enemies fight in the quest being played.
+        scene.CreateObject("QuestTuning").AddComponent<QuestTuning>().park = parts.Park;
 
         var markers = new GameObject[3];
         for (int i = 0; i < markers.Length; i++)

@@ -1,17 +1,21 @@
 using Veltravor.Engine;
 using Veltravor.Game.Content;
+using Veltravor.Game.missions;
+using Veltravor.Game.shell;
 using Veltravor.Game.vehicle;
+using Veltravor.Kits.Flight;
 
 namespace Veltravor.Game.Scenes;
 
-// What the player is told while flying and fighting: the map's edge.
+// What the player is told while flying and fighting: the map's edge, the chosen weapon, the missile's lock, where
+// hits come from, and a shake of the camera for each.
 public sealed partial class MainSceneBuilder
 {
     private static void BuildMapEdge(MainSceneParts parts)
     {
         var scene = parts.Scene;
         var hud = parts.Park.HudCanvas.transform;
-        var warning = Ui.Panel(scene, "EdgeWarning", hud, new Rect(0, 214, 520, 56), Anchor.Top, new Color(120, 20, 16, 220), blocksClicks: false);
+        var warning = Ui.Panel(scene, "EdgeWarning", hud, new Rect(0, 146, 520, 56), Anchor.Top, new Color(120, 20, 16, 220), blocksClicks: false);
         warning.roundness = 0.5f;
         warning.outline = new Color(255, 120, 90, 230);
         Ui.Label(scene, "EdgeText", warning.transform, new Rect(0, 0, 0, 0), "Turn back: the city ends here", 26f, Anchor.Stretch, TextAlign.Center, Ui.TitleColor, bold: true);
@@ -21,5 +25,48 @@ public sealed partial class MainSceneBuilder
         edge.minZ = CityGrid.WallMinZ;
         edge.maxZ = CityGrid.WallMaxZ;
         edge.warning = warning.gameObject;
+    }
+
+    private static void BuildCombatHud(MainSceneParts parts)
+    {
+        var scene = parts.Scene;
+        var hud = parts.Park.HudCanvas.transform;
+        var weapons = parts.Player.GetComponent<WeaponController>()!;
+
+        // The chosen weapon, under the pause button, and on the WEAPON button itself.
+        var badge = Ui.Panel(scene, "WeaponBadge", hud, new Rect(18, 104, 210, 44), Anchor.TopRight, new Color(14, 18, 34, 210), blocksClicks: false);
+        badge.roundness = 0.5f;
+        var name = Ui.Label(scene, "WeaponName", badge.transform, new Rect(0, 0, 0, 0), "", 22f, Anchor.Stretch, TextAlign.Center, Ui.TitleColor, bold: true);
+        var readout = badge.gameObject.AddComponent<WeaponReadout>();
+        readout.weapons = weapons;
+        readout.label = name;
+        readout.badge = badge;
+        foreach (var go in scene.AllObjects)
+            if (go.name == "Weapon" && go.GetComponent<Kits.Touch.TouchButton>() != null)
+                foreach (var child in go.transform.Children)
+                    if (child.gameObject.name == "Caption" && child.gameObject.GetComponent<Text>() is { } caption) readout.buttonCaption = caption;
+
+        var cam = parts.MainCam;
+        // A bracket on what a missile fired now would chase.
+        var bracket = Ui.Panel(scene, "LockMarker", hud, new Rect(0, 0, 70, 70), Anchor.TopLeft, Color.Clear, blocksClicks: false);
+        bracket.roundness = 0.25f;
+        bracket.outline = new Color(255, 70, 50, 255);
+        Ui.Label(scene, "LockText", bracket.transform, new Rect(-20, 72, 110, 24), "LOCK", 18f, Anchor.TopLeft, TextAlign.Center, new Color(255, 110, 90), bold: true);
+        var lockOn = hud.gameObject.AddComponent<LockMarker>();
+        lockOn.weapons = weapons;
+        lockOn.view = cam.transform;
+        lockOn.viewCamera = cam.GetComponent<Camera>();
+        lockOn.marker = bracket;
+
+        // Where each enemy hit came from, and a little shake with it.
+        var shake = cam.AddComponent<CameraShake>();
+        shake.on = scene.Runtime.GetService<PlayerOptions>()?.CameraShake ?? true;
+        var mark = Ui.Panel(scene, "HitFromMark", hud, new Rect(0, 0, 150, 22), Anchor.TopLeft, new Color(255, 40, 30, 255), blocksClicks: false);
+        mark.roundness = 0.5f;
+        var from = hud.gameObject.AddComponent<DamageDirection>();
+        from.vehicle = parts.Vehicle;
+        from.view = cam.transform;
+        from.mark = mark;
+        from.shake = shake;
     }
 }

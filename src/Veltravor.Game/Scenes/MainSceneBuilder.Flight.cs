@@ -200,6 +200,7 @@ public sealed partial class MainSceneBuilder
         AddCrashScenery(parts);
         AddSkyFence(parts);
         BuildMapEdge(parts);
+        BuildCombatHud(parts);
         LockOnEnemies(parts);
     }
 

@@ -32,8 +32,9 @@ public static class OptionsScreen
         menu.masterText = VolumeRow(scene, p, 112, "Master volume", menu, nameof(OptionsMenu.MasterDown), nameof(OptionsMenu.MasterUp), Key.Alpha1, Key.Alpha2);
         menu.musicText = VolumeRow(scene, p, 188, "Music", menu, nameof(OptionsMenu.MusicDown), nameof(OptionsMenu.MusicUp), Key.Alpha3, Key.Alpha4);
         menu.effectsText = VolumeRow(scene, p, 264, "Effects", menu, nameof(OptionsMenu.EffectsDown), nameof(OptionsMenu.EffectsUp), Key.Alpha5, Key.Alpha6);
-        menu.muteButton = Ui.Button(scene, p, new Rect(-150, 350, 280, 64), "Sound: on", menu, nameof(OptionsMenu.ToggleMute), Ui.Secondary, Anchor.Top, 28f, Key.N);
-        menu.fullscreenButton = Ui.Button(scene, p, new Rect(150, 350, 280, 64), "Fullscreen: off", menu, nameof(OptionsMenu.ToggleFullscreen), Ui.Secondary, Anchor.Top, 28f, Key.L);
+        menu.muteButton = Ui.Button(scene, p, new Rect(-226, 350, 216, 64), "Sound: on", menu, nameof(OptionsMenu.ToggleMute), Ui.Secondary, Anchor.Top, 24f, Key.N);
+        menu.fullscreenButton = Ui.Button(scene, p, new Rect(0, 350, 216, 64), "Fullscreen: off", menu, nameof(OptionsMenu.ToggleFullscreen), Ui.Secondary, Anchor.Top, 24f, Key.L);
+        menu.shakeButton = Ui.Button(scene, p, new Rect(226, 350, 216, 64), "Shake: on", menu, nameof(OptionsMenu.ToggleShake), Ui.Secondary, Anchor.Top, 24f, Key.J);
         Ui.Button(scene, p, new Rect(-230, 36, 210, 70), "Controls", menu, nameof(OptionsMenu.ShowControls), Ui.Primary, Anchor.Bottom, 30f, Key.H);
         Ui.Button(scene, p, new Rect(0, 36, 210, 70), "Graphics", menu, nameof(OptionsMenu.ShowGraphics), Ui.Primary, Anchor.Bottom, 30f, Key.G);
         Ui.Button(scene, p, new Rect(230, 36, 210, 70), "Back", menu, nameof(OptionsMenu.Close), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);

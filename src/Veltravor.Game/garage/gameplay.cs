@@ -92,6 +92,14 @@ public sealed class gameplay : Behaviour
             SceneManager.LoadScene("MainMenu");
             return;
         }
+        // Over a window the back key is the window's: it answers as its "No" does, and the garage stays.
+        var top = Runtime.Ui.TopLayer;
+        if (Runtime.Ui.LayerKeyDown(top, Key.Back))
+        {
+            if (ReferenceEquals(top, buycar)) DNTBUYCAR();
+            else if (ReferenceEquals(top, notEnoughscr)) OK();
+            else if (ReferenceEquals(top, notavail)) OKfalsi();
+        }
         Glide();
     }
 

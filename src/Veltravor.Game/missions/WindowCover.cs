@@ -13,6 +13,9 @@ public sealed class WindowCover : Behaviour
 
     private readonly List<GameObject> _hidden = new(8);
 
+    /// <summary>The screens it hid, which come back when it goes.</summary>
+    public IReadOnlyList<GameObject> Hidden => _hidden;
+
     protected override void OnEnable()
     {
         _hidden.Clear();

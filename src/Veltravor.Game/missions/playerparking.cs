@@ -25,6 +25,10 @@ public sealed class playerparking : Behaviour
     public bool use1;
     public bool use2;
     public GameObject Cfpp = null!;
+    /// <summary>Enemy shots that have hit the truck.</summary>
+    public int hitsTaken;
+    /// <summary>Where the last shot came from, seen from the truck (a flat unit vector; zero before any hit).</summary>
+    public Vector3 lastHitFrom;
 
     private TouchController? _touch;
     private VirtualButtons _buttons = null!;
@@ -102,6 +106,10 @@ public sealed class playerparking : Behaviour
         if (hit.CompareTag("Bullet") && !hit.IsDestroyedOrDying)
         {
             // A pooled bullet goes back to its pool (untagged, so a second report finds no bullet).
+            var flew = hit.GetComponent<vehicle.BulletShotC>() is { } b ? Vector3.Transform(b.relativeDirection, hit.transform.rotation) : hit.transform.forward;
+            var from = new Vector3(-flew.X, 0f, -flew.Z);
+            if (from.LengthSquared() > 1e-6f) lastHitFrom = Vector3.Normalize(from);
+            hitsTaken++;
             if (hit.GetComponent<vehicle.BulletShotC>() is { } shot) shot.Spend();
             else Destroy(hit);
             park.Updatehealth(8);

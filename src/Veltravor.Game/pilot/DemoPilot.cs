@@ -49,6 +49,7 @@ public sealed class DemoPilot : IInputDriver
     private float _reverseSteer;
     private bool _pointerDown;
     private Vector2 _pointerAt;
+    private long _lookedAt = -1;
     private bool _switchHeld;
     private float _menuWait;
 
@@ -291,7 +292,9 @@ public sealed class DemoPilot : IInputDriver
 
     private bool Click(Runtime runtime, string operation, string? labelStart = null)
     {
-        var list = runtime.Ui.FreshDrawList();
+        // One look at the interface a frame, however many buttons the pilot checks.
+        var list = _lookedAt == runtime.Time.frameCount ? runtime.Ui.DrawList : runtime.Ui.FreshDrawList();
+        _lookedAt = runtime.Time.frameCount;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (list[i] is not Button b || b.Operation != operation || !b.interactable) continue;

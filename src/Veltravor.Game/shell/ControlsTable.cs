@@ -8,7 +8,7 @@ public static class ControlsTable
     public static readonly IReadOnlyList<Row> Rows =
     [
         new("Touch the screen (buttons, joystick)", "mouse (left button = finger)", "—"),
-        new("Move between a menu's or window's buttons (a ring marks the one chosen)", "arrow keys, where they do not steer", "D-pad"),
+        new("Move a ring between buttons (the first press shows it)", "arrow keys, where they do not steer", "D-pad"),
         new("Click the marked button, or a window's main one", "Enter", "A / South (the first press only shows the ring)"),
         new("Back / pause", "Escape (or Backspace)", "Start (also B in the menus)"),
         new("Pause in a mission (the II button)", "P", "Start"),
@@ -27,6 +27,7 @@ public static class ControlsTable
         new("Camera view (drive: cab, side, high; flight: chase, nose, side)", "C", "Back"),
         new("Flight options (gyroscope, view, weapons, simple control)", "H", "—"),
         new("Fullscreen", "F11", "—"),
+        new("Screenshot (saved in the data folder's screenshots/)", "F12", "—"),
         new("Garage: previous / next truck", "Left / Right", "D-pad to the arrow, A"),
         new("Quest select: choose quest 1–12", "1 … 9, 0, -, = (Enter: the furthest unlocked)", "D-pad, A"),
     ];

@@ -21,6 +21,7 @@ public sealed class OptionsMenu : Behaviour
     public Text effectsText = null!;
     public Button muteButton = null!;
     public Button fullscreenButton = null!;
+    public Button? shakeButton;
     public GameObject[] hideWhileOpen = [];
     public Behaviour[] holdWhileOpen = [];
     public AudioSource? clickSource;
@@ -98,6 +99,8 @@ public sealed class OptionsMenu : Behaviour
     public void EffectsUp() => Change(o => o.EffectsVolume += PlayerOptions.Step);
     public void ToggleMute() => Change(o => o.Muted = !o.Muted);
     public void ToggleFullscreen() => Change(o => o.Fullscreen = !o.Fullscreen);
+    /// <summary>Whether hits shake the play camera.</summary>
+    public void ToggleShake() => Change(o => o.CameraShake = !o.CameraShake);
 
     public void ShowControls()
     {
@@ -145,6 +148,7 @@ public sealed class OptionsMenu : Behaviour
         if (effectsText != null) effectsText.text = Percent(_options.EffectsVolume);
         if (muteButton != null) muteButton.label = _options.Muted ? "Sound: off" : "Sound: on";
         if (fullscreenButton != null) fullscreenButton.label = _options.Fullscreen ? "Fullscreen: on" : "Fullscreen: off";
+        if (shakeButton != null) shakeButton.label = _options.CameraShake ? "Shake: on" : "Shake: off";
     }
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";

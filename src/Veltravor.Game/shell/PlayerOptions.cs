@@ -39,11 +39,13 @@ public sealed class PlayerOptions
     public float EffectsVolume { get => _effects; set => _effects = Level(value); }
     public bool Muted { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>Hits shake the play camera a little.</summary>
+    public bool CameraShake { get; set; } = true;
 
     public static PlayerOptions From(GameSettings s) => new()
     {
         MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
-        Muted = s.Muted, Fullscreen = s.Fullscreen,
+        Muted = s.Muted, Fullscreen = s.Fullscreen, CameraShake = s.CameraShake,
         FrameCap = s.FrameCap, VSync = s.VSync, Smoothing = s.Smoothing, InterfaceScale = s.InterfaceScale,
         MouseSensitivity = s.MouseSensitivity, InvertClimb = s.InvertClimb,
     };
@@ -51,7 +53,7 @@ public sealed class PlayerOptions
     public GameSettings Into(GameSettings s) => s with
     {
         MasterVolume = MasterVolume, MusicVolume = MusicVolume, EffectsVolume = EffectsVolume,
-        Muted = Muted, Fullscreen = Fullscreen,
+        Muted = Muted, Fullscreen = Fullscreen, CameraShake = CameraShake,
         FrameCap = FrameCap, VSync = VSync, Smoothing = Smoothing, InterfaceScale = InterfaceScale,
         MouseSensitivity = MouseSensitivity, InvertClimb = InvertClimb,
     };

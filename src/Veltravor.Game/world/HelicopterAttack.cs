@@ -27,6 +27,8 @@ public sealed class HelicopterAttack : Behaviour
     /// <summary>The report of each shot, on the enemy's own audio source.</summary>
     public AudioClip? shotSound;
     public float shotVolume = 0.6f;
+    /// <summary>A flash at the gun with each shot, so the player sees who is shooting.</summary>
+    public EffectPool? muzzleFlash;
 
     private float _reloadLeft;
     private AudioSource? _audio;
@@ -58,6 +60,7 @@ public sealed class HelicopterAttack : Behaviour
         Freeze = true;
         _reloadLeft = DelayTime;
         Instantiate(bulletPrefab, attackPoint.position, attackPoint.rotation);
+        muzzleFlash?.Play(Runtime, attackPoint.position, attackPoint.rotation);
         if (shotSound != null) _audio?.PlayOneShot(shotSound, shotVolume);
         if (DelayTime <= 0f) Freeze = false;
     }

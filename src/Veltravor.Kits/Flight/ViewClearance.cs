@@ -16,7 +16,9 @@ public static class ViewClearance
     public static float Room(PhysicsWorld physics, Vector3 from, Vector3 dir, float distance, int mask)
     {
         if (mask == 0 || !(distance > 0f)) return distance;
-        return physics.SphereCast(from, Radius, dir, out var hit, distance, mask) ? MathF.Max(0f, hit.distance) : distance;
+        if (!physics.SphereCast(from, Radius, dir, out var hit, distance, mask)) return distance;
+        // Starting inside something (the craft under a tree), the cast says nothing about the way out: go the whole way.
+        return hit.distance > 0.01f ? hit.distance : distance;
     }
 
     /// <summary>

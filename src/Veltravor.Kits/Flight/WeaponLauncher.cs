@@ -201,6 +201,15 @@ public sealed class WeaponLauncher : Behaviour
         return start + dir * (exit + projectileLength + 0.2f);
     }
 
+    /// <summary>What a homing shot fired now would lock on (null for a weapon that does not home, or with nothing in view).</summary>
+    public Transform? Aim()
+    {
+        if (projectile == null) return null;
+        var muzzle = muzzles.Length > 0 ? muzzles[0] : transform;
+        var dir = muzzle.forward;
+        return FindTarget(OutsideOwner(muzzle.position, dir), dir);
+    }
+
     private Transform? FindTarget(Vector3 from, Vector3 dir)
     {
         Transform? best = null;

@@ -24,18 +24,10 @@ public sealed class EngineFixture : IDisposable
         return Runtime.Scenes.LoadNow(name);
     }
 
-    public void Step(int frames = 1) { for (int i = 0; i < frames; i++) Runtime.Tick(); }
-    public void RunFor(float seconds) => Step((int)MathF.Round(seconds * 60f));
+    public void Step(int frames = 1) => Runtime.Step(frames);
+    public void RunFor(float seconds) => Runtime.RunFor(seconds);
     /// <summary>Steps until <paramref name="condition"/> holds; fails naming <paramref name="what"/> when it does not in time.</summary>
-    public void Until(string what, Func<bool> condition, float seconds)
-    {
-        int max = (int)MathF.Ceiling(seconds * 60f);
-        for (int frames = 0; !condition(); frames++)
-        {
-            if (frames >= max) Assert.Fail($"Gave up after {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s waiting for {what}");
-            Runtime.Tick();
-        }
-    }
+    public float Until(string what, Func<bool> condition, float seconds) => Runtime.Until(what, condition, seconds);
 
     public void Dispose() => Runtime.Dispose();
 }

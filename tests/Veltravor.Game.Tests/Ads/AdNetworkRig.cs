@@ -48,8 +48,8 @@ internal sealed class AdNetworkRig : IDisposable
     public KeyNotes Notes { get; private set; } = null!;
     public int GameClicks { get; private set; }
 
-    public void Step(int frames = 1) { for (int i = 0; i < frames; i++) Runtime.Tick(); }
-    public void RunFor(float seconds) => Step((int)MathF.Round(seconds * 60f));
+    public void Step(int frames = 1) => Runtime.Step(frames);
+    public void RunFor(float seconds) => Runtime.RunFor(seconds);
 
     public bool Visible(string label) => ButtonFinder.IsVisible(Runtime, ButtonRef.Label(label));
 

@@ -14,8 +14,8 @@ public sealed class ContentFixture : IDisposable
         return Runtime.Scenes.LoadNow("ContentTest");
     }
 
-    public void Step(int frames = 1) { for (int i = 0; i < frames; i++) Runtime.Tick(); }
-    public void RunFor(float seconds) => Step((int)MathF.Round(seconds * 60f));
+    public void Step(int frames = 1) => Runtime.Step(frames);
+    public void RunFor(float seconds) => Runtime.RunFor(seconds);
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -27,6 +27,7 @@ public sealed class FormSwitchTests
     {
         using var m = MissionScene.Playing(quest: 1);
         var v = m.Vehicle;
+        m.RunFor(InputState.AfterCaptureSeconds);
 
         // Robot form: T is the on-screen car button, which sends "Fire4".
         m.Press(Key.T);
@@ -64,6 +65,7 @@ public sealed class FormSwitchTests
     public void Switch_WhileTimeIsStopped_WaitsUntilTimeRunsAgain()
     {
         using var m = MissionScene.Playing(quest: 1);
+        m.RunFor(InputState.AfterCaptureSeconds);
         m.Press(Key.T);
         m.Press(Key.Escape);
         Assert.Equal(0f, m.TimeScale);

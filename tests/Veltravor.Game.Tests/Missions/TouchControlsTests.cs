@@ -44,7 +44,7 @@ public sealed class TouchControlsTests
         public TouchController Touch { get; private set; } = null!;
         public DriveJoystick Stick { get; private set; } = null!;
         public VirtualButtons Buttons { get; }
-        public void Step(int n = 1) { for (int i = 0; i < n; i++) Runtime.Tick(); }
+        public void Step(int n = 1) => Runtime.Step(n);
         public void SetKey(Key k, bool down) { Runtime.Input.SetKey(k, down); Step(2); }
         public bool Held(string name) => Buttons.GetButton(name);
         public void Dispose() => Runtime.Dispose();

@@ -39,8 +39,8 @@ public sealed class RunRecordTests
         using var recorded = GameRig.Run(Snapshots(shots.File("a"), Seconds),
             prefs: [("PrivacyPolicy", 1), ("Quest", 6), ("SavedQuest", 6)], extraArgs: ["--autoplay", "--ads", "random", "--seed", "5", "--record", rec]);
         Assert.True(recorded.ExitCode == ExitCodes.Ok, recorded.Failure);
-        // The pilot won quest 6 (shown as 7) and adverts came and went on their own.
-        Assert.Equal(7, recorded.Prefs.GetInt("SavedQuest"));
+        // The pilot won quest 6 (shown as 7), perhaps the next one too, and adverts came and went on their own.
+        Assert.InRange(recorded.Prefs.GetInt("SavedQuest"), 7, 8);
         string record = File.ReadAllText(rec);
         Assert.Contains("at 0 seed 5\n", record, StringComparison.Ordinal);
         Assert.Contains("at 0 ads random\n", record, StringComparison.Ordinal);

@@ -12,19 +12,26 @@ namespace Veltravor.Game.Tests.SavedData;
 /// </summary>
 public class DataFolderSafetyTests
 {
-    [PlatformFact(TestPlatforms.Unix, "symbolic links need no rights there")]
-    public void LogThatIsASymbolicLink_IsNotFollowed_AndPlayGoesOn()
+    [PlatformTheory(TestPlatforms.Unix, "symbolic links need no rights there")]
+    [InlineData(GameSession.LogFileName, true)]
+    [InlineData(GameSession.LogFileName, false)]
+    [InlineData("veltravor.lock", true)]
+    [InlineData("veltravor.lock", false)]
+    public void LogOrLockThatIsASymbolicLink_IsNotFollowed_AndPlayGoesOn(string file, bool toAFile)
     {
         using var data = new TempFolder();
         using var elsewhere = new TempFolder();
-        File.WriteAllText(elsewhere.File("victim.txt"), "someone's file\n");
-        File.CreateSymbolicLink(data.File(GameSession.LogFileName), elsewhere.File("victim.txt"));
+        if (toAFile) File.WriteAllText(elsewhere.File("victim.txt"), "someone's file\n");
+        File.CreateSymbolicLink(data.File(file), elsewhere.File("victim.txt"));
 
         using var run = GameRig.Run(frames: 3, prefs: [("SavedQuest", 2)], extraArgs: ["--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == ExitCodes.Ok, run.ErrorOutput);
-        Assert.Equal("someone's file\n", File.ReadAllText(elsewhere.File("victim.txt")));
-        Assert.Contains("switched off: it is a symbolic link", run.ErrorOutput, StringComparison.Ordinal);
+        // Neither written, nor made where a dangling link points.
+        if (toAFile) Assert.Equal("someone's file\n", File.ReadAllText(elsewhere.File("victim.txt")));
+        else Assert.False(File.Exists(elsewhere.File("victim.txt")));
+        string said = run.ErrorOutput + string.Join("\n", run.Lines);
+        Assert.Contains("symbolic link", said, StringComparison.Ordinal);
         Assert.Equal(2, Preferences.Open(data.File("prefs.json"), new Log()).GetInt("SavedQuest"));
     }
 

@@ -16,7 +16,7 @@ namespace Veltravor.Game.Tests.Support;
 /// </summary>
 public sealed class GameRig : IDisposable
 {
-    public const int FramesPerSecond = 60;
+    public const int FramesPerSecond = FrameSteps.PerSecond;
     private readonly TempFolder _folder;
     private bool _disposed;
 
@@ -109,22 +109,13 @@ public sealed class GameRig : IDisposable
         }
     }
 
-    public void RunFor(float seconds) => Step((int)MathF.Round(seconds * FramesPerSecond));
+    public void RunFor(float seconds) => Step(FrameSteps.For(seconds));
 
     /// <summary>
     /// Steps until <paramref name="condition"/> holds and gives the seconds that took; fails the test naming
     /// <paramref name="what"/> when it does not hold within <paramref name="seconds"/>.
     /// </summary>
-    public float Until(string what, Func<bool> condition, float seconds)
-    {
-        int max = (int)MathF.Ceiling(seconds * FramesPerSecond);
-        for (int frames = 0; ; frames++)
-        {
-            if (condition()) return frames / (float)FramesPerSecond;
-            if (frames >= max) Assert.Fail($"Gave up after {seconds.ToString(CultureInfo.InvariantCulture)} s waiting for {what}");
-            Step();
-        }
-    }
+    public float Until(string what, Func<bool> condition, float seconds) => FrameSteps.Until(what, condition, seconds, () => Step());
 
     // ---- input ----
 

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.Platform;
 using Veltravor.Engine;
 using Veltravor.Game.Tests.Support;
@@ -126,22 +124,5 @@ public sealed class DesktopServicesTests
         if (OperatingSystem.IsLinux()) Assert.Null(SystemLinkLauncher.FindOpener("/nonexistent-dir" + Path.PathSeparator));
         Assert.False(new SystemLinkLauncher(opener: null).TryOpen("https://example.com", out var problem));
         Assert.Contains("no ", problem, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void WavEncoder_Clip_BecomesAPlayableMonoPcmFile()
-    {
-        var clip = new AudioClip("beep", [0, 1000, -1000, short.MaxValue, short.MinValue], 22050);
-        var wav = WavEncoder.Encode(clip);
-        Assert.Equal(WavEncoder.HeaderSize + 10, wav.Length);
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
-        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
-        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)));       // mono
-        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
-        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)));
-        Assert.Equal(10, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
-        for (int i = 0; i < clip.Samples.Length; i++)
-            Assert.Equal(clip.Samples[i], BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(WavEncoder.HeaderSize + i * 2)));
     }
 }

@@ -18,7 +18,8 @@ public sealed class AdOverlay
     // A video that does not play to its end breaks off here.
     private const float BreakAt = 0.4f;
 
-    private static readonly Color Backdrop = new(6, 8, 18, 246);
+    // Opaque: nothing of the screen beneath (a dialog, its buttons) shows through the advert.
+    private static readonly Color Backdrop = new(6, 8, 18, 255);
     private static readonly Color CardColor = new(22, 28, 52, 255);
     private static readonly Color Muted = new(190, 198, 215);
 

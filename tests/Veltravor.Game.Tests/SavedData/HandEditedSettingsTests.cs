@@ -7,10 +7,11 @@ using Veltravor.Game.shell;
 namespace Veltravor.Game.Tests.SavedData;
 
 /// <summary>
-/// A settings file with a key given twice (a section pasted from the README over one already there) is read as the
-/// JSON reader takes it, the last value winning: the game starts, says so once, and the next save writes each key once.
+/// Nothing in a hand-edited settings file stops the game. A key given twice (a section pasted from the README over one
+/// already there) is read as the JSON reader takes it, the last value winning: the game starts, says so once, and the
+/// next save writes each key once.
 /// </summary>
-public class RepeatedSettingsKeysTests
+public class HandEditedSettingsTests
 {
     public static TheoryData<string, string[]> Files => new()
     {
@@ -72,5 +73,22 @@ public class RepeatedSettingsKeysTests
         var saved = JsonNode.Parse(File.ReadAllText(data.File(SettingsFile.FileName)))!.AsObject();
         Assert.Equal(7, saved["seed"]!.GetValue<int>());
         Assert.Equal(new WindowPlacement(1280, 720, EdgeSmoothing.Off), WindowPlacementFile.Load(data.Path, log));
+    }
+
+    [Theory]
+    [InlineData("""{"ads": "\ud800"}""", "\"ads\"")]
+    [InlineData("""{"storeWebAddress": "https://x.test/\udc00"}""", "\"storeWebAddress\"")]
+    [InlineData("""{"adIds": {"videoGameId": "\ud800"}}""", "\"videoGameId\"")]
+    [InlineData("""{"sound": {"master": "\ud800"}}""", "\"sound.master\"")]
+    public void TextThatIsNotValid_IsReadAsMissing_WithAWarning_AndTheGameStarts(string text, string named)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(SettingsFile.FileName), text);
+
+        using var run = GameRig.Run(frames: 2, extraArgs: ["--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {string.Join("\n", run.Lines)}");
+        Assert.Contains(run.Log.Warnings, w => w.Contains(named, StringComparison.Ordinal));
+        Assert.Empty(run.Log.Errors);
     }
 }
