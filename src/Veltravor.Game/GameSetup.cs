@@ -25,6 +25,14 @@ public static class GameSetup
         runtime.AddService(settings);
         // The wreck's tumble and every other chance of play repeat with the launch's seed, as the adverts do.
         runtime.SeedRandom(settings.Seed ?? 0);
+        // Each mission after the first scene starts its chances afresh from a seed of its own, so its replay can say
+        // where they start.
+        bool first = true;
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (!first && scene.name == SceneTable.MainScene) runtime.SeedRandom(runtime.Random.Next());
+            first = false;
+        };
         var bindings = new ControlBindings();
         foreach (var (action, bound) in settings.Bindings) bindings.Set(action, bound.Keys, bound.Pads);
         runtime.AddService(bindings);

@@ -4,6 +4,8 @@ using System.Runtime.ExceptionServices;
 using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.CommandLine;
 using Veltravor.Desktop.Platform;
+using Veltravor.Desktop.Rendering;
+using Veltravor.Desktop.Replays;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
 using Veltravor.Desktop.Window;
@@ -29,6 +31,9 @@ public sealed class GameSession : IDisposable
     private readonly DataFolderLock _folderLock;
     private readonly DateTime _startUtc;
     private readonly RunRecorder? _recorder;
+    private readonly MissionRecorder _missions;
+    private readonly ReplayService _replays;
+    private ReplayViewer? _viewer;
     // Unscaled seconds since start, summed as the engine sums them, so script times match recorded ones exactly.
     private double _unscaled;
     private bool _finished;
@@ -38,6 +43,9 @@ public sealed class GameSession : IDisposable
         DataFolderLock folderLock, AudioOutput? sound, RunRecorder? recorder)
     {
         _recorder = recorder;
+        _missions = new MissionRecorder(runtime, new ReplayFolder(dataDir, log));
+        _replays = new ReplayService(_missions);
+        runtime.AddService<Game.replays.IReplayService>(_replays);
         _folderLock = folderLock;
         Sound = sound;
         Options = options;
@@ -143,6 +151,7 @@ public sealed class GameSession : IDisposable
             int buildCode = ExitCodes.Ok;
             Runtime? built = null;
             RunRecorder? recorder = null;
+            PreparedScenery? scenery = null;
             // Builds the engine, installs the game and its first scene; needs nothing of the host but its services.
             void Build(IAppServices app)
             {
@@ -177,10 +186,13 @@ public sealed class GameSession : IDisposable
                     foreach (var p in options.Prefs) prefs.SetInt(p.Key, p.Value);
                 }
                 finally { prefs.EndBatch(); }
-                recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries());
+                if (launch.Truck is { } truck) ClassWideState.Of(r).SelectedVehicle = truck;
+                recorder?.Start(settings.Seed ?? 0, settings.Ads, scene, prefs.Entries(), ClassWideState.Of(r).SelectedVehicle);
                 watch.Start();
                 r.Scenes.LoadNow(scene);
                 watch.Stop();
+                // With a window on the way, its scenery is merged here too, off the first frame.
+                if (!options.Headless) scenery = PreparedScenery.Of(r, log);
             }
 
             if (options.Headless)
@@ -213,6 +225,7 @@ public sealed class GameSession : IDisposable
                 if (host is WindowHost kept)
                 {
                     kept.UseAppServices(app);
+                    kept.OfferScenery(scenery);
                     if (!options.FixedDt) kept.PlacementChanged = p => WindowPlacementFile.Save(dataDir, p, log);
                 }
                 if (clock is HostClock hostClock) hostClock.Host = host;
@@ -288,10 +301,13 @@ public sealed class GameSession : IDisposable
         float dt = _clock.NextFrameSeconds();
         if (!(dt >= 0f)) dt = 0f;
         if (_script != null) dt = _script.FrameSeconds(_unscaled, dt);
-        // What the engine counts of it, and never two frames at one time, so the record says it exactly.
-        if (_recorder != null) dt = Math.Clamp(dt, RunRecorder.MinFrameSeconds, TimeState.MaxFrameSeconds);
+        // What the engine counts of it, and never two frames at one time, so the records say it exactly.
+        dt = Math.Clamp(dt, RunRecorder.MinFrameSeconds, TimeState.MaxFrameSeconds);
         double frameTime = _unscaled + (double)Math.Min(dt, TimeState.MaxFrameSeconds);
         if (_script != null && !_script.BeforeFrame(Runtime, Host, frameTime)) return End(ExitCodes.ScriptFailed, _script.Failure);
+
+        if (_viewer == null && _replays.TakeRequest() is { } replay) StartReplay(replay);
+        if (_viewer != null) return ReplayFrame(dt, frameTime);
 
         if (Runtime.GetService<IInputDriver>() is { } driver)
         {
@@ -305,6 +321,7 @@ public sealed class GameSession : IDisposable
             catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
         }
         _unscaled = frameTime;
+        _missions.Frame(dt);
 
         try { Runtime.Tick(dt); }
         catch (Exception e) { ReportFrameFailure(e); }
@@ -324,10 +341,63 @@ public sealed class GameSession : IDisposable
             if (Host.HasWindow) Log.Info($"First drawn frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
         }
 
+        return AfterFrame();
+    }
+
+    private bool AfterFrame()
+    {
         if (_script != null && _script.AfterFrame()) return End(ExitCodes.Ok, null);
         if (Options.Frames is { } n && FramesRun >= n) return EndEarly();
         if (Runtime.App.QuitRequested) return EndEarly();
         return true;
+    }
+
+    /// <summary>The replay being watched, if any.</summary>
+    public ReplayViewer? Replay => _viewer;
+
+    private void StartReplay(string replay)
+    {
+        _viewer = ReplayViewer.Open(replay, Runtime.Service<GameSettings>(), Host as IFrameRenderer, Log);
+        _viewer?.Begin(Runtime.Input);
+    }
+
+    // A frame of the replay: the game beneath stands still, as it was; the player's devices steer the replay. The
+    // run's own record goes on, so a recorded session that watched a replay plays back the same.
+    private bool ReplayFrame(float dt, double frameTime)
+    {
+        var viewer = _viewer!;
+        if (_recorder != null)
+        {
+            try { _recorder.Frame(_unscaled, dt, frameTime, Runtime.Input, Runtime.GetService<Kits.Touch.VirtualButtons>()); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
+        }
+        _unscaled = frameTime;
+        bool going;
+        try { going = viewer.RunFrame(Runtime.Input, Math.Min(dt, TimeState.MaxFrameSeconds)); }
+        catch (Exception e)
+        {
+            Log.Error($"The replay failed: {e.GetType().Name}: {e.Message}");
+            going = false;
+        }
+        if (Sound != null)
+        {
+            try { Sound.EndFrame(going ? viewer.Guest.Audio : Runtime.Audio, Math.Min(dt, TimeState.MaxFrameSeconds)); }
+            catch (Exception e) { ReportSoundFailure(e); }
+        }
+        try { Host.EndFrame(Runtime); }
+        catch (Exception e) { Log.Error($"Presenting frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
+        FramesRun++;
+        if (!going) StopReplay();
+        return AfterFrame();
+    }
+
+    private void StopReplay()
+    {
+        _viewer?.Dispose();
+        _viewer = null;
+        // The key that ended it must not reach the window beneath.
+        Runtime.Input.IgnoreHeldUntilReleased();
+        Log.Info("Replay: back to the mission");
     }
 
     // The run stops before the script is through: fine, unless checks were still to come.
@@ -390,6 +460,8 @@ public sealed class GameSession : IDisposable
         catch (Exception e) { Log.Error($"Closing the sound output failed: {e.GetType().Name}: {e.Message}"); }
         try { Host.Dispose(); }
         catch (Exception e) { Log.Error($"Closing the window failed: {e.GetType().Name}: {e.Message}"); }
+        if (_viewer != null) StopReplay();
+        _missions.Finish();
         if (_recorder != null)
         {
             try

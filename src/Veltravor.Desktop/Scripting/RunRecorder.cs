@@ -32,6 +32,9 @@ public sealed class RunRecorder : IDisposable
 
     private RunRecorder(TextWriter output) => _out = output;
 
+    /// <summary>Unscaled seconds recorded so far.</summary>
+    public double Seconds => _end;
+
     /// <summary>Frames recorded so far.</summary>
     public long Frames { get; private set; }
     public string Path { get; private init; } = "";
@@ -54,14 +57,15 @@ public sealed class RunRecorder : IDisposable
     /// <summary>For tests and in-memory records.</summary>
     public static RunRecorder To(TextWriter output) => new(output);
 
-    /// <summary>What the run starts with: the seed, the adverts, the first scene and every saved value.</summary>
-    public void Start(int seed, AdsMode ads, string scene, IEnumerable<KeyValuePair<string, object>> prefs)
+    /// <summary>What the run starts with: the seed, the adverts, the first scene, the truck and every saved value.</summary>
+    public void Start(int seed, AdsMode ads, string scene, IEnumerable<KeyValuePair<string, object>> prefs, int truck)
     {
         _out.WriteLine("# Veltravor run record: play it back with --input-script (best in a fresh --data-dir).");
         _out.WriteLine("# Each frame from a frame-time line on advances that many seconds; input lines say what changed.");
         _out.WriteLine("at 0 seed " + seed.ToString(CultureInfo.InvariantCulture));
         _out.WriteLine("at 0 ads " + ads.ToString().ToLowerInvariant());
         _out.WriteLine("at 0 scene " + Quote(scene));
+        _out.WriteLine("at 0 truck " + truck.ToString(CultureInfo.InvariantCulture));
         foreach (var (key, value) in prefs)
         {
             // A line holds one step: a value that would break it is left out, and said so.

@@ -8,6 +8,8 @@ public sealed record ScriptLaunch
     public int? Seed { get; init; }
     public AdsMode? Ads { get; init; }
     public string? Scene { get; init; }
+    /// <summary>The truck chosen in the garage (0–2).</summary>
+    public int? Truck { get; init; }
     /// <summary>Saved values to set before the first scene: an int or a string each, in file order.</summary>
     public IReadOnlyList<KeyValuePair<string, object>> Prefs { get; init; } = [];
 }

@@ -15,7 +15,7 @@ public static class ScriptParser
     /// <summary>A day: no test waits longer, and a run with no --frames must still end.</summary>
     public const int MaxSeconds = 24 * 60 * 60;
 
-    private const string Verbs = "click, press, key, hold, pointer, pad, axis, scroll, focus, frame-time, screenshot, snapshot, expect-scene, expect-pref, expect-log, expect-visible, expect-hidden, quit, and at 0: seed, ads, scene, pref";
+    private const string Verbs = "click, press, key, hold, pointer, pad, axis, scroll, focus, frame-time, screenshot, snapshot, expect-scene, expect-pref, expect-log, expect-visible, expect-hidden, quit, and at 0: seed, ads, scene, pref, truck";
 
     /// <summary>The longest frame time step a script may set (the engine counts at most a third of a second).</summary>
     public const double MaxFrameTime = 1;
@@ -43,6 +43,7 @@ public static class ScriptParser
                 case StepKind.LaunchSeed: launch = launch with { Seed = s.IntValue }; break;
                 case StepKind.LaunchAds: launch = launch with { Ads = (Game.AdsMode)s.IntValue!.Value }; break;
                 case StepKind.LaunchScene: launch = launch with { Scene = s.Text }; break;
+                case StepKind.LaunchTruck: launch = launch with { Truck = s.IntValue }; break;
                 case StepKind.LaunchPref: prefs.Add(new(s.Text, s.IntValue is { } n ? n : s.StringValue!)); break;
             }
         }
@@ -53,7 +54,7 @@ public static class ScriptParser
         return true;
     }
 
-    private static bool IsLaunch(StepKind k) => k is StepKind.LaunchSeed or StepKind.LaunchAds or StepKind.LaunchScene or StepKind.LaunchPref;
+    private static bool IsLaunch(StepKind k) => k is StepKind.LaunchSeed or StepKind.LaunchAds or StepKind.LaunchScene or StepKind.LaunchPref or StepKind.LaunchTruck;
 
     /// <summary>One line; a blank or comment line gives no step and no error.</summary>
     public static bool TryParseLine(string rawLine, int lineNumber, out ScriptStep? step, out string error)
@@ -103,6 +104,7 @@ public static class ScriptParser
             "ads" => AtStart(time, Ads(args, head, out step), ref step),
             "scene" => AtStart(time, OneText(args, head with { Kind = StepKind.LaunchScene }, "a scene name", out step), ref step),
             "pref" => AtStart(time, LaunchPref(args, head, out step), ref step),
+            "truck" => AtStart(time, Truck(args, head, out step), ref step),
             _ => Unknown(tokens[2], out step),
         };
         if (what != null)
@@ -300,6 +302,16 @@ public static class ScriptParser
             return "needs the seed, a whole number";
         if (args.Count > 1) return Extra(args, 1);
         step = head with { Kind = StepKind.LaunchSeed, IntValue = n };
+        return null;
+    }
+
+    private static string? Truck(List<ScriptToken> args, ScriptStep head, out ScriptStep? step)
+    {
+        step = null;
+        if (args.Count == 0 || args[0].Quoted || !int.TryParse(args[0].Text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 2)
+            return "needs the truck chosen in the garage: 0, 1 or 2";
+        if (args.Count > 1) return Extra(args, 1);
+        step = head with { Kind = StepKind.LaunchTruck, IntValue = n };
         return null;
     }
 

@@ -10,6 +10,6 @@ public enum StepKind
     PadDown, PadUp, PadConnected, PadDisconnected, Axis, Scroll, FocusOn, FocusOff,
     /// <summary>A virtual button held or let go until the script says otherwise.</summary>
     ButtonDown, ButtonUp,
-    /// <summary>How the run is launched (only at 0 s): the seed, the adverts, the first scene, a saved value.</summary>
-    LaunchSeed, LaunchAds, LaunchScene, LaunchPref,
+    /// <summary>How the run is launched (only at 0 s): the seed, the adverts, the first scene, a saved value, the truck.</summary>
+    LaunchSeed, LaunchAds, LaunchScene, LaunchPref, LaunchTruck,
 }

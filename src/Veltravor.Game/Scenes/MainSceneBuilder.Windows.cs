@@ -59,7 +59,7 @@ public sealed partial class MainSceneBuilder
 
         // Success. From here "Next quest" plays the next quest at once (the saved quest has already moved on);
         // "Quest list" opens the quest select.
-        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 500);
+        var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 570);
         for (int i = 0; i < 3; i++)
         {
             var s = scene.CreateObject("Star" + i, successPanel).AddComponent<Image>();
@@ -71,6 +71,7 @@ public sealed partial class MainSceneBuilder
             "Every target is down. The next quest is unlocked.", 30f, Anchor.Top);
         var readout = success.AddComponent<BestTimeReadout>();
         readout.label = Ui.Label(scene, "BestTime", successPanel, new Rect(0, 282, 640, 40), "", 30f, Anchor.Top, bold: true);
+        ReplayRow(scene, success, successPanel, 338);
         Ui.Label(scene, "Choices", successPanel, new Rect(0, 126, 660, 28),
             "Next quest: play it now.    Quest list: choose any open quest.", 21f, Anchor.Bottom,
             color: new Color(190, 198, 215));
@@ -80,7 +81,7 @@ public sealed partial class MainSceneBuilder
         park.success = success;
 
         // Failure, with the offer to skip the quest.
-        var (failed, failedPanel) = Window(scene, "FailedWindow", WindowOrder, "MISSION FAILED", 720, 440);
+        var (failed, failedPanel) = Window(scene, "FailedWindow", WindowOrder, "MISSION FAILED", 720, 500);
         failedPanel.gameObject.GetComponent<Image>()!.outline = Ui.Danger.WithAlpha(200);
         failedPanel.Find("Title")!.gameObject.GetComponent<Text>()!.color = new Color(255, 112, 92);
         var why = Ui.Label(scene, "Why", failedPanel, new Rect(0, 110, 620, 90),
@@ -91,6 +92,7 @@ public sealed partial class MainSceneBuilder
         var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f);
         Ui.Button(scene, failedPanel, new Rect(-150, 36, 260, 74), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
         Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f);
+        ReplayRow(scene, failed, failedPanel, 290);
         park.failed = failed;
 
         var (offer, offerPanel) = Window(scene, "SkipWindow", SkipOrder, "SKIP THIS QUEST?", 680, 420);
@@ -113,6 +115,14 @@ public sealed partial class MainSceneBuilder
         var cover = park.pause.AddComponent<WindowCover>();
         cover.covered = [park.start, park.rateus, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
         park.pause.SetActive(false);
+    }
+
+    // Watch the mission again, or keep its replay for good; shown only where the host keeps replays.
+    private static void ReplayRow(Scene scene, GameObject window, Transform panel, float top)
+    {
+        var row = window.AddComponent<replays.ReplayButtons>();
+        row.watch = Ui.Button(scene, panel, new Rect(-125, top, 230, 54), "Watch replay", row, nameof(row.WatchReplay), new Color(196, 60, 70), Anchor.Top, 26f);
+        row.keep = Ui.Button(scene, panel, new Rect(125, top, 230, 54), "Keep replay", row, nameof(row.KeepReplay), Ui.Secondary, Anchor.Top, 26f);
     }
 
     private static (GameObject root, Transform panel) Window(Scene scene, string name, int order, string title, float width, float height)

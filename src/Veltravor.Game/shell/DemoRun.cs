@@ -1,5 +1,4 @@
 using Veltravor.Engine;
-using Veltravor.Game.garage;
 using Veltravor.Game.missions;
 using Veltravor.Game.pilot;
 using Veltravor.Game.Scenes;
@@ -53,7 +52,7 @@ public sealed class DemoRun : IInputDriver
         var prefs = runtime.Prefs;
         int furthest = Math.Clamp(prefs.GetInt("SavedQuest"), 0, Content.QuestIcons.Quests.Length - 1);
         Quest = runtime.Random.Next(furthest + 1);
-        _truck = gameplay.count;
+        _truck = ClassWideState.Of(runtime).SelectedVehicle;
         prefs.BeginScratch();
         prefs.SetInt("Quest", Quest);
         prefs.SetInt("Tutorial", 0);
@@ -109,7 +108,7 @@ public sealed class DemoRun : IInputDriver
         runtime.RemoveService<IInputDriver>(this);
         if (_adverts != null) runtime.AddService(_adverts);
         runtime.Prefs.EndScratch();
-        gameplay.count = _truck;
+        ClassWideState.Of(runtime).SelectedVehicle = _truck;
         if (BestTimes.Of(runtime) is { } times) times.Suspended = false;
         if (_badge != null) runtime.DestroyImmediate(_badge);
         runtime.Time.timeScale = 1f;

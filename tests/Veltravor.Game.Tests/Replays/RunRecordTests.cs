@@ -39,8 +39,8 @@ public sealed class RunRecordTests
         using var recorded = GameRig.Run(Snapshots(shots.File("a"), Seconds),
             prefs: [("PrivacyPolicy", 1), ("Quest", 6), ("SavedQuest", 6)], extraArgs: ["--autoplay", "--ads", "random", "--seed", "5", "--record", rec]);
         Assert.True(recorded.ExitCode == ExitCodes.Ok, recorded.Failure);
-        // The pilot won quest 6 (shown as 7), perhaps the next one too, and adverts came and went on their own.
-        Assert.InRange(recorded.Prefs.GetInt("SavedQuest"), 7, 8);
+        // The pilot won quest 6 (and maybe more), with adverts coming and going on their own.
+        Assert.True(recorded.Prefs.GetInt("SavedQuest") >= 7, $"the pilot reached quest {recorded.Prefs.GetInt("SavedQuest")} only");
         string record = File.ReadAllText(rec);
         Assert.Contains("at 0 seed 5\n", record, StringComparison.Ordinal);
         Assert.Contains("at 0 ads random\n", record, StringComparison.Ordinal);
@@ -52,7 +52,8 @@ public sealed class RunRecordTests
             using var played = GameRig.Run(record + Snapshots(shots.File(again), Seconds), extraArgs: ["--ads", "random"]);
             Assert.True(played.ExitCode == ExitCodes.Ok, played.Failure);
             SameSnapshots(shots.File("a"), shots.File(again), Seconds);
-            Assert.Equal(File.ReadAllBytes(Path.Combine(recorded.DataDir, "prefs.json")), File.ReadAllBytes(Path.Combine(played.DataDir, "prefs.json")));
+            foreach (string saved in new[] { "prefs.json", "best-times.json" })
+                Assert.Equal(File.ReadAllBytes(Path.Combine(recorded.DataDir, saved)), File.ReadAllBytes(Path.Combine(played.DataDir, saved)));
             Assert.Equal(ProgressLines(recorded.Lines), ProgressLines(played.Lines));
             Assert.Equal(recorded.Frames, played.Frames);
         }

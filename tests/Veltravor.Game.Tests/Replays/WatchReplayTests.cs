@@ -1,0 +1,71 @@
+using Veltravor.Engine;
+using Veltravor.Game.missions;
+using Veltravor.Game.Scenes;
+using Veltravor.Game.Tests.Support;
+
+namespace Veltravor.Game.Tests.Replays;
+
+/// <summary>"Watch replay" on a result window plays the mission again, over the saved state in memory.</summary>
+public sealed class WatchReplayTests
+{
+    private static Dictionary<string, byte[]> SavedFiles(string dir) =>
+        Directory.GetFiles(dir).Where(f => f.EndsWith(".json", StringComparison.Ordinal)).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+
+    [Fact]
+    public void FromTheSuccessWindow_TheSameWinPlaysAgain_EscapeEndsIt_NothingSavedChanges()
+    {
+        using var rig = GameRig.Open("MainScene", [("Quest", 0), ("Tutorial", 0), ("PrivacyPolicy", 1)], null, "--autoplay");
+        var park = rig.Find<parking>();
+        rig.Step();
+        float won = rig.Until("the success window", () => park.success.activeSelf, 60);
+        // The player takes over from the pilot at the window.
+        rig.Runtime.RemoveService(rig.Runtime.GetService<IInputDriver>()!);
+        rig.Step();
+        var before = SavedFiles(rig.DataDir);
+        int lines = rig.Lines.Count;
+
+        rig.Click("Watch replay");
+        rig.Step();
+        var replay = rig.Session.Replay;
+        Assert.NotNull(replay);
+        var again = replay!.Guest.FindObjectOfType<parking>()!;
+        Assert.Equal(SceneTable.MainScene, replay.Guest.Scenes.ActiveScene!.name);
+        float rewon = rig.Until("the same win in the replay", () => again.success.activeSelf, 60);
+        // The same frames lead to the same win (the replay opened a frame after the scene: one frame sooner).
+        Assert.Equal(won, rewon + 2f / GameRig.FramesPerSecond, 0.05f);
+        Assert.Equal(0, again.questId - 1);
+
+        rig.Key(Key.Escape, true);
+        rig.Step();
+        Assert.Null(rig.Session.Replay);
+        rig.RunFor(0.5f);
+        rig.Key(Key.Escape, false);
+        rig.RunFor(0.5f);
+        // Back on the success window as it was: Escape did not open the pause window over it.
+        Assert.True(park.success.activeSelf);
+        Assert.False(park.pause.activeSelf);
+        Assert.Equal(before, SavedFiles(rig.DataDir));
+        Assert.DoesNotContain(rig.Lines.Skip(lines), l => l.Contains("Proceed to level", StringComparison.Ordinal) || l.Contains("opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void MissionPlayed_LeavesAReplayFile_ThatPlaysTheSameWinFromAFreshStart()
+    {
+        using var rig = GameRig.Open("MainScene", [("Quest", 0), ("Tutorial", 0), ("PrivacyPolicy", 1)], null, "--autoplay");
+        rig.Step();
+        // The pilot wins and goes on to the next quest: the first mission's replay is written.
+        string folder = Path.Combine(rig.DataDir, "replays");
+        rig.Until("the first replay", () => Directory.Exists(folder) && Directory.GetFiles(folder).Length > 0, 60);
+        string file = Assert.Single(Directory.GetFiles(folder));
+        Assert.StartsWith("quest-01-", Path.GetFileName(file), StringComparison.Ordinal);
+        string replay = File.ReadAllText(file);
+        Assert.Contains("at 0 scene \"MainScene\"\n", replay, StringComparison.Ordinal);
+        Assert.Contains("at 0 ads never\n", replay, StringComparison.Ordinal);
+
+        using var played = GameRig.Run(replay);
+        Assert.True(played.ExitCode == 0, played.Failure);
+        Assert.Equal(1, played.Prefs.GetInt("SavedQuest"));
+        // Won in the same time.
+        Assert.Equal(File.ReadAllText(Path.Combine(rig.DataDir, "best-times.json")), File.ReadAllText(Path.Combine(played.DataDir, "best-times.json")));
+    }
+}
