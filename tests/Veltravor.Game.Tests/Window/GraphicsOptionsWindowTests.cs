@@ -9,7 +9,7 @@ namespace Veltravor.Game.Tests.Window;
 /// The graphics page acting on the real window at once: the frame cap measured before and after a change, and the
 /// edge smoothing seen on the X server (multisampling never shows in the game's own screenshots).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class GraphicsOptionsWindowTests
 {
     private static string Game(string dataDir, string script)
@@ -24,6 +24,7 @@ public sealed class GraphicsOptionsWindowTests
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
         foreach (var a in (string[])["--pref", "PrivacyPolicy=1", "--ads", "never", "--input-script", path, "--data-dir", dataDir]) info.ArgumentList.Add(a);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();
@@ -79,7 +80,9 @@ public sealed class GraphicsOptionsWindowTests
         {
             game.WaitForLine("First drawn frame");
             Thread.Sleep(3000);
-            using var import = Process.Start(new ProcessStartInfo("import", ["-window", "root", png]) { UseShellExecute = false })!;
+            var grab = new ProcessStartInfo("import", ["-window", "root", png]) { UseShellExecute = false };
+            PrivateDisplay.ApplyTo(grab);
+            using var import = Process.Start(grab)!;
             Assert.True(import.WaitForExit(30_000));
         }
         var shot = new ScreenshotPixels(png);
