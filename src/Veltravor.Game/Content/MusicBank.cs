@@ -11,6 +11,8 @@ namespace Veltravor.Game.Content;
 public static class MusicBank
 {
     public const int Rate = 22050;
+    // The jingles' brass is bright up to the top: at the effects' rate, resampling leaves no mirror images of it.
+    private const int JingleRate = SoundBank.EffectRate;
 
     /// <summary>One note: when it starts and how long it holds, in beats; a MIDI note number.</summary>
     private readonly record struct Note(float Beat, int Midi, float Beats);
@@ -118,7 +120,8 @@ public static class MusicBank
         Play(b, tuneA.Where(n => n.Beat < 24).Concat(endA).ToArray(), 18 * 4 * beat, beat, 12,
             (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.075f * Touch(k + 500)));
         Play(b, counter, 18 * 4 * beat, beat, 0, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.1), 0.05f * Touch(k + 700), hollow: false));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
+        LowPassLoop(b, 8000f, Rate);
         return ToClipAt(ClipNames.MenuTheme, b, Rate, MixLevels.Music);
     }
 
@@ -231,7 +234,8 @@ public static class MusicBank
         // The harmony a sixth below, on the reed.
         Play(b, riff, 20 * 4 * beat, beat, -9, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.055f * Touch(k + 400), hollow: false));
         Play(b, breakdown, 28 * 4 * beat, beat, 0, (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.09f * Touch(k)));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
+        LowPassLoop(b, 8000f, Rate);
         return ToClipAt(ClipNames.PlayTheme, b, Rate, MixLevels.Music);
     }
 
@@ -264,7 +268,8 @@ public static class MusicBank
                 for (int k = 0; k < 6; k++)
                     MusicVoices.Tom(b, Rate, at + (2.5 + k * 0.25) * beat, Hz(55 - 2 * k), 0.35f * Touch(seed + 50 + k), seed + 50 + k);
         }
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
+        LowPassLoop(b, 8000f, Rate);
         return ToClipAt(ClipNames.PlayIntense, b, Rate, MixLevels.Music - 2f);
     }
 
@@ -319,7 +324,8 @@ public static class MusicBank
         Play(b, tune, 0, beat, 0, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.09f * Touch(k)));
         Play(b, tune, 16 * beat, beat, -12, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.1f * Touch(k + 900), hollow: false));
         Play(b, answers, 32 * beat, beat, 0, (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.08f * Touch(k + 950)));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
+        LowPassLoop(b, 8000f, Rate);
         return ToClipAt(ClipNames.Hustle, b, Rate, MixLevels.Music);
     }
 
@@ -356,17 +362,17 @@ public static class MusicBank
     /// <summary>A brass fanfare rising to a held major chord.</summary>
     public static AudioClip MakeSuccess()
     {
-        var b = new float[(int)(Rate * 1.5f)];
+        var b = new float[(int)(JingleRate * 1.5f)];
         Note[] notes = [new(0, 72, 0.12f), new(0.13f, 76, 0.12f), new(0.26f, 79, 0.12f), new(0.39f, 84, 0.9f), new(0.39f, 76, 0.9f), new(0.39f, 79, 0.9f)];
         foreach (var n in notes) AddOnce(b, n.Beat, n.Beats + 0.15f, Brass(Hz(n.Midi), n.Beats));
-        HighPass(b, 30f, Rate);
-        return ToClipAt(ClipNames.Success, b, Rate, MixLevels.Voice + 3f);
+        HighPass(b, 30f, JingleRate);
+        return ToClipAt(ClipNames.Success, b, JingleRate, MixLevels.Voice + 3f);
     }
 
     /// <summary>The sad trombone: four falling notes, the last one wobbling away.</summary>
     public static AudioClip MakeFailure()
     {
-        var b = new float[(int)(Rate * 1.9f)];
+        var b = new float[(int)(JingleRate * 1.9f)];
         Note[] notes = [new(0, 67, 0.26f), new(0.3f, 66, 0.26f), new(0.6f, 65, 0.26f), new(0.9f, 64, 0.85f)];
         foreach (var n in notes)
         {
@@ -378,8 +384,8 @@ public static class MusicBank
                 return Gate(t, len, 0.12f) * Saw(Tau * f * wobble * t, 7) * (0.7f + 0.3f * MathF.Min(1f, t / 0.05f));
             });
         }
-        HighPass(b, 30f, Rate);
-        return ToClipAt(ClipNames.Failure, b, Rate, MixLevels.Voice + 3f);
+        HighPass(b, 30f, JingleRate);
+        return ToClipAt(ClipNames.Failure, b, JingleRate, MixLevels.Voice + 3f);
     }
 
     // ---- instruments ----
@@ -394,7 +400,7 @@ public static class MusicBank
     // For sounds played once: anything past the end is cut.
     private static void AddOnce(float[] b, float start, float seconds, Func<float, float> voice)
     {
-        int first = (int)MathF.Round(start * Rate), count = (int)(seconds * Rate);
-        for (int i = 0; i < count && first + i < b.Length; i++) b[first + i] += voice(i / (float)Rate);
+        int first = (int)MathF.Round(start * JingleRate), count = (int)(seconds * JingleRate);
+        for (int i = 0; i < count && first + i < b.Length; i++) b[first + i] += voice(i / (float)JingleRate);
     }
 }
