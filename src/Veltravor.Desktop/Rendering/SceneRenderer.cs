@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private Scene? _scene;
     private long _frame;
     private long _structure = -1;
+    private PreparedScenery? _prepared;
     private RenderStats _stats;
 
     public SceneRenderer(Log log)
@@ -90,9 +91,9 @@ public sealed class SceneRenderer : IDisposable
             runtime.FindObjectsOfType(_renderers, includeInactive: true);
             _structure = runtime.Structure;
         }
-        foreach (var r in _renderers)
-            if (r.isStatic && r.mesh != null && r.isActiveAndEnabled) _staticList.Add(r);
-        _statics.Update(_staticList, _log);
+        Statics(_renderers, _staticList);
+        _statics.Update(_staticList, _log, _prepared?.Scene == scene ? _prepared : null);
+        _prepared = null;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -142,6 +143,16 @@ public sealed class SceneRenderer : IDisposable
         _stats.DrawCalls = _stats.StaticParts + _stats.InstancedDraws + _stats.SingleDraws;
         _meshes.EndFrame();
     }
+
+    /// <summary>The scenery among <paramref name="renderers"/>: static, shown, with a mesh.</summary>
+    internal static void Statics(List<MeshRenderer> renderers, List<MeshRenderer> into)
+    {
+        foreach (var r in renderers)
+            if (r.isStatic && r.mesh != null && r.isActiveAndEnabled) into.Add(r);
+    }
+
+    /// <summary>Scenery merged ahead of the scene's first picture, used then if nothing has changed since.</summary>
+    public void Offer(PreparedScenery? prepared) => _prepared = prepared;
 
     private void CollectDynamic(Frustum frustum)
     {

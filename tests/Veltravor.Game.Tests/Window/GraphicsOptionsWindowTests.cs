@@ -40,7 +40,7 @@ public sealed class GraphicsOptionsWindowTests
     }
 
     [WindowFact]
-    public void FrameCap_ChangedOnTheGraphicsPage_HoldsFromTheNextFrame_AndIsKept()
+    public void FrameCapVsyncAndSize_ChangedOnTheGraphicsPage_HoldFromTheNextFrame_AndAreKept()
     {
         using var data = new TempFolder();
         // 60 at first; the page's frame cap button steps 60, 120, off, 30.
@@ -54,14 +54,22 @@ public sealed class GraphicsOptionsWindowTests
             at 14 press C
             at 14.5 snapshot {data.File("c.json")}
             at 16.5 snapshot {data.File("d.json")}
-            at 16.6 quit
+            at 16.6 press V
+            at 16.8 press 1
+            at 17.6 quit
             """);
         Assert.Contains("Frame cap 30", output);
+        Assert.Contains("Vsync off", output);
+        Assert.Contains("Window size 960x540", output);
         double before = Rate(data.Path, "a.json", "b.json"), after = Rate(data.Path, "c.json", "d.json");
         Assert.InRange(after, 27, 33);
         Assert.True(before > after + 10, $"{before:F1} fps before the change, {after:F1} after");
         using var doc = JsonDocument.Parse(File.ReadAllText(data.File(SettingsFile.FileName)));
         Assert.Equal(30, doc.RootElement.GetProperty("graphics").GetProperty("frameCap").GetInt32());
+        Assert.False(doc.RootElement.GetProperty("graphics").GetProperty("vsync").GetBoolean());
+        // The window took the size at once, and keeps it for the next start.
+        Assert.Equal(960, doc.RootElement.GetProperty("window").GetProperty("width").GetInt32());
+        Assert.Equal(540, doc.RootElement.GetProperty("window").GetProperty("height").GetInt32());
     }
 
     // What the X server shows of the garage (trucks in 3D), and how many colours it holds: smoothed edges blend.
