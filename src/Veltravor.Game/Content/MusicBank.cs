@@ -253,17 +253,60 @@ public static class MusicBank
             var ((root, tones), part) = bars[bar];
             double at = bar * 4 * beat;
             int seed = 30000 + bar * 103;
-            int[] order = bar % 2 == 0 ? [0, 1, 2, 1] : [0, 2, 1, 2];
+            // Each part has its own figure: sixteenths in A, a 3-3-2 push in B, climbing eighths in A', chords on the
+            // half-bar in the breakdown, a swelling run into the top; the hats' accents move with it.
+            int[][] figures = [[0, 1, 2, 1], [0, 2, 1, 2], [2, 1, 0, 1], [1, 2, 0, 2]];
+            int[] order = figures[(bar + part) % 4];
             for (int k = 0; k < 16; k++)
             {
-                int note = tones[order[k % 4]] + (k >= 8 && part != 'C' ? 12 : 0);
-                MusicVoices.Stab(b, Rate, at + k * beat / 4 + Late(seed + k), Hz(note), (float)(beat / 4 - 0.03), 0.05f * (k % 4 == 0 ? 1f : 0.7f) * Touch(seed + k));
-                MusicVoices.Hat(b, Rate, at + k * beat / 4 + Late(seed + 20 + k), (k % 4 == 2 ? 0.12f : 0.07f) * Touch(seed + 20 + k), seed + 20 + k);
+                double when = at + k * beat / 4;
+                float level = 0f;
+                int note = tones[order[k % 4]];
+                switch (part)
+                {
+                    case 'A': level = k % 4 == 0 ? 0.05f : 0.035f; note += k >= 8 ? 12 : 0; break;
+                    case 'B': level = k is 0 or 3 or 6 or 8 or 11 or 14 ? 0.06f : 0f; note += 12; break;
+                    case 'a': level = k % 2 == 0 ? 0.05f : 0f; note = tones[k / 2 % 3] + 12 * (k / 6 % 2 + 1); break;
+                    case 'C': level = k is 0 or 8 ? 0.07f : 0f; break;
+                    case 'T': level = 0.02f + 0.003f * k; note += (bar % 2 == 0 ? 0 : 12); break;
+                }
+                if (level > 0f)
+                {
+                    if (part == 'C') foreach (int t in tones) MusicVoices.Stab(b, Rate, when + Late(seed + k + t), Hz(t), (float)(1.6 * beat), level * 0.7f * Touch(seed + k + t));
+                    else MusicVoices.Stab(b, Rate, when + Late(seed + k), Hz(note), (float)(beat / 4 - 0.03), level * Touch(seed + k));
+                }
+                bool accent = (k + bar) % (part == 'B' ? 3 : 4) == 2;
+                if (part != 'C' || k % 2 == 0)
+                    MusicVoices.Hat(b, Rate, when + Late(seed + 20 + k), (accent ? 0.12f : 0.07f) * Touch(seed + 20 + k), seed + 20 + k, open: accent && part == 'a');
             }
-            MusicVoices.Bass(b, Rate, at + Late(seed + 40), Hz(root - 12), (float)(1.8 * beat), 0.25f * Touch(seed + 40));
-            MusicVoices.Bass(b, Rate, at + 2 * beat + Late(seed + 41), Hz(root - 12), (float)(1.8 * beat), 0.22f * Touch(seed + 41));
-            MusicVoices.Kick(b, Rate, at + 0.75 * beat, 0.6f * Touch(seed + 42), seed + 42);
-            MusicVoices.Kick(b, Rate, at + 2.75 * beat, 0.6f * Touch(seed + 43), seed + 43);
+            // The low end moves with the part, and a bar that repeats a chord answers it differently.
+            (double at, int step, double len)[] low = (part, bar % 2) switch
+            {
+                ('B', _) => [(0, 0, 0.45), (0.5, 12, 0.45), (1.5, 0, 0.45), (2, 7, 0.9), (3, 12, 0.45), (3.5, 10, 0.45)],
+                ('a', _) => [(0, 0, 0.9), (1, 7, 0.9), (2, 12, 0.9), (3, 7, 0.9)],
+                ('C', _) => [],
+                (_, 0) => [(0, 0, 1.8), (2, 0, 1.8)],
+                _ => [(0, 0, 1.4), (1.5, 12, 0.45), (2, 7, 0.9), (3, 0, 0.9)],
+            };
+            for (int k = 0; k < low.Length; k++)
+                MusicVoices.Bass(b, Rate, at + low[k].at * beat + Late(seed + 40 + k), Hz(root - 12 + low[k].step), (float)(low[k].len * beat), 0.24f * Touch(seed + 40 + k));
+            // Its kicks sit between the theme's, placed and tuned by part.
+            (double first, double second, float tune) kicks = part switch
+            {
+                'B' => (0.75, 3.5, 52f), 'a' => (1.75, 3.25, 56f), 'C' => (1.5, 3.5, 44f), 'T' => (0.5, 2.5, 60f),
+                _ => bar % 2 == 0 ? (0.75, 2.75, 48f) : (1.25, 2.75, 50f),
+            };
+            if (part == 'C')
+            {
+                // The breakdown keeps its low end for the theme: low toms walk instead.
+                MusicVoices.Tom(b, Rate, at + kicks.first * beat + Late(seed + 48), Hz(45 + bar % 4), 0.3f * Touch(seed + 48), seed + 48);
+                MusicVoices.Tom(b, Rate, at + kicks.second * beat + Late(seed + 49), Hz(43 - bar % 3), 0.3f * Touch(seed + 49), seed + 49);
+            }
+            else
+            {
+                MusicVoices.Kick(b, Rate, at + kicks.first * beat, 0.6f * Touch(seed + 48), seed + 48, kicks.tune);
+                MusicVoices.Kick(b, Rate, at + kicks.second * beat, 0.55f * Touch(seed + 49), seed + 49, kicks.tune);
+            }
             if (bar % 4 == 3)
                 for (int k = 0; k < 6; k++)
                     MusicVoices.Tom(b, Rate, at + (2.5 + k * 0.25) * beat, Hz(55 - 2 * k), 0.35f * Touch(seed + 50 + k), seed + 50 + k);

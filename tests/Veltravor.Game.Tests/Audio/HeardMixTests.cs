@@ -91,7 +91,8 @@ public sealed class HeardMixTests(MissionRecording mission) : IClassFixture<Miss
             var twice = clip.Samples.Concat(clip.Samples).Select(v => v / 32768f).ToArray();
             var x = Spectrum.Decimated(twice, 4);
             int rate = clip.SampleRate / 4;
-            foreach (double at in (double[])[2, 20, 40])
+            // Every part of the loop, as a player comes into it anywhere.
+            for (double at = 0; at + 4 < clip.length; at += 6)
             {
                 double best = Spectrum.BestRepeat(x, (int)(at * rate), 4 * rate, 2 * rate, 60 * rate);
                 Assert.True(best < 0.9, $"{clip.name}: the 4 s from {at} s come back with a correlation of {best:F3} within a minute");
