@@ -103,13 +103,13 @@ public sealed class BindingsFile(string dataDir, Log log) : IControlBindingsStor
         var clashes = new List<string>();
         var actions = ControlBindings.Actions;
         for (int i = 0; i < actions.Count; i++)
-        for (int j = i + 1; j < actions.Count; j++)
-        {
-            var (a, b) = (actions[i], actions[j]);
-            if (a.ShareGroup != null && a.ShareGroup == b.ShareGroup) continue;
-            foreach (var k in table.Keys(a.Name).Intersect(table.Keys(b.Name))) clashes.Add($"{NameOf(k)} ({a.Name} and {b.Name})");
-            foreach (var p in table.Pads(a.Name).Intersect(table.Pads(b.Name))) clashes.Add($"{NameOf(p)} ({a.Name} and {b.Name})");
-        }
+            for (int j = i + 1; j < actions.Count; j++)
+            {
+                var (a, b) = (actions[i], actions[j]);
+                if (a.ShareGroup != null && a.ShareGroup == b.ShareGroup) continue;
+                foreach (var k in table.Keys(a.Name).Intersect(table.Keys(b.Name))) clashes.Add($"{NameOf(k)} ({a.Name} and {b.Name})");
+                foreach (var p in table.Pads(a.Name).Intersect(table.Pads(b.Name))) clashes.Add($"{NameOf(p)} ({a.Name} and {b.Name})");
+            }
         if (clashes.Count > 0)
             log.Warning($"{SettingsFile.FileName}: \"{Section}\" gives one key to two actions: {string.Join(", ", clashes)}; each does both");
     }

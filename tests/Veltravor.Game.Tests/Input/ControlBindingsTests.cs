@@ -67,12 +67,12 @@ public sealed class ControlBindingsTests
     {
         var b = new ControlBindings();
         foreach (var a in ControlBindings.Actions)
-        foreach (var other in ControlBindings.Actions)
-        {
-            if (a == other || (a.ShareGroup != null && a.ShareGroup == other.ShareGroup)) continue;
-            Assert.Empty(b.Keys(a.Name).Intersect(b.Keys(other.Name)));
-            Assert.Empty(b.Pads(a.Name).Intersect(b.Pads(other.Name)));
-        }
+            foreach (var other in ControlBindings.Actions)
+            {
+                if (a == other || (a.ShareGroup != null && a.ShareGroup == other.ShareGroup)) continue;
+                Assert.Empty(b.Keys(a.Name).Intersect(b.Keys(other.Name)));
+                Assert.Empty(b.Pads(a.Name).Intersect(b.Pads(other.Name)));
+            }
     }
 
     private static (GameSettings settings, List<string> warnings) Load(string json)

@@ -88,11 +88,11 @@ public sealed class GraphicsOptionsWindowTests
         var shot = new ScreenshotPixels(png);
         var seen = new HashSet<int>();
         for (int y = 0; y < shot.Height; y += 2)
-        for (int x = 0; x < shot.Width; x += 2)
-        {
-            var c = shot.At(x, y);
-            seen.Add(c.R << 16 | c.G << 8 | c.B);
-        }
+            for (int x = 0; x < shot.Width; x += 2)
+            {
+                var c = shot.At(x, y);
+                seen.Add(c.R << 16 | c.G << 8 | c.B);
+            }
         return seen.Count;
     }
 
