@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
     private long _frame;
     private long _structure = -1;
     private PreparedScenery? _prepared;
+    private int[] _order = new int[64];
+    private float[] _distance = new float[64];
     private RenderStats _stats;
 
     public SceneRenderer(Log log)
@@ -103,11 +105,24 @@ public sealed class SceneRenderer : IDisposable
         var single = _shader.Single;
         LitShader.Begin(single, frame);
         LitShader.SetModel(single, Matrix4x4.Identity);
+        // Nearest first: what is hidden behind nearer scenery then fails the depth test before it is shaded, which
+        // is most of the cost where the picture is drawn in software.
+        int seen = 0;
+        if (_order.Length < _statics.PartCount) { _order = new int[_statics.PartCount]; _distance = new float[_statics.PartCount]; }
         for (int i = 0; i < _statics.PartCount; i++)
         {
             var part = _statics.PartAt(i);
             if (part.Transparent) continue;
             if (!frustum.SeesSphere(part.Mesh.BoundsCenter, part.Mesh.BoundsRadius)) { _stats.Culled++; continue; }
+            float d = Math.Max(0f, Vector3.Distance(part.Mesh.BoundsCenter, t.position) - part.Mesh.BoundsRadius);
+            int j = seen++;
+            for (; j > 0 && _distance[j - 1] > d; j--) { _distance[j] = _distance[j - 1]; _order[j] = _order[j - 1]; }
+            _distance[j] = d;
+            _order[j] = i;
+        }
+        for (int k = 0; k < seen; k++)
+        {
+            var part = _statics.PartAt(_order[k]);
             LitShader.SetUnlit(single, part.Unlit);
             part.Mesh.Draw();
             _stats.StaticParts++;

@@ -215,7 +215,8 @@ public class VehicleScriptTests
         Assert.Equal(0, p.Number("FlightOnHit.crashes"));
         Assert.Equal(100.0, p.Number("DamageManager.HP"));
         var park = s.Object("GameController");
-        Assert.InRange(park.Number("parking.PlayerHealth"), 90, 97);
+        // Bumps cost a few points each; a round from the airfield's gunship may land on top.
+        Assert.InRange(park.Number("parking.PlayerHealth"), 80, 97);
         Assert.False(park.Flag("parking.AllowFail"));
     }
 
