@@ -29,6 +29,8 @@ public static class ViewClearance
     {
         if (!(clearReach > 0f) || room >= clearReach) return 0f;
         float want = lift * (1f - MathF.Max(0f, room) / clearReach);
-        return Room(physics, pivot, Vector3.UnitY, want, mask);
+        float up = Room(physics, pivot, Vector3.UnitY, want, mask);
+        // Stopped by something overhead: stay a little under it, so the next look back does not start touching it.
+        return up < want ? MathF.Max(0f, up - 0.1f) : up;
     }
 }
