@@ -78,7 +78,8 @@ public sealed class VehicleCamera : Behaviour
         else
         {
             var ahead = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
-            transform.LookAt(look + ahead * rise, Vector3.UnitY);
+            // Aimed just ahead of the truck, so the truck stays in the picture below.
+            transform.LookAt(look + ahead * MathF.Min(rise, 2f), Vector3.UnitY);
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class FlightCamera : Behaviour
         float rise = ViewClearance.Rise(Physics, pivot, room, clearReach, lift, lineOfSightMask);
         var raised = pivot + new Vector3(0f, rise, 0f);
         transform.position = raised + dir * MathF.Min(room, ViewClearance.Room(Physics, raised, dir, len, lineOfSightMask));
-        if (rise > 1e-3f) look = at + _lastForward * (lookAhead + rise);
+        if (rise > 1e-3f) look = at + _lastForward * MathF.Min(lookAhead, 2f);
     }
 
     public void SwitchCameras()
