@@ -35,8 +35,7 @@ public class CameraClearanceTests
         var cam = m.Runtime.Scenes.GetActiveScene().AllObjects.First(o => o.name == "MainCam").transform;
         var solids = new List<BoxCollider>();
         m.Runtime.FindObjectsOfType(solids);
-        // Trees are no solids: the truck drives through them, so the view keeps out of them only where it can.
-        solids.RemoveAll(b => b.isTrigger || OnTruck(b.transform, truck) || b.gameObject.name == "Tree");
+        solids.RemoveAll(b => b.isTrigger || OnTruck(b.transform, truck));
 
         if (drive == Drive.RobotReverseIntoBuilding)
         {
