@@ -317,8 +317,9 @@ public sealed class SceneRenderer : IDisposable
             horizon = clip.W > 1e-5f ? (1f - clip.Y / clip.W) * 0.5f * height : height + 1f;
         }
         int h = (int)Math.Clamp(horizon, -1f, height + 1f);
+        // Below the horizon the sky is the fog's colour: a clear paints it far cheaper than a drawn rectangle.
+        Raylib.ClearBackground(fog);
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, sky, fog);
-        if (h < height) Raylib.DrawRectangle(0, Math.Max(0, h), width, height - Math.Max(0, h), fog);
     }
 
     private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
