@@ -101,6 +101,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
+        // Everything until the see-through pass is opaque (alpha 1), where blending changes nothing but still reads
+        // every pixel back: a software renderer pays for that on each one.
+        Rlgl.DisableColorBlend();
 
         var single = _shader.Single;
         LitShader.Begin(single, frame);
@@ -150,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
             _stats.Instances += g.Count;
         }
 
+        Rlgl.EnableColorBlend();
         DrawTransparent(frame, frustum);
         DrawParticles(runtime, frame, frustum);
         Rlgl.DisableShader();
