@@ -34,6 +34,8 @@ public static class Goals
     /// <summary>The renderer no slower than bare Raylib drawing the same meshes with the same shader and culling.</summary>
     public const double RendererOverBareCulled = 1.0;
     public const double DrawCallsPerFrame = 200;
+    /// <summary>Physics no worse than linear in the enemies: 16 times the enemies cost at most 16 times the physics.</summary>
+    public const double CrowdPhysicsRatio = 16;
 
     /// <summary>" goal ≤ 1000 us: ok" or " goal ≤ 1000 us: ** MISSED **", for the end of a figure's line.</summary>
     public static string Mark(double value, double goal, string unit)

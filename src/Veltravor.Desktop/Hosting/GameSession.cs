@@ -156,6 +156,8 @@ public sealed class GameSession : IDisposable
             void Build(IAppServices app)
             {
                 var r = built = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
+                // Sound written under the fixed clock repeats sample for sample: music made on a worker is waited for.
+                r.Audio.WaitForLateClips = clock is FixedFrameClock && options.AudioOut != null;
                 GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log), new BestTimesFile(dataDir, log));
                 hooks.AfterInstall?.Invoke(r);
                 string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
