@@ -89,9 +89,15 @@ public sealed partial class MainSceneBuilder
         robotForm.AddComponent<roboscript>();
         robotForm.AddComponent<animatormove>();
         // Each garage robot moves its own parts; only the chosen one is shown, so only it gets the calls.
-        foreach (var model in robotForm.transform.Children) model.gameObject.AddComponent<RobotPose>().anim = anim;
+        foreach (var model in robotForm.transform.Children)
+        {
+            var pose = model.gameObject.AddComponent<RobotPose>();
+            pose.anim = anim;
+            pose.wallMask = SceneryMask;
+        }
         parts.RobotAnimator = anim;
         drive.anim = anim;
+        drive.robotForm = robotForm;
     }
 
     private static WeaponLauncher Launcher(Scene scene, GameObject player, string name, string label, Template shot, float reload, float spread,

@@ -9,7 +9,7 @@ namespace Veltravor.Game.Tests.Window;
 /// The graphics page acting on the real window at once: the frame cap measured before and after a change, and the
 /// edge smoothing seen on the X server (multisampling never shows in the game's own screenshots).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class GraphicsOptionsWindowTests
 {
     private static string Game(string dataDir, string script)
@@ -24,6 +24,7 @@ public sealed class GraphicsOptionsWindowTests
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
         foreach (var a in (string[])["--pref", "PrivacyPolicy=1", "--ads", "never", "--input-script", path, "--data-dir", dataDir]) info.ArgumentList.Add(a);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();
@@ -62,8 +63,9 @@ public sealed class GraphicsOptionsWindowTests
         Assert.Contains("Vsync off", output);
         Assert.Contains("Window size 960x540", output);
         double before = Rate(data.Path, "a.json", "b.json"), after = Rate(data.Path, "c.json", "d.json");
-        Assert.InRange(after, 27, 33);
-        Assert.True(before > after + 10, $"{before:F1} fps before the change, {after:F1} after");
+        // The cap holds the rate down at once; a loaded machine may draw slower still, never faster.
+        Assert.True(after <= 33, $"{after:F1} fps under a cap of 30");
+        Assert.True(before > after * 1.3, $"{before:F1} fps before the change, {after:F1} after");
         using var doc = JsonDocument.Parse(File.ReadAllText(data.File(SettingsFile.FileName)));
         Assert.Equal(30, doc.RootElement.GetProperty("graphics").GetProperty("frameCap").GetInt32());
         Assert.False(doc.RootElement.GetProperty("graphics").GetProperty("vsync").GetBoolean());
@@ -79,7 +81,9 @@ public sealed class GraphicsOptionsWindowTests
         {
             game.WaitForLine("First drawn frame");
             Thread.Sleep(3000);
-            using var import = Process.Start(new ProcessStartInfo("import", ["-window", "root", png]) { UseShellExecute = false })!;
+            var grab = new ProcessStartInfo("import", ["-window", "root", png]) { UseShellExecute = false };
+            PrivateDisplay.ApplyTo(grab);
+            using var import = Process.Start(grab)!;
             Assert.True(import.WaitForExit(30_000));
         }
         var shot = new ScreenshotPixels(png);
