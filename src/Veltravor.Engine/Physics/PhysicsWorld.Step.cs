@@ -82,7 +82,8 @@ public sealed partial class PhysicsWorld
             switch (body.Kind)
             {
                 case BodyKind.Dynamic:
-                    if (t.Version != body.SyncedVersion) Teleport(body);
+                    if (t.Version == body.SyncedVersion) break;
+                    if (body.Jitter.IsActive) PlaceAwakeBody(body); else Teleport(body);
                     break;
                 case BodyKind.Static:
                 case BodyKind.Controller:
@@ -95,6 +96,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Just before the step an awake body needs only its new pose: the step itself refits its bounds in the tree,
+    // where the pose setters would rebuild its place in the tree once each (cars turn by script every step).
+    private static void PlaceAwakeBody(PhysicsBody body)
+    {
+        var t = body.Source;
+        ref var data = ref body.Jitter.Data;
+        data.Position = t.position;
+        data.Orientation = t.rotation;
+        body.SyncedVersion = t.Version;
+        body.SyncedScale = t.lossyScale;
+        body.WrittenPosition = data.Position;
+        body.WrittenOrientation = data.Orientation;
+        body.HasTarget = false;
+    }
+
     private void FollowTransform(PhysicsBody body)
     {
         var scale = body.Source.lossyScale;
@@ -105,6 +121,7 @@ public sealed partial class PhysicsWorld
                 var shape = body.Shapes[i];
                 shape.Collider.FitInnerShape(shape.OriginalShape, scale);
                 PlaceShape(shape);
+                shape.Changed = true;
             }
         }
         WakeAround(body);
