@@ -25,6 +25,8 @@ public static class Goals
     public const double ColdCityMs = 150;
     /// <summary>From launch to the first drawn frame of the menu.</summary>
     public const double StartupMs = 250;
+    /// <summary>A launch with a pipe or a device in place of each data file: it must not hang, only set them aside.</summary>
+    public const double StrangeFilesMs = 1000;
     /// <summary>A headless launch no more than three times a hello-world .NET program's on the same machine.</summary>
     public const double HeadlessOverHello = 3;
     /// <summary>Building a scene again in a warm process.</summary>

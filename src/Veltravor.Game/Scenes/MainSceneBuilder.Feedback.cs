@@ -68,5 +68,24 @@ public sealed partial class MainSceneBuilder
         from.view = cam.transform;
         from.mark = mark;
         from.shake = shake;
+
+        // The guide arrow: kept readable, hidden in the success camera, and shown at the screen's edge when its
+        // target is off screen.
+        var edge = Ui.Panel(scene, "GuideEdge", hud, new Rect(0, 0, 132, 36), Anchor.TopLeft, new Color(14, 18, 34, 200), blocksClicks: false);
+        edge.roundness = 0.5f;
+        edge.outline = new Color(255, 196, 40, 255);
+        Ui.Label(scene, "GuideEdgeText", edge.transform, new Rect(0, 0, 0, 0), "TARGET", 18f, Anchor.Stretch, TextAlign.Center, new Color(255, 210, 90), bold: true);
+        foreach (var go in scene.AllObjects)
+        {
+            if (go.GetComponent<lookAt>() is not { } pointer) continue;
+            var view = go.AddComponent<GuideView>();
+            view.pointer = pointer;
+            foreach (var child in go.transform.Children)
+                if (child.gameObject.GetComponent<MeshRenderer>() is { } mesh) view.arrowMesh = mesh;
+            view.playCamera = cam;
+            view.viewCamera = cam.GetComponent<Camera>();
+            view.edgePointer = edge;
+            break;
+        }
     }
 }

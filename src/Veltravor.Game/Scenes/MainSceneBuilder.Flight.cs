@@ -89,9 +89,15 @@ public sealed partial class MainSceneBuilder
         robotForm.AddComponent<roboscript>();
         robotForm.AddComponent<animatormove>();
         // Each garage robot moves its own parts; only the chosen one is shown, so only it gets the calls.
-        foreach (var model in robotForm.transform.Children) model.gameObject.AddComponent<RobotPose>().anim = anim;
+        foreach (var model in robotForm.transform.Children)
+        {
+            var pose = model.gameObject.AddComponent<RobotPose>();
+            pose.anim = anim;
+            pose.wallMask = SceneryMask;
+        }
         parts.RobotAnimator = anim;
         drive.anim = anim;
+        drive.robotForm = robotForm;
     }
 
     private static WeaponLauncher Launcher(Scene scene, GameObject player, string name, string label, Template shot, float reload, float spread,
@@ -245,7 +251,7 @@ public sealed partial class MainSceneBuilder
 
     private static Button ModeButton(MainSceneParts parts, Transform zone, string label, ChangeControlls modes, string operation, Color color)
     {
-        var b = Ui.Button(parts.Scene, zone, new Rect(352, 44, 132, 60), label, modes, operation, color, Anchor.BottomRight, 22f, Key.F);
+        var b = Ui.Button(parts.Scene, zone, new Rect(352, 44, 132, 60), label, modes, operation, color, Anchor.BottomRight, 20f, Key.F);
         b.roundness = 0.5f;
         parts.Bound.Add(bindings => b.shortcut = bindings.FirstKey(ControlBindings.TakeOff));
         return b;

@@ -25,4 +25,19 @@ public static class ScreenPoint
 
     /// <summary>Whether the point lies on screen within <paramref name="inset"/> of the edges.</summary>
     public static bool OnScreen(Vector2 at, float inset) => at.X >= inset && at.X <= Width - inset && at.Y >= inset && at.Y <= Height - inset;
+
+    /// <summary>
+    /// The point on the edge of the screen, <paramref name="inset"/> in from it, that lies from the middle along
+    /// <paramref name="dir"/> (interface axes: x right, y down), and which edge that is.
+    /// </summary>
+    public static Vector2 ToEdge(Vector2 dir, float inset, out string side)
+    {
+        if (dir.LengthSquared() < 1e-8f) dir = new Vector2(0f, -1f);
+        float hw = Width * 0.5f - inset, hh = Height * 0.5f - inset;
+        float sx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue;
+        float sy = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
+        float s = MathF.Min(sx, sy);
+        side = sx < sy ? (dir.X > 0f ? "right" : "left") : (dir.Y > 0f ? "bottom" : "top");
+        return new Vector2(Width * 0.5f + dir.X * s, Height * 0.5f + dir.Y * s);
+    }
 }

@@ -10,6 +10,8 @@ public sealed class lookAt : Behaviour
     public Transform?[] enemy = [];
     /// <summary>Sub-target selector for "L2", "L4" and "L5".</summary>
     public int s;
+    /// <summary>The target it turned to last; null before it turned to any.</summary>
+    public Transform? current;
 
     private LevelManager? _levels;
 
@@ -43,6 +45,10 @@ public sealed class lookAt : Behaviour
 
     private void Turn(int index)
     {
-        if (index < enemy.Length && enemy[index] is { } t) transform.LookAt(t.position, Vector3.UnitY);
+        if (index < enemy.Length && enemy[index] is { } t)
+        {
+            transform.LookAt(t.position, Vector3.UnitY);
+            current = t;
+        }
     }
 }

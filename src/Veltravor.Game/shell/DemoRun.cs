@@ -111,7 +111,6 @@ public sealed class DemoRun : IInputDriver
         ClassWideState.Of(runtime).SelectedVehicle = _truck;
         if (BestTimes.Of(runtime) is { } times) times.Suspended = false;
         if (_badge != null) runtime.DestroyImmediate(_badge);
-        runtime.Time.timeScale = 1f;
         runtime.Log.Info("Demo: ended by " + why);
         runtime.Scenes.LoadScene(SceneTable.MainMenu);
     }

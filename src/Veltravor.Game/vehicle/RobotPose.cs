@@ -19,6 +19,12 @@ public sealed class RobotPose : Behaviour
     public float stride;
     /// <summary>0 on the ground, 1 fully stretched out in flight.</summary>
     public float soar;
+    /// <summary>Layers of the walls the arms keep out of; 0 lets them go anywhere.</summary>
+    public int wallMask;
+    /// <summary>How far out from the middle the arms reach sideways, and ahead at full stretch.</summary>
+    public float sideReach = 2f, frontReach = 2.2f;
+    /// <summary>How much each arm is drawn in from a wall beside it or ahead (0 free, 1 fully in).</summary>
+    public float tuckL, tuckR, tuckFront;
 
     private Transform? _armL, _armR, _torso, _head, _legs;
     private FlightModel? _flight;
@@ -59,12 +65,34 @@ public sealed class RobotPose : Behaviour
 
         // Flying, the arms reach ahead over the head and the legs trail behind; an attack still swings from there.
         float reach = -150f * soar * (1f - stance);
-        if (_armR != null) _armR.localRotation = Euler(guard + reach + (rightBlow ? -40f * strike : 10f * strike) + swing, 0, rightBlow ? -8f * strike : 0f);
-        if (_armL != null) _armL.localRotation = Euler(guard + reach + (rightBlow ? 10f * strike : -40f * strike) - swing, 0, rightBlow ? 0f : 8f * strike);
+        FeelWalls(dt);
+        // Beside a wall an arm stops swinging and folds ahead; with a wall ahead the blows stay short.
+        float front = 1f - 0.6f * tuckFront;
+        if (_armR != null) _armR.localRotation = Euler((guard + reach + (rightBlow ? -40f * strike : 10f * strike)) * front + swing * (1f - tuckR) - 40f * tuckR, 0, (rightBlow ? -8f * strike : 0f));
+        if (_armL != null) _armL.localRotation = Euler((guard + reach + (rightBlow ? 10f * strike : -40f * strike)) * front - swing * (1f - tuckL) - 40f * tuckL, 0, (rightBlow ? 0f : 8f * strike));
         if (_torso != null) _torso.localRotation = Euler(6f * stance + 25f * soar, (rightBlow ? -18f : 18f) * strike, 0);
         if (_head != null) _head.localRotation = Euler(-4f * stance - 30f * soar, (rightBlow ? 10f : -10f) * strike, 0);
         if (_legs != null) _legs.localRotation = Euler(StrideSwing() * 6f - 35f * soar, 0, 0);
     }
+
+    // Short looks to each side and ahead from the chest; the tuck eases in fast and out slowly.
+    private void FeelWalls(float dt)
+    {
+        if (wallMask == 0 || !gameObject.activeInHierarchy) return;
+        var body = transform.parent ?? transform;
+        var chest = body.position + new Vector3(0f, 2.8f, 0f);
+        tuckR = Ease(tuckR, Need(chest, body.right, sideReach), dt);
+        tuckL = Ease(tuckL, Need(chest, -body.right, sideReach), dt);
+        tuckFront = Ease(tuckFront, Need(chest, body.forward, frontReach), dt);
+    }
+
+    private float Need(Vector3 from, Vector3 dir, float reach)
+    {
+        if (!Physics.Raycast(from, dir, out var hit, reach + 0.3f, wallMask)) return 0f;
+        return Math.Clamp((reach + 0.3f - hit.distance) / 0.9f, 0f, 1f);
+    }
+
+    private static float Ease(float now, float want, float dt) => want > now ? MathF.Min(want, now + dt * 8f) : MathF.Max(want, now - dt * 2f);
 
     private float StrideSwing() => stride * MathF.Sin(_runTime * 9f);
 

@@ -33,6 +33,9 @@ public sealed class TruckDrive : Behaviour
     public float pushSteer = 0.55f;
     /// <summary>The last move met something in the way.</summary>
     public bool blocked;
+    /// <summary>The robot form: while it shows, the truck keeps <see cref="robotHalfWidth"/> from walls beside it, its shoulders being wider than the car.</summary>
+    public GameObject? robotForm;
+    public float robotHalfWidth = 2f;
     /// <summary>Layers the probes meet.</summary>
     public int probeMask = -1;
 
@@ -105,8 +108,24 @@ public sealed class TruckDrive : Behaviour
             }
             motion = allowed;
         }
+        if (robotForm != null && robotForm.activeInHierarchy) motion += OffTheSides(t.position, forward);
         cc.Move(motion);
         anim?.SetBool("Run", MathF.Abs(speed) > 0.6f);
+    }
+
+    // Eases the robot's shoulders off a wall beside it: a step away from whatever is nearer than its half width.
+    private Vector3 OffTheSides(Vector3 position, Vector3 forward)
+    {
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var from = position + new Vector3(0f, ProbeHeight + 1.4f, 0f);
+        var push = Vector3.Zero;
+        foreach (float s in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var dir = right * s;
+            if (!Physics.Raycast(from, dir, out var hit, robotHalfWidth, probeMask) || hit.collider.isTrigger) continue;
+            push -= dir * MathF.Min(robotHalfWidth - hit.distance, 4f * Time.deltaTime);
+        }
+        return push;
     }
 
     // The stick's circle stretched to a square: pushed to a corner (W and A together) it drives and steers in full.

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Veltravor.Engine;
+
+namespace Veltravor.Game.missions;
+
+/// <summary>
+/// Keeps the guide arrow readable: it never tips further than <see cref="maxPitch"/> (a steep arrow under a flying
+/// truck shows only its edge to the chase camera), it hides while the play camera is off (the success camera) or its
+/// target is gone, and while the target is off screen a pointer at the screen's edge shows which way it lies.
+/// </summary>
+public sealed class GuideView : Behaviour
+{
+    public lookAt? pointer;
+    public MeshRenderer? arrowMesh;
+    public GameObject? playCamera;
+    public Camera? viewCamera;
+    public UIElement? edgePointer;
+    public float maxPitch = 20f;
+    public float inset = 40f;
+    /// <summary>Where the edge pointer sits now: "top", "bottom", "left", "right", or "" when it is hidden.</summary>
+    public string side = "";
+
+    protected override void LateUpdate()
+    {
+        var target = pointer?.current;
+        bool alive = target != null && !target.gameObject.IsDestroyedOrDying && target.gameObject.activeInHierarchy;
+        bool playing = playCamera == null || playCamera.activeInHierarchy;
+        if (arrowMesh != null && arrowMesh.enabled != (alive && playing)) arrowMesh.enabled = alive && playing;
+        if (alive && pointer != null) Flatten(pointer.transform, target!.position);
+        PlaceEdgePointer(alive && playing ? target : null);
+    }
+
+    private void Flatten(Transform t, Vector3 at)
+    {
+        var to = at - t.position;
+        var flat = to with { Y = 0f };
+        if (flat.LengthSquared() < 1e-4f) return;
+        float len = flat.Length();
+        float pitch = MathF.Atan2(to.Y, len);
+        float limit = maxPitch * MathUtil.Deg2Rad;
+        pitch = Math.Clamp(pitch, -limit, limit);
+        var dir = flat / len * MathF.Cos(pitch) + new Vector3(0f, MathF.Sin(pitch), 0f);
+        t.rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+    }
+
+    private void PlaceEdgePointer(Transform? target)
+    {
+        if (edgePointer == null) return;
+        var view = viewCamera != null ? viewCamera.transform : null;
+        bool show = false;
+        if (target != null && view != null)
+        {
+            bool front = ScreenPoint.Project(view, viewCamera!.fieldOfView, target.position + new Vector3(0f, 1.5f, 0f), out var at);
+            if (!front || !ScreenPoint.OnScreen(at, inset))
+            {
+                // Which way from the middle of the screen: behind the camera, mirrored.
+                var local = Vector3.Transform(target.position - view.position, Quaternion.Inverse(view.rotation));
+                var dir = new Vector2(local.X, -local.Y);
+                if (!front && MathF.Abs(dir.X) < 1e-3f) dir = new Vector2(0f, 1f);
+                if (!front) dir.Y = MathF.Abs(dir.Y) + 0.5f;
+                var r = edgePointer.rect;
+                var p = ScreenPoint.ToEdge(dir, inset + r.width * 0.5f, out side);
+                edgePointer.rect = new Rect(p.X - r.width * 0.5f, p.Y - r.height * 0.5f, r.width, r.height);
+                show = true;
+            }
+        }
+        if (!show) side = "";
+        if (edgePointer.gameObject.activeSelf != show) edgePointer.gameObject.SetActive(show);
+    }
+}

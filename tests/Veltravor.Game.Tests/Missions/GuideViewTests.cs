@@ -1,0 +1,66 @@
+using System.Numerics;
+using Veltravor.Engine;
+using Veltravor.Game.missions;
+using Veltravor.Game.Tests.Support;
+using Veltravor.Game.world;
+
+namespace Veltravor.Game.Tests.Missions;
+
+/// <summary>The guide arrow over the truck in the real mission scene: readable in flight, at the screen's edge when its target is off screen, gone in the success camera.</summary>
+public class GuideViewTests
+{
+    private static MissionScene Held(out GuideView guide, out Transform target)
+    {
+        var m = MissionScene.Playing(quest: 1);
+        foreach (var go in m.Runtime.Scenes.GetActiveScene().AllObjects.ToList())
+            if (go.GetComponent<HelicopterAttack>() != null) go.SetActive(false);
+        m.Body.constraints = RigidbodyConstraints.FreezeAll;
+        m.Body.rotation = Quaternion.Identity;
+        m.Step();
+        guide = m.Runtime.FindObjectOfType<GuideView>()!;
+        target = guide.pointer!.current!;
+        Assert.NotNull(target);
+        return m;
+    }
+
+    [Fact]
+    public void HighAboveItsTarget_TheArrowTipsNoMoreThanALittle_SoItsFaceIsSeen()
+    {
+        using var m = Held(out var guide, out var target);
+        m.Body.position = target.position + new Vector3(10f, 120f, -30f);
+        m.RunFor(0.5f);
+        float pitch = MathF.Asin(Math.Clamp(-guide.pointer!.transform.forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(pitch, 0f, guide.maxPitch + 0.5f);
+        Assert.True(guide.arrowMesh!.enabled);
+    }
+
+    [Theory]
+    [InlineData("ahead in view", 0f, "")]
+    [InlineData("behind the truck", 180f, "bottom")]
+    [InlineData("off to the right", 90f, "right")]
+    [InlineData("off to the left", -90f, "left")]
+    public void TargetOffScreen_APointerAtTheEdgeShowsTheWay(string what, float bearing, string side)
+    {
+        using var m = Held(out var guide, out var target);
+        float a = bearing * MathF.PI / 180f;
+        m.Body.position = target.position - new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 40f;
+        m.RunFor(2f);
+        Assert.True(side == guide.side, $"{what}: the pointer is at \"{guide.side}\"");
+        Assert.Equal(side.Length > 0, guide.edgePointer!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void SuccessCamera_HidesTheArrowAndTheEdgePointer()
+    {
+        using var m = Held(out var guide, out var target);
+        m.Body.position = target.position + new Vector3(0f, 0f, 40f);
+        m.RunFor(1f);
+        Assert.True(guide.arrowMesh!.enabled);
+        // The success sequence: its camera takes over from the play camera.
+        m.Park.StartCoroutine(m.Park.Suceeswindow());
+        m.Until("the success camera", () => !guide.playCamera!.activeInHierarchy, 3f);
+        m.Step();
+        Assert.False(guide.arrowMesh.enabled);
+        Assert.False(guide.edgePointer!.gameObject.activeInHierarchy);
+    }
+}

@@ -1,0 +1,40 @@
+using Veltravor.Desktop.Settings;
+using Veltravor.Engine;
+using Veltravor.Game.missions;
+using Veltravor.Game.Tests.Support;
+
+namespace Veltravor.Game.Tests.Vehicle;
+
+/// <summary>The graphics page's flight options in the real mission: the inverted climb turns the climb key into a dive.</summary>
+public sealed class FlightOptionsTests
+{
+    // Quest 1 in the air: take-off, its 2 s climb, then the climb key held for a moment; how far the truck rose.
+    private static float RiseWhileClimbing(string settingsJson)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(SettingsFile.FileName), settingsJson);
+        using var rig = GameRig.Open("MainScene", [("Quest", 1), ("Tutorial", 1)], null, "--data-dir", data.Path, "--ads", "never");
+        var park = rig.Runtime.FindObjectOfType<parking>()!;
+        rig.Step();
+        rig.Until("the start window", () => park.start.activeSelf, 3f);
+        rig.Click("#" + nameof(parking.startok));
+        rig.RunFor(0.5f);
+        rig.Press(Key.F);
+        rig.RunFor(3f);
+        var truck = park.Playercar.transform;
+        float before = truck.position.Y;
+        rig.Key(Key.W, true);
+        rig.RunFor(1f);
+        rig.Key(Key.W, false);
+        return truck.position.Y - before;
+    }
+
+    [Fact]
+    public void InvertedClimb_TheClimbKeyDives()
+    {
+        float normal = RiseWhileClimbing("""{ "mouse": { "invertClimb": false } }""");
+        float inverted = RiseWhileClimbing("""{ "mouse": { "invertClimb": true } }""");
+        Assert.True(normal > 0.5f, $"the climb key rose {normal:F2}");
+        Assert.True(inverted < -0.5f, $"inverted, the climb key rose {inverted:F2}");
+    }
+}
