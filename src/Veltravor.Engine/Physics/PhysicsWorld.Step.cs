@@ -82,8 +82,7 @@ public sealed partial class PhysicsWorld
             switch (body.Kind)
             {
                 case BodyKind.Dynamic:
-                    if (t.Version == body.SyncedVersion) break;
-                    if (body.Jitter.IsActive) PlaceAwakeBody(body); else Teleport(body);
+                    if (t.Version != body.SyncedVersion) Teleport(body);
                     break;
                 case BodyKind.Static:
                 case BodyKind.Controller:
@@ -94,21 +93,6 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
-    }
-
-    // Just before the step an awake body needs only its new pose: the step itself refits its bounds in the tree,
-    // where the pose setters would rebuild its place in the tree once each (cars turn by script every step).
-    private static void PlaceAwakeBody(PhysicsBody body)
-    {
-        var t = body.Source;
-        ref var data = ref body.Jitter.Data;
-        data.Position = t.position;
-        data.Orientation = t.rotation;
-        body.SyncedVersion = t.Version;
-        body.SyncedScale = t.lossyScale;
-        body.WrittenPosition = data.Position;
-        body.WrittenOrientation = data.Orientation;
-        body.HasTarget = false;
     }
 
     private void FollowTransform(PhysicsBody body)
