@@ -200,6 +200,7 @@ internal static class QuickClickCheck
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(30_000)) p.Kill();
