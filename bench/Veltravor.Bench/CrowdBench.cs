@@ -54,6 +54,7 @@ public static class CrowdBench
                     + t.MeanMilliseconds(StepPhase.ReadBack) + t.MeanMilliseconds(StepPhase.Overlaps) + t.MeanMilliseconds(StepPhase.Contacts));
                 scripts[c][round] = 1000 * t.MeanMilliseconds(StepPhase.FixedUpdate);
                 bodies[c] = runtime.Physics.BodyCount;
+                if (Environment.GetEnvironmentVariable("CROWD_PHASES") != null) Console.WriteLine($"  q{quest} x{Crowds[c]}: {PhaseLine.Describe(t)}");
                 if (PlayStart.WhyNotPlaying(session) is { } stopped) Console.WriteLine($"{Label} quest {quest + 1} ×{Crowds[c]}: note: play had stopped by the end ({stopped})");
             }
 

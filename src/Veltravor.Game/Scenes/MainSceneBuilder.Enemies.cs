@@ -53,10 +53,11 @@ public sealed partial class MainSceneBuilder
 
         var robots = scene.CreateObject("EnemyRobots");
         var walks = scene.CreateObject("RobotRoutes");
+        var loops = new Transform[EnemyRobotCount][];
         for (int i = 0; i < EnemyRobotCount * crowd; i++)
         {
             var (col, row, corner) = RobotBlocks[i % EnemyRobotCount];
-            var route = BlockLoop(scene, walks.transform, "RobotRoute" + i, col, row);
+            var route = loops[i % EnemyRobotCount] ??= BlockLoop(scene, walks.transform, "RobotRoute" + i, col, row);
             var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, corner + Spread(i / EnemyRobotCount, crowd, route.Length), enemyShot, explosion, player);
             robot.GetComponent<HelicopterAttack>()!.muzzleFlash = flash;
             parts.EnemyRobotSpots.Add(robot.transform);
