@@ -202,8 +202,9 @@ internal static class QuickClickCheck
         foreach (var a in args) info.ArgumentList.Add(a);
         PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
+        // Read while it runs: a search that never finds its window (--sync) is killed, not waited on for ever.
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(30_000)) p.Kill();
-        return output.Trim();
+        return output.Result.Trim();
     }
 }
