@@ -42,8 +42,12 @@ public static class CombatBench
             robots++;
         }
 
+        var pace = new WallPace();
         for (int i = 0; i < warmup; i++)
+        {
             if (!session.RunFrame()) { Console.Error.WriteLine($"{Label}: the run ended during warm-up"); return false; }
+            pace.Wait();
+        }
 
         var times = new FrameTimes(frames);
         float healthBefore = park.PlayerHealth;

@@ -25,6 +25,8 @@ public static class Goals
     public const double ColdCityMs = 150;
     /// <summary>From launch to the first drawn frame of the menu.</summary>
     public const double StartupMs = 250;
+    /// <summary>A launch with a pipe or a device in place of each data file: it must not hang, only set them aside.</summary>
+    public const double StrangeFilesMs = 1000;
     /// <summary>A headless launch no more than three times a hello-world .NET program's on the same machine.</summary>
     public const double HeadlessOverHello = 3;
     /// <summary>Building a scene again in a warm process.</summary>
@@ -32,6 +34,8 @@ public static class Goals
     /// <summary>The renderer no slower than bare Raylib drawing the same meshes with the same shader and culling.</summary>
     public const double RendererOverBareCulled = 1.0;
     public const double DrawCallsPerFrame = 200;
+    /// <summary>Physics no worse than linear in the enemies: 16 times the enemies cost at most 16 times the physics.</summary>
+    public const double CrowdPhysicsRatio = 16;
 
     /// <summary>" goal ≤ 1000 us: ok" or " goal ≤ 1000 us: ** MISSED **", for the end of a figure's line.</summary>
     public static string Mark(double value, double goal, string unit)

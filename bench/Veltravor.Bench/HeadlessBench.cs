@@ -75,8 +75,12 @@ public static class HeadlessBench
 
     private static bool WarmUp(GameSession session, int frames, string label)
     {
+        var pace = new WallPace();
         for (int i = 0; i < frames; i++)
+        {
             if (!session.RunFrame()) { Console.Error.WriteLine($"{label}: the run ended during warm-up"); return false; }
+            pace.Wait();
+        }
         return true;
     }
 
@@ -103,6 +107,6 @@ public static class HeadlessBench
         double perFrame = (double)allocated / frames;
         Console.WriteLine(Invariant($"{label}: frame cost median {times.MedianMicros:0.0} us ({detail})") + Goals.Mark(times.MedianMicros, Goals.HeadlessMedianUs, "us"));
         Console.WriteLine(Invariant($"{label}: frame cost p99 {times.P99Micros:0.0} us") + Goals.Mark(times.P99Micros, Goals.HeadlessP99Us, "us"));
-        Console.WriteLine(Invariant($"{label}: allocated {perFrame:0.0} bytes per frame in steady state (all threads)") + Goals.Mark(perFrame, Goals.BytesPerFrame, "B"));
+        Console.WriteLine(Invariant($"{label}: allocated {perFrame:0.00} bytes per frame in steady state (all threads)") + Goals.Mark(perFrame, Goals.BytesPerFrame, "B"));
     }
 }

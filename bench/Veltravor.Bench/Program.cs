@@ -20,6 +20,7 @@ public static class Program
           --mix             only the mixer's figure (16 voices)
           --flight          only the flight figures (headless; with a display also the flight in the window)
           --combat          only the combat figures (under fire, demo pilot; headless)
+          --crowds          only the physics cost with 1×, 4× and 16× the enemies (headless)
           --startup         only the launch figures (headless; with a display also the window's and a mission's load)
           --pilot           only the demo pilot: each quest tried, the heaviest measured headless, then (with a
                             display) on the real clock in the window, and the menu left open
@@ -31,7 +32,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string scene = "MainMenu";
-        bool all = false, startupOnly = false, pilotOnly = false, mixOnly = false, flightOnly = false, combatOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
+        bool all = false, startupOnly = false, pilotOnly = false, mixOnly = false, flightOnly = false, combatOnly = false, crowdsOnly = false, windowOnly = false, noWindow = false, startup = true, bare = false, frozenRenderer = false, culled = false;
         int realClock = int.MinValue, pilotQuest = -1;
         int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 5;
         string? windowScene = null, childDir = null, shot = null, shots = null;
@@ -47,6 +48,7 @@ public static class Program
                 case "--mix": mixOnly = true; break;
                 case "--flight": flightOnly = true; break;
                 case "--combat": combatOnly = true; break;
+                case "--crowds": crowdsOnly = true; break;
                 case "--pilot": pilotOnly = true; break;
                 case "--startup": startupOnly = true; break;
                 case "--pilot-quest" when more && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out pilotQuest): i++; break;
@@ -90,6 +92,7 @@ public static class Program
             if (mixOnly) return MixBench.Run(Path.Combine(dataDir, "mix")) ? 0 : 1;
             if (flightOnly) return FlightBench.Run(Path.Combine(dataDir, "flight")) && WindowBench.RunFlight(dataDir) ? 0 : 1;
             if (combatOnly) return CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames) && Pilot(dataDir, window: false) ? 0 : 1;
+            if (crowdsOnly) return CrowdBench.Run(Path.Combine(dataDir, "crowds"), CrowdQuests) ? 0 : 1;
             if (pilotOnly) return Pilot(dataDir, window: true) ? 0 : 1;
             if (startupOnly)
             {
@@ -105,6 +108,7 @@ public static class Program
             if (scenes.Contains("MainScene") && !HeadlessBench.BenchPlaying(Path.Combine(dataDir, "playing"), warmup, frames)) return 1;
             if (scenes.Contains("MainScene") && !FlightBench.Run(Path.Combine(dataDir, "flight"))) return 1;
             if (scenes.Contains("MainScene") && !CombatBench.Run(Path.Combine(dataDir, "combat"), warmup, frames)) return 1;
+            if (scenes.Contains("MainScene") && !CrowdBench.Run(Path.Combine(dataDir, "crowds"), CrowdQuests)) return 1;
             if (scenes.Contains("MainScene") && !Pilot(dataDir, window: all && !noWindow)) return 1;
             if (!MixBench.Run(Path.Combine(dataDir, "mix"))) return 1;
             if (startup)
@@ -128,6 +132,9 @@ public static class Program
         if (quest < 0 || !WindowBench.RunPilotChild(dataDir, quest)) return false;
         return !window || WindowBench.RunRealClock(dataDir, quest);
     }
+
+    // A car quest (the cars drive on wheel probes) and a robot quest (robots walk through the overlap search).
+    private static readonly int[] CrowdQuests = [6, 5];
 
     private static bool TryCount(string s, out int n) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
 }

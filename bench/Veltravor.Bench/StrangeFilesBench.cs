@@ -36,6 +36,6 @@ public static class StrangeFilesBench
                 worst = Math.Max(worst, run.Milliseconds);
             }
         }
-        Console.WriteLine(Invariant($"startup: a named pipe or /dev/zero in place of each data file, launch to exit {worst:0} ms (worst of {2 * runs})") + Goals.Mark(worst, Goals.StartupMs, "ms"));
+        Console.WriteLine(Invariant($"startup: a named pipe or /dev/zero in place of each data file, launch to exit {worst:0} ms (worst of {2 * runs})") + Goals.Mark(worst, Goals.StrangeFilesMs, "ms"));
     }
 }

@@ -52,9 +52,20 @@ public static partial class WindowBench
         }
 
         double r = MedianOf(rendererRuns), b = MedianOf(bareRuns), c = MedianOf(culledRuns);
+        // Each round's ratio, then their median: a round's three runs follow one another, so a slow spell of the
+        // machine falls on a round's runs alike, where it would skew a ratio of medians taken across rounds.
+        var overCulled = new List<double>();
+        var overBare = new List<double>();
+        for (int i = 0; i < rendererRuns.Count; i++)
+        {
+            overCulled.Add(rendererRuns[i] / culledRuns[i]);
+            overBare.Add(rendererRuns[i] / bareRuns[i]);
+        }
+        double rc = MedianOf(overCulled), rb = MedianOf(overBare);
+        string spread = Invariant($"{overCulled.Where(x => !double.IsNaN(x)).DefaultIfEmpty(double.NaN).Min():0.00}–{overCulled.Where(x => !double.IsNaN(x)).DefaultIfEmpty(double.NaN).Max():0.00}");
         string whole = playing == null ? "" : Invariant($"; the whole game frame in its window over bare culled: {Median(WindowMedian(), playing) / c:0.00}");
-        Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer overhead ratio {r / c:0.00} (the renderer's 3D frame over bare Raylib's with the same shader and culling, medians of {SideBySideRounds} interleaved rounds: {r:0} us over {c:0} us{whole})") + Goals.Mark(r / c, Goals.RendererOverBareCulled, ""));
-        Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer over bare Raylib unculled {r / b:0.00} ({r:0} us over {b:0} us)") + Goals.Mark(r / b, Goals.RendererOverBareCulled, ""));
+        Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer overhead ratio {rc:0.00} (the renderer's 3D frame over bare Raylib's with the same shader and culling, the median of {SideBySideRounds} interleaved rounds' ratios, {spread}; medians {r:0} us and {c:0} us{whole})") + Goals.Mark(rc, Goals.RendererOverBareCulled, ""));
+        Console.WriteLine(Invariant($"{HeadlessBench.PlayingLabel}: renderer over bare Raylib unculled {rb:0.00} (the median of the rounds' ratios; medians {r:0} us and {b:0} us)") + Goals.Mark(rb, Goals.RendererOverBareCulled, ""));
         return ok;
     }
 

@@ -4,6 +4,7 @@ using System.Runtime.ExceptionServices;
 using Veltravor.Desktop.Audio;
 using Veltravor.Desktop.CommandLine;
 using Veltravor.Desktop.Platform;
+using Veltravor.Desktop.Rendering;
 using Veltravor.Desktop.Replays;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Desktop.Settings;
@@ -150,10 +151,13 @@ public sealed class GameSession : IDisposable
             int buildCode = ExitCodes.Ok;
             Runtime? built = null;
             RunRecorder? recorder = null;
+            PreparedScenery? scenery = null;
             // Builds the engine, installs the game and its first scene; needs nothing of the host but its services.
             void Build(IAppServices app)
             {
                 var r = built = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
+                // Sound written under the fixed clock repeats sample for sample: music made on a worker is waited for.
+                r.Audio.WaitForLateClips = clock is FixedFrameClock && options.AudioOut != null;
                 GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log), new BestTimesFile(dataDir, log));
                 hooks.AfterInstall?.Invoke(r);
                 string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
@@ -189,6 +193,8 @@ public sealed class GameSession : IDisposable
                 watch.Start();
                 r.Scenes.LoadNow(scene);
                 watch.Stop();
+                // With a window on the way, its scenery is merged here too, off the first frame.
+                if (!options.Headless) scenery = PreparedScenery.Of(r, log);
             }
 
             if (options.Headless)
@@ -221,6 +227,7 @@ public sealed class GameSession : IDisposable
                 if (host is WindowHost kept)
                 {
                     kept.UseAppServices(app);
+                    kept.OfferScenery(scenery);
                     if (!options.FixedDt) kept.PlacementChanged = p => WindowPlacementFile.Save(dataDir, p, log);
                 }
                 if (clock is HostClock hostClock) hostClock.Host = host;

@@ -19,21 +19,21 @@ public static class GameIcon
         float s = size;
         float aa = 1.2f / s; // an edge about a pixel wide at every size
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2((x + 0.5f) / s, (y + 0.5f) / s);
-            var c = Vector4.Lerp(Top, Bottom, p.Y);
-            float back = Cover(RoundedSquare(p, 0.47f, 0.18f), aa);
-            c = Over(c, Trail, Cover(Segment(p, new(0.16f, 0.70f), new(0.84f, 0.70f)) - 0.035f, aa));
-            float v = MathF.Min(Segment(p, new(0.24f, 0.24f), new(0.5f, 0.78f)), Segment(p, new(0.76f, 0.24f), new(0.5f, 0.78f))) - 0.085f;
-            c = Over(c, Accent, Cover(v, aa));
-            c.W = back;
-            int i = (y * size + x) * 4;
-            px[i] = Byte(c.X);
-            px[i + 1] = Byte(c.Y);
-            px[i + 2] = Byte(c.Z);
-            px[i + 3] = Byte(c.W);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / s, (y + 0.5f) / s);
+                var c = Vector4.Lerp(Top, Bottom, p.Y);
+                float back = Cover(RoundedSquare(p, 0.47f, 0.18f), aa);
+                c = Over(c, Trail, Cover(Segment(p, new(0.16f, 0.70f), new(0.84f, 0.70f)) - 0.035f, aa));
+                float v = MathF.Min(Segment(p, new(0.24f, 0.24f), new(0.5f, 0.78f)), Segment(p, new(0.76f, 0.24f), new(0.5f, 0.78f))) - 0.085f;
+                c = Over(c, Accent, Cover(v, aa));
+                c.W = back;
+                int i = (y * size + x) * 4;
+                px[i] = Byte(c.X);
+                px[i + 1] = Byte(c.Y);
+                px[i + 2] = Byte(c.Z);
+                px[i + 3] = Byte(c.W);
+            }
         return px;
     }
 

@@ -31,6 +31,9 @@ public sealed class SceneRenderer : IDisposable
     private Scene? _scene;
     private long _frame;
     private long _structure = -1;
+    private PreparedScenery? _prepared;
+    private int[] _order = new int[64];
+    private float[] _distance = new float[64];
     private RenderStats _stats;
 
     public SceneRenderer(Log log)
@@ -90,23 +93,39 @@ public sealed class SceneRenderer : IDisposable
             runtime.FindObjectsOfType(_renderers, includeInactive: true);
             _structure = runtime.Structure;
         }
-        foreach (var r in _renderers)
-            if (r.isStatic && r.mesh != null && r.isActiveAndEnabled) _staticList.Add(r);
-        _statics.Update(_staticList, _log);
+        Statics(_renderers, _staticList);
+        _statics.Update(_staticList, _log, _prepared?.Scene == scene ? _prepared : null);
+        _prepared = null;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
+        // Everything until the see-through pass is opaque (alpha 1), where blending changes nothing but still reads
+        // every pixel back: a software renderer pays for that on each one.
+        Rlgl.DisableColorBlend();
 
         var single = _shader.Single;
         LitShader.Begin(single, frame);
         LitShader.SetModel(single, Matrix4x4.Identity);
+        // Nearest first: what is hidden behind nearer scenery then fails the depth test before it is shaded, which
+        // is most of the cost where the picture is drawn in software.
+        int seen = 0;
+        if (_order.Length < _statics.PartCount) { _order = new int[_statics.PartCount]; _distance = new float[_statics.PartCount]; }
         for (int i = 0; i < _statics.PartCount; i++)
         {
             var part = _statics.PartAt(i);
             if (part.Transparent) continue;
             if (!frustum.SeesSphere(part.Mesh.BoundsCenter, part.Mesh.BoundsRadius)) { _stats.Culled++; continue; }
+            float d = Math.Max(0f, Vector3.Distance(part.Mesh.BoundsCenter, t.position) - part.Mesh.BoundsRadius);
+            int j = seen++;
+            for (; j > 0 && _distance[j - 1] > d; j--) { _distance[j] = _distance[j - 1]; _order[j] = _order[j - 1]; }
+            _distance[j] = d;
+            _order[j] = i;
+        }
+        for (int k = 0; k < seen; k++)
+        {
+            var part = _statics.PartAt(_order[k]);
             LitShader.SetUnlit(single, part.Unlit);
             part.Mesh.Draw();
             _stats.StaticParts++;
@@ -134,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
             _stats.Instances += g.Count;
         }
 
+        Rlgl.EnableColorBlend();
         DrawTransparent(frame, frustum);
         DrawParticles(runtime, frame, frustum);
         Rlgl.DisableShader();
@@ -142,6 +162,16 @@ public sealed class SceneRenderer : IDisposable
         _stats.DrawCalls = _stats.StaticParts + _stats.InstancedDraws + _stats.SingleDraws;
         _meshes.EndFrame();
     }
+
+    /// <summary>The scenery among <paramref name="renderers"/>: static, shown, with a mesh.</summary>
+    internal static void Statics(List<MeshRenderer> renderers, List<MeshRenderer> into)
+    {
+        foreach (var r in renderers)
+            if (r.isStatic && r.mesh != null && r.isActiveAndEnabled) into.Add(r);
+    }
+
+    /// <summary>Scenery merged ahead of the scene's first picture, used then if nothing has changed since.</summary>
+    public void Offer(PreparedScenery? prepared) => _prepared = prepared;
 
     private void CollectDynamic(Frustum frustum)
     {
@@ -291,8 +321,9 @@ public sealed class SceneRenderer : IDisposable
             horizon = clip.W > 1e-5f ? (1f - clip.Y / clip.W) * 0.5f * height : height + 1f;
         }
         int h = (int)Math.Clamp(horizon, -1f, height + 1f);
+        // Below the horizon the sky is the fog's colour: a clear paints it far cheaper than a drawn rectangle.
+        Raylib.ClearBackground(fog);
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, sky, fog);
-        if (h < height) Raylib.DrawRectangle(0, Math.Max(0, h), width, height - Math.Max(0, h), fog);
     }
 
     private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;

@@ -43,22 +43,17 @@ public sealed class StaticBatch : IDisposable
     }
 
     /// <summary>Rebuilds when <paramref name="statics"/> differ from the last build. Returns whether it rebuilt.</summary>
-    public bool Update(List<MeshRenderer> statics, Log log)
+    public bool Update(List<MeshRenderer> statics, Log log, PreparedScenery? prepared = null)
     {
         int sig = Signature(statics);
         if (_built && sig == _signature) return false;
         _signature = sig;
         _built = true;
-        Rebuild(statics, log);
+        Clear();
+        foreach (var (data, unlit, transparent) in prepared?.Signature == sig ? prepared.Merged : Merge(statics, log))
+            _parts.Add(new Part(new GpuMesh(data), unlit, transparent));
         Rebuilds++;
         return true;
-    }
-
-    private void Rebuild(List<MeshRenderer> statics, Log log)
-    {
-        Clear();
-        foreach (var (data, unlit, transparent) in Merge(statics, log))
-            _parts.Add(new Part(new GpuMesh(data), unlit, transparent));
     }
 
     /// <summary>

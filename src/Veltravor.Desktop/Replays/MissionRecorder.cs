@@ -17,7 +17,7 @@ namespace Veltravor.Desktop.Replays;
 public sealed class MissionRecorder
 {
     /// <summary>A mission left on its pause window for longer than this stops being recorded (the record would grow on).</summary>
-    public const double MaxSeconds = 30 * 60;
+    public const double MaxSeconds = 10 * 60;
 
     private readonly Runtime _runtime;
     private readonly ReplayFolder _folder;

@@ -23,7 +23,7 @@ public sealed class ReplayFolder(string dataDir, Log log)
             + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
-            Directory.CreateDirectory(Path);
+            PrivateFiles.CreateFolder(Path);
             string file = System.IO.Path.Combine(Path, name + ".rec");
             for (int n = 2; File.Exists(file); n++) file = System.IO.Path.Combine(Path, $"{name}-{n.ToString(CultureInfo.InvariantCulture)}.rec");
             DurableFile.Replace(file, Encoding.UTF8.GetBytes(record));

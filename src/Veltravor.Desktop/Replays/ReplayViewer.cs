@@ -12,7 +12,7 @@ namespace Veltravor.Desktop.Replays;
 /// Plays a mission's replay again in an engine of its own, over the saved state it started with held in memory: the
 /// player's saved progress, settings and log are never touched, and the game it came from waits, as it was, until it
 /// ends. It is drawn in its own chase camera with a "REPLAY" badge. The player steers it with the real devices:
-/// Escape (or the pad's Start or B) ends it, Space (pad A) pauses, - and = (the pad's bumpers) halve and double its
+/// Escape (or the pad's Start or B) ends it, Space (pad A) pauses (so does switching to another program), - and = (the pad's bumpers) halve and double its
 /// speed, a mouse drag turns the view.
 /// </summary>
 public sealed class ReplayViewer : IDisposable
@@ -64,6 +64,7 @@ public sealed class ReplayViewer : IDisposable
             log.Warning("The replay cannot be played: " + error);
             return null;
         }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         // The replay's own log: nothing it does reaches the player's.
         var guestLog = new Log { WriteToConsole = false };
         var prefs = Preferences.InMemory(guestLog);
@@ -81,7 +82,7 @@ public sealed class ReplayViewer : IDisposable
             var (camera, hud) = ReplayOverlay.Build(guest.Scenes.GetActiveScene());
             double length = script.Steps.Count > 0 ? script.Steps[^1].Time : 0;
             var viewer = new ReplayViewer(guest, new ScriptRunner(script), camera, hud, renderer, length);
-            log.Info("Replay: watching the mission again");
+            log.Info($"Replay: watching the mission again (ready in {watch.ElapsedMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} ms)");
             return viewer;
         }
         catch (Exception e)
@@ -146,6 +147,8 @@ public sealed class ReplayViewer : IDisposable
             | PadPressed(player, GamepadButton.Start) | PadPressed(player, GamepadButton.East))
             Ended = true;
         if (Pressed(player, Key.Space) | Pressed(player, Key.P) | PadPressed(player, GamepadButton.South)) Paused = !Paused;
+        // Switching to another program holds the replay, as it holds a mission.
+        if (!player.pendingFocused) Paused = true;
         if (Pressed(player, Key.Minus) | PadPressed(player, GamepadButton.LeftBumper)) _speed = Math.Max(0, _speed - 1);
         if (Pressed(player, Key.Equals) | PadPressed(player, GamepadButton.RightBumper)) _speed = Math.Min(Speeds.Length - 1, _speed + 1);
         bool down = player.pendingPointerDown;

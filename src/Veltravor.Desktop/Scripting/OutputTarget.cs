@@ -11,6 +11,7 @@ public static class OutputTarget
 {
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
     private static ReadOnlySpan<byte> SnapshotStart => "\"scene\""u8;
+    private static ReadOnlySpan<byte> RecordStart => "# Veltravor run record"u8;
     private const int HeadBytes = 64;
 
     /// <summary>Why the step must not write to <paramref name="path"/>, or null when it may.</summary>
@@ -23,7 +24,7 @@ public static class OutputTarget
             return $"{Printable.Quote(path, 400)} is not a usable file name";
         }
         string shown = Printable.Quote(full, 400);
-        string what = kind == OutputKind.Picture ? "a PNG picture" : "a snapshot";
+        string what = kind switch { OutputKind.Picture => "a PNG picture", OutputKind.Record => "a run record", _ => "a snapshot" };
         try
         {
             var info = new FileInfo(full);
@@ -62,6 +63,7 @@ public static class OutputTarget
         ReadOnlySpan<byte> head = read.Bytes;
         if (head.IsEmpty) return true; // nothing in it to lose
         if (kind == OutputKind.Picture) return head.StartsWith(PngSignature);
+        if (kind == OutputKind.Record) return head.StartsWith(RecordStart);
         head = head.StartsWith("\uFEFF"u8) ? head[3..] : head;
         head = head.TrimStart(" \t\r\n"u8);
         if (head.IsEmpty || head[0] != (byte)'{') return false;

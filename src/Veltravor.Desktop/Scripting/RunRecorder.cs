@@ -39,12 +39,18 @@ public sealed class RunRecorder : IDisposable
     public long Frames { get; private set; }
     public string Path { get; private init; } = "";
 
-    /// <summary>Opens <paramref name="path"/> for a new record; null (and the reason logged) when it cannot be written.</summary>
+    /// <summary>Opens <paramref name="path"/> for a new record; null (and the reason logged) when it may not or cannot be written.</summary>
     public static RunRecorder? Create(string path, Log log)
     {
+        // As a script's own outputs: never over a file of another kind, through a link, or into a folder it makes.
+        if (OutputTarget.Refusal(path, OutputKind.Record) is { } refusal)
+        {
+            log.Error($"The run cannot be recorded to {Printable.Escape(path, 400)} ({refusal})");
+            return null;
+        }
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            var stream = PrivateFiles.Open(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
             return new RunRecorder(new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" }) { Path = path };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -90,7 +90,28 @@ public sealed class BindingsFile(string dataDir, Log log) : IControlBindingsStor
         }
         if (problems.Count > 0)
             log.Warning($"{SettingsFile.FileName}: \"{Section}\" has {string.Join("; ", problems)} (not a Raylib key or pad button name, or one kept for the menus); those actions keep their default keys");
+        WarnOfClashes(result, log);
         return result;
+    }
+
+    // A key the file gives to two actions does both (the controls page would have moved it): said once, left as written.
+    private static void WarnOfClashes(Dictionary<string, BoundInputs> read, Log log)
+    {
+        if (read.Count == 0) return;
+        var table = new ControlBindings();
+        foreach (var (action, bound) in read) table.Set(action, bound.Keys, bound.Pads);
+        var clashes = new List<string>();
+        var actions = ControlBindings.Actions;
+        for (int i = 0; i < actions.Count; i++)
+            for (int j = i + 1; j < actions.Count; j++)
+            {
+                var (a, b) = (actions[i], actions[j]);
+                if (a.ShareGroup != null && a.ShareGroup == b.ShareGroup) continue;
+                foreach (var k in table.Keys(a.Name).Intersect(table.Keys(b.Name))) clashes.Add($"{NameOf(k)} ({a.Name} and {b.Name})");
+                foreach (var p in table.Pads(a.Name).Intersect(table.Pads(b.Name))) clashes.Add($"{NameOf(p)} ({a.Name} and {b.Name})");
+            }
+        if (clashes.Count > 0)
+            log.Warning($"{SettingsFile.FileName}: \"{Section}\" gives one key to two actions: {string.Join(", ", clashes)}; each does both");
     }
 
     private static string Quote(string s) => "\"" + Printable.Escape(s, 40) + "\"";

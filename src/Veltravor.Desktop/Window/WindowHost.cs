@@ -185,6 +185,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
 
     public IAppServices AppServices(Log log) => _app ??= new DesktopAppServices(log);
 
+    /// <summary>The first scene's scenery, merged while the window opened.</summary>
+    internal void OfferScenery(PreparedScenery? prepared) => _scene.Offer(prepared);
+
     /// <summary>Takes the app services the game was set up with while the window opened.</summary>
     internal void UseAppServices(DesktopAppServices app) => _app = app;
 
@@ -230,5 +233,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         _scene.Dispose();
         _ui.Dispose();
         Raylib.CloseWindow();
+        // Its log file closes after this; a later window brings its own.
+        NativeLogs.Detach();
     }
 }

@@ -33,6 +33,14 @@ public sealed class AudioClip
     /// <summary>False only for a stand-in whose clip is still being made (or failed to be).</summary>
     public bool IsReady => _making == null || _making.IsValueCreated;
 
+    /// <summary>Waits, if it must, until a stand-in's clip is made (a failed making is left to whoever plays it).</summary>
+    public void WaitUntilMade()
+    {
+        if (_making == null || _making.IsValueCreated) return;
+        try { _ = _making.Value; }
+        catch (Exception) { }
+    }
+
     public short[] Samples => _making == null ? _samples : IsReady ? _making.Value.Samples : [];
     public int SampleRate => _making != null && IsReady ? _making.Value.SampleRate : _sampleRate;
     public float length => Samples.Length / (float)SampleRate;

@@ -56,6 +56,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip == null) return;
+        if (Runtime.Audio.WaitForLateClips) clip.WaitUntilMade();
         Position = 0; Playing = true; Paused = false; playCount++;
         Runtime.Audio.Register(this);
     }

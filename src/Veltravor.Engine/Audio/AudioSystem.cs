@@ -36,6 +36,12 @@ public sealed class AudioSystem
     /// </summary>
     public bool WorldHeld { get; set; }
 
+    /// <summary>
+    /// Music still being made on a worker is waited for when a source plays it, instead of starting late: under a
+    /// fixed clock a run then repeats sample for sample, however fast the worker is.
+    /// </summary>
+    public bool WaitForLateClips { get; set; }
+
     /// <summary>Whether sources of this group stand still now.</summary>
     public bool IsHeld(AudioGroup group) => WorldHeld && group == AudioGroup.Effects;
 

@@ -18,6 +18,9 @@ internal sealed class PhysicsBody(RigidBody jitter, BodyKind kind, Transform sou
     public Vector3 SyncedScale;
     public JVector WrittenPosition;
     public JQuaternion WrittenOrientation;
+    // The pose the last overlap pass saw: a body still there cannot have begun touching anything new.
+    public JVector SeenPosition;
+    public JQuaternion SeenOrientation;
 
     // A kinematic body's goal for the coming step, from MovePosition/MoveRotation or a moved transform.
     public bool HasTarget;

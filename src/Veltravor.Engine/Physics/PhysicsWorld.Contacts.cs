@@ -62,14 +62,20 @@ public sealed partial class PhysicsWorld
         _overlapping.RemoveWhere(_dropMatch);
     }
 
-    // The overlap pass: every queried shape asks the tree what its bounds touch, then tests each candidate exactly.
+    // The overlap pass. A pair can begin to touch only if one of its shapes moved or changed, so only those ask the
+    // tree what their bounds touch; pairs of two shapes that stood still keep what the last pass found.
     private void FindOverlaps()
     {
+        int pass = StepCount;
+        CollectMovers(pass);
         _overlapNext.Clear();
+        foreach (var key in _overlapping)
+            if (!MovedIn(key.Low, pass) && !MovedIn(key.High, pass)) _overlapNext.Add(key);
+
         var tree = _world.DynamicTree;
-        for (int i = 0; i < _queried.Count; i++)
+        for (int i = 0; i < _movers.Count; i++)
         {
-            var s = _queried[i];
+            var s = _movers[i];
             var box = s.WorldBoundingBox;
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
@@ -77,6 +83,8 @@ public sealed partial class PhysicsWorld
             for (int j = 0; j < _candidates.Count; j++)
             {
                 if (_candidates[j] is not ColliderShape o || o.Body == s.Body || o.Collider.gameObject == s.Collider.gameObject) continue;
+                // Two movers meet twice: the first one's turn takes the pair.
+                if (o.MovedInPass == pass && o.MoverIndex < i) continue;
                 bool trigger = s.IsTrigger || o.IsTrigger;
                 if (!NeedsOverlapTest(s.Body.Kind, o.Body.Kind, trigger) || !LayersCollide(s.Layer, o.Layer)) continue;
                 var key = PairKey.Of(s.ShapeId, o.ShapeId);
@@ -88,8 +96,39 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
+        _movers.Clear();
         (_overlapping, _overlapNext) = (_overlapNext, _overlapping);
     }
+
+    // The shapes whose body moved since the last pass, or that changed themselves, in body order.
+    private void CollectMovers(int pass)
+    {
+        _movers.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var jb = body.Jitter;
+            var p = jb.Position;
+            var q = jb.Orientation;
+            bool moved = p != body.SeenPosition || q != body.SeenOrientation;
+            body.SeenPosition = p;
+            body.SeenOrientation = q;
+            var shapes = body.Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                var shape = shapes[k];
+                int layer = shape.Layer;
+                if (!moved && !shape.Changed && layer == shape.SeenLayer) continue;
+                shape.Changed = false;
+                shape.SeenLayer = layer;
+                shape.MovedInPass = pass;
+                shape.MoverIndex = _movers.Count;
+                _movers.Add(shape);
+            }
+        }
+    }
+
+    private bool MovedIn(ulong shapeId, int pass) => _shapes.TryGetValue(shapeId, out var shape) && shape.MovedInPass == pass;
 
     // Solid pairs with a dynamic body come from the solver; two static bodies never report.
     private static bool NeedsOverlapTest(BodyKind a, BodyKind b, bool trigger)

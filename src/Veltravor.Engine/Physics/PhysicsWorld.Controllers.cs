@@ -105,24 +105,90 @@ public sealed partial class PhysicsWorld
         return pos;
     }
 
-    // Each wheel looks down its own axis from its centre, past its own body.
+    // Each wheel looks down its own axis from its centre, past its own body. The wheels of one body share one tree
+    // query over their probes' bounds, then each probe is tested against the few shapes found: one query a car, not
+    // a walk down the tree for every wheel.
     private void ProbeWheels()
     {
+        _probes.Clear();
         for (int i = 0; i < _wheels.Count; i++)
         {
             var wheel = _wheels[i];
             var t = wheel.transform;
-            var body = wheel.AttachedBody;
-            var down = -t.up;
+            var origin = t.position;
             float reach = MathF.Max(0f, wheel.suspensionDistance) + MathF.Max(0f, wheel.radius);
-            bool grounded = CastRay(t.position, down, out var ray, reach, CollisionMaskOf(wheel.gameObject.layer), body?.Jitter);
-            var hit = new WheelHit { point = ray.point, normal = ray.normal, distance = ray.distance, collider = ray.collider };
-            wheel.SetGround(grounded, hit);
-            if (body == null || !(wheel.radius > 0f)) { wheel.rpm = 0f; continue; }
-            float along = Vector3.Dot(PointVelocity(body, t.position), wheel.steeredForward);
-            wheel.rpm = grounded ? along / (2f * MathF.PI * wheel.radius) * 60f : wheel.rpm * 0.98f;
+            Direction(-t.up, out var down);
+            _probes.Add(new WheelProbe(wheel, wheel.AttachedBody, origin, down, reach, CollisionMaskOf(wheel.gameObject.layer)));
         }
+        for (int first = 0; first < _probes.Count;)
+        {
+            var lead = _probes[first];
+            int end = first + 1;
+            while (end < _probes.Count && _probes[end].Body == lead.Body && _probes[end].Mask == lead.Mask) end++;
+            GatherGround(first, end, lead);
+            for (int i = first; i < end; i++) Probe(_probes[i]);
+            first = end;
+        }
+        _ground.Clear();
+        _probes.Clear();
     }
+
+    // The solid shapes the probes first..end may meet.
+    private void GatherGround(int first, int end, in WheelProbe lead)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = first; i < end; i++)
+        {
+            var p = _probes[i];
+            var tip = p.Origin + p.Down * p.Reach;
+            min = Vector3.Min(min, Vector3.Min(p.Origin, tip));
+            max = Vector3.Max(max, Vector3.Max(p.Origin, tip));
+        }
+        // A straight-down probe has bounds of no width: a sliver keeps the box test from missing on its edge.
+        var pad = new Vector3(1e-3f);
+        var box = new JBoundingBox(min - pad, max + pad);
+        _castMask = lead.Mask;
+        _castIgnore = lead.Body?.Jitter;
+        _ground.Clear();
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i] is ColliderShape s && SolidProxy(s)) _ground.Add(s);
+        _candidates.Clear();
+        _castIgnore = null;
+    }
+
+    private void Probe(in WheelProbe p)
+    {
+        var wheel = p.Wheel;
+        ColliderShape? nearest = null;
+        float best = p.Reach;
+        JVector bestNormal = JVector.Zero;
+        JVector o = p.Origin, d = p.Down;
+        if (p.Down != Vector3.Zero && p.Reach > 0f)
+            for (int i = 0; i < _ground.Count; i++)
+            {
+                var s = _ground[i];
+                // A probe that starts inside a shape does not see it, as a ray cast does not.
+                if (!((IRayCastable)s).RayCast(in o, in d, out var n, out float lambda) || !(lambda < best) || (lambda <= 0f && n == JVector.Zero)) continue;
+                nearest = s;
+                best = lambda;
+                bestNormal = n;
+            }
+        var hit = nearest == null ? default
+            : new WheelHit { point = p.Origin + p.Down * best, normal = bestNormal, distance = best, collider = nearest.Collider };
+        wheel.SetGround(nearest != null, hit);
+        var body = p.Body;
+        if (body == null || !(wheel.radius > 0f)) { wheel.rpm = 0f; return; }
+        float along = Vector3.Dot(PointVelocity(body, p.Origin), wheel.steeredForward);
+        wheel.rpm = nearest != null ? along / (2f * MathF.PI * wheel.radius) * 60f : wheel.rpm * 0.98f;
+    }
+
+    private readonly record struct WheelProbe(WheelCollider Wheel, PhysicsBody? Body, Vector3 Origin, Vector3 Down, float Reach, int Mask);
+
+    private readonly List<WheelProbe> _probes = new(32);
+    private readonly List<ColliderShape> _ground = new(16);
 
     internal void AddWheelDrive(WheelCollider wheel)
     {

@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld
                 var shape = body.Shapes[i];
                 shape.Collider.FitInnerShape(shape.OriginalShape, scale);
                 PlaceShape(shape);
+                shape.Changed = true;
             }
         }
         WakeAround(body);

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool _disposed;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly Dictionary<ulong, ColliderShape> _shapes = new(256);
-    private readonly List<ColliderShape> _queried = new(32);
+    private readonly List<ColliderShape> _movers = new(64);
     private readonly List<WheelCollider> _wheels = new(8);
     // Colliders that lost their body (or wait for one being built) and get a new home before the next step or query.
     private readonly List<Collider> _rehome = new(16);
@@ -74,8 +74,12 @@ public sealed partial class PhysicsWorld : IDisposable
             _runtime.Log.Warning($"Physics layers run from 0 to 31; ignoring {a} and {b}.");
             return;
         }
+        uint before = _ignoredLayers[a];
         if (ignore) { _ignoredLayers[a] |= 1u << b; _ignoredLayers[b] |= 1u << a; }
         else { _ignoredLayers[a] &= ~(1u << b); _ignoredLayers[b] &= ~(1u << a); }
+        // Pairs that stood still may now touch or stop touching.
+        if (before != _ignoredLayers[a])
+            foreach (var shape in _shapes.Values) shape.Changed = true;
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && !LayersCollide(a, b);
@@ -200,6 +204,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.FitInnerShape(shape.OriginalShape, c.transform.lossyScale);
         PlaceShape(shape);
         Refreshed(shape);
+        shape.Changed = true;
         if (shape.Body.Rigidbody != null) shape.Body.Rigidbody.ApplyMass(shape.Body);
         shape.Body.Jitter.SetActivationState(true);
         WakeAround(shape);
@@ -219,7 +224,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.HasTarget = false;
         body.SyncedVersion = body.Source.Version;
         jb.SetActivationState(true);
-        for (int i = 0; i < body.Shapes.Count; i++) UpdateQueried(body.Shapes[i]);
+        for (int i = 0; i < body.Shapes.Count; i++) body.Shapes[i].Changed = true;
     }
 
     /// <summary>Moves a body to its transform at once, without sweeping or pushing.</summary>
@@ -280,7 +285,6 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Shape = shape;
         shape.Attached = true;
         _shapes[shape.ShapeId] = shape;
-        UpdateQueried(shape);
         if (updateMass && body.Rigidbody != null) body.Rigidbody.ApplyMass(body);
         if (body.Kind == BodyKind.Static) WakeAround(shape);
     }
@@ -309,18 +313,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         DropPairs(shape.ShapeId);
         _shapes.Remove(shape.ShapeId);
-        if (shape.Queried) { _queried.Remove(shape); shape.Queried = false; }
         shape.Attached = false;
         if (shape.Collider.Shape == shape) shape.Collider.Shape = null;
-    }
-
-    // Triggers, kinematic bodies and characters are found by overlap queries: the solver makes no contacts for them.
-    private void UpdateQueried(ColliderShape shape)
-    {
-        bool want = shape.Attached && (shape.IsTrigger || shape.Body.Kind is BodyKind.Kinematic or BodyKind.Controller);
-        if (want == shape.Queried) return;
-        shape.Queried = want;
-        if (want) _queried.Add(shape); else _queried.Remove(shape);
     }
 
     private static void PlaceBody(PhysicsBody body)

@@ -11,6 +11,8 @@ namespace Veltravor.Game.Content;
 public static class MusicBank
 {
     public const int Rate = 22050;
+    // The jingles' brass is bright up to the top: at the effects' rate, resampling leaves no mirror images of it.
+    private const int JingleRate = SoundBank.EffectRate;
 
     /// <summary>One note: when it starts and how long it holds, in beats; a MIDI note number.</summary>
     private readonly record struct Note(float Beat, int Midi, float Beats);
@@ -118,7 +120,8 @@ public static class MusicBank
         Play(b, tuneA.Where(n => n.Beat < 24).Concat(endA).ToArray(), 18 * 4 * beat, beat, 12,
             (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.075f * Touch(k + 500)));
         Play(b, counter, 18 * 4 * beat, beat, 0, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.1), 0.05f * Touch(k + 700), hollow: false));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
+        LowPassLoop(b, 8000f, Rate);
         return ToClipAt(ClipNames.MenuTheme, b, Rate, MixLevels.Music);
     }
 
@@ -231,7 +234,8 @@ public static class MusicBank
         // The harmony a sixth below, on the reed.
         Play(b, riff, 20 * 4 * beat, beat, -9, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.055f * Touch(k + 400), hollow: false));
         Play(b, breakdown, 28 * 4 * beat, beat, 0, (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.09f * Touch(k)));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
+        LowPassLoop(b, 8000f, Rate);
         return ToClipAt(ClipNames.PlayTheme, b, Rate, MixLevels.Music);
     }
 
@@ -249,22 +253,66 @@ public static class MusicBank
             var ((root, tones), part) = bars[bar];
             double at = bar * 4 * beat;
             int seed = 30000 + bar * 103;
-            int[] order = bar % 2 == 0 ? [0, 1, 2, 1] : [0, 2, 1, 2];
+            // Each part has its own figure: sixteenths in A, a 3-3-2 push in B, climbing eighths in A', chords on the
+            // half-bar in the breakdown, a swelling run into the top; the hats' accents move with it.
+            int[][] figures = [[0, 1, 2, 1], [0, 2, 1, 2], [2, 1, 0, 1], [1, 2, 0, 2]];
+            int[] order = figures[(bar + part) % 4];
             for (int k = 0; k < 16; k++)
             {
-                int note = tones[order[k % 4]] + (k >= 8 && part != 'C' ? 12 : 0);
-                MusicVoices.Stab(b, Rate, at + k * beat / 4 + Late(seed + k), Hz(note), (float)(beat / 4 - 0.03), 0.05f * (k % 4 == 0 ? 1f : 0.7f) * Touch(seed + k));
-                MusicVoices.Hat(b, Rate, at + k * beat / 4 + Late(seed + 20 + k), (k % 4 == 2 ? 0.12f : 0.07f) * Touch(seed + 20 + k), seed + 20 + k);
+                double when = at + k * beat / 4;
+                float level = 0f;
+                int note = tones[order[k % 4]];
+                switch (part)
+                {
+                    case 'A': level = k % 4 == 0 ? 0.05f : 0.035f; note += k >= 8 ? 12 : 0; break;
+                    case 'B': level = k is 0 or 3 or 6 or 8 or 11 or 14 ? 0.06f : 0f; note += 12; break;
+                    case 'a': level = k % 2 == 0 ? 0.05f : 0f; note = tones[k / 2 % 3] + 12 * (k / 6 % 2 + 1); break;
+                    case 'C': level = k is 0 or 8 ? 0.07f : 0f; break;
+                    case 'T': level = 0.02f + 0.003f * k; note += (bar % 2 == 0 ? 0 : 12); break;
+                }
+                if (level > 0f)
+                {
+                    if (part == 'C') foreach (int t in tones) MusicVoices.Stab(b, Rate, when + Late(seed + k + t), Hz(t), (float)(1.6 * beat), level * 0.7f * Touch(seed + k + t));
+                    else MusicVoices.Stab(b, Rate, when + Late(seed + k), Hz(note), (float)(beat / 4 - 0.03), level * Touch(seed + k));
+                }
+                bool accent = (k + bar) % (part == 'B' ? 3 : 4) == 2;
+                if (part != 'C' || k % 2 == 0)
+                    MusicVoices.Hat(b, Rate, when + Late(seed + 20 + k), (accent ? 0.12f : 0.07f) * Touch(seed + 20 + k), seed + 20 + k, open: accent && part == 'a');
             }
-            MusicVoices.Bass(b, Rate, at + Late(seed + 40), Hz(root - 12), (float)(1.8 * beat), 0.25f * Touch(seed + 40));
-            MusicVoices.Bass(b, Rate, at + 2 * beat + Late(seed + 41), Hz(root - 12), (float)(1.8 * beat), 0.22f * Touch(seed + 41));
-            MusicVoices.Kick(b, Rate, at + 0.75 * beat, 0.6f * Touch(seed + 42), seed + 42);
-            MusicVoices.Kick(b, Rate, at + 2.75 * beat, 0.6f * Touch(seed + 43), seed + 43);
+            // The low end moves with the part, and a bar that repeats a chord answers it differently.
+            (double at, int step, double len)[] low = (part, bar % 2) switch
+            {
+                ('B', _) => [(0, 0, 0.45), (0.5, 12, 0.45), (1.5, 0, 0.45), (2, 7, 0.9), (3, 12, 0.45), (3.5, 10, 0.45)],
+                ('a', _) => [(0, 0, 0.9), (1, 7, 0.9), (2, 12, 0.9), (3, 7, 0.9)],
+                ('C', _) => [],
+                (_, 0) => [(0, 0, 1.8), (2, 0, 1.8)],
+                _ => [(0, 0, 1.4), (1.5, 12, 0.45), (2, 7, 0.9), (3, 0, 0.9)],
+            };
+            for (int k = 0; k < low.Length; k++)
+                MusicVoices.Bass(b, Rate, at + low[k].at * beat + Late(seed + 40 + k), Hz(root - 12 + low[k].step), (float)(low[k].len * beat), 0.24f * Touch(seed + 40 + k));
+            // Its kicks sit between the theme's, placed and tuned by part.
+            (double first, double second, float tune) kicks = part switch
+            {
+                'B' => (0.75, 3.5, 52f), 'a' => (1.75, 3.25, 56f), 'C' => (1.5, 3.5, 44f), 'T' => (0.5, 2.5, 60f),
+                _ => bar % 2 == 0 ? (0.75, 2.75, 48f) : (1.25, 2.75, 50f),
+            };
+            if (part == 'C')
+            {
+                // The breakdown keeps its low end for the theme: low toms walk instead.
+                MusicVoices.Tom(b, Rate, at + kicks.first * beat + Late(seed + 48), Hz(45 + bar % 4), 0.3f * Touch(seed + 48), seed + 48);
+                MusicVoices.Tom(b, Rate, at + kicks.second * beat + Late(seed + 49), Hz(43 - bar % 3), 0.3f * Touch(seed + 49), seed + 49);
+            }
+            else
+            {
+                MusicVoices.Kick(b, Rate, at + kicks.first * beat, 0.6f * Touch(seed + 48), seed + 48, kicks.tune);
+                MusicVoices.Kick(b, Rate, at + kicks.second * beat, 0.55f * Touch(seed + 49), seed + 49, kicks.tune);
+            }
             if (bar % 4 == 3)
                 for (int k = 0; k < 6; k++)
                     MusicVoices.Tom(b, Rate, at + (2.5 + k * 0.25) * beat, Hz(55 - 2 * k), 0.35f * Touch(seed + 50 + k), seed + 50 + k);
         }
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
+        LowPassLoop(b, 8000f, Rate);
         return ToClipAt(ClipNames.PlayIntense, b, Rate, MixLevels.Music - 2f);
     }
 
@@ -319,7 +367,8 @@ public static class MusicBank
         Play(b, tune, 0, beat, 0, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.09f * Touch(k)));
         Play(b, tune, 16 * beat, beat, -12, (at, n, k) => MusicVoices.Lead(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat - 0.03), 0.1f * Touch(k + 900), hollow: false));
         Play(b, answers, 32 * beat, beat, 0, (at, n, k) => MusicVoices.Bell(b, Rate, at, Hz(n.Midi), (float)(n.Beats * beat), 0.08f * Touch(k + 950)));
-        HighPassLoop(b, 20f, Rate);
+        HighPassLoop(b, 30f, Rate);
+        LowPassLoop(b, 8000f, Rate);
         return ToClipAt(ClipNames.Hustle, b, Rate, MixLevels.Music);
     }
 
@@ -356,17 +405,17 @@ public static class MusicBank
     /// <summary>A brass fanfare rising to a held major chord.</summary>
     public static AudioClip MakeSuccess()
     {
-        var b = new float[(int)(Rate * 1.5f)];
+        var b = new float[(int)(JingleRate * 1.5f)];
         Note[] notes = [new(0, 72, 0.12f), new(0.13f, 76, 0.12f), new(0.26f, 79, 0.12f), new(0.39f, 84, 0.9f), new(0.39f, 76, 0.9f), new(0.39f, 79, 0.9f)];
         foreach (var n in notes) AddOnce(b, n.Beat, n.Beats + 0.15f, Brass(Hz(n.Midi), n.Beats));
-        HighPass(b, 30f, Rate);
-        return ToClipAt(ClipNames.Success, b, Rate, MixLevels.Voice + 3f);
+        HighPass(b, 30f, JingleRate);
+        return ToClipAt(ClipNames.Success, b, JingleRate, MixLevels.Voice + 3f);
     }
 
     /// <summary>The sad trombone: four falling notes, the last one wobbling away.</summary>
     public static AudioClip MakeFailure()
     {
-        var b = new float[(int)(Rate * 1.9f)];
+        var b = new float[(int)(JingleRate * 1.9f)];
         Note[] notes = [new(0, 67, 0.26f), new(0.3f, 66, 0.26f), new(0.6f, 65, 0.26f), new(0.9f, 64, 0.85f)];
         foreach (var n in notes)
         {
@@ -378,8 +427,8 @@ public static class MusicBank
                 return Gate(t, len, 0.12f) * Saw(Tau * f * wobble * t, 7) * (0.7f + 0.3f * MathF.Min(1f, t / 0.05f));
             });
         }
-        HighPass(b, 30f, Rate);
-        return ToClipAt(ClipNames.Failure, b, Rate, MixLevels.Voice + 3f);
+        HighPass(b, 30f, JingleRate);
+        return ToClipAt(ClipNames.Failure, b, JingleRate, MixLevels.Voice + 3f);
     }
 
     // ---- instruments ----
@@ -394,7 +443,7 @@ public static class MusicBank
     // For sounds played once: anything past the end is cut.
     private static void AddOnce(float[] b, float start, float seconds, Func<float, float> voice)
     {
-        int first = (int)MathF.Round(start * Rate), count = (int)(seconds * Rate);
-        for (int i = 0; i < count && first + i < b.Length; i++) b[first + i] += voice(i / (float)Rate);
+        int first = (int)MathF.Round(start * JingleRate), count = (int)(seconds * JingleRate);
+        for (int i = 0; i < count && first + i < b.Length; i++) b[first + i] += voice(i / (float)JingleRate);
     }
 }

@@ -159,9 +159,9 @@ public static class MusicVoices
         }
     }
 
-    /// <summary>A kick drum: a falling sine thump with a click of noise on top.</summary>
+    /// <summary>A kick drum: a falling sine thump (down to <paramref name="tune"/> Hz) with a click of noise on top.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Kick(float[] b, int rate, double start, float level, int seed)
+    public static void Kick(float[] b, int rate, double start, float level, int seed, float tune = 48f)
     {
         int first = (int)Math.Round(start * rate), n = (int)(0.35f * rate);
         int at = Wrap(first, b.Length);
@@ -173,7 +173,7 @@ public static class MusicVoices
             float s = Read(Sine, p) * (i < attack ? i / (float)attack : 1f) * body + click * Noise(i, seed);
             b[at] += level * s;
             if (++at == b.Length) at = 0;
-            p += (48f + drop) / rate; if (p >= 1f) p -= 1f;
+            p += (tune + drop) / rate; if (p >= 1f) p -= 1f;
             body *= bodyStep; click *= clickStep; drop *= dropStep;
         }
     }

@@ -80,17 +80,18 @@ public static class SoundBank
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * EffectRate)];
 
-    // A sound played once: nothing under 25 Hz (no offset to eat headroom and click at its ends), at its loudness.
-    private static AudioClip OneShot(string name, float[] b, float loudnessDb)
+    // A sound played once: nothing under 35 Hz (no offset to eat headroom and click at its ends, and no slow
+    // swell that a mix would carry as one), at its loudness.
+    private static AudioClip OneShot(string name, float[] b, float loudnessDb, float maxPeak = 0.89f)
     {
-        HighPass(b, 25f, EffectRate);
-        return ToClipAt(name, b, EffectRate, loudnessDb);
+        HighPass(b, 35f, EffectRate);
+        return ToClipAt(name, b, EffectRate, loudnessDb, maxPeak);
     }
 
-    // A loop: nothing under 20 Hz either, filtered round its seam, at its loudness.
+    // A loop: nothing under 30 Hz either (an engine's lope would swell under the mix), filtered round its seam.
     private static AudioClip Looped(string name, float[] b, float loudnessDb)
     {
-        HighPassLoop(b, 20f, EffectRate);
+        HighPassLoop(b, 30f, EffectRate);
         return ToClipAt(name, b, EffectRate, loudnessDb);
     }
     private static float T(int i) => i / (float)EffectRate;
@@ -470,11 +471,12 @@ public static class SoundBank
             swish.BandPass(600f + 3000f * MathF.Min(1f, t / hitAt), 2f, EffectRate);
             float air = t < hitAt + 0.02f ? 0.5f * swish.Run(Noise(i, 71)) * MathF.Sin(MathF.PI * MathF.Min(1f, t / (hitAt + 0.02f))) : 0f;
             float h = t - hitAt;
-            float thump = h < 0 ? 0f : MathF.Sin(Tau * (48f + 90f * MathF.Exp(-h / 0.025f)) * h) * Env(h, 0.001f, 0.1f) + 0.6f * Noise(i, 73) * Env(h, 0.0005f, 0.015f);
+            float thump = h < 0 ? 0f : MathF.Sin(Tau * (62f + 90f * MathF.Exp(-h / 0.025f)) * h) * Env(h, 0.001f, 0.1f) + 0.6f * Noise(i, 73) * Env(h, 0.0005f, 0.015f);
             b[i] = air + thump;
         }
         FadeTail(b, 0.05f);
-        return OneShot(ClipNames.RobotPunch, b, MixLevels.Action);
+        // Its thump is all low end: kept off the top, so a flurry of punches over the music does not drive the limiter.
+        return OneShot(ClipNames.RobotPunch, b, MixLevels.Action - 2f, maxPeak: 0.6f);
     }
 
     // A ricochet: a chip of stone and a falling whine.

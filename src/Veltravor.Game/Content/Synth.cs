@@ -126,6 +126,18 @@ public static class Synth
         for (int i = 0; i < b.Length; i++) b[i] = hp.Run(b[i]);
     }
 
+    /// <summary>
+    /// Softens what lies over <paramref name="hz"/> in a loop, round its seam: music made at a low rate then leaves
+    /// little near its top for resampling to mirror into a hiss.
+    /// </summary>
+    public static void LowPassLoop(float[] b, float hz, int rate)
+    {
+        var lp = new Biquad();
+        lp.LowPass(hz, 0.7f, rate);
+        foreach (float v in b) lp.Run(v);
+        for (int i = 0; i < b.Length; i++) b[i] = lp.Run(b[i]);
+    }
+
     /// <summary>Takes out what lies under <paramref name="hz"/> (and any offset) from a sound played once.</summary>
     public static void HighPass(float[] b, float hz, int rate)
     {

@@ -23,7 +23,8 @@ public sealed partial class MainSceneBuilder
     /// <summary>How far in from the street crossings a robot's loop runs: along the street's edge, by the kerb.</summary>
     private const float RobotKerbOffset = 3f;
 
-    private static void BuildEnemies(MainSceneParts parts)
+    // A crowd of k puts k of each enemy on its loop, the extra ones spread evenly along it.
+    private static void BuildEnemies(MainSceneParts parts, int crowd)
     {
         var scene = parts.Scene;
         var routes = parts.Layout.Routes;
@@ -34,7 +35,7 @@ public sealed partial class MainSceneBuilder
         // Each flies a little past its shooter's reach, so a truck at the edge of it is still hit.
         var sparks = parts.Effects.HitSparks;
         var explosion = parts.Effects.Explosion;
-        var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 30f, duration: 1f, hit: sparks), EnemyRobotCount * 2);
+        var enemyShot = Pool(scene, "RobotBullets", Bullets.Shot("Enemy", speed: 30f, duration: 1f, hit: sparks), EnemyRobotCount * 2 * crowd);
         var player = parts.Player.transform;
         // Every enemy shot flashes at its gun, from one shared pool.
         static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
@@ -42,21 +43,22 @@ public sealed partial class MainSceneBuilder
         flash.Prewarm(scene, 6);
 
         var cars = scene.CreateObject("EnemyCars");
-        for (int i = 0; i < EnemyCarCount; i++)
+        for (int i = 0; i < EnemyCarCount * crowd; i++)
         {
-            var (r, p) = CarRoutes[i];
+            var (r, p) = CarRoutes[i % EnemyCarCount];
             var route = routes[r % routes.Length];
-            var car = EnemyCar(parts, cars.transform, "EnemyCar" + i, route, p % route.Length);
+            var car = EnemyCar(parts, cars.transform, "EnemyCar" + i, route, p + Spread(i / EnemyCarCount, crowd, route.Length));
             parts.EnemyCarSpots.Add(car.transform);
         }
 
         var robots = scene.CreateObject("EnemyRobots");
         var walks = scene.CreateObject("RobotRoutes");
-        for (int i = 0; i < EnemyRobotCount; i++)
+        var loops = new Transform[EnemyRobotCount][];
+        for (int i = 0; i < EnemyRobotCount * crowd; i++)
         {
-            var (col, row, corner) = RobotBlocks[i];
-            var route = BlockLoop(scene, walks.transform, "RobotRoute" + i, col, row);
-            var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, corner, enemyShot, explosion, player);
+            var (col, row, corner) = RobotBlocks[i % EnemyRobotCount];
+            var route = loops[i % EnemyRobotCount] ??= BlockLoop(scene, walks.transform, "RobotRoute" + i, col, row);
+            var robot = EnemyRobot(scene, robots.transform, "EnemyRobot" + i, route, corner + Spread(i / EnemyRobotCount, crowd, route.Length), enemyShot, explosion, player);
             robot.GetComponent<HelicopterAttack>()!.muzzleFlash = flash;
             parts.EnemyRobotSpots.Add(robot.transform);
         }
@@ -66,10 +68,13 @@ public sealed partial class MainSceneBuilder
         // Helicopters belong to neither group, so they patrol in every quest.
         var helis = scene.CreateObject("Helicopters");
         var skyRoutes = SkyRoutes(scene);
-        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 40f, duration: 1.25f, hit: sparks), skyRoutes.Length * 2);
-        for (int i = 0; i < skyRoutes.Length; i++)
-            Helicopter(scene, helis.transform, "Helicopter" + i, skyRoutes[i], i * 2 % skyRoutes[i].Length, skyShot, explosion, player)
+        var skyShot = Pool(scene, "GunshipBullets", Bullets.Shot("Enemy", speed: 40f, duration: 1.25f, hit: sparks), skyRoutes.Length * 2 * crowd);
+        for (int i = 0; i < skyRoutes.Length * crowd; i++)
+        {
+            var sky = skyRoutes[i % skyRoutes.Length];
+            Helicopter(scene, helis.transform, "Helicopter" + i, sky, i % skyRoutes.Length * 2 + Spread(i / skyRoutes.Length, crowd, sky.Length), skyShot, explosion, player)
                 .GetComponent<HelicopterAttack>()!.muzzleFlash = flash;
+        }
         // How hard the enemies fight in the quest being played.
         scene.CreateObject("QuestTuning").AddComponent<QuestTuning>().park = parts.Park;
 
@@ -81,6 +86,18 @@ public sealed partial class MainSceneBuilder
             if (i < start.Length) markers[i].transform.position = start[i].position + new Vector3(0, 0, 8);
         }
         parts.Park.parking_objects = markers;
+    }
+
+    /// <summary>Where copy <paramref name="copy"/> of <paramref name="crowd"/> starts on a loop of <paramref name="points"/>, in points from the first copy's start.</summary>
+    private static float Spread(int copy, int crowd, int points) => copy * (float)points / crowd;
+
+    /// <summary>The spot <paramref name="at"/> points along a loop, the point it leaves and whether it is past it.</summary>
+    private static (Vector3 here, int start, bool past) Along(Transform[] route, float at)
+    {
+        int n = route.Length, a = (int)MathF.Floor(at);
+        float f = at - a;
+        var from = route[a % n].position;
+        return f > 0f ? (Vector3.Lerp(from, route[(a + 1) % n].position, f), a % n, true) : (from, a % n, false);
     }
 
     // Filled now with about two rounds a shooter, so firing in play builds none.
@@ -119,11 +136,11 @@ public sealed partial class MainSceneBuilder
         return points;
     }
 
-    private static GameObject EnemyCar(MainSceneParts parts, Transform parent, string name, Transform[] route, int start)
+    private static GameObject EnemyCar(MainSceneParts parts, Transform parent, string name, Transform[] route, float at)
     {
         var scene = parts.Scene;
         var car = scene.CreateObject(name, parent);
-        var here = route[start].position;
+        var (here, start, past) = Along(route, at);
         var next = route[(start + 1) % route.Length].position;
         car.transform.SetPositionAndRotation(here, MathUtil.LookRotation(next - here, Vector3.UnitY));
         VehicleModels.EnemyCar(scene, car.transform);
@@ -150,17 +167,17 @@ public sealed partial class MainSceneBuilder
 
         var ai = car.AddComponent<CarAI>();
         ai.spline = route[0].parent!.gameObject;
-        ai.currentIndx = start;
+        ai.currentIndx = past ? (start + 1) % route.Length : start;
         ai.targets = blast.transform;
         ai.wheelColliders = wheels;
         parts.EnemyCarAIs.Add(ai);
         return car;
     }
 
-    private static GameObject EnemyRobot(Scene scene, Transform parent, string name, Transform[] route, int start, Template shot, Template blast, Transform player)
+    private static GameObject EnemyRobot(Scene scene, Transform parent, string name, Transform[] route, float at, Template shot, Template blast, Transform player)
     {
         var robot = scene.CreateObject(name, parent);
-        var here = route[start].position;
+        var (here, start, _) = Along(route, at);
         var next = route[(start + 1) % route.Length];
         robot.transform.SetPositionAndRotation(here, MathUtil.LookRotation(next.position - here, Vector3.UnitY));
         var model = VehicleModels.EnemyRobot(scene, robot.transform);
@@ -188,10 +205,10 @@ public sealed partial class MainSceneBuilder
         return robot;
     }
 
-    private static GameObject Helicopter(Scene scene, Transform parent, string name, Transform[] route, int start, Template shot, Template blast, Transform player)
+    private static GameObject Helicopter(Scene scene, Transform parent, string name, Transform[] route, float at, Template shot, Template blast, Transform player)
     {
         var heli = scene.CreateObject(name, parent);
-        var here = route[start].position;
+        var (here, start, _) = Along(route, at);
         var next = route[(start + 1) % route.Length];
         heli.transform.SetPositionAndRotation(here, MathUtil.LookRotation(next.position - here, Vector3.UnitY));
         var model = VehicleModels.Helicopter(scene, heli.transform);

@@ -251,7 +251,7 @@ public sealed partial class MainSceneBuilder
 
     private static Button ModeButton(MainSceneParts parts, Transform zone, string label, ChangeControlls modes, string operation, Color color)
     {
-        var b = Ui.Button(parts.Scene, zone, new Rect(352, 44, 132, 60), label, modes, operation, color, Anchor.BottomRight, 22f, Key.F);
+        var b = Ui.Button(parts.Scene, zone, new Rect(352, 44, 132, 60), label, modes, operation, color, Anchor.BottomRight, 20f, Key.F);
         b.roundness = 0.5f;
         parts.Bound.Add(bindings => b.shortcut = bindings.FirstKey(ControlBindings.TakeOff));
         return b;
@@ -282,6 +282,7 @@ public sealed partial class MainSceneBuilder
         {
             string Keys(string action) => b.Keys(action) is { Length: > 0 } k ? KeyLabels.Long(k[0]) : "-";
             string Pad(string action) => b.Pads(action) is { Length: > 0 } p ? KeyLabels.Pad(p[0]) : "-";
+            speedKeys.fontSize = 16f * parts.Bound.InterfaceScale;
             speedKeys.text = $"{Keys(ControlBindings.SpeedUp)} / {Keys(ControlBindings.SpeedDown)}  ·  pad {Pad(ControlBindings.SpeedUp)} / {Pad(ControlBindings.SpeedDown)}";
         });
 

@@ -8,8 +8,11 @@ namespace Veltravor.Game.Scenes;
 /// heads-up display, the touch controls, the mission's windows and the tutorial, all wired to the mission
 /// controller. Built in steps so the loading screen's bar moves.
 /// </summary>
-public sealed partial class MainSceneBuilder : SceneDefinition
+public sealed partial class MainSceneBuilder(int enemyCrowd = 1) : SceneDefinition
 {
+    /// <summary>How many times the usual enemies the city holds (1 in the game; more to see how the cost grows).</summary>
+    public int EnemyCrowd { get; } = Math.Max(1, enemyCrowd);
+
     public override string Name => SceneTable.MainScene;
     public override int BuildIndex => 4;
     public override int StepCount => 7;
@@ -27,7 +30,7 @@ public sealed partial class MainSceneBuilder : SceneDefinition
         BuildPlayer(parts);
         BuildCameras(parts);
         yield return 2;
-        BuildEnemies(parts);
+        BuildEnemies(parts, EnemyCrowd);
         BuildProps(parts);
         BuildGuidance(parts);
         yield return 3;

@@ -74,7 +74,7 @@ public static class OptionsScreen
         }
         page.message = Ui.Label(scene, "Message", c, new Rect(0, 98, 1160, 28), "Click a key or pad button, then press the new one", 20f, Anchor.Bottom, TextAlign.Center, Ui.TitleColor);
         Ui.Hint(scene, "Fixed", c, new Rect(0, 72, 1160, 24),
-            "Always:  mouse = finger    arrows / D-pad: the ring    Enter / A: click    Esc / Start: back, pause    F11: fullscreen", Anchor.Bottom);
+            "Always:  mouse = finger   arrows / D-pad: ring   Enter / A: click   Esc / Start: back   F11: fullscreen   F12: screenshot", Anchor.Bottom);
         var reset = Ui.Button(scene, c, new Rect(-170, 12, 300, 54), "Reset to defaults", page, nameof(ControlsPage.ResetToDefaults), Ui.Danger, Anchor.Bottom, 26f, Key.Delete);
         var back = Ui.Button(scene, c, new Rect(170, 12, 300, 54), "Back", menu, nameof(OptionsMenu.HideControls), Ui.Positive, Anchor.Bottom, 28f, Key.Enter);
         page.keyedButtons = [reset, back];

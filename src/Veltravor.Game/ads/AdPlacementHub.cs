@@ -81,6 +81,13 @@ public sealed class AdPlacementHub : Behaviour, IAdPlacementHub
         ad.Load(CreateAdRequest());
     }
 
+    // A banner it asked for goes with the mission, as the banner service's does.
+    protected override void OnDestroy()
+    {
+        bannerView?.Destroy();
+        bannerView = null;
+    }
+
     public void RequestBanner()
     {
         bannerView?.Destroy();

@@ -120,6 +120,48 @@ public class ContactReportTests
         Assert.InRange(car.transform.position.Y, 0.58f, 0.61f);
     }
 
+    // A crate that has come to rest (asleep) and a trigger zone that stand still until one thing changes.
+    [Theory]
+    [InlineData("zone moved onto the crate")]
+    [InlineData("zone grown over the crate")]
+    [InlineData("layers allowed to touch again")]
+    [InlineData("crate put on a layer that touches")]
+    public void StillPair_BeginsOnceWhenSomethingChanges(string change)
+    {
+        using var f = new EngineFixture();
+        const int Zone = 5, Apart = 3;
+        var physics = f.Runtime.Physics;
+        BoxCollider zone = null!;
+        Rigidbody crate = null!;
+        f.Open(s =>
+        {
+            Build.Ground(s);
+            bool over = change.StartsWith("layers") || change.StartsWith("crate");
+            zone = Build.StaticBox(s, "zone", new Vector3(over ? 0 : change.StartsWith("zone grown") ? 2.5f : 8f, 1, 0), new Vector3(2, 2, 2), layer: Zone);
+            zone.isTrigger = true;
+            crate = Build.DynamicBox(s, "crate", new Vector3(0, 0.5f, 0));
+            if (change.StartsWith("crate")) crate.gameObject.layer = Apart;
+        });
+        physics.IgnoreLayerCollision(Apart, Zone);
+        if (change.StartsWith("layers")) physics.IgnoreLayerCollision(0, Zone);
+        var onZone = Build.Log(zone);
+        var onCrate = Build.Log(crate);
+
+        f.RunFor(3f);
+        Assert.Empty(onZone.Lines);
+        Assert.True(physics.AwakeBodyCount == 0, "the crate should be asleep");
+        switch (change)
+        {
+            case "zone moved onto the crate": zone.transform.position = new Vector3(0, 1, 0); break;
+            case "zone grown over the crate": zone.size = new Vector3(6, 2, 2); break;
+            case "layers allowed to touch again": physics.IgnoreLayerCollision(0, Zone, false); break;
+            default: crate.gameObject.layer = 0; break;
+        }
+        f.RunFor(2f);
+        Assert.Equal(["trigger:crate"], onZone.Lines);
+        Assert.Equal(["trigger:zone"], onCrate.Lines.Where(l => l.StartsWith("trigger:")));
+    }
+
     [Fact]
     public void StaticPairs_ReportNothing_EvenWhenOneMovesIntoTheOther()
     {

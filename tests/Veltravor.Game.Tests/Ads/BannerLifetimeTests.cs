@@ -1,5 +1,6 @@
 using Veltravor.Engine;
 using Veltravor.Game.Tests.Support;
+using Veltravor.Game.ads;
 using Veltravor.Game.garage;
 using Veltravor.Game.missions;
 using Veltravor.Kits.Ads;
@@ -92,6 +93,21 @@ public sealed class BannerLifetimeTests
             CloseAny(game, overlay);
             game.Step();
         }
+    }
+
+    [Fact]
+    public void HubsOwnBanner_AskedForInAMission_GoesWithIt()
+    {
+        using var game = GameRig.Open("MainScene", [("PrivacyPolicy", 1), ("Quest", 0), ("Tutorial", 0)], null, "--ads", "always");
+        game.Until("the start window", () => game.IsShown("#startok"), 4f);
+        game.Find<AdPlacementHub>().RequestBanner();
+        game.Until("the hub's banner", () => game.Runtime.Scenes.Persistent.AllObjects.Any(o => o.name == "AdvertBannerView" && o.activeSelf), 3f);
+
+        game.Press(Key.Escape);
+        game.Click("#MainMenu");
+        game.Until("the main menu", () => game.SceneName == "MainMenu", 3f);
+        game.RunFor(2f);
+        Assert.DoesNotContain(game.Runtime.Scenes.Persistent.AllObjects, o => o.name == "AdvertBannerView" && o.activeSelf);
     }
 
     // Plays on for a while, closing what advert comes up as soon as it can be closed.

@@ -40,18 +40,41 @@ public sealed class HeardMixTests(MissionRecording mission) : IClassFixture<Miss
     [Fact]
     public void MenuTheme_DoesNotRepeatWithinAMinute()
     {
-        var (run, wav) = Recorder.Record("at 100 quit", "MainMenu", null, ("PrivacyPolicy", 1));
+        // A touch of the pointer now and then, as a player reading the menu: left alone, it starts a demo.
+        var (run, wav) = Recorder.Record("""
+            at 20 pointer 600 700 move
+            at 45 pointer 610 700 move
+            at 70 pointer 600 700 move
+            at 95 pointer 610 700 move
+            at 100 quit
+            """, "MainMenu", null, ("PrivacyPolicy", 1));
         using (run)
         {
             // At 6 kHz, averaged down: an exact repeat still correlates fully.
             const int factor = 8;
             int rate = wav.Rate / factor;
+            Assert.Equal("MainMenu", run.Runtime.Scenes.ActiveScene?.name);
+            Assert.DoesNotContain(run.Log.Lines, l => l.Contains("Demo:"));
             var left = Spectrum.Decimated(wav.Channel(0, 0, 100), factor);
             foreach (double at in (double[])[3, 14, 27])
             {
+                Assert.True(wav.RmsDb(at, at + 4) > -40, $"the menu is quiet from {at} s");
                 double best = Spectrum.BestRepeat(left, (int)(at * rate), 4 * rate, 2 * rate, 60 * rate);
                 Assert.True(best < 0.9, $"the 4 s from {at} s come back with a correlation of {best:F3} within a minute");
             }
+        }
+    }
+
+    [Fact]
+    public void MenuRecording_UnderTheFixedClock_RepeatsSampleForSample_WithTheThemeFromTheFirstFrame()
+    {
+        // The theme is made on a worker; a run under the fixed clock waits for it rather than start it late.
+        var (a, first) = Recorder.Record("at 3 quit", "MainMenu", null, ("PrivacyPolicy", 1));
+        var (b, second) = Recorder.Record("at 3 quit", "MainMenu", null, ("PrivacyPolicy", 1));
+        using (a) using (b)
+        {
+            Assert.True(first.Samples.AsSpan().SequenceEqual(second.Samples), "two runs of the menu sound different");
+            Assert.True(first.RmsDb(0, 0.5) > -45, $"the theme has not begun by half a second: {first.RmsDb(0, 0.5):F1} dBFS");
         }
     }
 
@@ -68,7 +91,8 @@ public sealed class HeardMixTests(MissionRecording mission) : IClassFixture<Miss
             var twice = clip.Samples.Concat(clip.Samples).Select(v => v / 32768f).ToArray();
             var x = Spectrum.Decimated(twice, 4);
             int rate = clip.SampleRate / 4;
-            foreach (double at in (double[])[2, 20, 40])
+            // Every part of the loop, as a player comes into it anywhere.
+            for (double at = 0; at + 4 < clip.length; at += 6)
             {
                 double best = Spectrum.BestRepeat(x, (int)(at * rate), 4 * rate, 2 * rate, 60 * rate);
                 Assert.True(best < 0.9, $"{clip.name}: the 4 s from {at} s come back with a correlation of {best:F3} within a minute");

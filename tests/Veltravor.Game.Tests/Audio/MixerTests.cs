@@ -169,6 +169,24 @@ public sealed class MixerTests : IDisposable
         Assert.Equal(0f, At(w, 6 * 800 + 1200).l, 0.002f);
     }
 
+    [Theory]
+    [InlineData(AudioGroup.Music, true)]
+    [InlineData(AudioGroup.Effects, false)]
+    [InlineData(AudioGroup.Interface, false)]
+    [InlineData(AudioGroup.Voice, false)]
+    public void EachKindOfSound_FollowsTheOneVolumeThePlayerSetsForIt(AudioGroup group, bool music)
+    {
+        var s = Source(Vector3.Zero, loop: true);
+        s.group = group;
+        s.Play();
+        var audio = _rig.Runtime.Audio;
+        // Music at a half, effects at a quarter: clicks and voices are effects to the player.
+        audio.MusicVolume = 0.5f;
+        audio.EffectsVolume = 0.25f;
+        Frames(3);
+        Assert.Equal(0.25f * (music ? 0.5f : 0.25f), At(Heard(), 2 * 800).l, 0.003f);
+    }
+
     [Fact]
     public void PlayClipAtPoint_IsHeardFromThePoint_AndItsObjectGoesWhenTheClipEnds()
     {

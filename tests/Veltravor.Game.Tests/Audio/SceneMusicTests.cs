@@ -110,5 +110,10 @@ public sealed class SceneMusicTests
         m.Park.PlayerHealth = 100f;
         m.RunFor(2f);
         Assert.Equal(0f, layer.volume, 0.01f);
+
+        // Any of the quest's enemies counts once it is within reach.
+        track.fightDistance = 10000f;
+        m.RunFor(2f);
+        Assert.Equal(1f, layer.volume, 0.01f);
     }
 }

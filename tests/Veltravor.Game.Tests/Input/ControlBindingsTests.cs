@@ -67,12 +67,12 @@ public sealed class ControlBindingsTests
     {
         var b = new ControlBindings();
         foreach (var a in ControlBindings.Actions)
-        foreach (var other in ControlBindings.Actions)
-        {
-            if (a == other || (a.ShareGroup != null && a.ShareGroup == other.ShareGroup)) continue;
-            Assert.Empty(b.Keys(a.Name).Intersect(b.Keys(other.Name)));
-            Assert.Empty(b.Pads(a.Name).Intersect(b.Pads(other.Name)));
-        }
+            foreach (var other in ControlBindings.Actions)
+            {
+                if (a == other || (a.ShareGroup != null && a.ShareGroup == other.ShareGroup)) continue;
+                Assert.Empty(b.Keys(a.Name).Intersect(b.Keys(other.Name)));
+                Assert.Empty(b.Pads(a.Name).Intersect(b.Pads(other.Name)));
+            }
     }
 
     private static (GameSettings settings, List<string> warnings) Load(string json)
@@ -92,7 +92,7 @@ public sealed class ControlBindingsTests
             { "bindings": {
                 "Fire1": ["KEY_N"],
                 "Fire2": ["Foo", "Space"],
-                "Fire3": ["q", "GAMEPAD_BUTTON_RIGHT_FACE_UP", "LeftTrigger2"],
+                "Fire3": ["q", "GAMEPAD_BUTTON_RIGHT_FACE_UP", "LeftThumb"],
                 "Jump": ["J"],
                 "View": ["Escape"],
                 "SpeedUp": []
@@ -103,13 +103,22 @@ public sealed class ControlBindingsTests
         Assert.Equal([Key.N], b.Keys(ControlBindings.Brake));
         Assert.Equal([Key.Space], b.Keys(ControlBindings.Fire));
         Assert.Equal([Key.Q], b.Keys(ControlBindings.Weapon));
-        Assert.Equal([PadControl.North, PadControl.LeftTrigger], b.Pads(ControlBindings.Weapon));
+        Assert.Equal([PadControl.North, PadControl.LeftStick], b.Pads(ControlBindings.Weapon));
         Assert.Equal([Key.C], b.Keys(ControlBindings.View));
         Assert.Empty(b.Keys(ControlBindings.SpeedUp)); // left unbound on purpose
         var warning = Assert.Single(warnings);
         Assert.Contains("\"Foo\" in \"Fire2\"", warning);
         Assert.Contains("unknown action \"Jump\"", warning);
         Assert.Contains("\"Escape\" in \"View\"", warning);
+    }
+
+    [Fact]
+    public void File_OneKeyForTwoActions_IsNamed_AndDoesBoth()
+    {
+        var (settings, warnings) = Load("""{ "bindings": { "Fire1": ["Space"], "Fire4": ["G"], "Fire5": ["G"] } }""");
+        Assert.Equal([Key.Space], settings.Bindings[ControlBindings.Brake].Keys);
+        // The form switches may share; the brake and the gun may not without a word.
+        Assert.Contains("Space (Fire1 and Fire2)", Assert.Single(warnings));
     }
 
     [Fact]

@@ -107,13 +107,32 @@ public sealed class RunRecordTests
         Assert.Equal(20 + 10, run.Frames);
     }
 
-    [Fact]
-    public void RecordToAFileThatCannotBeWritten_RefusedBeforeAnythingIsSaved()
+    [Theory]
+    [InlineData("missing folder")]
+    [InlineData("someone's notes")]
+    [InlineData("a folder")]
+    public void RecordWhereItMustNotWrite_RefusedBeforeAnythingIsSaved_TheFileKept(string what)
     {
         using var folder = new TempFolder();
-        using var run = GameRig.Run(frames: 5, prefs: [("Quest", 2)], extraArgs: ["--record", folder.File("no/such/folder/run.rec")]);
+        string target = what == "missing folder" ? folder.File("no/such/folder/run.rec") : folder.File("run.rec");
+        if (what == "someone's notes") File.WriteAllText(target, "my notes\n");
+        if (what == "a folder") Directory.CreateDirectory(target);
+        using var run = GameRig.Run(frames: 5, prefs: [("Quest", 2)], extraArgs: ["--record", target]);
         Assert.Equal(ExitCodes.BadCommandLine, run.ExitCode);
         Assert.Contains(run.Lines, l => l.Contains("The run cannot be recorded to", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(run.DataDir, "prefs.json")));
+        if (what == "someone's notes") Assert.Equal("my notes\n", File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void RecordOverAnEarlierRecord_ReplacesIt()
+    {
+        using var folder = new TempFolder();
+        string target = folder.File("run.rec");
+        File.WriteAllText(target, "# Veltravor run record: an old one\nat 0 quit\n");
+        using var run = GameRig.Run(frames: 5, extraArgs: ["--record", target]);
+        Assert.Equal(ExitCodes.Ok, run.ExitCode);
+        Assert.EndsWith("quit\n", File.ReadAllText(target), StringComparison.Ordinal);
+        Assert.DoesNotContain("an old one", File.ReadAllText(target), StringComparison.Ordinal);
     }
 }

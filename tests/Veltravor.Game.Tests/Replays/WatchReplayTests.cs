@@ -46,6 +46,15 @@ public sealed class WatchReplayTests
         Assert.False(park.pause.activeSelf);
         Assert.Equal(before, SavedFiles(rig.DataDir));
         Assert.DoesNotContain(rig.Lines.Skip(lines), l => l.Contains("Proceed to level", StringComparison.Ordinal) || l.Contains("opened", StringComparison.Ordinal));
+
+        // Kept for good, it is written as such when the mission's scene goes.
+        rig.Click("Keep replay");
+        rig.Step();
+        Assert.True(rig.IsShown("Replay kept"));
+        rig.Click("Next quest");
+        rig.Until("the next quest", () => rig.SceneName == SceneTable.Loading, 5);
+        string kept = Assert.Single(Directory.GetFiles(Path.Combine(rig.DataDir, "replays")));
+        Assert.StartsWith("kept-quest-01-", Path.GetFileName(kept), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -67,5 +76,37 @@ public sealed class WatchReplayTests
         Assert.Equal(1, played.Prefs.GetInt("SavedQuest"));
         // Won in the same time.
         Assert.Equal(File.ReadAllText(Path.Combine(rig.DataDir, "best-times.json")), File.ReadAllText(Path.Combine(played.DataDir, "best-times.json")));
+    }
+
+    [Theory]
+    [InlineData("", 60)]
+    [InlineData("Equals", 120)]
+    [InlineData("Minus", 30)]
+    [InlineData("Space", 0)]
+    public void ReplayKeys_PauseOrChangeTheSpeed(string key, int framesInASecond)
+    {
+        using var rig = GameRig.Open("MainScene", [("Quest", 0), ("Tutorial", 0), ("PrivacyPolicy", 1)], null, "--autoplay");
+        var park = rig.Find<parking>();
+        rig.Step();
+        rig.Until("the success window", () => park.success.activeSelf, 60);
+        rig.Runtime.RemoveService(rig.Runtime.GetService<IInputDriver>()!);
+        rig.Step();
+        rig.Click("Watch replay");
+        rig.Step();
+        var replay = rig.Session.Replay!;
+        if (key.Length > 0) rig.Press(Enum.Parse<Key>(key));
+        long before = replay.Guest.Time.frameCount;
+        rig.RunFor(1);
+        Assert.Equal(framesInASecond, replay.Guest.Time.frameCount - before);
+        Assert.Equal(key == "Space", replay.Paused);
+        // A drag turns the view round the truck.
+        var camera = replay.Guest.FindObjectOfType<Game.replays.ReplayCamera>()!;
+        rig.Runtime.Input.SetPointer(new System.Numerics.Vector2(600, 400), true);
+        rig.Step();
+        rig.Runtime.Input.SetPointer(new System.Numerics.Vector2(700, 400), true);
+        rig.Step();
+        rig.Runtime.Input.SetPointer(new System.Numerics.Vector2(700, 400), false);
+        rig.Step();
+        Assert.Equal(30f, camera.yaw, 0.01f);
     }
 }

@@ -18,7 +18,7 @@ public sealed class FocusPathTests
         // Over the menu the confirmation keeps the ring to its own two buttons.
         { "exit", "Left noexit, Left Exit, Left Exit, Up Exit, Down Exit, Right noexit, Right noexit" },
         // The options over the menu: the page's buttons, the two toggles, the volume rows; in line first.
-        { "options", "Down Close, Up ToggleShake, Left ToggleFullscreen, Left ToggleMute, Down ShowControls, Right ShowGraphics, Right Close, Up ToggleShake, Up EffectsUp, Left EffectsDown, Up MusicDown, Up MasterDown, Up MasterDown, Right MasterUp, Right MasterUp" },
+        { "options", "Down Close, Up ToggleShake, Left ToggleFullscreen, Left ToggleMute, Left ToggleMute, Down ShowControls, Right ShowGraphics, Up ToggleFullscreen, Up EffectsDown, Right EffectsUp, Up MusicUp, Left MusicDown, Up MasterDown, Up MasterDown, Right MasterUp, Right MasterUp" },
         // The garage's arrows are its browse keys: only Up and Down move the ring.
         { "garage", "Down playlevel, Down playlevel, Up buyflycar, Up buyflycar, Down nextteam, Down nextteam, Up buyflycar" },
         // The quest cards' rows wrap: past a row's end the ring goes on to the next row's first card, and back.

@@ -29,6 +29,7 @@ public sealed class GameProcess : IDisposable
         // Never the player's own data folder.
         info.Environment["XDG_DATA_HOME"] = home;
         info.Environment["HOME"] = home;
+        Window.PrivateDisplay.ApplyTo(info);
         if (environment != null) foreach (var (name, value) in environment) info.Environment[name] = value;
         _process = Process.Start(info)!;
         _process.OutputDataReceived += (_, e) => Received(e.Data);

@@ -10,7 +10,7 @@ namespace Veltravor.Game.Tests.Window;
 /// The window as a desktop player meets it, driven from outside by X11 tools: its icon, a console that carries only
 /// the game's own lines, and a size and place that survive the game being ended by a signal.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed partial class DesktopWindowTests
 {
     [GeneratedRegex(@"^\[(info|warn|error)\] ")]
@@ -20,6 +20,7 @@ public sealed partial class DesktopWindowTests
     {
         var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
         p.WaitForExit();

@@ -4,7 +4,7 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Window;
 
 /// <summary>The launch-time line the benchmarks read: only a run that puts a picture on screen may claim a drawn frame.</summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class FirstDrawnFrameTests
 {
     private static string Run(params string[] args)
@@ -20,6 +20,7 @@ public sealed class FirstDrawnFrameTests
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(data.Path);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();

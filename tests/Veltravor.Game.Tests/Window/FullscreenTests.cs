@@ -5,7 +5,7 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Window;
 
 /// <summary>The options screen's fullscreen switch acts on the real window and is kept for the next run.</summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class FullscreenTests
 {
     private static string Run(string dataDir, string script)
@@ -20,6 +20,7 @@ public sealed class FullscreenTests
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
         foreach (var a in (string[])["--fixed-dt", "--pref", "PrivacyPolicy=1", "--input-script", path, "--data-dir", dataDir]) info.ArgumentList.Add(a);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();

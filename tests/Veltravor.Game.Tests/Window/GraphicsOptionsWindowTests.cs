@@ -24,6 +24,7 @@ public sealed class GraphicsOptionsWindowTests
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
         foreach (var a in (string[])["--pref", "PrivacyPolicy=1", "--ads", "never", "--input-script", path, "--data-dir", dataDir]) info.ArgumentList.Add(a);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();
@@ -40,7 +41,7 @@ public sealed class GraphicsOptionsWindowTests
     }
 
     [WindowFact]
-    public void FrameCap_ChangedOnTheGraphicsPage_HoldsFromTheNextFrame_AndIsKept()
+    public void FrameCapVsyncAndSize_ChangedOnTheGraphicsPage_HoldFromTheNextFrame_AndAreKept()
     {
         using var data = new TempFolder();
         // 60 at first; the page's frame cap button steps 60, 120, off, 30.
@@ -54,14 +55,23 @@ public sealed class GraphicsOptionsWindowTests
             at 14 press C
             at 14.5 snapshot {data.File("c.json")}
             at 16.5 snapshot {data.File("d.json")}
-            at 16.6 quit
+            at 16.6 press V
+            at 16.8 press 1
+            at 17.6 quit
             """);
         Assert.Contains("Frame cap 30", output);
+        Assert.Contains("Vsync off", output);
+        Assert.Contains("Window size 960x540", output);
         double before = Rate(data.Path, "a.json", "b.json"), after = Rate(data.Path, "c.json", "d.json");
-        Assert.InRange(after, 27, 33);
-        Assert.True(before > after + 10, $"{before:F1} fps before the change, {after:F1} after");
+        // The cap holds the rate down at once; a loaded machine may draw slower still, never faster.
+        Assert.True(after <= 33, $"{after:F1} fps under a cap of 30");
+        Assert.True(before > after * 1.3, $"{before:F1} fps before the change, {after:F1} after");
         using var doc = JsonDocument.Parse(File.ReadAllText(data.File(SettingsFile.FileName)));
         Assert.Equal(30, doc.RootElement.GetProperty("graphics").GetProperty("frameCap").GetInt32());
+        Assert.False(doc.RootElement.GetProperty("graphics").GetProperty("vsync").GetBoolean());
+        // The window took the size at once, and keeps it for the next start.
+        Assert.Equal(960, doc.RootElement.GetProperty("window").GetProperty("width").GetInt32());
+        Assert.Equal(540, doc.RootElement.GetProperty("window").GetProperty("height").GetInt32());
     }
 
     // What the X server shows of the garage (trucks in 3D), and how many colours it holds: smoothed edges blend.
@@ -71,17 +81,19 @@ public sealed class GraphicsOptionsWindowTests
         {
             game.WaitForLine("First drawn frame");
             Thread.Sleep(3000);
-            using var import = Process.Start(new ProcessStartInfo("import", ["-window", "root", png]) { UseShellExecute = false })!;
+            var grab = new ProcessStartInfo("import", ["-window", "root", png]) { UseShellExecute = false };
+            PrivateDisplay.ApplyTo(grab);
+            using var import = Process.Start(grab)!;
             Assert.True(import.WaitForExit(30_000));
         }
         var shot = new ScreenshotPixels(png);
         var seen = new HashSet<int>();
         for (int y = 0; y < shot.Height; y += 2)
-        for (int x = 0; x < shot.Width; x += 2)
-        {
-            var c = shot.At(x, y);
-            seen.Add(c.R << 16 | c.G << 8 | c.B);
-        }
+            for (int x = 0; x < shot.Width; x += 2)
+            {
+                var c = shot.At(x, y);
+                seen.Add(c.R << 16 | c.G << 8 | c.B);
+            }
         return seen.Count;
     }
 

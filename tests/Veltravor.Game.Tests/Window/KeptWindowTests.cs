@@ -6,7 +6,7 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Window;
 
 /// <summary>The game's window opening at the size kept from the last run, and keeping it for the next.</summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class KeptWindowTests
 {
     private static string Run(string dataDir, params string[] args)
@@ -21,6 +21,7 @@ public sealed class KeptWindowTests
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();

@@ -4,7 +4,7 @@ namespace Veltravor.Game.Tests.Window;
 /// Real key taps from a real X11 client (xdotool) on the real game's window: a press meant for the screen on top
 /// acts there once and never on the one beneath, and the window's own keys count every tap.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class LayerKeysWindowTests
 {
     [XdotoolFact]

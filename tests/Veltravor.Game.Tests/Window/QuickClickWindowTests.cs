@@ -4,7 +4,7 @@ namespace Veltravor.Game.Tests.Window;
 /// Real quick clicks from a real X11 client (xdotool) on the real game's window: the press and release reach the
 /// window between the same two frames, and every kind of control still acts exactly once.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class QuickClickWindowTests
 {
     [XdotoolFact]

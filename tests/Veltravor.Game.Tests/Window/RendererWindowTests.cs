@@ -2,7 +2,7 @@ using Veltravor.Engine;
 
 namespace Veltravor.Game.Tests.Window;
 
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class RendererWindowTests
 {
     [WindowFact]

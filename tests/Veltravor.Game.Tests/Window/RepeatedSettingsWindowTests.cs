@@ -5,7 +5,7 @@ using Veltravor.Game.Tests.Support;
 namespace Veltravor.Game.Tests.Window;
 
 /// <summary>The real window started over a settings file with "sound", "window" and "ads" each given twice.</summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class RepeatedSettingsWindowTests
 {
     [WindowFact]

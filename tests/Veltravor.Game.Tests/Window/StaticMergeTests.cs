@@ -35,6 +35,29 @@ public sealed class StaticMergeTests : IDisposable
     }
 
     [Fact]
+    public void PreparedScenery_MatchesTheScenesScenery_UntilAPieceMoves()
+    {
+        var cube = TestMeshes.Cube();
+        var statics = Scenery(s =>
+        {
+            Box(s, cube, new Vector3(1, 0, 1));
+            Box(s, cube, new Vector3(200, 0, 5), unlit: true);
+            Box(s, cube, new Vector3(3, 0, 3)).gameObject.SetActive(false);
+        });
+        var prepared = PreparedScenery.Of(_runtime, _log)!;
+
+        // Merged ahead from the same pieces the first picture will find: the renderer takes it as it is.
+        Assert.Same(_runtime.Scenes.ActiveScene, prepared.Scene);
+        Assert.Equal(StaticBatch.Signature(statics), prepared.Signature);
+        var merged = StaticBatch.Merge(statics, _log);
+        Assert.Equal(merged.Select(p => (p.data.VertexCount, p.unlit)), prepared.Merged.Select(p => (p.data.VertexCount, p.unlit)));
+
+        // A piece moved since (a script's first frame): the offer no longer fits, and the scenery is merged afresh.
+        statics[0].transform.position += Vector3.UnitX;
+        Assert.NotEqual(prepared.Signature, StaticBatch.Signature(statics));
+    }
+
+    [Fact]
     public void Merge_ManyBoxesInOnePatch_SplitWhereIndicesRunOut()
     {
         var cube = TestMeshes.Cube();

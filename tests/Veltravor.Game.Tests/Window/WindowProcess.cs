@@ -20,6 +20,7 @@ internal static class WindowProcess
         psi.ArgumentList.Add(WindowTestEntry.Verb);
         psi.ArgumentList.Add(check);
         psi.ArgumentList.Add(outDir);
+        PrivateDisplay.ApplyTo(psi);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
