@@ -321,9 +321,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var t = body.Source;
         var jb = body.Jitter;
-        jb.Position = t.position;
+        // Each pose setter rebuilds the body's place in the tree: set only what changed (cars only turn by script).
+        JVector position = t.position;
         // Characters stay upright whatever their object's rotation.
-        jb.Orientation = body.Kind == BodyKind.Controller ? JQuaternion.Identity : t.rotation;
+        JQuaternion orientation = body.Kind == BodyKind.Controller ? JQuaternion.Identity : t.rotation;
+        if (jb.Position != position) jb.Position = position;
+        if (jb.Orientation != orientation) jb.Orientation = orientation;
         body.SyncedVersion = t.Version;
         body.SyncedScale = t.lossyScale;
         body.WrittenPosition = jb.Position;
