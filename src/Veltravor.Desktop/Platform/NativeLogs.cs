@@ -13,6 +13,7 @@ namespace Veltravor.Desktop.Platform;
 /// </summary>
 public static unsafe class NativeLogs
 {
+    // Static because the native callbacks are: one window, one log file, at a time.
     private static Action<LogLevel, string>? _sink;
     private static nint _alsa;
 
@@ -26,6 +27,9 @@ public static unsafe class NativeLogs
         Raylib.SetTraceLogCallback(&OnRaylib);
         SilenceAlsa();
     }
+
+    /// <summary>Raylib's lines are dropped from now on (the log file they went to is closing).</summary>
+    public static void Detach() => _sink = null;
 
     private static void SilenceAlsa()
     {

@@ -101,6 +101,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
+        // Everything until the see-through pass is opaque (alpha 1), where blending changes nothing but still reads
+        // every pixel back: a software renderer pays for that on each one.
+        Rlgl.DisableColorBlend();
 
         var single = _shader.Single;
         LitShader.Begin(single, frame);
@@ -150,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
             _stats.Instances += g.Count;
         }
 
+        Rlgl.EnableColorBlend();
         DrawTransparent(frame, frustum);
         DrawParticles(runtime, frame, frustum);
         Rlgl.DisableShader();
@@ -317,8 +321,9 @@ public sealed class SceneRenderer : IDisposable
             horizon = clip.W > 1e-5f ? (1f - clip.Y / clip.W) * 0.5f * height : height + 1f;
         }
         int h = (int)Math.Clamp(horizon, -1f, height + 1f);
+        // Below the horizon the sky is the fog's colour: a clear paints it far cheaper than a drawn rectangle.
+        Raylib.ClearBackground(fog);
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, sky, fog);
-        if (h < height) Raylib.DrawRectangle(0, Math.Max(0, h), width, height - Math.Max(0, h), fog);
     }
 
     private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;

@@ -46,6 +46,7 @@ public sealed partial class WindowHost
             Report("3D view", e);
             Rlgl.DisableShader();
             Rlgl.DisableDepthTest();
+            Rlgl.EnableColorBlend();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

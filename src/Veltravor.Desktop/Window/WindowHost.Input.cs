@@ -57,15 +57,19 @@ public sealed partial class WindowHost
         _windowedX = (int)at.X;
         _windowedY = (int)at.Y;
         if (PlacementChanged == null) return;
-        var now = Placement;
         double t = _clock.Elapsed.TotalSeconds;
-        if (now == _savedPlacement) { _placementChangedAt = -1; return; }
-        if (_placementChangedAt < 0 || now != _pendingPlacement) { _placementChangedAt = t; _pendingPlacement = now; return; }
+        // Compared field by field: a window that keeps still costs nothing a frame.
+        if (IsCurrent(_savedPlacement)) { _placementChangedAt = -1; return; }
+        if (_placementChangedAt < 0 || !IsCurrent(_pendingPlacement)) { _placementChangedAt = t; _pendingPlacement = Placement; return; }
         if (t - _placementChangedAt < PlacementSettleSeconds) return;
-        _savedPlacement = now;
+        _savedPlacement = _pendingPlacement;
         _placementChangedAt = -1;
-        PlacementChanged(now);
+        PlacementChanged(_pendingPlacement!);
     }
+
+    private bool IsCurrent(WindowPlacement? p) =>
+        p != null && p.Width == _windowedWidth && p.Height == _windowedHeight && p.X == _windowedX && p.Y == _windowedY
+        && p.Smoothing == _smoothing && p.Renderer == _renderer;
 
     private WindowPlacement? _pendingPlacement;
 

@@ -233,5 +233,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         _scene.Dispose();
         _ui.Dispose();
         Raylib.CloseWindow();
+        // Its log file closes after this; a later window brings its own.
+        NativeLogs.Detach();
     }
 }

@@ -282,6 +282,7 @@ public sealed partial class MainSceneBuilder
         {
             string Keys(string action) => b.Keys(action) is { Length: > 0 } k ? KeyLabels.Long(k[0]) : "-";
             string Pad(string action) => b.Pads(action) is { Length: > 0 } p ? KeyLabels.Pad(p[0]) : "-";
+            speedKeys.fontSize = 16f * parts.Bound.InterfaceScale;
             speedKeys.text = $"{Keys(ControlBindings.SpeedUp)} / {Keys(ControlBindings.SpeedDown)}  ·  pad {Pad(ControlBindings.SpeedUp)} / {Pad(ControlBindings.SpeedDown)}";
         });
 

@@ -112,7 +112,8 @@ public sealed partial class MainSceneBuilder
         var hint = scene.CreateObject("KeyHint", go.transform).AddComponent<Text>();
         hint.rect = new Rect(0, size * 0.79f, 0, size * 0.03f);
         hint.anchor = Anchor.Stretch;
-        hint.fontSize = Math.Max(17f, size * 0.13f);
+        float hintSize = Math.Max(17f, size * 0.13f);
+        hint.fontSize = hintSize;
         hint.color = new Color(255, 214, 90);
         button.graphics.Add(hint);
         zone.buttons.Add(button);
@@ -122,6 +123,7 @@ public sealed partial class MainSceneBuilder
             button.padButtons = b.PadButtons(virtualButton);
             button.padAxis = b.PadTrigger(virtualButton);
             hint.text = b.Keys(virtualButton) is { Length: > 0 } keys ? KeyLabels.Short(keys[0]) : "";
+            button.SetBaseFontSize(hint, hintSize * parts.Bound.InterfaceScale);
         });
         return button;
     }

@@ -17,6 +17,10 @@ public sealed class GuideView : Behaviour
     public UIElement? edgePointer;
     public float maxPitch = 20f;
     public float inset = 40f;
+    /// <summary>Below the status panel and the target row at the top.</summary>
+    public float topInset = 150f;
+    /// <summary>Closer than this the play camera is too near the arrow to read it.</summary>
+    public float nearView = 5f;
     /// <summary>Where the edge pointer sits now: "top", "bottom", "left", "right", or "" when it is hidden.</summary>
     public string side = "";
 
@@ -25,7 +29,10 @@ public sealed class GuideView : Behaviour
         var target = pointer?.current;
         bool alive = target != null && !target.gameObject.IsDestroyedOrDying && target.gameObject.activeInHierarchy;
         bool playing = playCamera == null || playCamera.activeInHierarchy;
-        if (arrowMesh != null && arrowMesh.enabled != (alive && playing)) arrowMesh.enabled = alive && playing;
+        // A view squeezed in over the truck would look straight into the arrow: it steps aside then.
+        bool clear = viewCamera == null || pointer == null || Vector3.DistanceSquared(viewCamera.transform.position, pointer.transform.position) > nearView * nearView;
+        bool shown = alive && playing && clear;
+        if (arrowMesh != null && arrowMesh.enabled != shown) arrowMesh.enabled = shown;
         if (alive && pointer != null) Flatten(pointer.transform, target!.position);
         PlaceEdgePointer(alive && playing ? target : null);
     }
@@ -60,6 +67,7 @@ public sealed class GuideView : Behaviour
                 if (!front) dir.Y = MathF.Abs(dir.Y) + 0.5f;
                 var r = edgePointer.rect;
                 var p = ScreenPoint.ToEdge(dir, inset + r.width * 0.5f, out side);
+                p.Y = MathF.Max(p.Y, topInset);
                 edgePointer.rect = new Rect(p.X - r.width * 0.5f, p.Y - r.height * 0.5f, r.width, r.height);
                 show = true;
             }

@@ -11,7 +11,7 @@ namespace Veltravor.Game.shell;
 /// The game playing itself from the main menu: the demo pilot plays a quest the player has unlocked, over saved state
 /// held in memory only (progress, best times and the chosen truck come back as they were) and with no adverts. Any
 /// key, click or pad press of the player's ends it at once and leads back to the main menu; that press does nothing
-/// else. It also ends a little after the quest is decided, or after <see cref="MaxSeconds"/>.
+/// else. It also ends once the quest's result has shown for <see cref="ResultSeconds"/>, or after <see cref="MaxSeconds"/>.
 /// </summary>
 public sealed class DemoRun : IInputDriver
 {
@@ -76,9 +76,6 @@ public sealed class DemoRun : IInputDriver
             End(runtime, "a press");
             return;
         }
-        _pilot.Drive(runtime);
-        Remember(input, buttons);
-
         _elapsed += runtime.Time.unscaledDeltaTime;
         var scene = runtime.Scenes.ActiveScene;
         bool inMission = scene?.name == SceneTable.MainScene;
@@ -89,7 +86,10 @@ public sealed class DemoRun : IInputDriver
             _reachedMission = true;
         }
         bool decided = inMission && _park != null && (_park.success.activeSelf || _park.failed.activeSelf);
+        // The result stays up a moment for the watcher; the pilot does not click on from it.
         if (decided) _result += runtime.Time.unscaledDeltaTime;
+        else _pilot.Drive(runtime);
+        Remember(input, buttons);
         if (_result >= ResultSeconds || (_reachedMission && !inMission) || _elapsed >= MaxSeconds) End(runtime, "its end");
     }
 

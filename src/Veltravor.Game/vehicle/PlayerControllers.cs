@@ -87,8 +87,10 @@ public sealed class PlayerControllers : Behaviour
             flight.FixedX = true;
             flight.FixedY = false;
             flight.FixedZ = true;
-            var d = Drag();
+            var d = Drag(out bool byMouse);
             if (d.LengthSquared() > 1f) d = Vector2.Normalize(d);
+            // The player's mouse sensitivity scales a drag's pull; the keys and the stick keep theirs.
+            if (byMouse) d *= _options?.MouseSensitivity ?? 1f;
             if (_options?.InvertClimb == true) d.Y = -d.Y;
             flight.AxisControl(new Vector2(d.X, -d.Y) * (AccelerationSensitivity * 0.7f));
             flight.TurnControl(d.X * AccelerationSensitivity * 0.3f);
@@ -98,15 +100,17 @@ public sealed class PlayerControllers : Behaviour
     }
 
     // The finger in the steering area, or the flight stick standing in for it (a stick pushed up is a drag upwards).
-    private Vector2 Drag()
+    private Vector2 Drag(out bool byMouse)
     {
+        byMouse = false;
         var stick = flightStick;
         if (stick != null && stick.isActiveAndEnabled && (stick.IsDragging || stick.Value != Vector2.Zero))
         {
             controllerTouch!.GetDragDirection(Input, true, _w, _h);
             return new Vector2(stick.Horizontal, -stick.Vertical);
         }
-        return controllerTouch!.GetDragDirection(Input, true, _w, _h) * (_options?.MouseSensitivity ?? 1f);
+        byMouse = true;
+        return controllerTouch!.GetDragDirection(Input, true, _w, _h);
     }
 
     // The phone's gravity vector in g: the pad's right stick or the flight stick's keys (W, S, A, D and the arrows,

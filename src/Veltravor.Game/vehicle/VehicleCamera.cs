@@ -24,9 +24,9 @@ public sealed class VehicleCamera : Behaviour
     public int Switch;
 
     /// <summary>Closest the follow view comes behind the truck before it rises over it instead.</summary>
-    public float clearReach = 4f;
+    public float clearReach = 7f;
     /// <summary>How high over the look point a view squeezed right against the truck rises.</summary>
-    public float lift = 3.6f;
+    public float lift = 5f;
     /// <summary>How quickly the view eases back out once the way behind is clear, per second.</summary>
     public float easeOut = 2.5f;
     /// <summary>The room behind the truck that the view keeps now.</summary>
@@ -78,7 +78,8 @@ public sealed class VehicleCamera : Behaviour
         else
         {
             var ahead = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
-            transform.LookAt(look + ahead * rise, Vector3.UnitY);
+            // Aimed just ahead of the truck, so the truck stays in the picture below.
+            transform.LookAt(look + ahead * MathF.Min(rise, 2f), Vector3.UnitY);
         }
     }
 

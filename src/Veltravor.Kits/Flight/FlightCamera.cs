@@ -27,8 +27,8 @@ public sealed class FlightCamera : Behaviour
     /// <summary>Layers the view may not enter (the craft's own left out); 0 lets it go anywhere.</summary>
     public int lineOfSightMask;
     /// <summary>Closest the view comes behind the craft before it rises over it instead.</summary>
-    public float clearReach = 4f;
-    public float lift = 3.6f;
+    public float clearReach = 7f;
+    public float lift = 5f;
 
     private Vector3 _lastTarget;
     private Vector3 _lastForward = Vector3.UnitZ;
@@ -47,7 +47,7 @@ public sealed class FlightCamera : Behaviour
         float rise = ViewClearance.Rise(Physics, pivot, room, clearReach, lift, lineOfSightMask);
         var raised = pivot + new Vector3(0f, rise, 0f);
         transform.position = raised + dir * MathF.Min(room, ViewClearance.Room(Physics, raised, dir, len, lineOfSightMask));
-        if (rise > 1e-3f) look = at + _lastForward * (lookAhead + rise);
+        if (rise > 1e-3f) look = at + _lastForward * MathF.Min(lookAhead, 2f);
     }
 
     public void SwitchCameras()

@@ -11,14 +11,21 @@ public static class ViewClearance
 {
     /// <summary>Wide enough to hold the corners of the near plane.</summary>
     public const float Radius = 0.45f;
+    private const float StepPast = 0.6f;
 
     /// <summary>How far along <paramref name="dir"/> (a unit vector) from <paramref name="from"/> the view may go, up to <paramref name="distance"/>.</summary>
     public static float Room(PhysicsWorld physics, Vector3 from, Vector3 dir, float distance, int mask)
     {
         if (mask == 0 || !(distance > 0f)) return distance;
-        if (!physics.SphereCast(from, Radius, dir, out var hit, distance, mask)) return distance;
-        // Starting inside something (the craft under a tree), the cast says nothing about the way out: go the whole way.
-        return hit.distance > 0.01f ? hit.distance : distance;
+        // Starting inside something (the craft under a tree), a cast meets it at once: step on past it and look again.
+        float gone = 0f;
+        for (int i = 0; i < 8 && gone < distance; i++)
+        {
+            if (!physics.SphereCast(from + dir * gone, Radius, dir, out var hit, distance - gone, mask)) return distance;
+            if (hit.distance > 0.01f) return gone + hit.distance;
+            gone += StepPast;
+        }
+        return MathF.Min(gone, distance);
     }
 
     /// <summary>
@@ -29,6 +36,8 @@ public static class ViewClearance
     {
         if (!(clearReach > 0f) || room >= clearReach) return 0f;
         float want = lift * (1f - MathF.Max(0f, room) / clearReach);
-        return Room(physics, pivot, Vector3.UnitY, want, mask);
+        float up = Room(physics, pivot, Vector3.UnitY, want, mask);
+        // Stopped by something overhead: stay a little under it, so the next look back does not start touching it.
+        return up < want ? MathF.Max(0f, up - 0.1f) : up;
     }
 }

@@ -29,7 +29,7 @@ public sealed class TouchButton : UIElement, IPointerHandler
     private Rect _baseRect;
     private float[] _baseFont = [];
     private Color[] _baseColor = [];
-    private float _alpha = 1f;
+    private float _alpha = 1f, _scale = 1f;
     private bool _lookHeld;
 
     public TouchButton() => raycastTarget = true;
@@ -100,6 +100,7 @@ public sealed class TouchButton : UIElement, IPointerHandler
         Capture();
         rect = TouchLook.Scale(_baseRect, anchor, scale);
         _alpha = alpha;
+        _scale = scale;
         for (int i = 0; i < graphics.Count; i++)
         {
             switch (graphics[i])
@@ -110,6 +111,15 @@ public sealed class TouchButton : UIElement, IPointerHandler
         }
         _lookHeld = !IsHeld; // force the face to be repainted
         RefreshLook();
+    }
+
+    /// <summary>Sets the type size <paramref name="text"/> (one of <see cref="graphics"/>) has when the button is fully shown.</summary>
+    public void SetBaseFontSize(Text text, float size)
+    {
+        int i = graphics.IndexOf(text);
+        if (i < 0) return;
+        if (_captured) _baseFont[i] = size;
+        text.fontSize = size * _scale;
     }
 
     private void Capture()

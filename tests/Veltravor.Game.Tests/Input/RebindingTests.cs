@@ -38,9 +38,29 @@ public sealed class RebindingTests
         return gun.shotsFired - before;
     }
 
-    private static string FireHint(GameRig rig) =>
+    private static Text FireHintText(GameRig rig) =>
         rig.Runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == "Fire" && o.GetComponent<TouchButton>() != null).GetComponent<TouchButton>()!
-            .graphics.OfType<Text>().Single(t => t.gameObject.name == "KeyHint").text;
+            .graphics.OfType<Text>().Single(t => t.gameObject.name == "KeyHint");
+
+    private static string FireHint(GameRig rig) => FireHintText(rig).text;
+
+    [Fact]
+    public void InterfaceScale_SizesTheTouchButtonsKeyHints_AndFollowsAChangeInPlay()
+    {
+        using var plain = new TempFolder();
+        using var big = new TempFolder();
+        File.WriteAllText(big.File(SettingsFile.FileName), """{ "graphics": { "interfaceScale": 1.5 } }""");
+        float size;
+        using (var rig = Mission(plain.Path)) size = FireHintText(rig).fontSize;
+        using (var rig = Mission(big.Path))
+        {
+            Assert.Equal(size * 1.5f, FireHintText(rig).fontSize, 2);
+            // Changed on the graphics page over the pause window: the hint follows in the next frame.
+            rig.Runtime.Service<PlayerOptions>().InterfaceScale = 1f;
+            rig.Step(2);
+            Assert.Equal(size, FireHintText(rig).fontSize, 2);
+        }
+    }
 
     [Fact]
     public void BindingInTheSettingsFile_FiresWithTheNewKey_AndNoLongerWithTheOld()

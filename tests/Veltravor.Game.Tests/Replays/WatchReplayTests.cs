@@ -46,6 +46,15 @@ public sealed class WatchReplayTests
         Assert.False(park.pause.activeSelf);
         Assert.Equal(before, SavedFiles(rig.DataDir));
         Assert.DoesNotContain(rig.Lines.Skip(lines), l => l.Contains("Proceed to level", StringComparison.Ordinal) || l.Contains("opened", StringComparison.Ordinal));
+
+        // Kept for good, it is written as such when the mission's scene goes.
+        rig.Click("Keep replay");
+        rig.Step();
+        Assert.True(rig.IsShown("Replay kept"));
+        rig.Click("Next quest");
+        rig.Until("the next quest", () => rig.SceneName == SceneTable.Loading, 5);
+        string kept = Assert.Single(Directory.GetFiles(Path.Combine(rig.DataDir, "replays")));
+        Assert.StartsWith("kept-quest-01-", Path.GetFileName(kept), StringComparison.Ordinal);
     }
 
     [Fact]

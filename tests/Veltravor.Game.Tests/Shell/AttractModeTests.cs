@@ -97,5 +97,7 @@ public sealed class AttractModeTests
         Assert.Null(Game.missions.BestTimes.Of(rig.Runtime)!.Get(quest));
         Assert.False(File.Exists(Path.Combine(rig.DataDir, "best-times.json")));
         Assert.Contains("Demo: ended by its end", rig.Lines);
+        // A demo leaves no replay.
+        Assert.False(Directory.Exists(Path.Combine(rig.DataDir, "replays")));
     }
 }

@@ -13,6 +13,5 @@ public sealed class WindowTestsFirst : ITestCollectionOrderer
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
         testCollections.OrderBy(c => IsWindow(c) ? 0 : 1).ThenBy(c => c.UniqueID);
 
-    private static bool IsWindow(ITestCollection c) =>
-        c.DisplayName == Window.WindowCollection.Name || c.DisplayName.Contains(".Window.", StringComparison.Ordinal);
+    private static bool IsWindow(ITestCollection c) => c.DisplayName.Contains(".Window.", StringComparison.Ordinal);
 }

@@ -3,12 +3,14 @@ using Veltravor.Engine;
 using Veltravor.Game.Content;
 using Veltravor.Game.Tests.Missions;
 using Veltravor.Game.Tests.Support;
+using Veltravor.Game.vehicle;
 using Veltravor.Game.world;
 
 namespace Veltravor.Game.Tests.Vehicle;
 
 /// <summary>
-/// The play camera never shows the inside of a building, a wall, a lamp post or the truck: sampled every frame of
+/// The play camera never shows the inside of a building, a wall, a lamp post or the truck, and the follow views keep
+/// the truck in the picture: sampled every frame of
 /// drives and flights along walls and lamp posts in the real mission scene, in each view, played by keys.
 /// </summary>
 public class CameraClearanceTests
@@ -33,8 +35,7 @@ public class CameraClearanceTests
         var cam = m.Runtime.Scenes.GetActiveScene().AllObjects.First(o => o.name == "MainCam").transform;
         var solids = new List<BoxCollider>();
         m.Runtime.FindObjectsOfType(solids);
-        // Trees are no solids: the truck drives through them, so the view keeps out of them only where it can.
-        solids.RemoveAll(b => b.isTrigger || OnTruck(b.transform, truck) || b.gameObject.name == "Tree");
+        solids.RemoveAll(b => b.isTrigger || OnTruck(b.transform, truck));
 
         if (drive == Drive.RobotReverseIntoBuilding)
         {
@@ -57,8 +58,9 @@ public class CameraClearanceTests
         }
         m.Step();
 
+        float fov = cam.gameObject.GetComponent<Camera>()!.fieldOfView;
         var bad = new List<string>();
-        int frames = 0;
+        int frames = 0, settled = 0;
         m.Rig.BeforeFrame = () =>
         {
             if (truck.IsDestroyedOrDying) return;
@@ -71,6 +73,12 @@ public class CameraClearanceTests
                 bad.Add($"frame {frames}: in the truck at {inTruck}");
             foreach (var b in solids)
                 if (b.isActiveAndEnabled && Inside(b, p, Near)) bad.Add($"frame {frames}: in {b.gameObject.name} at {p}");
+            // Pulled in or risen, the follow and chase views still show the truck (the cab and nose views look ahead from it).
+            var follow = cam.gameObject.GetComponent<VehicleCamera>()!;
+            var chase = cam.gameObject.GetComponent<Kits.Flight.FlightCamera>()!;
+            bool behind = follow.isActiveAndEnabled ? follow.Switch == 0 : chase.view == 0;
+            if (behind && frames > settled && !(missions.ScreenPoint.Project(cam, fov, truck.transform.position + new Vector3(0f, 1.2f, 0f), out var seen) && missions.ScreenPoint.OnScreen(seen, -40f)))
+                bad.Add($"frame {frames}: the truck is out of the picture");
         };
 
         switch (drive)
@@ -103,13 +111,15 @@ public class CameraClearanceTests
                 m.RunFor(2.5f);
                 m.Body.position = new Vector3(-20f, 8f, CityGrid.WallMinZ + 6f);
                 m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                // The chase view catches up with the truck put there.
+                settled = frames + 30;
                 Hold(m, 3f, Key.D);
                 Hold(m, 3f, Key.A);
                 break;
         }
         m.Rig.BeforeFrame = null;
         Assert.True(frames > 200, $"{frames} frames sampled");
-        Assert.True(bad.Count == 0, $"{drive}: {bad.Count} frames inside something; first: {string.Join("; ", bad.Take(4))}");
+        Assert.True(bad.Count == 0, $"{drive}: {bad.Count} frames inside something or without the truck in view; first: {string.Join("; ", bad.Take(4))}");
     }
 
     private static bool OnTruck(Transform t, GameObject truck)

@@ -9,7 +9,7 @@ namespace Veltravor.Game.Tests.Window;
 /// The graphics page acting on the real window at once: the frame cap measured before and after a change, and the
 /// edge smoothing seen on the X server (multisampling never shows in the game's own screenshots).
 /// </summary>
-[OwnDisplay]
+[Collection(WindowCollection.Name)]
 public sealed class GraphicsOptionsWindowTests
 {
     private static string Game(string dataDir, string script)

@@ -8,7 +8,7 @@ namespace Veltravor.Game.Tests.Window;
 /// A session in the real window on the real clock (frame times as they come, X11 input from xdotool), recorded with
 /// --record, plays back headless as the same game.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[OwnDisplay]
 public sealed class RecordedWindowSessionTests
 {
     private const int Seconds = 30;

@@ -1,10 +1,11 @@
 namespace Veltravor.Game.Tests.Window;
 
 /// <summary>
-/// Window tests on the one display the run was given, one at a time, beside the headless tests. A window test with
-/// <see cref="OwnDisplayAttribute"/> needs none of this: it has a screen of its own and runs in parallel.
+/// Window tests that measure the real clock's frame rate, so they must have the machine to themselves: one at a time,
+/// after everything else, on the display the run was given. Every other window test has a screen of its own
+/// (<see cref="OwnDisplayAttribute"/>) and runs in parallel.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {
     public const string Name = "Window";
