@@ -34,6 +34,7 @@ public static class CrowdBench
         var scripts = new double[Crowds.Length][];
         var bodies = new int[Crowds.Length];
         var phases = new string[Crowds.Length];
+        var allocated = new long[Crowds.Length];
         for (int c = 0; c < Crowds.Length; c++) { physics[c] = new double[Rounds]; scripts[c] = new double[Rounds]; }
 
         for (int round = 0; round < Rounds; round++)
@@ -49,7 +50,9 @@ public static class CrowdBench
                 for (int i = 0; i < Warmup; i++)
                     if (!session.RunFrame()) { Console.Error.WriteLine($"{Label} ×{Crowds[c]}: the run ended during warm-up"); return false; }
                 runtime.Timings.Reset();
+                long before = GC.GetTotalAllocatedBytes(precise: true);
                 for (int i = 0; i < Frames; i++) session.RunFrame();
+                allocated[c] += GC.GetTotalAllocatedBytes(precise: true) - before;
                 var t = runtime.Timings;
                 physics[c][round] = 1000 * (t.MeanMilliseconds(StepPhase.Sync) + t.MeanMilliseconds(StepPhase.Solver)
                     + t.MeanMilliseconds(StepPhase.ReadBack) + t.MeanMilliseconds(StepPhase.Overlaps) + t.MeanMilliseconds(StepPhase.Contacts));
@@ -61,7 +64,10 @@ public static class CrowdBench
 
         var median = physics.Select(Median).ToArray();
         for (int c = 0; c < Crowds.Length; c++)
-            Console.WriteLine(Invariant($"{Label}: quest {quest + 1}, ×{Crowds[c]} the enemies: physics {median[c]:0.0} us a frame (scripts' FixedUpdate {Median(scripts[c]):0.0} us; {bodies[c]} bodies; median of {Rounds} interleaved rounds of {Frames} frames)"));
+        {
+            double bytes = (double)allocated[c] / (Rounds * Frames);
+            Console.WriteLine(Invariant($"{Label}: quest {quest + 1}, ×{Crowds[c]} the enemies: physics {median[c]:0.0} us a frame (scripts' FixedUpdate {Median(scripts[c]):0.0} us; {bodies[c]} bodies; median of {Rounds} interleaved rounds of {Frames} frames); allocated {bytes:0.0} bytes a frame (all threads)") + Goals.Mark(bytes, Goals.BytesPerFrame, "B"));
+        }
         for (int c = 0; c < Crowds.Length; c++)
             Console.WriteLine($"{Label}: quest {quest + 1}, ×{Crowds[c]} the enemies, the last round's {phases[c]}");
         double ratio = median[^1] / median[0];
