@@ -33,6 +33,8 @@ public static class CrowdBench
         var physics = new double[Crowds.Length][];
         var scripts = new double[Crowds.Length][];
         var bodies = new int[Crowds.Length];
+        var phases = new string[Crowds.Length];
+        var allocated = new long[Crowds.Length];
         for (int c = 0; c < Crowds.Length; c++) { physics[c] = new double[Rounds]; scripts[c] = new double[Rounds]; }
 
         for (int round = 0; round < Rounds; round++)
@@ -48,19 +50,26 @@ public static class CrowdBench
                 for (int i = 0; i < Warmup; i++)
                     if (!session.RunFrame()) { Console.Error.WriteLine($"{Label} ×{Crowds[c]}: the run ended during warm-up"); return false; }
                 runtime.Timings.Reset();
+                long before = GC.GetTotalAllocatedBytes(precise: true);
                 for (int i = 0; i < Frames; i++) session.RunFrame();
+                allocated[c] += GC.GetTotalAllocatedBytes(precise: true) - before;
                 var t = runtime.Timings;
                 physics[c][round] = 1000 * (t.MeanMilliseconds(StepPhase.Sync) + t.MeanMilliseconds(StepPhase.Solver)
                     + t.MeanMilliseconds(StepPhase.ReadBack) + t.MeanMilliseconds(StepPhase.Overlaps) + t.MeanMilliseconds(StepPhase.Contacts));
                 scripts[c][round] = 1000 * t.MeanMilliseconds(StepPhase.FixedUpdate);
                 bodies[c] = runtime.Physics.BodyCount;
-                if (Environment.GetEnvironmentVariable("CROWD_PHASES") != null) Console.WriteLine($"  q{quest} x{Crowds[c]}: {PhaseLine.Describe(t)}");
+                if (round == Rounds - 1) phases[c] = PhaseLine.Describe(t);
                 if (PlayStart.WhyNotPlaying(session) is { } stopped) Console.WriteLine($"{Label} quest {quest + 1} ×{Crowds[c]}: note: play had stopped by the end ({stopped})");
             }
 
         var median = physics.Select(Median).ToArray();
         for (int c = 0; c < Crowds.Length; c++)
-            Console.WriteLine(Invariant($"{Label}: quest {quest + 1}, ×{Crowds[c]} the enemies: physics {median[c]:0.0} us a frame (scripts' FixedUpdate {Median(scripts[c]):0.0} us; {bodies[c]} bodies; median of {Rounds} interleaved rounds of {Frames} frames)"));
+        {
+            double bytes = (double)allocated[c] / (Rounds * Frames);
+            Console.WriteLine(Invariant($"{Label}: quest {quest + 1}, ×{Crowds[c]} the enemies: physics {median[c]:0.0} us a frame (scripts' FixedUpdate {Median(scripts[c]):0.0} us; {bodies[c]} bodies; median of {Rounds} interleaved rounds of {Frames} frames); allocated {bytes:0.0} bytes a frame (all threads)") + Goals.Mark(bytes, Goals.BytesPerFrame, "B"));
+        }
+        for (int c = 0; c < Crowds.Length; c++)
+            Console.WriteLine($"{Label}: quest {quest + 1}, ×{Crowds[c]} the enemies, the last round's {phases[c]}");
         double ratio = median[^1] / median[0];
         Console.WriteLine(Invariant($"{Label}: quest {quest + 1}, ×16 the enemies over ×1, physics cost {ratio:0.00} (×4 over ×1 {median[1] / median[0]:0.00})") + Goals.Mark(ratio, Goals.CrowdPhysicsRatio, ""));
         return true;

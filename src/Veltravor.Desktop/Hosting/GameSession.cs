@@ -311,17 +311,17 @@ public sealed class GameSession : IDisposable
         if (_viewer == null && _replays.TakeRequest() is { } replay) StartReplay(replay);
         if (_viewer != null) return ReplayFrame(dt, frameTime);
 
-        if (Runtime.GetService<IInputDriver>() is { } driver)
+        // The pilot of --autoplay plays in the player's place: the record holds its presses. The menu's demo is the
+        // game's own and plays again on playback: the record holds only the player's, who may end it.
+        var driver = Runtime.GetService<IInputDriver>();
+        bool demo = driver is Game.shell.DemoRun;
+        if (demo) Record(dt, frameTime);
+        if (driver != null)
         {
             try { driver.Drive(Runtime); }
             catch (Exception e) { Log.Error($"The stand-in player failed: {e.GetType().Name}: {e.Message}"); }
         }
-
-        if (_recorder != null)
-        {
-            try { _recorder.Frame(_unscaled, dt, frameTime, Runtime.Input, Runtime.GetService<Kits.Touch.VirtualButtons>()); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
-        }
+        if (!demo) Record(dt, frameTime);
         _unscaled = frameTime;
         _missions.Frame(dt);
 
@@ -357,6 +357,13 @@ public sealed class GameSession : IDisposable
     /// <summary>The replay being watched, if any.</summary>
     public ReplayViewer? Replay => _viewer;
 
+    private void Record(float dt, double frameTime)
+    {
+        if (_recorder == null) return;
+        try { _recorder.Frame(_unscaled, dt, frameTime, Runtime.Input, Runtime.GetService<Kits.Touch.VirtualButtons>()); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
+    }
+
     private void StartReplay(string replay)
     {
         _viewer = ReplayViewer.Open(replay, Runtime.Service<GameSettings>(), Host as IFrameRenderer, Log);
@@ -368,11 +375,7 @@ public sealed class GameSession : IDisposable
     private bool ReplayFrame(float dt, double frameTime)
     {
         var viewer = _viewer!;
-        if (_recorder != null)
-        {
-            try { _recorder.Frame(_unscaled, dt, frameTime, Runtime.Input, Runtime.GetService<Kits.Touch.VirtualButtons>()); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { ReportRecordFailure(e); }
-        }
+        Record(dt, frameTime);
         _unscaled = frameTime;
         bool going;
         try { going = viewer.RunFrame(Runtime.Input, Math.Min(dt, TimeState.MaxFrameSeconds)); }

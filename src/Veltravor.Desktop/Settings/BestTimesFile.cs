@@ -11,7 +11,7 @@ namespace Veltravor.Desktop.Settings;
 /// "best-times.json" in the data folder: the best time of each won quest, in seconds. Written whole through a
 /// temporary file and a rename, as the saved progress is. A file that is not best times (damaged, too big, a folder)
 /// is moved aside as "best-times.json.damaged-DATE" with a warning and the times start afresh; times that make no
-/// sense are dropped and the rest kept. A file the system refuses to read is left alone, and nothing is written over
+/// sense are dropped and the rest kept, the original kept aside the same way. A file the system refuses to read is left alone, and nothing is written over
 /// it this session.
 /// </summary>
 public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
@@ -48,7 +48,20 @@ public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
             MoveAside(path, "is not a best-times file");
             return times;
         }
-        if (dropped) log.Warning($"{FileName}: times that were not a quest's time were dropped; the others are kept");
+        if (dropped)
+        {
+            // As the saves do: the original is kept aside, and the times that make sense are written back whole.
+            string kept;
+            try { kept = "kept the original as " + Printable.Escape(DurableFile.MoveAside(path, DateTime.Now), 400); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _refused = true;
+                log.Warning($"{FileName}: times that were not a quest's time were dropped; the file could not be moved aside ({e.GetType().Name}), so this session's best times are not kept");
+                return times;
+            }
+            log.Warning($"{FileName}: times that were not a quest's time were dropped, the others kept; {kept}");
+            Save(times);
+        }
         return times;
     }
 

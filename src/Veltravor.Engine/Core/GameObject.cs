@@ -34,7 +34,18 @@ public sealed class GameObject
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
     /// <summary>Physics layer 0–31, matched against ray-cast masks.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Its colliders may now touch what they stood beside.
+            Runtime.Physics.LayerChanged(this);
+        }
+    }
+    private int _layer;
     public Transform transform { get; }
     public Scene scene { get; internal set; }
     public Runtime Runtime => scene.Runtime;

@@ -13,12 +13,15 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly Dictionary<Type, object> _shared = new();
 
-    // The game most recently made or run on this thread: what the game's few class-wide names reach.
+    // The game whose code runs on this thread: what the game's few class-wide names reach.
     [ThreadStatic] private static Runtime? t_current;
+    // How many frames or scene loads are running on this thread, one inside another.
+    [ThreadStatic] private static int t_depth;
 
     public Runtime(RuntimeOptions options)
     {
-        t_current = this;
+        // A game made inside another's frame (a replay's) does not take its place; it is current while it runs.
+        if (t_depth == 0) t_current = this;
         Log = options.Log ?? new Log();
         Clock = options.Clock ?? new FixedFrameClock();
         Prefs = options.Prefs ?? Preferences.InMemory(Log);
@@ -86,10 +89,27 @@ public sealed class Runtime : IDisposable
         $"No {typeof(T).Name} service is registered: the game's set-up (GameSetup.Install) registers every service before the first scene opens");
 
     /// <summary>
-    /// The game running on this thread: the one whose frame is being run, else the one last made or run here. Two
-    /// games in one process each see their own, as long as each is run on one thread at a time. Null when none is.
+    /// The game running on this thread: the one whose frame (or scene load) is being run; between frames, the one
+    /// that ran or was made here last. Two games in one process each see their own while they run, a game run
+    /// inside another's frame included. Null when none is.
     /// </summary>
     public static Runtime? Current => t_current;
+
+    /// <summary>Makes this the current game until the scope ends; then, inside another's frame, that one again.</summary>
+    public CurrentScope Enter()
+    {
+        var outer = t_current;
+        t_current = this;
+        t_depth++;
+        return new CurrentScope(this, outer);
+    }
+
+    // Inside another game's frame, that game is current again; after the outermost, the one that just ran stays.
+    internal static void Leave(Runtime inner, Runtime? outer)
+    {
+        t_depth--;
+        t_current = t_depth > 0 ? outer : inner;
+    }
 
     /// <summary>
     /// This game's one <typeparamref name="T"/>, made on first use: the storage behind a name the game keeps
@@ -115,7 +135,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Tick(float frameSeconds)
     {
-        t_current = this;
+        using var current = Enter();
         // A purchase writes the truck, then the coins; a win the quest, then the unlocked quest. Saved as one, a
         // kill between them cannot keep half.
         Prefs.BeginBatch();

@@ -12,10 +12,8 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, Phy
     /// <summary>Fixed for the shape's life: a change of the collider's flag builds a new shape.</summary>
     public bool IsTrigger { get; } = isTrigger;
     public int Layer => Collider.gameObject.layer & 31;
-    /// <summary>Its geometry, kind or pair rules changed: the next overlap pass looks for its pairs even if it stood still.</summary>
-    public bool Changed = true;
-    /// <summary>The layer the last overlap pass saw.</summary>
-    public int SeenLayer = -1;
+    /// <summary>Its place, geometry, kind or layer changed: the next overlap pass looks for its pairs even if its body stood still.</summary>
+    public bool Changed;
     /// <summary>The overlap pass in which this shape last moved (its step count), and its place among that pass's movers.</summary>
     public int MovedInPass = -1;
     public int MoverIndex;

@@ -100,33 +100,45 @@ public sealed partial class PhysicsWorld
         (_overlapping, _overlapNext) = (_overlapNext, _overlapping);
     }
 
-    // The shapes whose body moved since the last pass, or that changed themselves, in body order.
+    // The shapes whose body moved since the last pass, in body order, then the ones changed in place.
     private void CollectMovers(int pass)
     {
         _movers.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _mobile.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _mobile[i];
             var jb = body.Jitter;
             var p = jb.Position;
             var q = jb.Orientation;
-            bool moved = p != body.SeenPosition || q != body.SeenOrientation;
+            if (p == body.SeenPosition && q == body.SeenOrientation) continue;
             body.SeenPosition = p;
             body.SeenOrientation = q;
-            var shapes = body.Shapes;
-            for (int k = 0; k < shapes.Count; k++)
-            {
-                var shape = shapes[k];
-                int layer = shape.Layer;
-                if (!moved && !shape.Changed && layer == shape.SeenLayer) continue;
-                shape.Changed = false;
-                shape.SeenLayer = layer;
-                shape.MovedInPass = pass;
-                shape.MoverIndex = _movers.Count;
-                _movers.Add(shape);
-            }
+            for (int k = 0; k < body.Shapes.Count; k++) AddMover(body.Shapes[k], pass);
         }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var shape = _changed[i];
+            shape.Changed = false;
+            if (shape.Attached && shape.MovedInPass != pass) AddMover(shape, pass);
+        }
+        _changed.Clear();
     }
+
+    private void AddMover(ColliderShape shape, int pass)
+    {
+        shape.MovedInPass = pass;
+        shape.MoverIndex = _movers.Count;
+        _movers.Add(shape);
+    }
+
+    private void MarkChanged(ColliderShape shape)
+    {
+        if (shape.Changed) return;
+        shape.Changed = true;
+        _changed.Add(shape);
+    }
+
+    private readonly List<ColliderShape> _changed = new(64);
 
     private bool MovedIn(ulong shapeId, int pass) => _shapes.TryGetValue(shapeId, out var shape) && shape.MovedInPass == pass;
 

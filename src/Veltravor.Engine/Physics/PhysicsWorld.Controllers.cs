@@ -185,9 +185,7 @@ public sealed partial class PhysicsWorld
         wheel.rpm = nearest != null ? along / (2f * MathF.PI * wheel.radius) * 60f : wheel.rpm * 0.98f;
     }
 
-    private readonly record struct WheelProbe(WheelCollider Wheel, PhysicsBody? Body, Vector3 Origin, Vector3 Down, float Reach, int Mask);
-
-    private readonly List<WheelProbe> _probes = new(32);
+    private readonly List<WheelProbe> _probes = new(64);
     private readonly List<ColliderShape> _ground = new(16);
 
     internal void AddWheelDrive(WheelCollider wheel)

@@ -105,12 +105,15 @@ public sealed partial class PhysicsWorld
                 var shape = body.Shapes[i];
                 shape.Collider.FitInnerShape(shape.OriginalShape, scale);
                 PlaceShape(shape);
-                shape.Changed = true;
             }
         }
         WakeAround(body);
         PlaceBody(body);
-        for (int i = 0; i < body.Shapes.Count; i++) Refreshed(body.Shapes[i]);
+        for (int i = 0; i < body.Shapes.Count; i++)
+        {
+            Refreshed(body.Shapes[i]);
+            MarkChanged(body.Shapes[i]);
+        }
         WakeAround(body);
     }
 

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private float _accumulator;
     private bool _disposed;
     private readonly List<PhysicsBody> _bodies = new(256);
+    // The bodies that move by themselves (dynamic, kinematic, characters): statics move only when told.
+    private readonly List<PhysicsBody> _mobile = new(64);
     private readonly Dictionary<ulong, ColliderShape> _shapes = new(256);
     private readonly List<ColliderShape> _movers = new(64);
     private readonly List<WheelCollider> _wheels = new(8);
@@ -79,7 +81,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else { _ignoredLayers[a] &= ~(1u << b); _ignoredLayers[b] &= ~(1u << a); }
         // Pairs that stood still may now touch or stop touching.
         if (before != _ignoredLayers[a])
-            foreach (var shape in _shapes.Values) shape.Changed = true;
+            foreach (var shape in _shapes.Values) MarkChanged(shape);
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && !LayersCollide(a, b);
@@ -104,6 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.EndCollide += _onEnd;
         rb.Body = body;
         _bodies.Add(body);
+        _mobile.Add(body);
 
         _gather.Clear();
         Gather(rb.gameObject);
@@ -148,6 +151,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Shapes.Clear();
         _world.Remove(body.Jitter);
         _bodies.Remove(body);
+        _mobile.Remove(body);
     }
 
     internal void AddCollider(Collider c) => AddCollider(c, allowWait: true);
@@ -204,7 +208,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.FitInnerShape(shape.OriginalShape, c.transform.lossyScale);
         PlaceShape(shape);
         Refreshed(shape);
-        shape.Changed = true;
+        MarkChanged(shape);
         if (shape.Body.Rigidbody != null) shape.Body.Rigidbody.ApplyMass(shape.Body);
         shape.Body.Jitter.SetActivationState(true);
         WakeAround(shape);
@@ -224,7 +228,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.HasTarget = false;
         body.SyncedVersion = body.Source.Version;
         jb.SetActivationState(true);
-        for (int i = 0; i < body.Shapes.Count; i++) body.Shapes[i].Changed = true;
+        for (int i = 0; i < body.Shapes.Count; i++) MarkChanged(body.Shapes[i]);
     }
 
     /// <summary>Moves a body to its transform at once, without sweeping or pushing.</summary>
@@ -270,8 +274,9 @@ public sealed partial class PhysicsWorld : IDisposable
         else jb.MotionType = MotionType.Static;
         PlaceBody(body);
         _bodies.Add(body);
+        if (kind == BodyKind.Controller) _mobile.Add(body);
         Attach(c, body, updateMass: false);
-        if (body.Shapes.Count == 0) { _world.Remove(jb); _bodies.Remove(body); }
+        if (body.Shapes.Count == 0) { _world.Remove(jb); _bodies.Remove(body); _mobile.Remove(body); }
     }
 
     private void Attach(Collider c, PhysicsBody body, bool updateMass)
@@ -285,6 +290,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Shape = shape;
         shape.Attached = true;
         _shapes[shape.ShapeId] = shape;
+        MarkChanged(shape);
         if (updateMass && body.Rigidbody != null) body.Rigidbody.ApplyMass(body);
         if (body.Kind == BodyKind.Static) WakeAround(shape);
     }
@@ -301,11 +307,20 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _world.Remove(body.Jitter);
             _bodies.Remove(body);
+            if (body.Kind == BodyKind.Controller) _mobile.Remove(body);
             return;
         }
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         body.Rigidbody?.ApplyMass(body);
         body.Jitter.SetActivationState(true);
+    }
+
+    /// <summary>A layer changed: the object's colliders look for their pairs at the next overlap pass.</summary>
+    internal void LayerChanged(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Shape: { } shape }) MarkChanged(shape);
     }
 
     // Drops a shape's bookkeeping; the caller takes it off its Jitter body.
@@ -321,9 +336,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var t = body.Source;
         var jb = body.Jitter;
-        jb.Position = t.position;
+        // Each pose setter rebuilds the body's place in the tree: set only what changed (cars only turn by script).
+        JVector position = t.position;
         // Characters stay upright whatever their object's rotation.
-        jb.Orientation = body.Kind == BodyKind.Controller ? JQuaternion.Identity : t.rotation;
+        JQuaternion orientation = body.Kind == BodyKind.Controller ? JQuaternion.Identity : t.rotation;
+        if (jb.Position != position) jb.Position = position;
+        if (jb.Orientation != orientation) jb.Orientation = orientation;
         body.SyncedVersion = t.Version;
         body.SyncedScale = t.lossyScale;
         body.WrittenPosition = jb.Position;

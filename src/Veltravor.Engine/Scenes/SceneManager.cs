@@ -48,6 +48,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene at once, outside the frame loop (start-up and tests).</summary>
     public Scene LoadNow(string sceneName)
     {
+        using var current = _runtime.Enter();
         _requested = null;
         Activate(BuildAll(Lookup(sceneName)));
         return ActiveScene!;

@@ -189,7 +189,6 @@ internal sealed partial class CityBuild
     private void Tree(MeshBuilder mb, Vector3 ground, float scale)
     {
         float trunkH = 2.2f * scale;
-        CameraSolid("Tree", ground, new Vector3(2.6f, 3.4f, 2.6f) * scale, new Vector3(0f, trunkH + 1.1f * scale, 0f));
         mb.Cylinder(ground + new Vector3(0, trunkH * 0.5f, 0), 0.22f * scale, trunkH, 5, Quaternion.Identity, CityPalette.Trunk, capped: false);
         var leaves = _random.Next(3) switch { 0 => CityPalette.Leaves, 1 => CityPalette.LeavesDark, _ => CityPalette.LeavesLight };
         if (Chance(0.35f))

@@ -47,7 +47,9 @@ public sealed partial class MainSceneBuilder
         {
             var (r, p) = CarRoutes[i % EnemyCarCount];
             var route = routes[r % routes.Length];
-            var car = EnemyCar(parts, cars.transform, "EnemyCar" + i, route, p + Spread(i / EnemyCarCount, crowd, route.Length));
+            // Two cars may share a loop: each one's copies keep to its own stretch of it.
+            int sharing = CarRoutes.Count(c => c.route % routes.Length == r % routes.Length);
+            var car = EnemyCar(parts, cars.transform, "EnemyCar" + i, route, p + Spread(i / EnemyCarCount, crowd * sharing, route.Length));
             parts.EnemyCarSpots.Add(car.transform);
         }
 

@@ -31,8 +31,10 @@ public static class ReplayOverlay
         Ui.Label(scene, "Replay", pill.transform, new Rect(40, 0, 130, 50), "REPLAY", 28f, Anchor.Left, TextAlign.Left, new Color(255, 96, 96), bold: true);
         var time = Ui.Label(scene, "Time", pill.transform, new Rect(168, 0, 160, 50), "0:00 / 0:00", 26f, Anchor.Left, TextAlign.Left, Ui.BodyColor, bold: true);
         var speed = Ui.Label(scene, "Speed", pill.transform, new Rect(318, 0, 96, 50), "×1", 26f, Anchor.Left, TextAlign.Right, Ui.TitleColor, bold: true);
-        Ui.Hint(scene, "Keys", root, new Rect(0, 18, 900, 30),
-            "Esc: back    Space: pause    -  =: slower, faster    drag: turn the view", Anchor.Bottom, TextAlign.Center);
+        // Beneath the badge, clear of the mission's controls along the bottom.
+        var keys = Ui.Panel(scene, "KeysPanel", root, new Rect(16, 158, 430, 58), Anchor.TopRight, new Color(12, 16, 34, 170), blocksClicks: false);
+        Ui.Hint(scene, "Keys", keys.transform, new Rect(0, 0, 400, 58),
+            "Esc: back    Space: pause    - =: speed\nDrag: turn the view", Anchor.Center, TextAlign.Right, 20f);
         var hud = canvas.gameObject.AddComponent<ReplayHud>();
         hud.time = time;
         hud.speedText = speed;

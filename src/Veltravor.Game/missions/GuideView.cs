@@ -19,6 +19,8 @@ public sealed class GuideView : Behaviour
     public float inset = 40f;
     /// <summary>Below the status panel and the target row at the top.</summary>
     public float topInset = 150f;
+    /// <summary>Above the touch buttons and the speed bar at the bottom.</summary>
+    public float bottomInset = 180f;
     /// <summary>Closer than this the play camera is too near the arrow to read it.</summary>
     public float nearView = 5f;
     /// <summary>Where the edge pointer sits now: "top", "bottom", "left", "right", or "" when it is hidden.</summary>
@@ -67,7 +69,7 @@ public sealed class GuideView : Behaviour
                 if (!front) dir.Y = MathF.Abs(dir.Y) + 0.5f;
                 var r = edgePointer.rect;
                 var p = ScreenPoint.ToEdge(dir, inset + r.width * 0.5f, out side);
-                p.Y = MathF.Max(p.Y, topInset);
+                p.Y = Math.Clamp(p.Y, topInset, ScreenPoint.Height - bottomInset);
                 edgePointer.rect = new Rect(p.X - r.width * 0.5f, p.Y - r.height * 0.5f, r.width, r.height);
                 show = true;
             }

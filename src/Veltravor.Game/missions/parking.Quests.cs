@@ -94,8 +94,28 @@ public sealed partial class parking
     }
 
     // Quests 0–4: the counter must hit each odd value exactly; each one hides the next icon and steps the counter
-    // past it, and 2 × last + 1 completes. A value skipped by two reports in one frame is missed, as the quests were tuned.
+    // past it, and 2 × last + 1 completes. Reports that came together (one blast, two cars) are taken one at a time:
+    // added up at once they skip the value that counts, and with every target gone the quest could never be won.
     private void CountedExactly(int lastIcon)
+    {
+        int reports = b - _counted;
+        if (reports > 1)
+        {
+            b = _counted;
+            for (int i = 0; i < reports && !levelup; i++)
+            {
+                b++;
+                StepExactly(lastIcon);
+            }
+        }
+        else StepExactly(lastIcon);
+        _counted = b;
+    }
+
+    // The counter as the rule last left it: what came since are the new reports.
+    private int _counted;
+
+    private void StepExactly(int lastIcon)
     {
         if (b == 2 * lastIcon + 1) { Complete(lastIcon); return; }
         for (int k = 0; k < lastIcon; k++)

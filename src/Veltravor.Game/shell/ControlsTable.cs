@@ -13,7 +13,7 @@ public static class ControlsTable
         new("Back / pause", "Escape (or Backspace)", "Start (also B in the menus)"),
         new("Pause in a mission (the II button)", "P", "Start"),
         new("Drive forward / back (on the ground; S brakes, then reverses)", "W / S or Up / Down", "left stick"),
-        new("Steer (the truck turns only while it rolls, or while it pushes against a wall)", "A / D or Left / Right", "left stick"),
+        new("Steer (the truck turns while it rolls or pushes on a wall)", "A / D or Left / Right", "left stick"),
         new("Fly: climb / dive (a drag up / down in the left half)", "W / S or Up / Down, or drag the mouse", "left stick"),
         new("Fly: bank and turn (a drag left / right)", "A / D or Left / Right, or drag the mouse", "left stick"),
         new("Fly by tilt (when \"Gyroscope\" is on in the options)", "W / S nose, A / D bank, or the arrows", "right stick"),

@@ -54,7 +54,7 @@ public sealed class FlightOnHit : Behaviour
         if (_flight != null && _flight.isActiveAndEnabled && _flight.flownFor < takeOffGrace)
         {
             // Knocked back off it, with time to turn before it comes round again.
-            if (IsCrash(other)) { _flight.Bump(bumpBack); bumps++; }
+            if (IsCrash(other)) { _flight.Bump(transform.position - collision.point, bumpBack); bumps++; }
             return;
         }
         bool hit = false;

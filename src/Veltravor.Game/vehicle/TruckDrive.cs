@@ -118,14 +118,13 @@ public sealed class TruckDrive : Behaviour
     {
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var from = position + new Vector3(0f, ProbeHeight + 1.4f, 0f);
-        var push = Vector3.Zero;
-        foreach (float s in (ReadOnlySpan<float>)[1f, -1f])
-        {
-            var dir = right * s;
-            if (!Physics.Raycast(from, dir, out var hit, robotHalfWidth, probeMask) || hit.collider.isTrigger) continue;
-            push -= dir * MathF.Min(robotHalfWidth - hit.distance, 4f * Time.deltaTime);
-        }
-        return push;
+        return Away(from, right) + Away(from, -right);
+    }
+
+    private Vector3 Away(Vector3 from, Vector3 dir)
+    {
+        if (!Physics.Raycast(from, dir, out var hit, robotHalfWidth, probeMask) || hit.collider.isTrigger) return Vector3.Zero;
+        return -dir * MathF.Min(robotHalfWidth - hit.distance, 4f * Time.deltaTime);
     }
 
     // The stick's circle stretched to a square: pushed to a corner (W and A together) it drives and steers in full.

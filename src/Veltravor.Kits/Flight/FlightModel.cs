@@ -155,15 +155,19 @@ public sealed class FlightModel : Behaviour
         if (body.useGravity) body.AddForce(-Physics.gravity, ForceMode.Acceleration);
     }
 
-    /// <summary>Knocked back off what the nose met by <paramref name="back"/> units: the craft stops there and gathers speed again.</summary>
-    public void Bump(float back)
+    /// <summary>
+    /// Knocked <paramref name="back"/> units off what it met, along <paramref name="away"/> (flat; backwards when
+    /// none): the craft stops there and gathers speed again.
+    /// </summary>
+    public void Bump(Vector3 away, float back)
     {
         speed = 0f;
         _lastWanted = 0f;
         if (_body == null || _body.isKinematic) return;
         _body.velocity = Vector3.Zero;
-        var flat = transform.forward with { Y = 0f };
-        if (flat.LengthSquared() > 1e-4f) _body.position -= Vector3.Normalize(flat) * MathF.Max(0f, back);
+        var flat = away with { Y = 0f };
+        if (flat.LengthSquared() < 1e-4f) flat = -transform.forward with { Y = 0f };
+        if (flat.LengthSquared() > 1e-4f) _body.position += Vector3.Normalize(flat) * MathF.Max(0f, back);
     }
 
     /// <summary>Pitch (nose up positive) and bank (right wing down positive), radians.</summary>

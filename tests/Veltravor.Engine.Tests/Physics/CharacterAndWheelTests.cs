@@ -135,6 +135,44 @@ public class CharacterAndWheelTests
         Assert.False(wheel.GetGroundHit(out _));
     }
 
+    [Fact]
+    public void Wheels_OfOneCar_EachFindTheNearestSolidBelowIt_PastTriggersAndIgnoredLayers()
+    {
+        using var f = new EngineFixture();
+        const int Ghost = 7;
+        var wheels = new WheelCollider[4];
+        f.Open(s =>
+        {
+            Build.Ground(s);
+            var (_, first) = Car(s, new Vector3(0, 0.8f, 0));
+            wheels[0] = first;
+            first.transform.localPosition = new Vector3(-0.7f, -0.3f, 1.2f);
+            var car = first.transform.parent!;
+            Vector3[] at = [new(0.7f, -0.3f, 1.2f), new(-0.7f, -0.3f, -1.2f), new(0.7f, -0.3f, -1.2f)];
+            for (int i = 0; i < at.Length; i++)
+            {
+                var w = s.CreateObject("wheel" + (i + 1), car);
+                w.transform.localPosition = at[i];
+                wheels[i + 1] = w.AddComponent<WheelCollider>();
+            }
+            // Under wheel 1 a kerb; under wheel 2 a trigger; under wheel 3 a box on a layer the wheels do not touch.
+            Build.StaticBox(s, "kerb", new Vector3(0.7f, 0.1f, 1.2f), new Vector3(0.4f, 0.2f, 0.4f));
+            Build.StaticBox(s, "zone", new Vector3(-0.7f, 0.15f, -1.2f), new Vector3(0.4f, 0.3f, 0.4f)).isTrigger = true;
+            Build.StaticBox(s, "ghost", new Vector3(0.7f, 0.15f, -1.2f), new Vector3(0.4f, 0.3f, 0.4f), layer: Ghost);
+        });
+        f.Runtime.Physics.IgnoreLayerCollision(0, Ghost);
+
+        f.Step();
+        (string name, float distance)[] expected = [("ground", 0.5f), ("kerb", 0.3f), ("ground", 0.5f), ("ground", 0.5f)];
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            Assert.True(wheels[i].GetGroundHit(out var hit), $"wheel {i} should be grounded");
+            Assert.Equal(expected[i].name, hit.collider.gameObject.name);
+            Assert.Equal(expected[i].distance, hit.distance, 3);
+            Assert.Equal(wheels[i].transform.position.Y - expected[i].distance, hit.point.Y, 3);
+        }
+    }
+
     private sealed class Driver : Behaviour
     {
         public WheelCollider Wheel = null!;

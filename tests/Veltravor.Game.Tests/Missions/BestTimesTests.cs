@@ -88,6 +88,11 @@ public sealed class BestTimesTests
         var times = new BestTimesFile(folder.Path, logger).Load();
         Assert.Equal(new Dictionary<int, float> { [1] = 20.25f }, times);
         Assert.Contains(log.Warnings, w => w.Contains("were dropped", StringComparison.Ordinal));
+        // The original kept aside; the file holds the sound times alone.
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, "best-times.json.damaged-*"));
+        Assert.Contains("\"fast\"", File.ReadAllText(aside), StringComparison.Ordinal);
+        Assert.Equal(times, new BestTimesFile(folder.Path, logger).Load());
+        Assert.DoesNotContain("fast", File.ReadAllText(TimesFile(folder.Path)), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -14,15 +14,16 @@ public sealed class QuestTableTests
     public static TheoryData<int, string, string, bool, string?> Completions => new()
     {
         { 0, "1", "0", true, Video },
-        { 0, "2", "", false, null },             // the completing value 1 skipped
+        { 0, "2", "0", true, Video },            // two at once: taken one at a time
         { 1, "1,1", "0,1", true, Splash },
-        { 1, "2,1", "1", true, Splash },         // 1 skipped: icon 0 stays, one target more
-        { 1, "1,2", "0", false, null },          // 3 skipped
+        { 1, "2,1", "0,1", true, Splash },       // one blast, both cars: the quest is won
+        { 1, "1,2", "0,1", true, Splash },
         { 2, "1,1", "0,1", true, Video },
         { 3, "1,1,1", "0,1,2", true, Splash },
-        { 3, "1,2,1", "0,2", true, Splash },     // 3 skipped: icon 1 stays
+        { 3, "1,2,1", "0,1,2", true, Splash },
         { 4, "1,1,1", "0,1,2", true, Interstitial },
-        { 4, "1,1,2", "0,1", false, null },      // 5 skipped
+        { 4, "1,1", "0,1", false, null },        // one target short
+        { 4, "1,1,2", "0,1,2", true, Interstitial },
         { 5, "1,1,1,1", "0,1,2,3", true, Video },
         { 5, "2,3", "0,3", true, Video },        // extra reports still complete: "at least"
         { 6, "2,2", "0,3", true, Splash },

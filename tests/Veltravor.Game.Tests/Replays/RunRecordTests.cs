@@ -100,6 +100,27 @@ public sealed class RunRecordTests
     }
 
     [Fact]
+    public void MenuDemoEndedByAKey_PlayedBack_TheDemoPlaysAgainAndEndsAtTheSameFrame()
+    {
+        const int Seconds = 52;
+        using var shots = new TempFolder();
+        string rec = shots.File("demo.rec");
+        Directory.CreateDirectory(shots.File("a"));
+        Directory.CreateDirectory(shots.File("b"));
+        // Left alone, the menu's demo starts at about 39 s; the player takes the game back at 50 s.
+        using var recorded = GameRig.Run(Snapshots(shots.File("a"), Seconds) + "at 50 press Space\nat 52.5 quit\n",
+            prefs: [("PrivacyPolicy", 1), ("SavedQuest", 4)], extraArgs: ["--ads", "random", "--seed", "9", "--record", rec]);
+        Assert.True(recorded.ExitCode == ExitCodes.Ok, recorded.Failure);
+        Assert.Contains("Demo: ended by a press", recorded.Lines);
+
+        using var played = GameRig.Run(File.ReadAllText(rec) + Snapshots(shots.File("b"), Seconds), extraArgs: ["--ads", "random"]);
+        Assert.True(played.ExitCode == ExitCodes.Ok, played.Failure);
+        Assert.Contains("Demo: ended by a press", played.Lines);
+        SameSnapshots(shots.File("a"), shots.File("b"), Seconds);
+        Assert.Equal(ProgressLines(recorded.Lines), ProgressLines(played.Lines));
+    }
+
+    [Fact]
     public void FrameTimeStep_SetsEveryFrameFromThenOn()
     {
         using var run = GameRig.Run("at 0 frame-time 0.05\nat 1 frame-time 0.1\nat 2 quit\n");

@@ -246,6 +246,8 @@ public class VehicleKitTests
         var local = Vector3.Transform(round.transform.position - volume.transform.position, Quaternion.Inverse(volume.transform.rotation)) - volume.center;
         Assert.True(MathF.Abs(local.Z) > volume.size.Z * 0.5f + VehicleTemplates.TracerLength - 0.01f, $"round starts at {local}");
 
+        // No enemy car may drive into the fire and end the quest early.
+        m.Park.EnemyCars.SetActive(false);
         m.Buttons.SetHeld("Fire2", VirtualButtons.Source.Script, true);
         m.RunFor(30f);
         m.Buttons.SetHeld("Fire2", VirtualButtons.Source.Script, false);

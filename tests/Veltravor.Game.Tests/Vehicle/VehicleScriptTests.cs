@@ -450,7 +450,7 @@ public class VehicleScriptTests
         Assert.Equal(0, away.Number("FlightOnHit.crashes"));
     }
     [Fact]
-    public void Quest1_PlayedByDrivingWithMissiles_BothCarsAreDestroyed()
+    public void Quest1_PlayedByDrivingWithMissiles_ACarIsDestroyed_AndTheMissionIsNeverLost()
     {
         // Missiles picked, the fire button held, the truck driven round the streets with a turn now and then.
         using var f = new Flight("""
@@ -496,8 +496,8 @@ public class VehicleScriptTests
             at 161.9 key D up
             at 175 snapshot $/end.json
             """);
-        // Both cars down and the mission never lost. (A single blast that takes both at once leaves the quest's
-        // "exactly one" count behind, so the win itself is not asked for here.)
+        // The quest's cars now run faster than this blind drive can catch both: one is down (its icon hidden, the
+        // counter stepped past it) and the mission never lost.
         var end = f["end"];
         Assert.False(end.Object("GameController").Flag("parking.AllowFail"));
         Assert.Equal(2.0, end.Object("GameController").Number("parking.b"));

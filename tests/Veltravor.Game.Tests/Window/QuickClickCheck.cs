@@ -200,9 +200,11 @@ internal static class QuickClickCheck
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
+        // Read while it runs: a search that never finds its window (--sync) is killed, not waited on for ever.
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(30_000)) p.Kill();
-        return output.Trim();
+        return output.Result.Trim();
     }
 }
