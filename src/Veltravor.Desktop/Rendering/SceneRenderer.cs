@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
     private readonly StaticBatch _statics = new();
+    private readonly StillScenery _still = new();
     private readonly List<MeshRenderer> _renderers = new(1024);
     private readonly List<MeshRenderer> _staticList = new(1024);
     private readonly List<Camera> _cameras = new(8);
@@ -78,9 +79,6 @@ public sealed class SceneRenderer : IDisposable
         float far = look.fogDensity > 1e-5f ? Math.Min(camera.farClipPlane, 2.6f / look.fogDensity) : camera.farClipPlane;
         var proj = CameraMath.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClipPlane, far);
         var viewProj = view * proj;
-        DrawSky(look, t.position, t.forward, viewProj, far, width, height);
-        Rlgl.DrawRenderBatchActive();
-
         var frame = new FrameLook(viewProj, t.position, SafeDirection(look.lightDirection), look.lightColor.ToVector3(),
             look.ambient.ToVector3(), look.fogColor.ToVector3(), Math.Max(0f, look.fogDensity));
         var frustum = Frustum.From(viewProj);
@@ -97,41 +95,22 @@ public sealed class SceneRenderer : IDisposable
         _statics.Update(_staticList, _log, _prepared?.Scene == scene ? _prepared : null);
         _prepared = null;
 
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullBack);
-        // Everything until the see-through pass is opaque (alpha 1), where blending changes nothing but still reads
-        // every pixel back: a software renderer pays for that on each one.
-        Rlgl.DisableColorBlend();
+        var key = new StillScenery.Key(viewProj, frame, look.skyColor.ToVector4(), _statics.Rebuilds, width, height, scene);
+        bool kept = _still.Use(key);
+        if (kept)
+        {
+            if (_still.NeedsDrawing)
+            {
+                _still.BeginKept();
+                DrawScenery(look, t, viewProj, far, width, height, frame, frustum);
+                _still.EndKept();
+            }
+            _still.BeginFrame();
+        }
+        else DrawScenery(look, t, viewProj, far, width, height, frame, frustum);
 
+        BeginOpaque(frame);
         var single = _shader.Single;
-        LitShader.Begin(single, frame);
-        LitShader.SetModel(single, Matrix4x4.Identity);
-        // Nearest first: what is hidden behind nearer scenery then fails the depth test before it is shaded, which
-        // is most of the cost where the picture is drawn in software.
-        int seen = 0;
-        if (_order.Length < _statics.PartCount) { _order = new int[_statics.PartCount]; _distance = new float[_statics.PartCount]; }
-        for (int i = 0; i < _statics.PartCount; i++)
-        {
-            var part = _statics.PartAt(i);
-            if (part.Transparent) continue;
-            if (!frustum.SeesSphere(part.Mesh.BoundsCenter, part.Mesh.BoundsRadius)) { _stats.Culled++; continue; }
-            float d = Math.Max(0f, Vector3.Distance(part.Mesh.BoundsCenter, t.position) - part.Mesh.BoundsRadius);
-            int j = seen++;
-            for (; j > 0 && _distance[j - 1] > d; j--) { _distance[j] = _distance[j - 1]; _order[j] = _order[j - 1]; }
-            _distance[j] = d;
-            _order[j] = i;
-        }
-        for (int k = 0; k < seen; k++)
-        {
-            var part = _statics.PartAt(_order[k]);
-            LitShader.SetUnlit(single, part.Unlit);
-            part.Mesh.Draw();
-            _stats.StaticParts++;
-            _stats.Triangles += part.Mesh.IndexCount / 3;
-        }
-
         CollectDynamic(frustum);
         foreach (var g in _frameGroups)
         {
@@ -159,8 +138,53 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        if (kept) _still.EndFrame();
         _stats.DrawCalls = _stats.StaticParts + _stats.InstancedDraws + _stats.SingleDraws;
         _meshes.EndFrame();
+    }
+
+    // The sky and the opaque scenery, nearest first: what is hidden behind nearer scenery then fails the depth test
+    // before it is shaded, which is most of the cost where the picture is drawn in software.
+    private void DrawScenery(RenderSettings look, Engine.Transform t, Matrix4x4 viewProj, float far, int width, int height, in FrameLook frame, Frustum frustum)
+    {
+        DrawSky(look, t.position, t.forward, viewProj, far, width, height);
+        Rlgl.DrawRenderBatchActive();
+        BeginOpaque(frame);
+        var single = _shader.Single;
+        LitShader.SetModel(single, Matrix4x4.Identity);
+        int seen = 0;
+        if (_order.Length < _statics.PartCount) { _order = new int[_statics.PartCount]; _distance = new float[_statics.PartCount]; }
+        for (int i = 0; i < _statics.PartCount; i++)
+        {
+            var part = _statics.PartAt(i);
+            if (part.Transparent) continue;
+            if (!frustum.SeesSphere(part.Mesh.BoundsCenter, part.Mesh.BoundsRadius)) { _stats.Culled++; continue; }
+            float d = Math.Max(0f, Vector3.Distance(part.Mesh.BoundsCenter, t.position) - part.Mesh.BoundsRadius);
+            int j = seen++;
+            for (; j > 0 && _distance[j - 1] > d; j--) { _distance[j] = _distance[j - 1]; _order[j] = _order[j - 1]; }
+            _distance[j] = d;
+            _order[j] = i;
+        }
+        for (int k = 0; k < seen; k++)
+        {
+            var part = _statics.PartAt(_order[k]);
+            LitShader.SetUnlit(single, part.Unlit);
+            part.Mesh.Draw();
+            _stats.StaticParts++;
+            _stats.Triangles += part.Mesh.IndexCount / 3;
+        }
+    }
+
+    private void BeginOpaque(in FrameLook frame)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        // Everything until the see-through pass is opaque (alpha 1), where blending changes nothing but still reads
+        // every pixel back: a software renderer pays for that on each one.
+        Rlgl.DisableColorBlend();
+        LitShader.Begin(_shader.Single, frame);
     }
 
     /// <summary>The scenery among <paramref name="renderers"/>: static, shown, with a mesh.</summary>
@@ -336,6 +360,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _statics.Dispose();
+        _still.Dispose();
         _shader.Dispose();
     }
 }
