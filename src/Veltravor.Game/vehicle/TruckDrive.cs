@@ -27,6 +27,8 @@ public sealed class TruckDrive : Behaviour
     /// <summary>Current speed along the heading; negative in reverse.</summary>
     public float speed;
     public float steer;
+    /// <summary>How fast the wheel comes back to the middle when let go, shares of full lock a second.</summary>
+    public float steerCentring = 20f;
     /// <summary>The robot's or the car's animator; "Run" is set while the truck rolls.</summary>
     public Animator? anim;
     /// <summary>Share of the full steering that a truck pushed against something still turns with.</summary>
@@ -75,8 +77,10 @@ public sealed class TruckDrive : Behaviour
         else rate = MathF.Abs(want) > MathF.Abs(speed) ? accelerate : coast * 2f;
         speed = MathUtil.MoveTowards(speed, want, rate * dt);
 
-        // Steering follows the wheel quickly but not at once; it bites with speed and eases at the top.
-        steer = MathUtil.MoveTowards(steer, wheel, 4f * dt);
+        // Steering follows the wheel quickly but not at once; let go (or turned back) it centres at once, so the
+        // truck does not swing on after the key comes up. It bites with speed and eases at the top.
+        bool centring = MathF.Abs(wheel) < MathF.Abs(steer) || wheel * steer < 0f;
+        steer = MathUtil.MoveTowards(steer, wheel, (centring ? steerCentring : 4f) * dt);
         float roll = MathF.Min(1f, MathF.Abs(speed) / fullSteerSpeed);
         // Pushed against a wall the wheels cannot roll, but forward and a turn of the wheel still swing it away.
         bool pushing = blocked && MathF.Abs(throttle) > 0.1f;
