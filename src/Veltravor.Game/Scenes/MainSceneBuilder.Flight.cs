@@ -30,6 +30,9 @@ public sealed partial class MainSceneBuilder
     public const float MissileLockAngle = 20f;
     /// <summary>The flight speed at a full speed bar; the bar starts at half.</summary>
     public const float FullBarSpeed = 30f;
+    /// <summary>The truck's pitch rate per unit of climb input and the steepest climb or dive it holds, degrees.</summary>
+    public const float FlightPitchRate = 12f;
+    public const float FlightMaxPitch = 28f;
 
     private static void BuildVehicleKit(MainSceneParts parts, GameObject robotForm, int variant)
     {
@@ -47,6 +50,10 @@ public sealed partial class MainSceneBuilder
 
         var flight = player.AddComponent<FlightModel>();
         flight.enabled = false;
+        // A heavy truck climbs and dives gently: a tap of the climb key tips the nose a little, a long hold stops at
+        // a climb a new pilot still flies out of.
+        flight.pitchRate = FlightPitchRate;
+        flight.maxPitch = FlightMaxPitch;
 
         var weapons = player.AddComponent<WeaponController>();
         var gun = Launcher(scene, player, "MachineGun", "GUN", VehicleTemplates.Bullet, 0.09f, 1.2f, VehicleTemplates.TracerLength,

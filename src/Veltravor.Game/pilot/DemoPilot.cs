@@ -217,10 +217,16 @@ public sealed class DemoPilot : IInputDriver
                 _reverseSteer = error >= 0f ? -1f : 1f;
             }
         }
-        // The keys are all or nothing: a part turn is a key pressed in that share of frames.
-        _steerCarry += MathF.Abs(steer);
-        bool turn = _steerCarry >= 1f;
-        if (turn) _steerCarry -= 1f;
+        // The keys are all or nothing: a part turn is the key held while the truck's wheel is short of it, or without
+        // the wheel to read, pressed in that share of frames.
+        bool turn;
+        if (_drive != null) turn = steer > 0f ? _drive.steer < steer : steer < 0f && _drive.steer > steer;
+        else
+        {
+            _steerCarry += MathF.Abs(steer);
+            turn = _steerCarry >= 1f;
+            if (turn) _steerCarry -= 1f;
+        }
         input.SetKey(Key.W, forwardKey);
         input.SetKey(Key.S, backKey);
         input.SetKey(Key.D, turn && steer > 0f);

@@ -29,6 +29,8 @@ public sealed class TruckDrive : Behaviour
     public float steer;
     /// <summary>How fast the wheel comes back to the middle when let go, shares of full lock a second.</summary>
     public float steerCentring = 20f;
+    /// <summary>Below this share of full lock the wheel returns as gently as it turns in.</summary>
+    public float gentleSteer = 0.25f;
     /// <summary>The robot's or the car's animator; "Run" is set while the truck rolls.</summary>
     public Animator? anim;
     /// <summary>Share of the full steering that a truck pushed against something still turns with.</summary>
@@ -79,7 +81,8 @@ public sealed class TruckDrive : Behaviour
 
         // Steering follows the wheel quickly but not at once; let go (or turned back) it centres at once, so the
         // truck does not swing on after the key comes up. It bites with speed and eases at the top.
-        bool centring = MathF.Abs(wheel) < MathF.Abs(steer) || wheel * steer < 0f;
+        // A light touch (a tap of the key) keeps the gentle return, so short taps still add up to a slight turn.
+        bool centring = (MathF.Abs(wheel) < MathF.Abs(steer) || wheel * steer < 0f) && MathF.Abs(steer) > gentleSteer;
         steer = MathUtil.MoveTowards(steer, wheel, (centring ? steerCentring : 4f) * dt);
         float roll = MathF.Min(1f, MathF.Abs(speed) / fullSteerSpeed);
         // Pushed against a wall the wheels cannot roll, but forward and a turn of the wheel still swing it away.

@@ -179,9 +179,9 @@ public class VehicleScriptTests
             at 5.28 key R up
             at 5.0 key A down
             at 6.2 key A up
-            at 7.6 key S down
-            at 11.0 key S up
-            at 13.0 snapshot $/down.json
+            at 6.6 key S down
+            at 12.0 key S up
+            at 15.0 snapshot $/down.json
             """, quest: 6);
         var down = f["down"];
         var p = down.Object("Player");
