@@ -114,3 +114,45 @@ public sealed class WindowClockTests
         Assert.Equal(1, m.Prefs.GetInt("Quest"));
     }
 }
+
+// Enter acts on the first press on a window, whatever keys the player had pressed or still holds.
+public sealed class WindowEnterTests
+{
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "start", "T W A Escape Escape" },
+        { "start", "hold:W hold:Up Escape Escape" },
+        { "start", "Up Left" },
+        { "failure", "T W A" },
+        { "failure", "hold:W hold:Space" },
+        { "failure", "Escape Escape" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Enter_AfterOtherKeys_ActsOnTheFirstPress(string window, string keys)
+    {
+        using var m = window == "start" ? MissionScene.Briefing(quest: 1) : MissionScene.Playing(quest: 1);
+        var held = new List<Key>();
+        foreach (var k in keys.Split(' ').Where(k => k.StartsWith("hold:", StringComparison.Ordinal)))
+        {
+            var key = Enum.Parse<Key>(k[5..]);
+            m.Rig.Key(key, true);
+            held.Add(key);
+        }
+        if (window == "failure")
+        {
+            m.Park.timeRemaining = 0.2f;
+            m.Until("the failure window", () => m.Park.failed.activeSelf, 3f);
+        }
+        m.Step();
+        foreach (var k in keys.Split(' ').Where(k => !k.StartsWith("hold:", StringComparison.Ordinal))) m.Press(Enum.Parse<Key>(k));
+        m.Rig.Key(Key.Enter, true);
+        m.Step();
+        foreach (var k in held) m.Rig.Key(k, false);
+        m.Rig.Key(Key.Enter, false);
+        m.Step();
+        if (window == "start") Assert.False(m.Park.start.activeSelf, "the start window is still up");
+        else Assert.Equal("Loading", m.Runtime.Scenes.GetActiveScene().name);
+    }
+}
