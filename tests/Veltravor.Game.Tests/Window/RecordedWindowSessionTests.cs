@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Veltravor.Game.Tests.Support;
@@ -11,7 +12,19 @@ namespace Veltravor.Game.Tests.Window;
 [OwnDisplay]
 public sealed class RecordedWindowSessionTests
 {
-    private const int Seconds = 30;
+    private const int Seconds = 24;
+
+    // On the test's own screen, as the game is.
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        PrivateDisplay.ApplyTo(info);
+        using var p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000)) p.Kill();
+        return output.Trim();
+    }
 
     private static string Snapshots(string folder)
     {
@@ -33,17 +46,20 @@ public sealed class RecordedWindowSessionTests
         // The demo pilot plays from the menu to the mission and through it; the player's mouse and keys come as well.
         using (var game = new GameProcess(home.Path, "--data-dir", data, "--record", rec, "--autoplay", "--ads", "never", "--input-script", script))
         {
-            string window = QuickClickCheck.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            Xdotool("mousemove", "--sync", "--window", window, "300", "300");
+            Xdotool("windowfocus", "--sync", window);
             Thread.Sleep(1000);
-            QuickClickCheck.Xdotool("mousemove", "--sync", "--window", window, "300", "300");
-            Thread.Sleep(500);
-            QuickClickCheck.Xdotool("mousemove", "--sync", "--window", window, "700", "400");
-            Thread.Sleep(9500);
-            QuickClickCheck.Xdotool("key", "Return");
-            Thread.Sleep(3000);
-            QuickClickCheck.Xdotool("mousemove", "--sync", "--window", window, "640", "360");
-            Thread.Sleep(6000);
-            QuickClickCheck.Xdotool("key", "Up");
+            Xdotool("mousemove", "--sync", "--window", window, "700", "400");
+            // Keys now and then: on the gate, the splash or the menu, wherever the game has got to.
+            for (int i = 0; i < 3; i++)
+            {
+                Thread.Sleep(3000);
+                Xdotool("key", "Return");
+            }
+            Xdotool("mousemove", "--sync", "--window", window, "640", "360");
+            Thread.Sleep(2000);
+            Xdotool("key", "Up");
             Assert.Equal(0, game.WaitForExit());
         }
         string record = File.ReadAllText(rec);
