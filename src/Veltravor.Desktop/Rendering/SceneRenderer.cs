@@ -47,6 +47,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats => _stats;
+
+    /// <summary>
+    /// Whether a still view is kept as a picture. Not on a multisampled screen: the copy would lose the smoothing,
+    /// and a single-sampled picture cannot be copied onto it.
+    /// </summary>
+    public bool KeepStillViews { get; set; } = true;
     public int StaticRebuilds => _statics.Rebuilds;
 
     public void Draw(Runtime runtime, int width, int height)
@@ -103,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
         _prepared = null;
 
         var key = new StillScenery.Key(viewProj, frame, look.skyColor.ToVector4(), _statics.Rebuilds, width, height, scene);
-        bool kept = _still.Use(key);
+        bool kept = KeepStillViews && _still.Use(key);
         if (kept)
         {
             if (_still.NeedsDrawing)

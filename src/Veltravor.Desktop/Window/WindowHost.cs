@@ -98,6 +98,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         host._smoothing = options.Smoothing;
         host._renderer = renderer ?? options.LastRenderer;
         host.Multisampled = multisample;
+        host._scene.KeepStillViews = !multisample;
         host._followOptions = options.FollowOptions;
         host._frameCap = Math.Max(0, options.TargetFps);
         host._vsync = options.VSync;
