@@ -228,6 +228,7 @@ public sealed class GameSession : IDisposable
                 {
                     kept.UseAppServices(app);
                     kept.OfferScenery(scenery);
+                    if (built != null) kept.MergeSceneryOnLoad(built);
                     if (!options.FixedDt) kept.PlacementChanged = p => WindowPlacementFile.Save(dataDir, p, log);
                 }
                 if (clock is HostClock hostClock) hostClock.Host = host;

@@ -12,10 +12,29 @@ public sealed record PreparedScenery(Scene Scene, int Signature, List<(MeshData 
     public static PreparedScenery? Of(Runtime runtime, Log log)
     {
         if (runtime.Scenes.ActiveScene is not { } scene) return null;
+        var statics = StaticsOf(runtime);
+        return new PreparedScenery(scene, StaticBatch.Signature(statics), StaticBatch.Merge(statics, log));
+    }
+
+    /// <summary>
+    /// The active scene's scenery read now, on the engine's thread, and merged on a worker: a scene just opened has
+    /// its first frame's scripts to run meanwhile.
+    /// </summary>
+    public static (Scene scene, Task<PreparedScenery> merging)? InBackground(Runtime runtime, Log log)
+    {
+        if (runtime.Scenes.ActiveScene is not { } scene) return null;
+        var statics = StaticsOf(runtime);
+        int signature = StaticBatch.Signature(statics);
+        var sources = StaticBatch.Sources(statics);
+        return (scene, Task.Run(() => new PreparedScenery(scene, signature, StaticBatch.Merge(sources, log))));
+    }
+
+    private static List<MeshRenderer> StaticsOf(Runtime runtime)
+    {
         var all = new List<MeshRenderer>();
         runtime.FindObjectsOfType(all, includeInactive: true);
         var statics = new List<MeshRenderer>();
         SceneRenderer.Statics(all, statics);
-        return new PreparedScenery(scene, StaticBatch.Signature(statics), StaticBatch.Merge(statics, log));
+        return statics;
     }
 }

@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     private long _frame;
     private long _structure = -1;
     private PreparedScenery? _prepared;
+    private (Scene scene, Task<PreparedScenery> merging)? _merging;
     private int[] _order = new int[64];
     private float[] _distance = new float[64];
     private RenderStats _stats;
@@ -46,6 +47,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats => _stats;
+
+    /// <summary>
+    /// Whether a still view is kept as a picture. Not on a multisampled screen: the copy would lose the smoothing,
+    /// and a single-sampled picture cannot be copied onto it.
+    /// </summary>
+    public bool KeepStillViews { get; set; } = true;
     public int StaticRebuilds => _statics.Rebuilds;
 
     public void Draw(Runtime runtime, int width, int height)
@@ -92,11 +99,17 @@ public sealed class SceneRenderer : IDisposable
             _structure = runtime.Structure;
         }
         Statics(_renderers, _staticList);
+        if (_merging is { } m && ReferenceEquals(m.scene, scene))
+        {
+            _merging = null;
+            try { _prepared = m.merging.GetAwaiter().GetResult(); }
+            catch (Exception e) { _log.Warning($"Merging the scenery ahead failed: {e.GetType().Name}: {e.Message}"); }
+        }
         _statics.Update(_staticList, _log, _prepared?.Scene == scene ? _prepared : null);
         _prepared = null;
 
         var key = new StillScenery.Key(viewProj, frame, look.skyColor.ToVector4(), _statics.Rebuilds, width, height, scene);
-        bool kept = _still.Use(key);
+        bool kept = KeepStillViews && _still.Use(key);
         if (kept)
         {
             if (_still.NeedsDrawing)
@@ -196,6 +209,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Scenery merged ahead of the scene's first picture, used then if nothing has changed since.</summary>
     public void Offer(PreparedScenery? prepared) => _prepared = prepared;
+
+    /// <summary>Scenery being merged on a worker for a scene just opened, taken when that scene is first drawn.</summary>
+    public void Offer((Scene scene, Task<PreparedScenery> merging)? merging) => _merging = merging;
 
     private void CollectDynamic(Frustum frustum)
     {

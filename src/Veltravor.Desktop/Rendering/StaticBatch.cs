@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Veltravor.Engine;
 
@@ -17,6 +18,8 @@ public sealed class StaticBatch : IDisposable
     public const int SplitTriangles = 3000;
 
     public readonly record struct Part(GpuMesh Mesh, bool Unlit, bool Transparent);
+    /// <summary>What the merge reads of one renderer, taken on the engine's thread so a worker can merge it.</summary>
+    public readonly record struct Source(Mesh Mesh, Matrix4x4 World, Vector3 Position, Color Color, bool Unlit);
 
     private readonly List<Part> _parts = new();
     private int _signature;
@@ -61,7 +64,17 @@ public sealed class StaticBatch : IDisposable
     /// (so even one huge mesh is split up and culled piece by piece), lit or unlit, opaque or see-through, each group
     /// split again wherever 16-bit indices run out.
     /// </summary>
-    public static List<(MeshData data, bool unlit, bool transparent)> Merge(List<MeshRenderer> statics, Log log)
+    public static List<(MeshData data, bool unlit, bool transparent)> Merge(List<MeshRenderer> statics, Log log) => Merge(Sources(statics), log);
+
+    public static List<Source> Sources(List<MeshRenderer> statics)
+    {
+        var sources = new List<Source>(statics.Count);
+        foreach (var r in statics)
+            if (r.mesh != null) sources.Add(new Source(r.mesh, r.transform.localToWorldMatrix, r.transform.position, r.color, r.unlit));
+        return sources;
+    }
+
+    public static List<(MeshData data, bool unlit, bool transparent)> Merge(List<Source> statics, Log log)
     {
         var groups = new Dictionary<(int x, int z, bool split, bool unlit, bool transparent), List<MeshData>>();
         var order = new List<(int, int, bool, bool, bool)>();
@@ -71,22 +84,21 @@ public sealed class StaticBatch : IDisposable
         int[] remap = [];
         foreach (var r in statics)
         {
-            var mesh = r.mesh;
-            if (mesh == null) continue;
+            var mesh = r.Mesh;
             var problem = MeshPrep.Problem(mesh);
             if (problem != null) { log.Warning($"Mesh \"{mesh.name}\" is not drawn: {problem}"); continue; }
             scratch.Clear();
-            if (!MeshPrep.Append(mesh, r.transform.localToWorldMatrix, r.color, scratch))
+            if (!MeshPrep.Append(mesh, r.World, r.Color, scratch))
             {
                 log.Warning($"Mesh \"{mesh.name}\" is not drawn: its two-sided faces take it past {MeshData.MaxVertices} vertices");
                 continue;
             }
-            bool transparent = r.color.a < 255 || HasTransparentVertices(mesh);
+            bool transparent = r.Color.a < 255 || HasTransparentVertices(mesh);
 
             cells.Clear(); cellOf.Clear();
             var idx = scratch.Indices;
             bool split = idx.Count / 3 >= SplitTriangles;
-            var at = r.transform.position;
+            var at = r.Position;
             var whole = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             for (int t = 0; t < idx.Count; t += 3)
             {
@@ -99,7 +111,7 @@ public sealed class StaticBatch : IDisposable
             if (remap.Length < scratch.VertexCount) remap = new int[scratch.VertexCount];
             for (int k = 0; k < cells.Count; k++)
             {
-                var key = (cells[k].x, cells[k].z, split, r.unlit, transparent);
+                var key = (cells[k].x, cells[k].z, split, r.Unlit, transparent);
                 if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<MeshData> { new() }; order.Add(key); }
                 Array.Fill(remap, -1, 0, scratch.VertexCount);
                 int needed = 0;

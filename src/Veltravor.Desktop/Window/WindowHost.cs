@@ -98,6 +98,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         host._smoothing = options.Smoothing;
         host._renderer = renderer ?? options.LastRenderer;
         host.Multisampled = multisample;
+        host._scene.KeepStillViews = !multisample;
         host._followOptions = options.FollowOptions;
         host._frameCap = Math.Max(0, options.TargetFps);
         host._vsync = options.VSync;
@@ -187,6 +188,10 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
 
     /// <summary>The first scene's scenery, merged while the window opened.</summary>
     internal void OfferScenery(PreparedScenery? prepared) => _scene.Offer(prepared);
+
+    /// <summary>Each scene opened later has its scenery merged on a worker while its first frame's scripts run.</summary>
+    internal void MergeSceneryOnLoad(Runtime runtime) =>
+        runtime.Scenes.SceneLoaded += _ => _scene.Offer(PreparedScenery.InBackground(runtime, _log));
 
     /// <summary>Takes the app services the game was set up with while the window opened.</summary>
     internal void UseAppServices(DesktopAppServices app) => _app = app;

@@ -33,8 +33,9 @@ public sealed partial class MainSceneBuilder
         // Pause.
         var (pause, pausePanel) = Window(scene, "PauseWindow", PauseOrder, "PAUSED", 560, 520);
         Ui.Button(scene, pausePanel, new Rect(0, 120, 320, 72), "Resume", park, nameof(park.resume), Ui.Positive, Anchor.Top, 32f, Key.Enter);
-        Ui.Button(scene, pausePanel, new Rect(0, 210, 320, 72), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Top, 32f);
-        Ui.Button(scene, pausePanel, new Rect(0, 300, 320, 72), "Main menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Top, 32f);
+        Ui.Button(scene, pausePanel, new Rect(0, 210, 320, 72), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Top, 32f, Key.R);
+        Ui.Button(scene, pausePanel, new Rect(0, 300, 320, 72), "Main menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Top, 32f, Key.M);
+        parts.Bound.Add(b => park.PauseKey = b.FirstKey(ControlBindings.Pause));
         // The options take the pause window's place, and the heads-up display's and touch controls' too, which the
         // back key's pause leaves up; the back key brings them back.
         var options = OptionsScreen.Build(scene, OptionsOrder, [pause, park.HudCanvas, park.cfpp, park.PauseButton], []);
@@ -57,8 +58,8 @@ public sealed partial class MainSceneBuilder
         Ui.Button(scene, ratePanel, new Rect(150, 36, 260, 74), "Later", park, nameof(park.later), Ui.Secondary, Anchor.Bottom, 32f);
         park.rateus = rate;
 
-        // Success. From here "Next quest" plays the next quest at once (the saved quest has already moved on);
-        // "Quest list" opens the quest select.
+        // Success. From here "Next quest" plays the next quest at once (the saved quest has already moved on), and
+        // is what Enter does; "Quest list" opens the quest select.
         var (success, successPanel) = Window(scene, "SuccessWindow", WindowOrder, "MISSION COMPLETE", 720, 570);
         for (int i = 0; i < 3; i++)
         {
@@ -75,9 +76,9 @@ public sealed partial class MainSceneBuilder
         Ui.Label(scene, "Choices", successPanel, new Rect(0, 126, 660, 28),
             "Next quest: play it now.    Quest list: choose any open quest.", 21f, Anchor.Bottom,
             color: new Color(190, 198, 215));
-        Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f);
-        Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Next quest", park, nameof(park.Resrat2), Ui.Primary, Anchor.Bottom, 30f);
-        Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Quest list", park, nameof(park.nextLevel), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
+        Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f, Key.M);
+        Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Next quest", park, nameof(park.Resrat2), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
+        Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Quest list", park, nameof(park.nextLevel), Ui.Primary, Anchor.Bottom, 30f, Key.L);
         park.success = success;
 
         // Failure, with the offer to skip the quest.
@@ -114,6 +115,8 @@ public sealed partial class MainSceneBuilder
         var offer = parts.Scene.AllObjects.First(o => o.name == "SkipWindow");
         var cover = park.pause.AddComponent<WindowCover>();
         cover.covered = [park.start, park.rateus, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
+        // The tutorial pages wait for the player as the windows do.
+        park.WaitingWindows = [park.rateus, park.success, park.failed, offer, park.pause, parts.Tutorial.TutorialCanvas];
         park.pause.SetActive(false);
     }
 

@@ -15,7 +15,7 @@ public sealed partial class MainSceneBuilder(int enemyCrowd = 1) : SceneDefiniti
 
     public override string Name => SceneTable.MainScene;
     public override int BuildIndex => 4;
-    public override int StepCount => 7;
+    public override int StepCount => 4;
 
     public override IEnumerable<int> Build(Scene scene)
     {
@@ -34,17 +34,15 @@ public sealed partial class MainSceneBuilder(int enemyCrowd = 1) : SceneDefiniti
         BuildProps(parts);
         BuildGuidance(parts);
         yield return 3;
+        // The rest is quick: in one step, since the loading screen holds every step at least a frame.
         BuildHud(parts);
-        yield return 4;
         BuildTouchControls(parts);
         BuildVehicleControls(parts);
         WireEnemies(parts);
-        yield return 5;
         BuildWindows(parts);
-        yield return 6;
         BuildTutorial(parts);
         CoverBeneathPause(parts);
         BuildSoundtrack(parts);
-        yield return 7;
+        yield return 4;
     }
 }

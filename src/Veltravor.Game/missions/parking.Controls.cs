@@ -21,9 +21,12 @@ public sealed partial class parking
             // The vehicle stays frozen: the tutorial frees it after its last page.
             GetComponent<Tutorials>()?.tutorialOk();
             cfpp.SetActive(true);
+            _clockRunning = true;
+            HoldForWindows();
         }
         else
         {
+            _clockRunning = true;
             Time.Release(PauseReason.Briefing);
             Freeze(false);
             start.SetActive(false);
@@ -38,12 +41,14 @@ public sealed partial class parking
         Time.Hold(PauseReason.Window);
     }
 
-    // Lets go of the windows and of a focus pause; the brief, the options or an advert still up keep time stopped.
+    // Lets go of the pause and of a focus pause; a window under it, the brief, the options or an advert still up
+    // keep time stopped.
     public void resume()
     {
         Time.Release(PauseReason.Window | PauseReason.Focus);
         pause.SetActive(false);
         ControllsOn();
+        HoldForWindows();
     }
 
     public void ControllsOff()
@@ -62,17 +67,19 @@ public sealed partial class parking
 
     public void later()
     {
-        Time.Release(PauseReason.Window);
-        Freeze(false);
         rateus.SetActive(false);
+        Time.Release(PauseReason.Window);
+        HoldForWindows();
+        Freeze(false);
     }
 
     public void cargame()
     {
         Application.OpenURL("market://details?id=" + Constids.PACKAGE_NAME);
-        Time.Release(PauseReason.Window);
-        Freeze(false);
         rateus.SetActive(false);
+        Time.Release(PauseReason.Window);
+        HoldForWindows();
+        Freeze(false);
     }
 
     public void okdone()

@@ -51,12 +51,18 @@ public sealed partial class parking : Behaviour
     public GameObject PauseButton = null!;
     public GameObject HudCanvas = null!;
     public GameObject Joystick = null!;
+    /// <summary>The windows that wait for the player (all but the brief, which holds time for itself): while one is up the mission's time stands still.</summary>
+    public GameObject[] WaitingWindows = [];
+    /// <summary>The player's pause key: it closes the pause window as the back key does.</summary>
+    public Key PauseKey = Key.P;
 
     private AudioSource? _audio;
     private AdServices _ads = null!;
     private shell.OptionsMenu? _options;
     private MissionState _state = null!;
     private bool _bannerUp;
+    // The mission's clock starts with the start control: the truck stands frozen until then.
+    private bool _clockRunning;
 
     protected override void Start()
     {
@@ -117,7 +123,7 @@ public sealed partial class parking : Behaviour
     // Runs at time scale 0 too: the back key, the failure test and the completion rule never stop.
     protected override void Update()
     {
-        if (timeRemaining > 0f)
+        if (_clockRunning && timeRemaining > 0f)
         {
             timeRemaining -= Time.deltaTime;
             fuel.size = timeRemaining / MissionSeconds;
@@ -134,16 +140,18 @@ public sealed partial class parking : Behaviour
         }
         // The back key opens the pause window over any state and, as on a desktop, closes it again: one action a
         // press, so the press that closes it never opens it anew. Under the options screen the key is the options',
-        // under an advert the advert's.
+        // under an advert the advert's. The rate prompt owns its keys: there the back key means "Later".
         if (BackPressed())
         {
             if (pause.activeSelf) resume();
+            else if (rateus.activeSelf) later();
             else
             {
                 pause.SetActive(true);
                 Time.Hold(PauseReason.Window);
             }
         }
+        else if (pause.activeSelf && PauseKeyPressed()) resume();
         // The player switched to another program mid-mission: hold the game as the pause control does.
         if (Input.focusLost && cfpp.activeSelf && !pause.activeSelf)
         {
@@ -151,6 +159,25 @@ public sealed partial class parking : Behaviour
             paused();
         }
         CompletionRule();
+        HoldForWindows();
+    }
+
+    /// <summary>Holds the mission's time while any window that waits for the player is up, and lets it go when none is.</summary>
+    internal void HoldForWindows()
+    {
+        if (WaitingWindows.Length == 0) return;
+        bool waiting = false;
+        for (int i = 0; i < WaitingWindows.Length && !waiting; i++)
+            waiting = WaitingWindows[i] != null && WaitingWindows[i].activeSelf;
+        if (waiting) Time.Hold(PauseReason.Window);
+        else Time.Release(PauseReason.Window);
+    }
+
+    // The pause window's own key, read only while that window owns the input.
+    private bool PauseKeyPressed()
+    {
+        var top = Runtime.Ui.TopLayer;
+        return top != null && ReferenceEquals(top.gameObject, pause) && !Input.captured && Runtime.Ui.LayerKeyDown(top, PauseKey);
     }
 
     // The mission's own windows read the back key through their layer; the scene beneath them reads nothing.

@@ -79,14 +79,16 @@ public sealed class AdvertPlacementTests
             at 5.7 click "Close"
             at 6 click #paused
             at 6.3 click "Restart"
-            at 6.5 expect-visible "Rewarded video"
+            # a video nobody asked for is an advert, not a reward
+            at 6.5 expect-visible "Advertisement"
+            at 6.5 expect-hidden "Rewarded video"
             at 6.5 expect-visible "Skip"
             at 7.5 click "Skip"
             at 8 expect-hidden "Skip"
             at 9.5 expect-scene "MainScene"
             # the banner stays through the restart
             at 9.5 expect-visible "Ad"
-            at 9.5 expect-hidden "Rewarded video"
+            at 9.5 expect-hidden "Advertisement"
             """, scene: "MainScene", prefs: [("Quest", 2)], extraArgs: ["--ads", "always"]);
         AssertPassed(run);
         Assert.Contains("HandleInterstitialLoaded event received", run.Lines);
@@ -128,6 +130,9 @@ public sealed class AdvertPlacementTests
         game.RunFor(0.2f);
         Assert.Equal(AdFormat.Video, overlay.Format);
         Assert.True(overlay.IsShowing);
+        Assert.False(overlay.IsRewarded);
+        Assert.True(game.IsShown("Advertisement"));
+        Assert.False(game.IsShown("Rewarded video"));
 
         game.RunFor(3f);
         Assert.False(park.success.activeSelf);
@@ -136,6 +141,47 @@ public sealed class AdvertPlacementTests
         Assert.False(park.success.activeSelf);
         game.RunFor(0.2f);
         Assert.True(park.success.activeSelf);
+    }
+
+    [Fact]
+    public void Mission_Won_AdsRandom_AVideoThatBreaksOffGoesAwayByItself_WithNoRewardNotice_AndTheSuccessWindowFollows()
+    {
+        // Which video breaks off follows the seed: try seeds until the one after the win does.
+        for (int seed = 0; seed < 60; seed++)
+        {
+            using var game = GameRig.Open("MainScene", [("Quest", 0), ("Tutorial", 0)], null,
+                "--ads", "random", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var overlay = game.Runtime.Service<AdNetwork>().Overlay;
+            game.RunFor(2.2f);
+            game.Click("#startok");
+            game.RunFor(0.2f);
+            if (overlay.IsShowing)
+            {
+                game.Until("the cached interstitial's Close", () => game.IsShown("Close"), 4f);
+                game.Click("Close");
+            }
+
+            var park = game.Runtime.FindObjectOfType<parking>()!;
+            park.Updateplayer(1);
+            game.RunFor(1.6f);
+            if (!overlay.IsShowing || overlay.Format != AdFormat.Video) continue;
+
+            float up = 0f;
+            while (overlay.IsShowing && up < AdOverlay.VideoSeconds)
+            {
+                Assert.False(game.IsShown("Rewarded video"), $"seed {seed}: the win's video says it is a reward");
+                Assert.False(game.IsShown("Video unavailable"), $"seed {seed}: the win's video tells of a reward lost");
+                game.RunFor(0.1f);
+                up += 0.1f;
+            }
+            if (!overlay.IsShowing)
+            {
+                Assert.False(game.Logged("Nothing was earned"));
+                game.Until("the success window", () => park.success.activeSelf, 1f);
+                return;
+            }
+        }
+        Assert.Fail("no seed broke off the video after the win");
     }
 
     [Fact]

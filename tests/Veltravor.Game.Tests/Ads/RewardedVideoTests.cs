@@ -2,6 +2,7 @@ using Veltravor.Desktop.Hosting;
 using Veltravor.Game.missions;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.Tests.Support;
+using Veltravor.Kits.Ads;
 
 namespace Veltravor.Game.Tests.Ads;
 
@@ -30,6 +31,39 @@ public sealed class RewardedVideoTests
         AssertPassed(run);
         if (line != null) Assert.Contains(line, run.Lines);
         else Assert.DoesNotContain(run.Lines, l => l.StartsWith("Ad ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Garage_AdsRandom_AVideoThatBreaksOff_StaysARewardedVideo_SaysNothingWasEarned_AndUnlocksNothing()
+    {
+        // Which video breaks off follows the seed: try seeds until the garage's does.
+        for (int seed = 0; seed < 60; seed++)
+        {
+            using var game = GameRig.Open(SceneTable.Inappurchase, [("TotalScore", 0)], null,
+                "--ads", "random", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var overlay = game.Runtime.Service<AdNetwork>().Overlay;
+            game.RunFor(3.2f); // every load has ended by now
+            game.Click("#nextteam");
+            game.RunFor(0.4f);
+            game.Click("Buy");
+            game.RunFor(0.4f);
+            game.Click("Watch video");
+            game.RunFor(0.2f);
+            if (!overlay.IsShowing) continue;
+            Assert.True(game.IsShown("Rewarded video"));
+
+            game.RunFor(AdOverlay.VideoSeconds * 0.5f);
+            if (!game.IsShown("Video unavailable")) continue;
+            Assert.True(overlay.IsShowing);
+            Assert.True(game.IsShown("Rewarded video"));
+            Assert.True(game.IsShown("Close"));
+            game.Click("Close");
+            game.RunFor(0.2f);
+            Assert.False(overlay.IsShowing);
+            Assert.Equal(0, game.Prefs.GetInt("car1"));
+            return;
+        }
+        Assert.Fail("no seed broke off the garage's video");
     }
 
     [Fact]

@@ -104,8 +104,8 @@ public sealed class AudioOutTests
                 if (score > bestScore) { bestScore = score; best = frame; }
             }
             Assert.True(bestScore > 0.6, $"the failure sound is not in the mix (best match {bestScore:F2})");
-            // The clock ran 200 s from the scene's start, standing still while the start window showed (2 s to 2.3 s).
-            Assert.InRange(best / 60.0, 200.25, 200.4);
+            // The clock ran 200 s from the start control (2.3 s).
+            Assert.InRange(best / 60.0, 202.25, 202.4);
             // The game-over loop with the failure window, 2 s later.
             Assert.True(wav.RmsDb(205, 206.5) > -40, $"{wav.RmsDb(205, 206.5):F1} dB under the failure window");
         }

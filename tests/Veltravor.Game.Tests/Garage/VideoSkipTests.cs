@@ -48,13 +48,13 @@ public class VideoSkipTests
     {
         using var run = GameRig.Run("""
             at 2.2 click #startok
-            at 202.6 click #skip
-            at 202.9 expect-visible "Watch video"
-            at 203.0 click "Watch video"
-            at 203.3 expect-scene "MainScene"
-            at 203.3 expect-visible "Watch video"
-            at 203.3 expect-pref Quest 4
-            at 203.3 expect-pref SavedQuest 4
+            at 204.8 click #skip
+            at 205.1 expect-visible "Watch video"
+            at 205.2 click "Watch video"
+            at 205.5 expect-scene "MainScene"
+            at 205.5 expect-visible "Watch video"
+            at 205.5 expect-pref Quest 4
+            at 205.5 expect-pref SavedQuest 4
             """, prefs: [("Quest", 4), ("SavedQuest", 4)], scene: SceneTable.MainScene, extraArgs: ["--ads", "never"]);
         Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
     }

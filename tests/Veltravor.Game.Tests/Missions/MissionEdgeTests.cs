@@ -71,11 +71,14 @@ public sealed class MissionEdgeTests
         // The advert's 1.5 s had not passed when time stopped.
         Assert.DoesNotContain("hub ShowVideoThenBannerService", m.Adverts.Calls);
 
+        // A pause opened and resumed over it leaves the failure window waiting, and time with it.
         m.Press(Key.Escape);
         m.Click(nameof(parking.resume));
-        m.Until("the success window", () => m.Park.success.activeSelf, 1.1f);
+        Assert.True(m.Park.failed.activeSelf);
+        m.RunFor(3f);
         Assert.Equal(0f, m.TimeScale);
-        Assert.Contains("hub ShowVideoThenBannerService", m.Adverts.Calls);
+        Assert.False(m.Park.success.activeSelf);
+        Assert.DoesNotContain("hub ShowVideoThenBannerService", m.Adverts.Calls);
         Assert.Single(m.Runtime.Audio.History, name => name == m.Park.Suces!.name);
     }
 
@@ -101,9 +104,13 @@ public sealed class MissionEdgeTests
         m.RunFor(3f);
         Assert.False(m.Park.failed.activeSelf);
 
+        // A pause opened and resumed over it leaves the success window waiting, and time with it.
         m.Press(Key.Escape);
         m.Click(nameof(parking.resume));
-        m.Until("the failure window", () => m.Park.failed.activeSelf, 2.1f);
+        Assert.True(m.Park.success.activeSelf);
+        m.RunFor(3f);
+        Assert.Equal(0f, m.TimeScale);
+        Assert.False(m.Park.failed.activeSelf);
         Assert.Single(m.Runtime.Audio.History, name => name == m.Park.failsnd!.name);
     }
 

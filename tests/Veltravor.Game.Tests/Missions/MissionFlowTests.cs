@@ -25,14 +25,14 @@ public sealed class MissionFlowTests
         Assert.All(park.cam2, c => Assert.False(c.activeSelf));
         Assert.Equal(new[] { true, true, false, false, false }, park.pics.Select(p => p.activeSelf));
         Assert.Equal(1f, park.bar.fillAmount);
-        Assert.Equal(200f - 1f / 60f, park.timeRemaining, 3);
+        Assert.Equal(parking.MissionSeconds, park.timeRemaining); // the clock waits for the start control
         Assert.Equal(ScreenOrientation.LandscapeLeft, m.Runtime.App.orientation);
         Assert.True(m.Log.Contains(LogLevel.Information, "1"));
         Assert.Equal(["banner ShowBanner", "banner SetBannerPosition -10000 -40000", "banner SetBannerPosition 0 0"], m.Adverts.Calls);
     }
 
     [Fact]
-    public void Briefing_TwoSeconds_ShowsStartWindowWithAbout198sLeftAndStopsTime()
+    public void Briefing_TwoSeconds_ShowsStartWindowWithTheFullClockAndStopsTime()
     {
         using var m = MissionScene.Open(quest: 1);
         m.RunFor(1.9f);
@@ -41,7 +41,7 @@ public sealed class MissionFlowTests
         m.Until("the start window", () => m.Park.start.activeSelf, 0.2f);
         Assert.InRange(m.Runtime.Time.frameCount, 120, 121);
         Assert.Equal(0f, m.TimeScale);
-        Assert.InRange(m.Park.timeRemaining, 197.95f, 198.05f);
+        Assert.Equal(parking.MissionSeconds, m.Park.timeRemaining);
         float shownAt = m.Park.timeRemaining;
 
         m.RunFor(3f);
@@ -78,7 +78,7 @@ public sealed class MissionFlowTests
         var pages = tutorial.tutorialPanel.transform;
         Assert.Equal(4, pages.childCount);
         Assert.False(tutorial.TutorialCanvas.activeSelf);
-        Assert.InRange(m.Park.timeRemaining, 197.95f, 198.05f);
+        Assert.Equal(parking.MissionSeconds, m.Park.timeRemaining);
         Assert.True(m.Rig.IsShown("Find and Destroy the car with Shooting Power"), "quest 0's start text");
 
         m.Click(nameof(parking.startok));
@@ -86,7 +86,6 @@ public sealed class MissionFlowTests
         Assert.True(tutorial.TutorialCanvas.activeSelf);
         Assert.True(pages.GetChild(0).gameObject.activeSelf);
         Assert.True(m.Park.cfpp.activeSelf);
-        Assert.Equal(1f, m.TimeScale);
         float clock = m.Park.timeRemaining;
 
         for (int page = 1; page < 4; page++)
@@ -104,8 +103,8 @@ public sealed class MissionFlowTests
         Assert.False(tutorial.tutorialPanel.gameObject.activeSelf);
         Assert.False(m.Frozen);
         Assert.Equal(4, tutorial.progress);
-        // The mission clock ran all through the tutorial.
-        Assert.True(m.Park.timeRemaining < clock - 1.5f);
+        // The pages held the mission clock.
+        Assert.Equal(clock, m.Park.timeRemaining);
     }
 
     [Theory]
@@ -147,15 +146,16 @@ public sealed class MissionFlowTests
         Assert.True(m.Park.HudCanvas.activeSelf);
         Assert.True(m.Park.cfpp.activeSelf);
         Assert.True(m.Park.PauseButton.activeSelf);
-        if (state != "briefing")
+        if (state == "playing")
         {
             Assert.Equal(1f, m.TimeScale);
             return;
         }
-        // The brief still holds time: the clock waits for the start control, not for the pause window.
+        // The window beneath still holds time: the clock waits for its control, not for the pause window's.
         Assert.Equal(0f, m.TimeScale);
         m.RunFor(1f);
         Assert.Equal(clock, m.Park.timeRemaining);
+        if (state != "briefing") return;
         m.Click(nameof(parking.startok));
         Assert.Equal(1f, m.TimeScale);
     }
@@ -222,7 +222,7 @@ public sealed class MissionFlowTests
     public void Timer_RunsOut_FailureBeginsOnceAndItsWindowOpensTwoSecondsLater()
     {
         using var m = MissionScene.Playing(quest: 1);
-        m.Until("failure to be allowed", () => m.Park.AllowFail, 200f);
+        m.Until("failure to be allowed", () => m.Park.AllowFail, 201f);
         Assert.False(m.Park.timeRemaining > 0f);
         Assert.True(m.Played(m.Park.failsnd));
         Assert.False(m.Park.HudCanvas.activeSelf);

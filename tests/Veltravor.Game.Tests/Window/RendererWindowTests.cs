@@ -55,6 +55,24 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
+    public void StillView_ThenTheCameraTurns_TheNextPictureFollowsIt()
+    {
+        var dir = WindowProcess.NewOutputDir("turned");
+        var run = WindowProcess.Run("turned", dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // Held still, the sky and scenery are kept as a picture; the moving cubes still show in front of it.
+        using var still = new ScreenshotPixels(Path.Combine(dir, "after.png"));
+        Assert.True(ScreenshotPixels.Near(still.At(still.Width / 2, 2), WindowTestScenes.Sky, 20), $"sky at the top: {still.At(still.Width / 2, 2)}");
+        Assert.True(still.Count(still.Width / 2, 0, still.Width, still.Height, c => ScreenshotPixels.Near(c, WindowTestScenes.RightCube, 10)) > 500);
+
+        // Looking down, the top row is ground: a kept picture drawn for the old view would still show sky there.
+        using var turned = new ScreenshotPixels(Path.Combine(dir, "turned.png"));
+        int sky = turned.Count(0, 0, turned.Width, 4, c => ScreenshotPixels.Near(c, WindowTestScenes.Sky, 20));
+        Assert.True(sky == 0, $"{sky} sky pixels at the top after the camera turned down");
+    }
+
+    [WindowFact]
     public void Text_WithShippedFont_IsDrawnSmoothInsideItsRectangle()
     {
         var dir = WindowProcess.NewOutputDir("letters");

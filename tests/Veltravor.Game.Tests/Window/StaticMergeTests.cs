@@ -58,6 +58,30 @@ public sealed class StaticMergeTests : IDisposable
     }
 
     [Fact]
+    public async Task SceneryMergedOnAWorker_IsThePictureOfWhenItWasRead_EvenIfAPieceMovesMeanwhile()
+    {
+        var cube = TestMeshes.Cube();
+        var statics = Scenery(s =>
+        {
+            Box(s, cube, new Vector3(1, 0, 1));
+            Box(s, cube, new Vector3(200, 0, 5), unlit: true);
+        });
+        var before = StaticBatch.Merge(statics, _log);
+        int signature = StaticBatch.Signature(statics);
+
+        var (scene, merging) = PreparedScenery.InBackground(_runtime, _log)!.Value;
+        // A script's first frame moves a piece while the worker merges: the merge keeps what was read, and its
+        // signature says so, so the renderer merges afresh instead of drawing the piece where it no longer stands.
+        statics[0].transform.position += new Vector3(0, 7, 0);
+        var prepared = await merging;
+
+        Assert.Same(_runtime.Scenes.ActiveScene, scene);
+        Assert.Equal(signature, prepared.Signature);
+        Assert.NotEqual(StaticBatch.Signature(statics), prepared.Signature);
+        Assert.Equal(before.SelectMany(p => p.data.Positions), prepared.Merged.SelectMany(p => p.data.Positions));
+    }
+
+    [Fact]
     public void Merge_ManyBoxesInOnePatch_SplitWhereIndicesRunOut()
     {
         var cube = TestMeshes.Cube();

@@ -37,7 +37,7 @@ public static class WindowTestEntry
         using var runtime = new Runtime(new RuntimeOptions { Log = log, App = host.AppServices(log) });
         Action<Scene> build = check switch
         {
-            "city" => WindowTestScenes.City,
+            "city" or "turned" => WindowTestScenes.City,
             "letters" => WindowTestScenes.Letters,
             "pale" => WindowTestScenes.Pale,
             _ => throw new ArgumentException("unknown check " + check),
@@ -54,6 +54,15 @@ public static class WindowTestEntry
         }
         // Between frames: the window draws the last picture again for the shot.
         if (!host.SaveScreenshot(Path.Combine(outDir, "after.png"))) return 3;
+        if (check == "turned")
+        {
+            // After ten still frames the camera looks down at the ground: the picture must follow at once.
+            runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == "Camera").transform.localEulerAngles = new System.Numerics.Vector3(70f, 0f, 0f);
+            host.PollInput(runtime);
+            runtime.Tick(1f / 60f);
+            if (!host.SaveScreenshot(Path.Combine(outDir, "turned.png"))) return 3;
+            host.EndFrame(runtime);
+        }
         Console.WriteLine("font: " + host.FontSource);
         Console.WriteLine("stats: " + host.Stats);
         return 0;

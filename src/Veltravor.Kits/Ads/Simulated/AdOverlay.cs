@@ -6,8 +6,9 @@ namespace Veltravor.Kits.Ads;
 /// The full-screen advert, drawn with the engine's interface widgets above everything else and kept across scene
 /// changes. While it is up it holds the input and pauses the app beneath, as a phone's advert screen does.
 /// An interstitial offers "Close" after a few seconds; a video plays with a progress bar and "Skip", and offers
-/// "Close" at its end (or when it breaks off); a splash offers "Close" sooner. Once "Close" shows, the advert stays
-/// until it is closed, so the press meant for it never lands on the screen beneath.
+/// "Close" at its end; a splash offers "Close" sooner. Once "Close" shows, the advert stays until it is closed, so the
+/// press meant for it never lands on the screen beneath. Only a rewarded video (one the player asked for) says so and,
+/// when it breaks off, tells that nothing was earned; a plain video that breaks off just goes away.
 /// </summary>
 public sealed class AdOverlay
 {
@@ -31,7 +32,7 @@ public sealed class AdOverlay
     private Button _close = null!, _skip = null!;
 
     private Action<ShowResult>? _closed;
-    private bool _plays, _ended, _broken;
+    private bool _plays, _rewarded, _ended, _broken;
     private int _shownSecond = -1;
 
     internal AdOverlay(AdNetwork network) => _network = network;
@@ -43,12 +44,15 @@ public sealed class AdOverlay
     /// <summary>How far the video has played, 0 to 1.</summary>
     public float Progress => _bar?.fillAmount ?? 0f;
     public AdCreative? Creative { get; private set; }
+    /// <summary>Whether the advert up is a rewarded video, one the player asked for.</summary>
+    public bool IsRewarded => IsShowing && _rewarded;
 
     /// <summary>
     /// Puts the advert up; <paramref name="closed"/> gets exactly one result when it goes away. False, with nothing
-    /// shown and no result, while another advert is up.
+    /// shown and no result, while another advert is up. <paramref name="rewarded"/> marks a video the player asked
+    /// for, with a reward hanging on its end.
     /// </summary>
-    internal bool Show(AdFormat format, AdCreative creative, bool plays, Action<ShowResult>? closed)
+    internal bool Show(AdFormat format, AdCreative creative, bool plays, Action<ShowResult>? closed, bool rewarded = false)
     {
         if (IsShowing) return false;
         Build();
@@ -57,11 +61,12 @@ public sealed class AdOverlay
         Creative = creative;
         Elapsed = 0f;
         _plays = plays;
+        _rewarded = rewarded && format == AdFormat.Video;
         _ended = _broken = false;
         _shownSecond = -1;
         _closed = closed;
 
-        _kind.text = format switch { AdFormat.Video => "Rewarded video", AdFormat.Splash => "Sponsored", _ => "Advertisement" };
+        _kind.text = _rewarded ? "Rewarded video" : format == AdFormat.Splash ? "Sponsored" : "Advertisement";
         _title.text = creative.Title;
         _body.text = creative.Body;
         _accent.color = creative.Accent;
@@ -129,7 +134,12 @@ public sealed class AdOverlay
         }
         if (_ended) return;
         if (_plays && Elapsed >= VideoSeconds) EndVideo(broken: false);
-        else if (!_plays && Elapsed >= VideoSeconds * BreakAt) EndVideo(broken: true);
+        else if (!_plays && Elapsed >= VideoSeconds * BreakAt)
+        {
+            // Nobody asked for a plain video: no notice, the game goes on at once.
+            if (_rewarded) EndVideo(broken: true);
+            else Finish(ShowResult.Failed);
+        }
     }
 
     private void EndVideo(bool broken)

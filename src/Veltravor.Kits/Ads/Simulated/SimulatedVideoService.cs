@@ -35,10 +35,11 @@ public sealed class SimulatedVideoService : VideoAdService
             return;
         }
         _slot.Take();
+        // A result wanted means a reward hangs on it: only then is it shown as a rewarded video.
         _network.Overlay.Show(AdFormat.Video, _network.NextCreative(), _network.Fill.NextVideoPlays(), result =>
         {
             _slot.Load();
             onResult?.Invoke(result);
-        });
+        }, rewarded: onResult != null);
     }
 }
