@@ -212,7 +212,8 @@ public sealed class GameSession : IDisposable
                 {
                     try { Build(app); }
                     catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
-                }, maxStackSize: 16 * 1024 * 1024) { Name = "Game build", IsBackground = true };
+                }, maxStackSize: 16 * 1024 * 1024)
+                { Name = "Game build", IsBackground = true };
                 builder.Start();
                 host = HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, dataDir, settings.FrameCap, settings.VSync);
                 builder.Join();

@@ -21,9 +21,17 @@ public static class HostFactory
         var p = options.FixedDt ? WindowPlacement.Default with { Smoothing = placement?.Smoothing ?? EdgeSmoothing.Auto } : placement ?? WindowPlacement.Default;
         return WindowHost.TryCreate(new WindowOptions
         {
-            TargetFps = options.FixedDt ? 0 : frameCap, VSync = !options.FixedDt && vsync, FollowOptions = !options.FixedDt,
-            Width = p.Width, Height = p.Height, Fullscreen = fullscreen, FitToMonitor = !options.FixedDt,
-            Smoothing = p.Smoothing, LastRenderer = p.Renderer, X = options.FixedDt ? null : p.X, Y = options.FixedDt ? null : p.Y,
+            TargetFps = options.FixedDt ? 0 : frameCap,
+            VSync = !options.FixedDt && vsync,
+            FollowOptions = !options.FixedDt,
+            Width = p.Width,
+            Height = p.Height,
+            Fullscreen = fullscreen,
+            FitToMonitor = !options.FixedDt,
+            Smoothing = p.Smoothing,
+            LastRenderer = p.Renderer,
+            X = options.FixedDt ? null : p.X,
+            Y = options.FixedDt ? null : p.Y,
             ScreenshotFolder = dataDir == null ? null : Path.Combine(dataDir, WindowHost.ScreenshotsFolderName),
         }, log, nativeLog);
     }

@@ -3,8 +3,8 @@ using Veltravor.Desktop.Platform;
 using Veltravor.Desktop.Window;
 using Veltravor.Engine;
 using EColor = Veltravor.Engine.Color;
-using RColor = Raylib_cs.Color;
 using Image = Veltravor.Engine.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Veltravor.Desktop.Rendering;
 

@@ -1,9 +1,9 @@
-using Veltravor.Game.ads;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Veltravor.Engine;
 using Veltravor.Game;
+using Veltravor.Game.ads;
 
 namespace Veltravor.Desktop.Settings;
 

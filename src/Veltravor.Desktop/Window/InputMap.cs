@@ -1,7 +1,7 @@
 using Veltravor.Engine;
+using RlAxis = Raylib_cs.GamepadAxis;
 using RlKey = Raylib_cs.KeyboardKey;
 using RlPad = Raylib_cs.GamepadButton;
-using RlAxis = Raylib_cs.GamepadAxis;
 
 namespace Veltravor.Desktop.Window;
 

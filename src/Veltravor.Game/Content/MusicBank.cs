@@ -293,7 +293,10 @@ public static class MusicBank
             // Its kicks sit between the theme's, placed and tuned by part.
             (double first, double second, float tune) kicks = part switch
             {
-                'B' => (0.75, 3.5, 52f), 'a' => (1.75, 3.25, 56f), 'C' => (1.5, 3.5, 44f), 'T' => (0.5, 2.5, 60f),
+                'B' => (0.75, 3.5, 52f),
+                'a' => (1.75, 3.25, 56f),
+                'C' => (1.5, 3.5, 44f),
+                'T' => (0.5, 2.5, 60f),
                 _ => bar % 2 == 0 ? (0.75, 2.75, 48f) : (1.25, 2.75, 50f),
             };
             if (part == 'C')

@@ -1,6 +1,6 @@
 using Veltravor.Engine;
-using Veltravor.Game.audio;
 using Veltravor.Game.ads;
+using Veltravor.Game.audio;
 using Veltravor.Game.Content;
 using Veltravor.Game.shell;
 

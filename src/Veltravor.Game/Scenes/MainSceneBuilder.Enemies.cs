@@ -246,8 +246,13 @@ public sealed partial class MainSceneBuilder
         var go = scene.CreateObject("Sound", enemy.transform);
         go.AddComponent(new AudioSource
         {
-            clip = scene.Runtime.Clips.Get(clip), loop = true, volume = volume, pitch = pitch,
-            spatialBlend = 1f, minDistance = near, playOnAwake = true,
+            clip = scene.Runtime.Clips.Get(clip),
+            loop = true,
+            volume = volume,
+            pitch = pitch,
+            spatialBlend = 1f,
+            minDistance = near,
+            playOnAwake = true,
         });
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltravor.Engine;
-using Veltravor.Game.shell;
 using Veltravor.Game.Content;
+using Veltravor.Game.shell;
 using Veltravor.Game.vehicle;
 using Veltravor.Kits.Flight;
 using Veltravor.Kits.Touch;
@@ -83,9 +83,23 @@ public sealed partial class MainSceneBuilder
         fire.transform.localPosition = new Vector3(0f, 2.2f, 1.6f);
         damage.OnFireParticle = fire.AddComponent(new ParticleEmitter
         {
-            maxParticles = 48, rateOverTime = 26f, looping = true, playOnAwake = false, lifetimeMin = 0.5f, lifetimeMax = 1.1f,
-            speedMin = 1.5f, speedMax = 3f, spread = 18f, shapeRadius = 0.5f, gravity = new Vector3(0, 1.5f, 0), worldSpace = true,
-            startSize = 0.9f, endSize = 0.2f, sizeVariation = 0.3f, startColor = new Color(255, 200, 80), endColor = new Color(90, 80, 80, 0),
+            maxParticles = 48,
+            rateOverTime = 26f,
+            looping = true,
+            playOnAwake = false,
+            lifetimeMin = 0.5f,
+            lifetimeMax = 1.1f,
+            speedMin = 1.5f,
+            speedMax = 3f,
+            spread = 18f,
+            shapeRadius = 0.5f,
+            gravity = new Vector3(0, 1.5f, 0),
+            worldSpace = true,
+            startSize = 0.9f,
+            endSize = 0.2f,
+            sizeVariation = 0.3f,
+            startColor = new Color(255, 200, 80),
+            endColor = new Color(90, 80, 80, 0),
         });
         var crash = player.AddComponent<FlightOnHit>();
         crash.SoundOnHit = SoundBank.All(clips, ClipNames.Crashes);

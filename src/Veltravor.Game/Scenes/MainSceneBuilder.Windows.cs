@@ -1,8 +1,8 @@
 using Veltravor.Engine;
 using Veltravor.Game.audio;
-using Veltravor.Game.shell;
 using Veltravor.Game.Content;
 using Veltravor.Game.missions;
+using Veltravor.Game.shell;
 
 namespace Veltravor.Game.Scenes;
 

@@ -37,9 +37,20 @@ public static class VehicleTemplates
         flame.transform.localPosition = new Vector3(0, 0, -1.6f);
         flame.AddComponent(new ParticleEmitter
         {
-            maxParticles = 48, rateOverTime = 60f, looping = true, lifetimeMin = 0.35f, lifetimeMax = 0.7f,
-            speedMin = 0.5f, speedMax = 1.5f, direction = -Vector3.UnitZ, spread = 12f, worldSpace = true,
-            startSize = 0.45f, endSize = 1.4f, startColor = new Color(255, 220, 120), endColor = new Color(150, 150, 150, 0),
+            maxParticles = 48,
+            rateOverTime = 60f,
+            looping = true,
+            lifetimeMin = 0.35f,
+            lifetimeMax = 0.7f,
+            speedMin = 0.5f,
+            speedMax = 1.5f,
+            direction = -Vector3.UnitZ,
+            spread = 12f,
+            worldSpace = true,
+            startSize = 0.45f,
+            endSize = 1.4f,
+            startColor = new Color(255, 220, 120),
+            endColor = new Color(150, 150, 150, 0),
         });
         var p = go.AddComponent<Projectile>();
         p.speed = 60f;

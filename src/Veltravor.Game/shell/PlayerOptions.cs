@@ -44,18 +44,34 @@ public sealed class PlayerOptions
 
     public static PlayerOptions From(GameSettings s) => new()
     {
-        MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
-        Muted = s.Muted, Fullscreen = s.Fullscreen, CameraShake = s.CameraShake,
-        FrameCap = s.FrameCap, VSync = s.VSync, Smoothing = s.Smoothing, InterfaceScale = s.InterfaceScale,
-        MouseSensitivity = s.MouseSensitivity, InvertClimb = s.InvertClimb,
+        MasterVolume = s.MasterVolume,
+        MusicVolume = s.MusicVolume,
+        EffectsVolume = s.EffectsVolume,
+        Muted = s.Muted,
+        Fullscreen = s.Fullscreen,
+        CameraShake = s.CameraShake,
+        FrameCap = s.FrameCap,
+        VSync = s.VSync,
+        Smoothing = s.Smoothing,
+        InterfaceScale = s.InterfaceScale,
+        MouseSensitivity = s.MouseSensitivity,
+        InvertClimb = s.InvertClimb,
     };
 
     public GameSettings Into(GameSettings s) => s with
     {
-        MasterVolume = MasterVolume, MusicVolume = MusicVolume, EffectsVolume = EffectsVolume,
-        Muted = Muted, Fullscreen = Fullscreen, CameraShake = CameraShake,
-        FrameCap = FrameCap, VSync = VSync, Smoothing = Smoothing, InterfaceScale = InterfaceScale,
-        MouseSensitivity = MouseSensitivity, InvertClimb = InvertClimb,
+        MasterVolume = MasterVolume,
+        MusicVolume = MusicVolume,
+        EffectsVolume = EffectsVolume,
+        Muted = Muted,
+        Fullscreen = Fullscreen,
+        CameraShake = CameraShake,
+        FrameCap = FrameCap,
+        VSync = VSync,
+        Smoothing = Smoothing,
+        InterfaceScale = InterfaceScale,
+        MouseSensitivity = MouseSensitivity,
+        InvertClimb = InvertClimb,
     };
 
     public void ApplyTo(AudioSystem audio)

@@ -68,7 +68,11 @@ public class PauseReasonTests
 
     private static PauseReason Parse(string letter) => letter switch
     {
-        "W" => W, "A" => A, "F" => F, "O" => O, "B" => B,
+        "W" => W,
+        "A" => A,
+        "F" => F,
+        "O" => O,
+        "B" => B,
         _ => throw new ArgumentException(letter),
     };
 }

@@ -1,8 +1,8 @@
 using Veltravor.Engine;
-using Veltravor.Game.Tests.Support;
 using Veltravor.Game.ads;
 using Veltravor.Game.garage;
 using Veltravor.Game.missions;
+using Veltravor.Game.Tests.Support;
 using Veltravor.Kits.Ads;
 
 namespace Veltravor.Game.Tests.Ads;

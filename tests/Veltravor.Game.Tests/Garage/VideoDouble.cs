@@ -20,7 +20,12 @@ internal sealed class VideoDouble : VideoAdService, BannerAdService
         var never = NeverReadyAds.Create(runtime.Log);
         runtime.AddService(new AdServices
         {
-            Video = this, Banner = this, Interstitial = never.Interstitial, Cached = never.Cached, Splash = never.Splash, Placement = never.Placement,
+            Video = this,
+            Banner = this,
+            Interstitial = never.Interstitial,
+            Cached = never.Cached,
+            Splash = never.Splash,
+            Placement = never.Placement,
         });
     }
 

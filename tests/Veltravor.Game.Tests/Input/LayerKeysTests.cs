@@ -34,13 +34,22 @@ public sealed class LayerKeysTests
         [Layer.AdvertOverQuests] = new() { ["Escape"] = "gone" },
         [Layer.OptionsOverMenu] = new()
         {
-            ["Escape"] = "closed", ["Enter"] = "closed", ["H"] = "controls", ["N"] = "main muted", ["L"] = "main fullscreen",
-            ["Alpha1"] = "main master 90", ["Alpha2"] = "main",
+            ["Escape"] = "closed",
+            ["Enter"] = "closed",
+            ["H"] = "controls",
+            ["N"] = "main muted",
+            ["L"] = "main fullscreen",
+            ["Alpha1"] = "main master 90",
+            ["Alpha2"] = "main",
         },
         [Layer.OptionsOverPause] = new()
         {
-            ["Escape"] = "closed, paused", ["Enter"] = "closed, paused", ["H"] = "controls", ["N"] = "main muted",
-            ["L"] = "main fullscreen", ["Alpha1"] = "main master 90",
+            ["Escape"] = "closed, paused",
+            ["Enter"] = "closed, paused",
+            ["H"] = "controls",
+            ["N"] = "main muted",
+            ["L"] = "main fullscreen",
+            ["Alpha1"] = "main master 90",
         },
         [Layer.ControlsPage] = new() { ["Escape"] = "main", ["Enter"] = "main" },
         [Layer.PauseOverStart] = new() { ["Escape"] = "resumed", ["Enter"] = "resumed", ["O"] = "options" },

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes;
 using Veltravor.Game.missions;
+using Veltravor.Game.Scenes;
 using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Missions;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltravor.Engine;
-using Veltravor.Game.Scenes;
 using Veltravor.Game.missions;
+using Veltravor.Game.Scenes;
 using Veltravor.Game.shell;
 using Veltravor.Game.Tests.Support;
 using Veltravor.Game.world;

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Veltravor.Desktop.Settings;
 using Veltravor.Engine;
-using Veltravor.Game.Tests.Support;
 using Veltravor.Game.shell;
+using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.SavedData;
 

@@ -1,6 +1,6 @@
-using Veltravor.Game.ads;
 using Veltravor.Desktop.Hosting;
 using Veltravor.Desktop.Settings;
+using Veltravor.Game.ads;
 using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Scripting;

@@ -1,7 +1,7 @@
-using Veltravor.Game.ads;
 using System.Text.Json;
 using Veltravor.Desktop.Settings;
 using Veltravor.Engine;
+using Veltravor.Game.ads;
 using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Scripting;

@@ -1,5 +1,5 @@
-using Veltravor.Game.audio;
 using Veltravor.Engine;
+using Veltravor.Game.audio;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.shell;
 

@@ -25,8 +25,12 @@ internal sealed class ShellRig : IDisposable
                 var never = AdServices.Of(runtime);
                 runtime.AddService(new AdServices
                 {
-                    Video = never.Video, Banner = never.Banner, Interstitial = never.Interstitial, Cached = never.Cached,
-                    Splash = splash ?? never.Splash, Placement = placement ?? never.Placement,
+                    Video = never.Video,
+                    Banner = never.Banner,
+                    Interstitial = never.Interstitial,
+                    Cached = never.Cached,
+                    Splash = splash ?? never.Splash,
+                    Placement = placement ?? never.Placement,
                 });
             }
         });

@@ -31,12 +31,12 @@ public sealed class GameIconTests
         Assert.Equal((256, 256), (shipped.Width, shipped.Height));
         var px = GameIcon.Rgba(256);
         for (int y = 0; y < 256; y += 8)
-        for (int x = 0; x < 256; x += 8)
-        {
-            var c = shipped.At(x, y);
-            int i = (y * 256 + x) * 4;
-            Assert.True(Math.Abs(c.R - px[i]) <= 2 && Math.Abs(c.A - px[i + 3]) <= 2, $"({x}, {y}) differs from GameIcon.Rgba(256)");
-        }
+            for (int x = 0; x < 256; x += 8)
+            {
+                var c = shipped.At(x, y);
+                int i = (y * 256 + x) * 4;
+                Assert.True(Math.Abs(c.R - px[i]) <= 2 && Math.Abs(c.A - px[i + 3]) <= 2, $"({x}, {y}) differs from GameIcon.Rgba(256)");
+            }
     }
 
     private static string Root()

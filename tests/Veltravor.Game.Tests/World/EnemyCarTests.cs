@@ -1,8 +1,8 @@
 using System.Numerics;
 using Veltravor.Engine;
 using Veltravor.Game.Content;
-using Veltravor.Game.Scenes;
 using Veltravor.Game.missions;
+using Veltravor.Game.Scenes;
 using Veltravor.Game.Tests.Missions;
 using Veltravor.Game.Tests.Support;
 using Veltravor.Game.world;
