@@ -53,6 +53,7 @@ public sealed class WeaponLauncher : Behaviour
     private Action<Projectile>? _onSpent;
     private AudioSource? _audio;
     private int _nextMuzzle;
+    private float _radius;
     private readonly Random _random = new(7);
 
     /// <summary>Projectiles made so far (in flight or waiting in the pool).</summary>
@@ -110,13 +111,13 @@ public sealed class WeaponLauncher : Behaviour
             rotation = Quaternion.Normalize(rotation * Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f));
         }
         var dir = Vector3.Transform(Vector3.UnitZ, rotation);
-        var start = OutsideOwner(muzzle.position, dir);
+        var from = muzzle.position;
+        var start = OutsideOwner(from, dir);
         // Fired point-blank at a wall (or a target), the shot strikes it where the player sees it rather than
         // starting inside it and bursting there.
-        var from = muzzle.position;
-        var way = start - from;
-        float reach = way.Length();
-        if (clearMask != 0 && reach > 1e-3f && Physics.Raycast(from, way / reach, out var hit, reach, clearMask))
+        bool ahead = Blocked(from, start, out var hit);
+        bool beside = AcrossSide(from, out var middle);
+        if ((ahead || beside) && !ClearFromMiddle(middle, dir, ref start, ref hit))
         {
             if (shot.homing) lastLock = shot.target = null;
             shot.Strike(hit.point - dir * 0.05f, rotation, shooter, _onSpent, hit.collider);
@@ -159,6 +160,9 @@ public sealed class WeaponLauncher : Behaviour
         }
         // Each shot waits in its own spot under the world, so parked shots never touch one another.
         made.parkPosition = new Vector3(transform.position.X + 6f * _all.Count, -2000f - 50f * weaponName.Length, transform.position.Z);
+        // The way out is checked as wide as the shot, so one grazing a wall does not start with its side in it.
+        var body = go.GetComponent<BoxCollider>();
+        _radius = body != null ? MathF.Min(body.size.X, body.size.Y) * 0.5f : 0f;
         made.hitPool ??= hitPool;
         made.explosionPool ??= explosionPool;
         _all.Add(made);
@@ -172,6 +176,50 @@ public sealed class WeaponLauncher : Behaviour
     {
         ShotEnded?.Invoke(p);
         if (!p.gameObject.IsDestroyedOrDying) _idle.Add(p);
+    }
+
+    private bool Blocked(Vector3 from, Vector3 to, out RaycastHit hit)
+    {
+        hit = default;
+        var way = to - from;
+        float reach = way.Length();
+        if (clearMask == 0 || reach <= 1e-3f) return false;
+        return _radius > 0f ? Physics.SphereCast(from, _radius, way / reach, out hit, reach, clearMask)
+            : Physics.Raycast(from, way / reach, out hit, reach, clearMask);
+    }
+
+    // A muzzle sits at the owner's side: turning along a wall puts the wall across that muzzle's way, or the muzzle
+    // inside it, while the way ahead of the owner is open. True when something solid lies between the owner's
+    // middle line (at the muzzle's height and depth) and the muzzle.
+    private bool AcrossSide(Vector3 muzzle, out Vector3 middle)
+    {
+        middle = muzzle;
+        var box = ownerVolume;
+        if (box == null) return false;
+        var t = box.transform;
+        var local = Vector3.Transform(muzzle - t.position, Quaternion.Inverse(t.rotation));
+        local.X = box.center.X * t.lossyScale.X;
+        middle = t.position + Vector3.Transform(local, t.rotation);
+        var way = muzzle - middle;
+        float reach = way.Length();
+        // As far as the shot's side reaches past the muzzle.
+        return clearMask != 0 && reach > 1e-3f && Physics.Raycast(middle, way / reach, reach + _radius, clearMask);
+    }
+
+    // Then the shot leaves from the middle line; only what stands across that line too is point-blank. False when
+    // it does: hit is then what the shot strikes.
+    private bool ClearFromMiddle(Vector3 middle, Vector3 dir, ref Vector3 start, ref RaycastHit hit)
+    {
+        if (ownerVolume == null) return false;
+        var fromMiddle = OutsideOwner(middle, dir);
+        if (Blocked(middle, fromMiddle, out var across))
+        {
+            // Struck at the muzzle's own hit when there was one in front of it, else where the middle line meets it.
+            if (hit.collider == null) hit = across;
+            return false;
+        }
+        start = fromMiddle;
+        return true;
     }
 
     // From the muzzle along the shot, out of the owner's volume with the shot's whole body.

@@ -97,4 +97,29 @@ public class OwnFireTests
         Assert.Equal(fired.HealthBefore, fired.HealthAfter);
         Assert.Equal(100f, m.Park.Playercar.GetComponent<DamageManager>()!.HP);
     }
+    [Theory]
+    [InlineData("a little into the building", 4f)]
+    [InlineData("well into the building", 8f)]
+    public void TurningAlongABuilding_MissilesFlyOnAhead_InsteadOfBurstingBesideTheTruck(string what, float yawIntoIt)
+    {
+        using var m = FacingTheSouthWall(gap: 40f);
+        // Heading west with a long building on the left, where the first missile leaves: the front corner a hand's
+        // width off its face and the nose turned a little into it, as when steering along a street's edge.
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f - yawIntoIt * MathUtil.Deg2Rad);
+        var truck = m.Body.position;
+        float face = truck.Z + Vector3.Transform(new Vector3(-1.2f, 0f, 2.75f), rotation).Z - 0.1f;
+        var building = (BoxCollider)m.Obstacle("building", new Vector3(-10f, 3f, face - 2f));
+        building.size = new Vector3(30f, 6f, 4f);
+        m.Body.rotation = rotation;
+        m.Step();
+        m.Rig.Key(Key.A, true);
+        var fired = Fire(m, 1, 0.2f);
+        m.Rig.Key(Key.A, false);
+        Assert.True(fired.At.Count >= 1, $"{what}: {fired.At.Count} ended");
+        // It meets the building far down the street, not at the truck's side.
+        foreach (var at in fired.At)
+            Assert.True(Vector3.Distance(at, truck) > 10f, $"{what}: burst {Vector3.Distance(at, truck):F1} units from the truck");
+        Assert.Equal(fired.HealthBefore, fired.HealthAfter);
+        Assert.Equal(100f, m.Park.Playercar.GetComponent<DamageManager>()!.HP);
+    }
 }
