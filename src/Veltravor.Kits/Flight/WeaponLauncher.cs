@@ -117,7 +117,9 @@ public sealed class WeaponLauncher : Behaviour
         // starting inside it and bursting there.
         bool ahead = Blocked(from, start, out var hit);
         bool beside = AcrossSide(from, out var middle);
-        if ((ahead || beside) && !ClearFromMiddle(middle, dir, ref start, ref hit))
+        // Anything but a building or a wall right at the muzzle is hit there; only those are stepped round.
+        if (ahead && Array.IndexOf(shot.stopTags, hit.collider.gameObject.tag) < 0
+            || (ahead || beside) && !ClearFromMiddle(middle, dir, ref start, ref hit))
         {
             if (shot.homing) lastLock = shot.target = null;
             shot.Strike(hit.point - dir * 0.05f, rotation, shooter, _onSpent, hit.collider);
@@ -212,11 +214,17 @@ public sealed class WeaponLauncher : Behaviour
     {
         if (ownerVolume == null) return false;
         var fromMiddle = OutsideOwner(middle, dir);
-        if (Blocked(middle, fromMiddle, out var across))
+        // The middle line must stay open well past the start: a wall it meets soon after is still in front.
+        if (Blocked(middle, fromMiddle + dir * MiddleLookAhead, out var across))
         {
-            // Struck at the muzzle's own hit when there was one in front of it, else where the middle line meets it.
-            if (hit.collider == null) hit = across;
-            return false;
+            // Struck at the muzzle's own hit when there was one in front of it, else where the middle line meets
+            // it; a wall further on than the start is met in flight.
+            if (hit.collider != null) return false;
+            if (across.distance <= Vector3.Distance(middle, fromMiddle))
+            {
+                hit = across;
+                return false;
+            }
         }
         start = fromMiddle;
         return true;
@@ -301,4 +309,5 @@ public sealed class WeaponLauncher : Behaviour
     }
 
     private const float SightSlack = 2.5f;
+    private const float MiddleLookAhead = 8f;
 }

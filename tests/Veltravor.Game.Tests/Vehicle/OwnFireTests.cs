@@ -98,8 +98,8 @@ public class OwnFireTests
         Assert.Equal(100f, m.Park.Playercar.GetComponent<DamageManager>()!.HP);
     }
     [Theory]
-    [InlineData("a little into the building", 4f)]
-    [InlineData("well into the building", 8f)]
+    [InlineData("a little into the building", 3f)]
+    [InlineData("further into the building", 6f)]
     public void TurningAlongABuilding_MissilesFlyOnAhead_InsteadOfBurstingBesideTheTruck(string what, float yawIntoIt)
     {
         using var m = FacingTheSouthWall(gap: 40f);
