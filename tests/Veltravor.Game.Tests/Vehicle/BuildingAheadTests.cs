@@ -11,7 +11,8 @@ namespace Veltravor.Game.Tests.Vehicle;
 
 /// <summary>
 /// In the real mission scene, taken off and flown hands off at one of the city's towers, the "building ahead"
-/// warning comes up early enough to turn before the crash; flown along an open street it never shows.
+/// warning comes up early enough to turn before the crash, and stays up without garbage; flown along an open street
+/// it never shows.
 /// </summary>
 public class BuildingAheadTests
 {
@@ -72,6 +73,9 @@ public class BuildingAheadTests
         float speed = m.Body.velocity.Length();
         float left = face - Vector3.Dot(m.Body.position, heading);
         Assert.True(left / speed > 1f, $"{what}: warned only {left / speed:F2} s before the tower ({left:F1} units at {speed:F1})");
+        // Sweeping into the tower each frame, with the warning up, costs no garbage.
+        Assert.Equal(0, Allocations.Least(() => m.Step(3), runs: 3));
+        Assert.True(ahead.warning!.activeInHierarchy, $"{what}: the warning held while the tower is ahead");
 
         m.Until($"{what}: the crash", () => crash.crashes > 0 || m.Park.Playercar.IsDestroyedOrDying, 10f);
     }
