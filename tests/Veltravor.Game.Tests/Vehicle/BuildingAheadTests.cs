@@ -11,8 +11,8 @@ namespace Veltravor.Game.Tests.Vehicle;
 
 /// <summary>
 /// In the real mission scene, taken off and flown hands off at one of the city's towers, the "building ahead"
-/// warning comes up early enough to turn before the crash, and stays up without garbage; flown along an open street
-/// it never shows.
+/// warning comes up early enough to turn before the crash, stays up without garbage and goes once turned away; flown
+/// along an open street it never shows.
 /// </summary>
 public class BuildingAheadTests
 {
@@ -54,9 +54,10 @@ public class BuildingAheadTests
     }
 
     [Theory]
-    [InlineData("north at a tower", 0f)]
-    [InlineData("east at a tower", 90f)]
-    public void FlownAtATower_TheWarningShowsInTimeBeforeTheCrash(string what, float yaw)
+    [InlineData("north at a tower", 0f, false)]
+    [InlineData("east at a tower", 90f, false)]
+    [InlineData("north at a tower, turned back once warned", 0f, true)]
+    public void FlownAtATower_TheWarningShowsInTimeBeforeTheCrash(string what, float yaw, bool turnBack)
     {
         using var m = Flying();
         var heading = yaw == 0f ? Vector3.UnitZ : Vector3.UnitX;
@@ -77,7 +78,16 @@ public class BuildingAheadTests
         Assert.Equal(0, Allocations.Least(() => m.Step(3), runs: 3));
         Assert.True(ahead.warning!.activeInHierarchy, $"{what}: the warning held while the tower is ahead");
 
-        m.Until($"{what}: the crash", () => crash.crashes > 0 || m.Park.Playercar.IsDestroyedOrDying, 10f);
+        if (!turnBack)
+        {
+            m.Until($"{what}: the crash", () => crash.crashes > 0 || m.Park.Playercar.IsDestroyedOrDying, 10f);
+            return;
+        }
+        m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + 180f) * MathF.PI / 180f);
+        m.Until($"{what}: the warning gone", () => !ahead.warning!.activeInHierarchy, 1f);
+        m.RunFor(1f);
+        Assert.False(ahead.warning!.activeInHierarchy, $"{what}: the warning came back with the way clear");
+        Assert.Equal(0, crash.crashes);
     }
 
     [Fact]
