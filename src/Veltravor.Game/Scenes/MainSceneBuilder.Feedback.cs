@@ -7,8 +7,8 @@ using Veltravor.Kits.Flight;
 
 namespace Veltravor.Game.Scenes;
 
-// What the player is told while flying and fighting: the map's edge, the chosen weapon, the missile's lock, where
-// hits come from, and a shake of the camera for each.
+// What the player is told while flying and fighting: the map's edge, a building in the way, the chosen weapon, the
+// missile's lock, where hits come from, and a shake of the camera for each.
 public sealed partial class MainSceneBuilder
 {
     private static void BuildMapEdge(MainSceneParts parts)
@@ -25,6 +25,16 @@ public sealed partial class MainSceneBuilder
         edge.minZ = CityGrid.WallMinZ;
         edge.maxZ = CityGrid.WallMaxZ;
         edge.warning = warning.gameObject;
+
+        // Under the edge's warning, so both can show at once.
+        var ahead = Ui.Panel(scene, "BuildingWarning", hud, new Rect(0, 210, 520, 56), Anchor.Top, new Color(150, 70, 10, 225), blocksClicks: false);
+        ahead.roundness = 0.5f;
+        ahead.outline = new Color(255, 190, 90, 235);
+        Ui.Label(scene, "BuildingText", ahead.transform, new Rect(0, 0, 0, 0), "PULL UP: building ahead", 26f, Anchor.Stretch, TextAlign.Center, Ui.TitleColor, bold: true);
+        var sweep = parts.Player.AddComponent<BuildingAhead>();
+        sweep.layerMask = SceneryMask;
+        sweep.crashTag = CrashTag;
+        sweep.warning = ahead.gameObject;
     }
 
     private static void BuildCombatHud(MainSceneParts parts)
