@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Veltravor.Game.Tests.Support;
 
@@ -8,26 +7,8 @@ namespace Veltravor.Game.Tests.Window;
 [OwnDisplay]
 public sealed class FullscreenTests
 {
-    private static string Run(string dataDir, string script)
-    {
-        string path = Path.Combine(dataDir, "fullscreen.script");
-        File.WriteAllText(path, script);
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
-        foreach (var a in (string[])["--fixed-dt", "--pref", "PrivacyPolicy=1", "--input-script", path, "--data-dir", dataDir]) info.ArgumentList.Add(a);
-        PrivateDisplay.ApplyTo(info);
-        using var p = Process.Start(info)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "the game did not exit");
-        Assert.True(p.ExitCode == 0, stdout + stderr.Result);
-        return stdout;
-    }
+    private static string Run(string dataDir, string script) =>
+        ScriptedWindowRun.Run(dataDir, script, "--fixed-dt", "--pref", "PrivacyPolicy=1");
 
     private static bool Kept(string dataDir)
     {

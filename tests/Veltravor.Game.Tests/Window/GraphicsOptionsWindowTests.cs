@@ -12,26 +12,8 @@ namespace Veltravor.Game.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class GraphicsOptionsWindowTests
 {
-    private static string Game(string dataDir, string script)
-    {
-        string path = Path.Combine(dataDir, "graphics.script");
-        File.WriteAllText(path, script);
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
-        foreach (var a in (string[])["--pref", "PrivacyPolicy=1", "--ads", "never", "--input-script", path, "--data-dir", dataDir]) info.ArgumentList.Add(a);
-        PrivateDisplay.ApplyTo(info);
-        using var p = Process.Start(info)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "the game did not exit");
-        Assert.True(p.ExitCode == 0, stdout + stderr.Result);
-        return stdout;
-    }
+    private static string Game(string dataDir, string script) =>
+        ScriptedWindowRun.Run(dataDir, script, "--pref", "PrivacyPolicy=1", "--ads", "never");
 
     private static double Rate(string dataDir, string from, string to)
     {
