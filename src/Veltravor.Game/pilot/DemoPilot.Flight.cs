@@ -12,7 +12,7 @@ public sealed partial class DemoPilot
     /// <summary>The heights it may fly at, lowest first: where the take-off's climb ends, over most roofs, over the tallest towers.</summary>
     private static readonly float[] CruiseHeights = [41f, 60f, 80f];
     /// <summary>How far the nose may point from the way to fly at the take-off: the turn after the climb stays short.</summary>
-    private const float TakeOffAngle = 40f;
+    private const float TakeOffAngle = 30f;
     /// <summary>Comes down this far short of the target: near enough to hunt it, out of a robot's reach on the way down.</summary>
     private const float LandShort = 50f;
     /// <summary>Time on the ground after a landing before the next take-off: the target is usually near by then.</summary>
@@ -146,10 +146,10 @@ public sealed partial class DemoPilot
             // buildings stand on the ground, so a way clear at the bottom of the climb is clear all the way up it.
             float ahead = (h - CruiseHeights[0]) * 4f;
             var from = position + new Vector3(0f, CruiseHeights[0], 0f);
-            if (ahead > 0f && runtime.Physics.SphereCast(from, 6f, fwd, out _, ahead + 10f, mask)) continue;
+            if (ahead > 0f && runtime.Physics.SphereCast(from, 8f, fwd, out _, ahead + 10f, mask)) continue;
             var top = Flat(position) + fwd * ahead + new Vector3(0f, h, 0f);
             var on = land + new Vector3(0f, h, 0f) - top;
-            if (on.Length() > 1f && runtime.Physics.SphereCast(top, 6f, Vector3.Normalize(on), out _, on.Length(), mask)) continue;
+            if (on.Length() > 1f && runtime.Physics.SphereCast(top, 8f, Vector3.Normalize(on), out _, on.Length(), mask)) continue;
             _cruise = h;
             return true;
         }

@@ -6,7 +6,7 @@ namespace Veltravor.Game.world;
 /// <summary>
 /// A shooting enemy (a robot on foot or a helicopter): fires from its attack point whenever its target is within
 /// reach and in its sight, at most once per reload, and is destroyed, counted as a target, when a player's bullet
-/// enters it.
+/// enters it past its armour.
 /// </summary>
 public sealed class HelicopterAttack : Behaviour
 {
@@ -36,6 +36,8 @@ public sealed class HelicopterAttack : Behaviour
     public float sightHeight = 1.2f;
     /// <summary>Shots fired so far.</summary>
     public int shotsFired;
+    /// <summary>Hits of the player's it shrugs off before the next one brings it down.</summary>
+    public int armour;
 
     private float _reloadLeft;
     private AudioSource? _audio;
@@ -91,6 +93,12 @@ public sealed class HelicopterAttack : Behaviour
         var hit = other.gameObject;
         // Only the player's shots count: an enemy's own bullets leave its attack point inside it.
         if (!PlayerBullet.Is(hit) || gameObject.IsDestroyedOrDying) return;
+        if (armour > 0)
+        {
+            armour--;
+            if (park != null) _audio?.PlayOneShot(park.blast, 0.35f);
+            return;
+        }
         if (DestroyParticles != null)
         {
             if (park != null) _audio?.PlayOneShot(park.blast, 0.7f);

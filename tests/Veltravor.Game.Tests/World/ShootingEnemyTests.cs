@@ -30,6 +30,8 @@ public class ShootingEnemyTests
             e.transform.position += new Vector3(0, 0, 2000);
             // A robot walks past each quest start: forget whatever it fired on the way here.
             e.Freeze = false;
+            // The quest's armour is its own matter: these duels are about one shot and one hit.
+            e.armour = 0;
         }
         foreach (var b in m.Runtime.FindGameObjectsWithTag("Bullet")) m.Runtime.DestroyImmediate(b);
         robot = Enemies(m.Runtime, "EnemyRobot")[0];
