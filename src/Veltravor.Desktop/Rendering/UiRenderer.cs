@@ -49,6 +49,8 @@ public sealed class UiRenderer : IDisposable
 
     public void DrawCanvases(Runtime runtime, Letterbox lb)
     {
+        _measureScale = lb.Scale;
+        runtime.Ui.TextWidth ??= _measure ??= MeasureLine;
         var list = runtime.Ui.FreshDrawList();
         for (int i = 0; i < list.Count; i++)
         {
@@ -174,6 +176,17 @@ public sealed class UiRenderer : IDisposable
         }
         _painter.Rounded(r.x, r.y, r.width, r.height, radius, color);
         if (img.outline is { } edge) _painter.RoundedOutline(r.x, r.y, r.width, r.height, radius, Math.Max(1f, 2f * s), edge.ToRaylib(MathF.Sqrt(_fade)));
+    }
+
+    private float _measureScale = 1f;
+    private Func<string, float, bool, float>? _measure;
+
+    // In reference pixels, with the atlas the text is drawn from at the window's present scale.
+    private float MeasureLine(string text, float fontSize, bool bold)
+    {
+        var face = bold ? Fonts.Bold : Fonts.Regular;
+        float s = _measureScale > 0f ? _measureScale : 1f;
+        return Text.Width(text, face.Atlas(face.PixelHeightFor(fontSize * s))) / s;
     }
 
     private void DrawText(Text t, Letterbox lb)
