@@ -89,6 +89,7 @@ public sealed class UiRenderer : IDisposable
                     _painter.Rounded(r.x, r.y + 2f * s, r.width, r.height, radius, new RColor(0, 0, 0, 60));
                     _painter.Rounded(r.x, r.y, r.width, r.height, radius, body.ToRaylib());
                     Text.Draw(c.text, Fonts.SemiBold, c.fontSize * s, Inset(r, 6f * s, 0f), TextAlign.Center, true, RColor.White, true);
+                    if (c.key != Key.None && KeyHintBox(c.key, r, 0f, s) is { } hint) DrawKeyHint(c.key, hint, s, true);
                     break;
             }
         }

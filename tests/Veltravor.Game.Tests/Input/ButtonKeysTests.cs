@@ -53,6 +53,49 @@ public sealed class ButtonKeysTests
         }
     }
 
+    [Fact]
+    public void FlightOptions_EveryButtonShowsAKey_WhichDoesWhatTheButtonDoesAndNothingElse()
+    {
+        string[] keyed;
+        using (var m = MissionScene.Playing(quest: 1))
+        {
+            m.Press(Key.H);
+            var buttons = m.Runtime.Gui.Commands.Where(c => c.kind == Gui.Kind.Button).ToList();
+            Assert.Equal(4, buttons.Count);
+            Assert.All(buttons, c => Assert.True(c.key != Key.None, $"\"{c.text}\" shows no key"));
+            Assert.Equal(buttons.Count, buttons.Select(c => c.key).Distinct().Count());
+            keyed = [.. buttons.Select(c => c.text + "=" + c.key)];
+        }
+        foreach (var entry in keyed)
+        {
+            var (label, key) = (entry[..entry.IndexOf('=')], Enum.Parse<Key>(entry[(entry.IndexOf('=') + 1)..]));
+            using var m = MissionScene.Playing(quest: 1);
+            m.Press(Key.H);
+            var before = Options(m);
+            m.Press(key);
+            var after = Options(m);
+            var changed = before.Keys.Where(k => before[k] != after[k]).ToList();
+            string expected = label.StartsWith("Gyroscope", StringComparison.Ordinal) ? "gyroscope"
+                : label.StartsWith("Simple", StringComparison.Ordinal) ? "simple"
+                : label.Contains("View", StringComparison.Ordinal) ? "view" : "weapon";
+            Assert.Equal([expected], changed);
+        }
+    }
+
+    private static Dictionary<string, int> Options(MissionScene m)
+    {
+        var c = m.Runtime.FindObjectOfType<vehicle.PlayerControllers>()!;
+        var weapons = m.Runtime.FindObjectOfType<Kits.Flight.WeaponController>()!;
+        var camera = m.Runtime.FindObjectOfType<vehicle.VehicleCamera>()!;
+        return new()
+        {
+            ["gyroscope"] = c.Acceleration ? 1 : 0,
+            ["simple"] = c.SimpleControl ? 1 : 0,
+            ["view"] = camera.Switch,
+            ["weapon"] = weapons.currentWeapon,
+        };
+    }
+
     // Escape and the back key are one key to the player.
     private static Key Same(Key k) => k == Key.Escape ? Key.Back : k;
 
