@@ -20,6 +20,7 @@ public sealed class ButtonKeysTests
         "privacy policy", "main menu", "exit window", "options",
         "garage", "buy window", "not enough coins", "no video", "quest select",
         "briefing", "tutorial", "playing", "pause", "rate prompt", "success", "failure", "skip offer",
+        "interstitial advert", "video advert",
     };
 
     [Theory]
@@ -112,7 +113,8 @@ public sealed class ButtonKeysTests
     private static List<Button> AllButtons(GameRig rig)
     {
         var found = new List<Button>();
-        foreach (var root in rig.Runtime.Scenes.GetActiveScene().AllObjects.Where(o => o.transform.parent == null))
+        var scenes = rig.Runtime.Scenes;
+        foreach (var root in scenes.GetActiveScene().AllObjects.Concat(scenes.Persistent.AllObjects).Where(o => o.transform.parent == null))
         {
             var some = new List<Button>();
             root.GetComponentsInChildren(some, includeInactive: true);
@@ -138,6 +140,13 @@ public sealed class ButtonKeysTests
         "not enough coins" => Garage(0, "Buy", "Not now"),
         "no video" => Garage(0, "Buy", "Not now", g => g.Click("Watch video"), "OK"),
         "quest select" => Scene(GameRig.Open(SceneTable.CrazyLevelScene, [("Quest", 3)]), "Back"),
+        "interstitial advert" => Scene(GameRig.Open(SceneTable.MainMenu, [("PrivacyPolicy", 1)], null, "--ads", "always"), "Play",
+            g => g.Click("#Exiitscreen"), "Close"),
+        "video advert" => Garage(0, "Buy", "Watch video", g =>
+        {
+            g.RunFor(2f); // the video loads
+            g.Click("Watch video");
+        }, "Skip", "--ads", "always"),
         _ => Mission(screen),
     };
 
@@ -149,7 +158,7 @@ public sealed class ButtonKeysTests
             if (then != null)
             {
                 then(rig);
-                rig.Until(thenShows!, () => rig.IsShown(thenShows!), 3f);
+                rig.Until(thenShows!, () => rig.IsShown(thenShows!), 5f);
             }
             rig.Step();
             return new Screen(rig, rig);
@@ -164,9 +173,10 @@ public sealed class ButtonKeysTests
     private static Screen Menu(bool accepted, string shows, Action<GameRig>? then = null, string? thenShows = null) =>
         Scene(GameRig.Open(SceneTable.MainMenu, accepted ? [("PrivacyPolicy", 1)] : []), shows, then, thenShows);
 
-    private static Screen Garage(int coins, string click, string? shows = null, Action<GameRig>? then = null, string? thenShows = null)
+    private static Screen Garage(int coins, string click, string? shows = null, Action<GameRig>? then = null, string? thenShows = null,
+        params string[] args)
     {
-        var rig = GameRig.Open(SceneTable.Inappurchase, coins > 0 ? [("TotalScore", coins)] : []);
+        var rig = GameRig.Open(SceneTable.Inappurchase, coins > 0 ? [("TotalScore", coins)] : [], null, args);
         rig.Step();
         if (click.Length == 0) return Scene(rig, "Play");
         rig.Press(Key.Right);
