@@ -17,7 +17,7 @@ public class CameraClearanceTests
 {
     private const float Near = 0.3f;
 
-    public enum Drive { ReverseIntoBuilding, RobotReverseIntoBuilding, TurnAwayFromTheWall, WeavePastLampPosts, SideViewByTheWall, FlyBankingIntoTheWall, WeaveUnderTheTrees, RobotUnderTheTrees }
+    public enum Drive { ReverseIntoBuilding, RobotReverseIntoBuilding, TurnAwayFromTheWall, WeavePastLampPosts, SideViewByTheWall, FlyBankingIntoTheWall, WeaveUnderTheTrees, RobotUnderTheTrees, NoseIntoTheCorner, BackIntoTheCorner }
 
     [Theory]
     [InlineData(Drive.ReverseIntoBuilding)]
@@ -28,6 +28,8 @@ public class CameraClearanceTests
     [InlineData(Drive.FlyBankingIntoTheWall)]
     [InlineData(Drive.WeaveUnderTheTrees)]
     [InlineData(Drive.RobotUnderTheTrees)]
+    [InlineData(Drive.NoseIntoTheCorner)]
+    [InlineData(Drive.BackIntoTheCorner)]
     public void EveryFrame_TheCameraIsInsideNothing(Drive drive)
     {
         using var m = MissionScene.Playing(quest: 2);
@@ -50,6 +52,9 @@ public class CameraClearanceTests
             Drive.WeavePastLampPosts => (new Vector3(-30f, 0.05f, 4f), 90f),
             // Heading east along the south-west block's north kerb, its trees and lamps on the right.
             Drive.WeaveUnderTheTrees or Drive.RobotUnderTheTrees => (new Vector3(CityGrid.BlockCenter(0) - 18f, 0.05f, CityGrid.BlockCenter(0) + CityGrid.BlockSize * 0.5f + 2.2f), 90f),
+            // The south-west corner of the border walls, nose in (and tail in) at a slant.
+            Drive.NoseIntoTheCorner => (new Vector3(CityGrid.WallMinX + 12f, 0.05f, CityGrid.WallMinZ + 12f), 225f),
+            Drive.BackIntoTheCorner => (new Vector3(CityGrid.WallMinX + 12f, 0.05f, CityGrid.WallMinZ + 12f), 45f),
             _ => (new Vector3(-20f, 0.05f, CityGrid.WallMinZ + 5f), 90f),
         };
         m.Body.position = at;
@@ -65,6 +70,7 @@ public class CameraClearanceTests
         float fov = cam.gameObject.GetComponent<Camera>()!.fieldOfView;
         var bad = new List<string>();
         int frames = 0, settled = 0;
+        float lastPitch = float.NaN;
         m.Rig.BeforeFrame = () =>
         {
             if (truck.IsDestroyedOrDying) return;
@@ -81,6 +87,12 @@ public class CameraClearanceTests
             var follow = cam.gameObject.GetComponent<VehicleCamera>()!;
             var chase = cam.gameObject.GetComponent<Kits.Flight.FlightCamera>()!;
             bool behind = follow.isActiveAndEnabled ? follow.Switch == 0 : chase.view == 0;
+            // The follow view never tips to look straight down, and never swings its pitch in a frame.
+            float pitch = MathF.Asin(Math.Clamp(-Vector3.Transform(Vector3.UnitZ, cam.rotation).Y, -1f, 1f)) * 180f / MathF.PI;
+            bool following = follow.isActiveAndEnabled && follow.Switch == 0;
+            if (following && pitch > 65f) bad.Add($"frame {frames}: looking {pitch:F0} degrees down");
+            if (following && !float.IsNaN(lastPitch) && MathF.Abs(pitch - lastPitch) > 6f) bad.Add($"frame {frames}: pitch swung {lastPitch:F0} -> {pitch:F0}");
+            lastPitch = following ? pitch : float.NaN;
             if (behind && frames > settled && !(missions.ScreenPoint.Project(cam, fov, truck.transform.position + new Vector3(0f, 1.2f, 0f), out var seen) && missions.ScreenPoint.OnScreen(seen, -40f)))
                 bad.Add($"frame {frames}: the truck is out of the picture");
         };
@@ -112,6 +124,18 @@ public class CameraClearanceTests
                 }
                 m.Press(Key.C);
                 Hold(m, 2f, Key.W, Key.D);
+                break;
+            case Drive.NoseIntoTheCorner:
+                Hold(m, 3f, Key.W);
+                Hold(m, 2f, Key.W, Key.D);
+                Hold(m, 2f, Key.S, Key.A);
+                Hold(m, 2f, Key.W, Key.A);
+                break;
+            case Drive.BackIntoTheCorner:
+                Hold(m, 3f, Key.S);
+                Hold(m, 2f, Key.S, Key.A);
+                Hold(m, 2f, Key.S, Key.D);
+                Hold(m, 1.5f, Key.W);
                 break;
             case Drive.SideViewByTheWall:
                 // The wall on the truck's right, where the side view stands.
