@@ -327,6 +327,7 @@ public sealed partial class MainSceneBuilder
         enemy[14] = At(parts.EnemyRobotSpots, 3);
         enemy[15] = At(parts.EnemyRobotSpots, 4);
         look.enemy = enemy;
+        look.candidates = [.. parts.EnemyCarSpots, .. parts.EnemyRobotSpots];
     }
 
     private static Transform? At(List<Transform> list, int i) => i < list.Count ? list[i] : null;
