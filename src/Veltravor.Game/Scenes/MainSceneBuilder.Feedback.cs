@@ -101,7 +101,7 @@ public sealed partial class MainSceneBuilder
                 var found = new List<UIElement>();
                 root.GetComponentsInChildren(found, includeInactive: true);
                 foreach (var e in found)
-                    if (e is Button or Scrollbar or Kits.Touch.TouchStick) controls.Add(e);
+                    if (e is Button or Scrollbar or Kits.Touch.TouchStick or Kits.Touch.TouchButton) controls.Add(e);
             }
             view.keepClear = [.. controls];
             break;

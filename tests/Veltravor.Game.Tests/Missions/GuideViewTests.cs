@@ -57,6 +57,8 @@ public class GuideViewTests
     [InlineData(170f)]
     [InlineData(-100f)]
     [InlineData(60f)]
+    [InlineData(100f)]
+    [InlineData(135f)]
     public void TargetOffScreen_TheEdgePointerCoversNoControl_AndAgreesWithTheArrow(float bearing)
     {
         using var m = Held(out var guide, out var target);
@@ -65,7 +67,8 @@ public class GuideViewTests
         m.RunFor(2f);
         Assert.True(guide.edgePointer!.gameObject.activeInHierarchy, $"{bearing}: no edge pointer");
         var box = guide.edgePointer.ScreenRect;
-        Assert.NotEmpty(guide.keepClear);
+        foreach (var name in new[] { "Fire", "Weapon", "Brake", "Joystick" })
+            Assert.Contains(guide.keepClear, c => c.gameObject.name == name);
         foreach (var c in guide.keepClear)
         {
             if (!c.gameObject.activeInHierarchy) continue;
