@@ -21,6 +21,8 @@ internal sealed partial class CityBuild
     private readonly MeshBuilder[] _rows = new MeshBuilder[CityGrid.Blocks];
     private readonly MeshBuilder _airfield = new(seed: Seed + 2) { ColorJitter = 0.03f };
     private readonly MeshBuilder _walls = new(seed: Seed + 3) { ColorJitter = 0.04f };
+    private readonly GameObject?[] _trunks = new GameObject?[CityGrid.Blocks];
+    private readonly GameObject?[] _crowns = new GameObject?[CityGrid.Blocks];
     private int _buildingCount;
 
     public CityBuild(Scene scene)
