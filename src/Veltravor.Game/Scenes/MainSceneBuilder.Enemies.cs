@@ -198,6 +198,7 @@ public sealed partial class MainSceneBuilder
         // A robot reaches across a street, so it must be faced rather than driven past.
         attack.Distance = 24f;
         attack.DelayTime = 2.2f;
+        attack.sightMask = SceneryMask;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = blast;
         attack.Run = true;
@@ -228,6 +229,7 @@ public sealed partial class MainSceneBuilder
         attack.attackPoint = gun;
         attack.Distance = 44f;
         attack.DelayTime = 3f;
+        attack.sightMask = SceneryMask;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = blast;
         attack.Fly = true;
