@@ -19,7 +19,13 @@ public static class MissionRehearsal
     /// <summary>Starts it on a background worker; it ends on its own (or with the process).</summary>
     public static Thread Start(GameSettings settings)
     {
-        var worker = new Thread(() => Run(settings), maxStackSize: 16 * 1024 * 1024)
+        var worker = new Thread(() =>
+        {
+            Run(settings);
+            // What it leaves is a whole mission's garbage: gathered now, in the background, rather than in the
+            // middle of the player's first load.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }, maxStackSize: 16 * 1024 * 1024)
         {
             Name = "Mission rehearsal",
             IsBackground = true,
