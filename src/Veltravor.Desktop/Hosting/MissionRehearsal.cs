@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Veltravor.Desktop.Rendering;
 using Veltravor.Engine;
 using Veltravor.Game;
@@ -22,6 +24,7 @@ public static class MissionRehearsal
         var worker = new Thread(() =>
         {
             Run(settings);
+            CompileDrawing();
             // What it leaves is a whole mission's garbage: gathered now, in the background, rather than in the
             // middle of the player's first load.
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
@@ -34,6 +37,31 @@ public static class MissionRehearsal
         };
         worker.Start();
         return worker;
+    }
+
+    /// <summary>
+    /// Compiles the renderer's code ahead, where it is compiled at its first use (a build that is not precompiled):
+    /// a new scene's first picture otherwise waits for it. Only compiled, never run: drawing belongs to the window's thread.
+    /// </summary>
+    public static int CompileDrawing()
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        int compiled = 0;
+        foreach (var type in typeof(SceneRenderer).Assembly.GetTypes())
+        {
+            if (type.Namespace != typeof(SceneRenderer).Namespace || type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    compiled++;
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException) { }
+            }
+        }
+        return compiled;
     }
 
     /// <summary>

@@ -22,9 +22,11 @@ public sealed class MissionRehearsalTests
             scene: "Loading", extraArgs: ["--autoplay", "--seed", "3"]);
 
     [Fact]
-    public void Rehearsal_BringsTheMissionUp()
+    public void Rehearsal_BringsTheMissionUp_AndCompilesTheRendererWithoutDrawing()
     {
         Assert.True(MissionRehearsal.Run(new GameSettings { Ads = AdsMode.Random, Seed = 9 }));
+        // No window here: compiling must not touch the graphics library, only prepare the code.
+        Assert.True(MissionRehearsal.CompileDrawing() > 50);
     }
 
     [Fact]
