@@ -17,7 +17,7 @@ public sealed class ButtonKeysTests
 
     public static TheoryData<string> Screens => new()
     {
-        "privacy policy", "main menu", "exit window", "options",
+        "privacy policy", "main menu", "exit window", "options", "graphics page", "controls page",
         "garage", "buy window", "not enough coins", "no video", "quest select",
         "briefing", "tutorial", "playing", "pause", "rate prompt", "success", "failure", "skip offer",
         "interstitial advert", "video advert",
@@ -135,6 +135,8 @@ public sealed class ButtonKeysTests
         "main menu" => Menu(accepted: true, "Play"),
         "exit window" => Menu(accepted: true, "Play", g => g.Click("#Exiitscreen"), "Yes"),
         "options" => Menu(accepted: true, "Play", g => g.Click("Options"), "Graphics"),
+        "graphics page" => Menu(accepted: true, "Play", g => { g.Click("Options"); g.Step(); g.Click("Graphics"); }, "Vsync: on"),
+        "controls page" => Menu(accepted: true, "Play", g => { g.Click("Options"); g.Step(); g.Click("Controls"); }, "Reset to defaults"),
         "garage" => Garage(0, ""),
         "buy window" => Garage(5000, "Buy", "Yes, buy"),
         "not enough coins" => Garage(0, "Buy", "Not now"),
