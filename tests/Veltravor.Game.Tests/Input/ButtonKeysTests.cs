@@ -55,6 +55,27 @@ public sealed class ButtonKeysTests
     }
 
     [Fact]
+    public void FailureWindow_PlayedWithKeysAlone_SkipOfferKeptReplayAndTheMenu()
+    {
+        using var run = GameRig.Run("""
+            at 2.5 press Enter
+            at 2.8 expect-hidden "Start"
+            at 206 expect-visible "MISSION FAILED"
+            at 206.1 press S
+            at 206.4 expect-visible "SKIP THIS QUEST?"
+            at 206.5 press N
+            at 206.8 expect-hidden "SKIP THIS QUEST?"
+            at 206.9 press K
+            at 207.2 expect-visible "Replay kept"
+            at 207.3 press M
+            at 208.5 expect-scene "MainMenu"
+            at 208.6 quit
+            """, prefs: [("PrivacyPolicy", 1), ("Quest", 1), ("Tutorial", 0)], scene: "MainScene");
+        Assert.True(run.ExitCode == Desktop.Hosting.ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
+        Assert.Single(Directory.GetFiles(Path.Combine(run.DataDir, "replays"), "kept-quest-02-*.rec"));
+    }
+
+    [Fact]
     public void FlightOptions_EveryButtonShowsAKey_WhichDoesWhatTheButtonDoesAndNothingElse()
     {
         string[] keyed;
