@@ -94,10 +94,11 @@ public sealed class AdvertPlacementTests
         Assert.Contains("HandleInterstitialLoaded event received", run.Lines);
     }
 
+    // The restart's loading may be over within the tenth of a second: its log line tells it came.
     [Theory]
-    [InlineData("Restart", "Loading")]
-    [InlineData("Main menu", "MainMenu")]
-    public void Mission_AdsNever_EveryPlacementGoesStraightOn(string control, string sceneName)
+    [InlineData("Restart", "expect-log \"Loading complete\"")]
+    [InlineData("Main menu", "expect-scene \"MainMenu\"")]
+    public void Mission_AdsNever_EveryPlacementGoesStraightOn(string control, string arrived)
     {
         using var run = GameRig.Run($"""
             at 2.5 click #startok
@@ -105,7 +106,7 @@ public sealed class AdvertPlacementTests
             at 2.7 expect-visible #paused
             at 3 click #paused
             at 3.3 click "{control}"
-            at 3.4 expect-scene "{sceneName}"
+            at 3.4 {arrived}
             at 3.4 expect-hidden "Skip"
             at 3.4 expect-hidden "Advertisement"
             """, scene: "MainScene", prefs: [("Quest", 2), ("PrivacyPolicy", 1)], extraArgs: ["--ads", "never"]);
