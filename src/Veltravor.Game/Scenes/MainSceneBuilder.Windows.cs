@@ -91,7 +91,7 @@ public sealed partial class MainSceneBuilder
         var reason = failed.AddComponent<FailReason>();
         reason.park = park;
         reason.label = why;
-        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f, Key.S);
+        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f, Key.X);
         Ui.Button(scene, failedPanel, new Rect(-150, 36, 260, 74), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
         Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f, Key.M);
         ReplayRow(scene, failed, failedPanel, 290);
@@ -121,11 +121,12 @@ public sealed partial class MainSceneBuilder
         park.pause.SetActive(false);
     }
 
-    // Watch the mission again, or keep its replay for good; shown only where the host keeps replays.
+    // Watch the mission again, or keep its replay for good; shown only where the host keeps replays. The result
+    // windows' keys stay off the driving and flying keys, which a player may still be pressing as a window comes up.
     private static void ReplayRow(Scene scene, GameObject window, Transform panel, float top)
     {
         var row = window.AddComponent<replays.ReplayButtons>();
-        row.watch = Ui.Button(scene, panel, new Rect(-125, top, 230, 54), "Watch replay", row, nameof(row.WatchReplay), new Color(196, 60, 70), Anchor.Top, 26f, Key.W);
+        row.watch = Ui.Button(scene, panel, new Rect(-125, top, 230, 54), "Watch replay", row, nameof(row.WatchReplay), new Color(196, 60, 70), Anchor.Top, 26f, Key.Y);
         row.keep = Ui.Button(scene, panel, new Rect(125, top, 230, 54), "Keep replay", row, nameof(row.KeepReplay), Ui.Secondary, Anchor.Top, 26f, Key.K);
     }
 

@@ -12,6 +12,8 @@ namespace Veltravor.Game.Tests.Input;
 /// </summary>
 public sealed class ButtonKeysTests
 {
+    private static readonly string[] ComesUpInPlay = ["briefing", "tutorial", "rate prompt", "success", "failure"];
+
     // The controls page's binding rows are reached by the ring: a key of their own would be one less to bind.
     private static bool Keyless(Button b) => b.Operation.StartsWith("Rebind", StringComparison.Ordinal);
 
@@ -37,6 +39,13 @@ public sealed class ButtonKeysTests
             var clashes = keyed.GroupBy(b => Same(b.shortcut)).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(b => $"\"{b.label}\"")));
             Assert.True(!clashes.Any(), $"one key for {string.Join("; ", clashes)}");
             buttons = [.. keyed.Select(b => (b.label, b.Operation, b.shortcut))];
+            // A window that comes up by itself mid-play takes no key the player may still be driving or flying with.
+            if (ComesUpInPlay.Contains(screen))
+            {
+                var bindings = new shell.ControlBindings();
+                var playKeys = shell.ControlBindings.Actions.SelectMany(a => bindings.Keys(a.Name)).ToHashSet();
+                Assert.All(keyed, b => Assert.False(playKeys.Contains(b.shortcut), $"\"{b.label}\" takes {b.shortcut}, a key of play"));
+            }
         }
 
         // Each key on a fresh copy of the screen, since a press leaves it.
@@ -61,7 +70,7 @@ public sealed class ButtonKeysTests
             at 2.5 press Enter
             at 2.8 expect-hidden "Start"
             at 206 expect-visible "MISSION FAILED"
-            at 206.1 press S
+            at 206.1 press X
             at 206.4 expect-visible "SKIP THIS QUEST?"
             at 206.5 press N
             at 206.8 expect-hidden "SKIP THIS QUEST?"
