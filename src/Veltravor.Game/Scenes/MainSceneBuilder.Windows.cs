@@ -91,7 +91,9 @@ public sealed partial class MainSceneBuilder
         var reason = failed.AddComponent<FailReason>();
         reason.park = park;
         reason.label = why;
-        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f, Key.X);
+        // The result windows' keys are none of the driving and firing keys, which a player who has just crashed may
+        // still be tapping.
+        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f, Key.J);
         Ui.Button(scene, failedPanel, new Rect(-150, 36, 260, 74), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
         Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f, Key.M);
         ReplayRow(scene, failed, failedPanel, 290);
@@ -121,8 +123,7 @@ public sealed partial class MainSceneBuilder
         park.pause.SetActive(false);
     }
 
-    // Watch the mission again, or keep its replay for good; shown only where the host keeps replays. The result
-    // windows' keys stay off the driving and flying keys, which a player may still be pressing as a window comes up.
+    // Watch the mission again, or keep its replay for good; shown only where the host keeps replays.
     private static void ReplayRow(Scene scene, GameObject window, Transform panel, float top)
     {
         var row = window.AddComponent<replays.ReplayButtons>();

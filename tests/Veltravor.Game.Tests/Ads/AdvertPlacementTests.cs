@@ -94,11 +94,11 @@ public sealed class AdvertPlacementTests
         Assert.Contains("HandleInterstitialLoaded event received", run.Lines);
     }
 
-    // The restart's loading may be over within the tenth of a second: its log line tells it came.
     [Theory]
-    [InlineData("Restart", "expect-log \"Loading complete\"")]
-    [InlineData("Main menu", "expect-scene \"MainMenu\"")]
-    public void Mission_AdsNever_EveryPlacementGoesStraightOn(string control, string arrived)
+    // A restart passes its loading screen within a frame or two now, so it is seen by the mission opening again.
+    [InlineData("Restart", "MainScene")]
+    [InlineData("Main menu", "MainMenu")]
+    public void Mission_AdsNever_EveryPlacementGoesStraightOn(string control, string sceneName)
     {
         using var run = GameRig.Run($"""
             at 2.5 click #startok
@@ -106,12 +106,13 @@ public sealed class AdvertPlacementTests
             at 2.7 expect-visible #paused
             at 3 click #paused
             at 3.3 click "{control}"
-            at 3.4 {arrived}
+            at 3.4 expect-scene "{sceneName}"
             at 3.4 expect-hidden "Skip"
             at 3.4 expect-hidden "Advertisement"
             """, scene: "MainScene", prefs: [("Quest", 2), ("PrivacyPolicy", 1)], extraArgs: ["--ads", "never"]);
         AssertPassed(run);
         Assert.Contains("HandleInterstitialFailedToLoad event received with message: No fill", run.Lines);
+        if (control == "Restart") Assert.Equal(2, run.Lines.Count(l => l == "Scene \"MainScene\" opened"));
     }
 
     [Fact]
