@@ -27,6 +27,8 @@ internal sealed partial class CityBuild
     private readonly MeshBuilder[] _rows = new MeshBuilder[CityGrid.Blocks];
     private readonly MeshBuilder _airfield;
     private readonly MeshBuilder _walls;
+    private readonly GameObject?[] _trunks = new GameObject?[CityGrid.Blocks];
+    private readonly GameObject?[] _crowns = new GameObject?[CityGrid.Blocks];
     private int _buildingCount;
 
     /// <param name="scene">The scene it builds into.</param>
