@@ -216,6 +216,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
+        // A frame whose interface pass never came still goes onto the screen.
+        _scene.FinishFrame();
         // Presented on schedule; the input is read just after, for the frame that follows at once.
         _pacer.Wait();
         Raylib.EndDrawing();
