@@ -262,9 +262,9 @@ public sealed class SceneRenderer : IDisposable
             if (gpu == null) continue;
             var world = r.transform.localToWorldMatrix;
             var center = Vector3.Transform(gpu.BoundsCenter, world);
-            float radius = gpu.BoundsRadius * MaxScale(world);
-            if (!frustum.SeesSphere(center, radius)) { _stats.Culled++; continue; }
-            Track(center, radius, viewProj, width, height);
+            if (!frustum.SeesSphere(center, gpu.BoundsRadius * MaxScale(world))) { _stats.Culled++; continue; }
+            // The mesh's own box, turned with it, fits far closer than a sphere round it.
+            if (_trackMoving) _moving = _moving.Union(ScreenBounds.Box(gpu.BoxMin, gpu.BoxMax, world * viewProj, width, height));
             var color = r.color.ToVector4();
             if (color.W < 1f || gpu.HasTransparency) { _transparent.Add((gpu, world, color, r.unlit)); continue; }
             var key = (gpu, r.unlit);

@@ -2,23 +2,28 @@ using System.Numerics;
 
 namespace Veltravor.Desktop.Rendering;
 
-/// <summary>Where on the picture a sphere can show: the pixels every point of it lands in, and a little more.</summary>
+/// <summary>Where on the picture a sphere or a box can show: the pixels every point of it lands in, and a little more.</summary>
 public static class ScreenBounds
 {
     // Rasterizing rounds to pixel centres; a margin keeps the last edge pixel inside.
     private const int Margin = 2;
 
+    /// <summary>The pixels a sphere can touch: those of the box around it.</summary>
+    public static PixelRect Sphere(Vector3 center, float radius, in Matrix4x4 viewProjection, int width, int height) =>
+        Box(center - new Vector3(radius), center + new Vector3(radius), viewProjection, width, height);
+
     /// <summary>
-    /// The pixels a sphere can touch, from the corners of the box around it (a box holds the sphere, and the picture
-    /// of a box lies inside its corners' pictures). Any corner at or behind the eye gives the whole picture.
+    /// The pixels a box (<paramref name="min"/> to <paramref name="max"/>, taken to the clip space by
+    /// <paramref name="toClip"/>) can touch: the picture of a box lies inside its corners' pictures. Any corner at
+    /// or behind the eye gives the whole picture.
     /// </summary>
-    public static PixelRect Sphere(Vector3 center, float radius, in Matrix4x4 viewProjection, int width, int height)
+    public static PixelRect Box(Vector3 min, Vector3 max, in Matrix4x4 toClip, int width, int height)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < 8; i++)
         {
-            var corner = center + new Vector3((i & 1) == 0 ? -radius : radius, (i & 2) == 0 ? -radius : radius, (i & 4) == 0 ? -radius : radius);
-            var clip = CameraMath.ToClip(corner, viewProjection);
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var clip = CameraMath.ToClip(corner, toClip);
             if (clip.W <= 1e-4f) return new PixelRect(0, 0, width, height);
             float x = clip.X / clip.W, y = clip.Y / clip.W;
             minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);

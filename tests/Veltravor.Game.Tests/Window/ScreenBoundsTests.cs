@@ -37,6 +37,18 @@ public sealed class ScreenBoundsTests
     public void Sphere_ReachingTheEye_CoversThePicture(float x, float y, float z, float radius) =>
         Assert.Equal(new PixelRect(0, 0, W, H), ScreenBounds.Sphere(new Vector3(x, y, z), radius, ViewProj, W, H));
 
+    [Theory]
+    // A box 8 m long and 1 m wide at 20 m: across the view it is wide; turned end-on it is narrow.
+    [InlineData(0f, 240, 300)]
+    [InlineData(90f, 30, 60)]
+    public void Box_TurnedWithItsObject_CoversWhereItNowShows(float yaw, int minWidth, int maxWidth)
+    {
+        var world = Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0f, 0f, 20f);
+        var r = ScreenBounds.Box(new Vector3(-4f, -0.5f, -0.5f), new Vector3(4f, 0.5f, 0.5f), world * ViewProj, W, H);
+        Assert.InRange(r.Width, minWidth, maxWidth);
+        Assert.InRange(W / 2, r.X, r.Right);
+    }
+
     [Fact]
     public void Sphere_FarOffToTheSide_CoversNothing() =>
         Assert.True(ScreenBounds.Sphere(new Vector3(200f, 0f, 20f), 1f, ViewProj, W, H).IsEmpty);
