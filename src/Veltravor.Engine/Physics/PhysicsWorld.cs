@@ -275,8 +275,17 @@ public sealed partial class PhysicsWorld : IDisposable
         PlaceBody(body);
         _bodies.Add(body);
         if (kind == BodyKind.Controller) _mobile.Add(body);
+        else (t.StaticBodies ??= new List<PhysicsBody>(1)).Add(body);
         Attach(c, body, updateMass: false);
-        if (body.Shapes.Count == 0) { _world.Remove(jb); _bodies.Remove(body); _mobile.Remove(body); }
+        if (body.Shapes.Count == 0) { _world.Remove(jb); Drop(body); }
+    }
+
+    // A lone body leaves the lists; the world has let it go.
+    private void Drop(PhysicsBody body)
+    {
+        _bodies.Remove(body);
+        if (body.Kind == BodyKind.Static) body.Source.StaticBodies?.Remove(body);
+        else _mobile.Remove(body);
     }
 
     private void Attach(Collider c, PhysicsBody body, bool updateMass)
@@ -306,8 +315,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.Kind is BodyKind.Static or BodyKind.Controller)
         {
             _world.Remove(body.Jitter);
-            _bodies.Remove(body);
-            if (body.Kind == BodyKind.Controller) _mobile.Remove(body);
+            Drop(body);
             return;
         }
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

@@ -253,4 +253,47 @@ public class BodyMotionTests
         Assert.Null(hit.rigidbody);
         Assert.Equal("tail", hit.collider.gameObject.name);
     }
+
+    // Statics are looked at only when their transform says it moved: every way of moving one must say so.
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("its parent")]
+    [InlineData("twice in a frame")]
+    [InlineData("after losing its body")]
+    [InlineData("after a hide and show")]
+    public void StaticColliders_MovedByScript_AreWhereTheyWentAfterTheNextStep(string how)
+    {
+        using var f = new EngineFixture();
+        GameObject rig = null!, wall = null!;
+        f.Open(s =>
+        {
+            rig = s.CreateObject("rig");
+            wall = s.CreateObject("wall", rig.transform);
+            wall.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+            // A second collider on the same object follows as well.
+            wall.AddComponent<BoxCollider>().center = new Vector3(0, 0, 2);
+            if (how == "after losing its body") wall.AddComponent<Rigidbody>().isKinematic = true;
+        });
+        var physics = f.Runtime.Physics;
+        f.Step();
+        if (how == "after losing its body") { f.Runtime.Destroy(wall.GetComponent<Rigidbody>()!); f.Step(2); }
+        if (how == "after a hide and show") { wall.SetActive(false); f.Step(); wall.SetActive(true); f.Step(); }
+
+        var there = new Vector3(6, 0, 0);
+        switch (how)
+        {
+            case "its parent": rig.transform.position = there; break;
+            case "twice in a frame": wall.transform.position = new Vector3(-6, 0, 0); wall.transform.position = there; break;
+            default: wall.transform.position = there; break;
+        }
+        f.Step();
+
+        foreach (float z in new[] { 0f, 2f })
+        {
+            Assert.True(physics.Raycast(there + new Vector3(0, 5, z), -Vector3.UnitY, out var hit, 10f), $"nothing at z {z}");
+            Assert.Equal("wall", hit.collider.gameObject.name);
+            Assert.False(physics.Raycast(new Vector3(0, 5, z), -Vector3.UnitY, 10f), $"still at the old place at z {z}");
+        }
+        Assert.False(physics.Raycast(new Vector3(-6, 5, 0), -Vector3.UnitY, 10f));
+    }
 }
