@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
             PushMovedBodies(dt);
             part = timings.Add(StepPhase.Sync, part);
             _world.Step(dt, multiThread: false);
+            _pairTrim.AfterStep(_world.DynamicTree);
             part = timings.Add(StepPhase.Solver, part);
             PullDynamicBodies();
             ProbeWheels();

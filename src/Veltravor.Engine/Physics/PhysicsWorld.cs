@@ -30,12 +30,14 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
+    private readonly PairSetTrim _pairTrim;
 
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        _pairTrim = new PairSetTrim(_world.DynamicTree);
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
         _dropMatch = k => k.Involves(_dropId);
@@ -46,6 +48,9 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     public int StepCount { get; private set; }
+
+    /// <summary>Slots and live entries of Jitter's set of potential pairs (kept small while few pairs live).</summary>
+    internal (int Slots, int Count) PotentialPairs => _world.DynamicTree.HashSetInfo;
 
     /// <summary>Bodies in the world: one per rigid body, per lone collider and per character controller.</summary>
     public int BodyCount => _bodies.Count;

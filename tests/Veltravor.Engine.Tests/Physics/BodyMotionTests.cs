@@ -296,4 +296,42 @@ public class BodyMotionTests
         }
         Assert.False(physics.Raycast(new Vector3(-6, 5, 0), -Vector3.UnitY, 10f));
     }
+
+    // The set of potential pairs is shrunk behind Jitter's back while few pairs live: contacts must survive it
+    // growing for a crowd, shrinking after and growing again.
+    [Fact]
+    public void ACrowdComingAndGoing_KeepsEveryContact_WhilePairSlotsGrowAndShrink()
+    {
+        using var f = new EngineFixture();
+        var crowd = new List<Rigidbody>();
+        f.Open(s =>
+        {
+            Build.Ground(s);
+            for (int i = 0; i < 180; i++)
+                crowd.Add(Build.DynamicBox(s, "box" + i, new Vector3(i % 15 * 1.5f - 11, 0.6f, i / 15 * 1.5f - 9)));
+        });
+        var physics = f.Runtime.Physics;
+        f.RunFor(1f);
+        Assert.True(physics.PotentialPairs.Count > PairSetTrim.SmallSlots / 2, $"only {physics.PotentialPairs.Count} pairs: the crowd is too small to grow the set");
+        Assert.All(crowd, rb => Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f));
+
+        foreach (var rb in crowd.Skip(3)) f.Runtime.Destroy(rb.gameObject);
+        f.RunFor(0.5f);
+        Assert.Equal(PairSetTrim.SmallSlots, physics.PotentialPairs.Slots);
+
+        // A box dropped on one left lands on it; the rest still stand on the ground.
+        var dropped = Build.DynamicBox(f.Scene, "dropped", crowd[0].transform.position + new Vector3(0, 3, 0));
+        f.RunFor(2f);
+        Assert.InRange(dropped.transform.position.Y, 1.4f, 1.6f);
+        Assert.All(crowd.Take(3), rb => Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f));
+
+        // A crowd again: the set grows past the small size and every box comes to rest on the ground.
+        var again = new List<Rigidbody>();
+        for (int i = 0; i < 180; i++)
+            again.Add(Build.DynamicBox(f.Scene, "again" + i, new Vector3(i % 15 * 1.5f - 11, 4f, i / 15 * 1.5f - 9)));
+        f.RunFor(2.5f);
+        Assert.True(physics.PotentialPairs.Slots > PairSetTrim.SmallSlots);
+        Assert.All(again.Skip(3), rb => Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f));
+        Assert.All(again.Take(3), rb => Assert.InRange(rb.transform.position.Y, 1.4f, 2.6f));
+    }
 }
