@@ -12,10 +12,12 @@ namespace Veltravor.Game.pilot;
 /// The demo pilot (--autoplay): plays the game with a player's own inputs only. Through the menus it clicks its way
 /// as a player would (accepts the privacy policy, waits out the splash, Play, the garage's Play, the quest select's
 /// Continue); in the mission it clicks the windows' buttons with the pointer, drives with the keys of the drive
-/// joystick, switches to the homing missiles and fires with the virtual buttons. It looks at the scene as a player
-/// looks at the screen, to find the enemies and the way to them along the streets, and never moves anything itself.
+/// joystick, switches to the homing missiles and fires with the virtual buttons. A target far off across the blocks
+/// it reaches by air: it takes off, climbs over the rooftops, flies straight there with the flight keys and comes
+/// down on the street short of it. It looks at the scene as a player looks at the screen, to find the enemies and
+/// the way to them, and never moves anything itself.
 /// </summary>
-public sealed class DemoPilot : IInputDriver
+public sealed partial class DemoPilot : IInputDriver
 {
     private const float ReplanSeconds = 0.5f;
     private const float WaypointReach = 6f;
@@ -50,6 +52,13 @@ public sealed class DemoPilot : IInputDriver
     private bool _pointerDown;
     private Vector2 _pointerAt;
     private long _lookedAt = -1;
+    private FlightModel? _flight;
+    private vehicle.ChangeControlls? _modes;
+    private Leg _leg;
+    private float _legTime;
+    private float _groundTime;
+    private Vector3 _landAt;
+    private bool _takeOffHeld;
     private bool _switchHeld;
     private float _menuWait;
 
@@ -111,6 +120,10 @@ public sealed class DemoPilot : IInputDriver
         _park = runtime.FindObjectOfType<parking>(includeInactive: true);
         _drive = runtime.FindObjectOfType<TruckDrive>(includeInactive: true);
         _weapons = _drive?.GetComponent<WeaponController>();
+        _flight = _drive?.GetComponent<FlightModel>();
+        _modes = runtime.FindObjectOfType<vehicle.ChangeControlls>(includeInactive: true);
+        _leg = Leg.Ground;
+        _groundTime = 0f;
         _hunted = null;
         _path.Clear();
         _replan = 0f;
@@ -147,6 +160,7 @@ public sealed class DemoPilot : IInputDriver
             break;
         }
         buttons?.SetHeld("Fire2", VirtualButtons.Source.Script, fire);
+        if (Air(runtime, input, truck, dt)) return;
 
         // Hunt the nearest ground target by road; helicopters once the ground is clear.
         _replan -= dt;
@@ -321,6 +335,9 @@ public sealed class DemoPilot : IInputDriver
         input.SetKey(Key.S, false);
         input.SetKey(Key.A, false);
         input.SetKey(Key.D, false);
+        input.SetKey(Key.F, false);
+        input.SetKey(Key.R, false);
+        _takeOffHeld = false;
         buttons?.SetHeld("Fire2", VirtualButtons.Source.Script, false);
         buttons?.SetHeld("Fire3", VirtualButtons.Source.Script, false);
         _switchHeld = false;

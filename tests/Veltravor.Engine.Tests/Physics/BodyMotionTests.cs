@@ -334,4 +334,47 @@ public class BodyMotionTests
         Assert.All(again.Skip(3), rb => Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f));
         Assert.All(again.Take(3), rb => Assert.InRange(rb.transform.position.Y, 1.4f, 2.6f));
     }
+
+    [Fact]
+    public void StaticCollidersOfOneObject_ShareOneBody_AndEachStaysSolidTillTheLastGoes()
+    {
+        using var f = new EngineFixture();
+        GameObject holder = null!;
+        var posts = new BoxCollider[3];
+        Rigidbody ball = null!;
+        f.Open(s =>
+        {
+            Build.Ground(s);
+            holder = s.CreateObject("posts");
+            for (int i = 0; i < posts.Length; i++)
+                posts[i] = holder.AddComponent(new BoxCollider { size = new Vector3(1, 2, 1), center = new Vector3(i * 4f, 1f, 0) });
+            ball = Build.DynamicSphere(s, "ball", new Vector3(8f, 5f, 0));
+        });
+        var physics = f.Runtime.Physics;
+        // The ground, the ball and the one holder of the posts.
+        Assert.Equal(3, physics.BodyCount);
+        for (int i = 0; i < posts.Length; i++)
+        {
+            Assert.True(physics.Raycast(new Vector3(i * 4f, 4f, 0), -Vector3.UnitY, out var hit), $"post {i}");
+            Assert.Same(posts[i], hit.collider);
+        }
+        // The ball lands on the third post's top.
+        f.RunFor(2f);
+        Assert.InRange(ball.transform.position.Y, 2.4f, 2.6f);
+
+        // One taken away leaves the others where they were; the ball on the last falls once it goes.
+        posts[1].enabled = false;
+        Assert.False(physics.Raycast(new Vector3(4f, 10f, 0), -Vector3.UnitY, out var gone, 9.5f));
+        Assert.True(physics.Raycast(new Vector3(0f, 10f, 0), -Vector3.UnitY, out var kept));
+        Assert.Same(posts[0], kept.collider);
+        posts[2].enabled = false;
+        f.RunFor(1.5f);
+        Assert.InRange(ball.transform.position.Y, 0.4f, 0.6f);
+        posts[0].enabled = false;
+        Assert.Equal(2, physics.BodyCount);
+        posts[1].enabled = true;
+        Assert.Equal(3, physics.BodyCount);
+        Assert.True(physics.Raycast(new Vector3(4f, 10f, 0), -Vector3.UnitY, out var back));
+        Assert.Same(posts[1], back.collider);
+    }
 }

@@ -106,6 +106,39 @@ public class EnemyCarTests
         Assert.Equal(destroyed ? 1 : 0, m.Park.b);
     }
 
+    // The quest's armour: quest 1 (the second) sends cars that shrug off one hit, quest 8 cars that take none.
+    [Theory]
+    [InlineData(8, 1)]
+    [InlineData(1, 2)]
+    public void CarWithArmour_BlowsUpOnlyAtTheHitPastIt(int quest, int hitsToBlowUp)
+    {
+        using var m = MissionScene.Playing(quest);
+        var car = Cars(m.Runtime)[0];
+        m.RunFor(1f);
+        for (int k = 1; k <= hitsToBlowUp; k++)
+        {
+            var shot = Bullets.Shot("Player").Build(m.Runtime.Scenes.GetActiveScene());
+            shot.transform.SetPositionAndRotation(car.transform.position + new Vector3(0, 0.8f, 0), car.transform.rotation);
+            m.Step(2);
+            Assert.Equal(k == hitsToBlowUp, !car.i);
+            if (!shot.IsDestroyedOrDying) m.Runtime.DestroyImmediate(shot);
+            m.Step();
+        }
+        m.RunFor(1.6f);
+        Assert.False(car.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void FirstQuest_NoCarStartsWithinMissileLockOfTheTruck()
+    {
+        using var m = MissionScene.Playing(0);
+        m.Step();
+        var truck = m.Park.Playercar.transform.position;
+        foreach (var car in Cars(m.Runtime))
+            Assert.True(Flat(car.transform.position - truck).Length() > MainSceneBuilder.MissileLockRange,
+                $"{car.name} starts {Flat(car.transform.position - truck).Length():F0} m from the truck");
+    }
+
     internal static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
 }
