@@ -70,7 +70,7 @@ public sealed class ButtonKeysTests
             at 2.5 press Enter
             at 2.8 expect-hidden "Start"
             at 206 expect-visible "MISSION FAILED"
-            at 206.1 press J
+            at 206.1 press X
             at 206.4 expect-visible "SKIP THIS QUEST?"
             at 206.5 press N
             at 206.8 expect-hidden "SKIP THIS QUEST?"
