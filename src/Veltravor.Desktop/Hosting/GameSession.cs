@@ -343,6 +343,9 @@ public sealed class GameSession : IDisposable
             Log.Info($"First frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
             // With a window the frame is on screen once EndFrame returns: what a player waits for at launch.
             if (Host.HasWindow) Log.Info($"First drawn frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
+            // A player's game readies the first mission while the menus show; runs to compare (the fixed clock) stay alone.
+            if (Host.HasWindow && !Options.FixedDt && Runtime.Scenes.ActiveScene?.name != Game.Scenes.SceneTable.MainScene)
+                MissionRehearsal.Start(Runtime.Service<GameSettings>());
         }
 
         return AfterFrame();

@@ -62,7 +62,7 @@ public sealed class StaticBatch : IDisposable
     /// <summary>
     /// The merge itself, on the CPU: the triangles of all renderers sorted into patches of ground by where they lie
     /// (so even one huge mesh is split up and culled piece by piece), lit or unlit, opaque or see-through, each group
-    /// split again wherever 16-bit indices run out.
+    /// split again wherever 16-bit indices run out. Scenery made of the same as the last merged gets that merge again.
     /// </summary>
     public static List<(MeshData data, bool unlit, bool transparent)> Merge(List<MeshRenderer> statics, Log log) => Merge(Sources(statics), log);
 
@@ -74,8 +74,13 @@ public sealed class StaticBatch : IDisposable
         return sources;
     }
 
-    public static List<(MeshData data, bool unlit, bool transparent)> Merge(List<Source> statics, Log log)
+    public static List<(MeshData data, bool unlit, bool transparent)> Merge(List<Source> statics, Log log) =>
+        MergedSceneryCache.Shared.GetOrMerge(statics, s => MergeNow(s, log));
+
+    /// <summary>The merge made afresh, and whether every mesh went into it.</summary>
+    public static (List<(MeshData data, bool unlit, bool transparent)> merged, bool clean) MergeNow(List<Source> statics, Log log)
     {
+        bool clean = true;
         var groups = new Dictionary<(int x, int z, bool split, bool unlit, bool transparent), List<MeshData>>();
         var order = new List<(int, int, bool, bool, bool)>();
         var scratch = new MeshData();
@@ -86,11 +91,12 @@ public sealed class StaticBatch : IDisposable
         {
             var mesh = r.Mesh;
             var problem = MeshPrep.Problem(mesh);
-            if (problem != null) { log.Warning($"Mesh \"{mesh.name}\" is not drawn: {problem}"); continue; }
+            if (problem != null) { log.Warning($"Mesh \"{mesh.name}\" is not drawn: {problem}"); clean = false; continue; }
             scratch.Clear();
             if (!MeshPrep.Append(mesh, r.World, r.Color, scratch))
             {
                 log.Warning($"Mesh \"{mesh.name}\" is not drawn: its two-sided faces take it past {MeshData.MaxVertices} vertices");
+                clean = false;
                 continue;
             }
             bool transparent = r.Color.a < 255 || HasTransparentVertices(mesh);
@@ -144,7 +150,7 @@ public sealed class StaticBatch : IDisposable
         foreach (var key in order)
             foreach (var data in groups[key])
                 if (data.Indices.Count > 0) result.Add((data, key.Item4, key.Item5));
-        return result;
+        return (result, clean);
     }
 
     private static bool HasTransparentVertices(Mesh mesh)

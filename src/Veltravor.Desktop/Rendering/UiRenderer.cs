@@ -49,6 +49,8 @@ public sealed class UiRenderer : IDisposable
 
     public void DrawCanvases(Runtime runtime, Letterbox lb)
     {
+        _measureScale = lb.Scale;
+        runtime.Ui.TextWidth ??= _measure ??= MeasureLine;
         var list = runtime.Ui.FreshDrawList();
         for (int i = 0; i < list.Count; i++)
         {
@@ -87,6 +89,7 @@ public sealed class UiRenderer : IDisposable
                     _painter.Rounded(r.x, r.y + 2f * s, r.width, r.height, radius, new RColor(0, 0, 0, 60));
                     _painter.Rounded(r.x, r.y, r.width, r.height, radius, body.ToRaylib());
                     Text.Draw(c.text, Fonts.SemiBold, c.fontSize * s, Inset(r, 6f * s, 0f), TextAlign.Center, true, RColor.White, true);
+                    if (c.key != Key.None && KeyHintBox(c.key, r, 0f, s, out float em) is { } hint) DrawKeyHint(c.key, hint, em, true);
                     break;
             }
         }
@@ -176,6 +179,17 @@ public sealed class UiRenderer : IDisposable
         if (img.outline is { } edge) _painter.RoundedOutline(r.x, r.y, r.width, r.height, radius, Math.Max(1f, 2f * s), edge.ToRaylib(MathF.Sqrt(_fade)));
     }
 
+    private float _measureScale = 1f;
+    private Func<string, float, bool, float>? _measure;
+
+    // In reference pixels, with the atlas the text is drawn from at the window's present scale.
+    private float MeasureLine(string text, float fontSize, bool bold)
+    {
+        var face = bold ? Fonts.Bold : Fonts.Regular;
+        float s = _measureScale > 0f ? _measureScale : 1f;
+        return Text.Width(text, face.Atlas(face.PixelHeightFor(fontSize * s))) / s;
+    }
+
     private void DrawText(Text t, Letterbox lb)
     {
         var face = t.bold ? Fonts.Bold : Fonts.Regular;
@@ -254,13 +268,13 @@ public sealed class UiRenderer : IDisposable
         {
             Text.Draw(b.label, face, b.fontSize * s, ClearOfHint(b, content, r, sink, s), TextAlign.Center, true, tc, live);
         }
-        if (b.shortcut != Key.None && KeyHintBox(b.shortcut, r, sink, s) is { } hint) DrawKeyHint(b.shortcut, hint, s, live);
+        if (b.shortcut != Key.None && KeyHintBox(b.shortcut, r, sink, s, out float em) is { } hint) DrawKeyHint(b.shortcut, hint, em, live);
     }
 
     // A label that would run under the key badge is centred in the room left of it instead.
     private Rect ClearOfHint(Button b, Rect content, Rect r, float sink, float s)
     {
-        if (b.shortcut == Key.None || b.label.Length == 0 || KeyHintBox(b.shortcut, r, sink, s) is not { } hint) return content;
+        if (b.shortcut == Key.None || b.label.Length == 0 || KeyHintBox(b.shortcut, r, sink, s, out _) is not { } hint) return content;
         var face = Fonts.SemiBold;
         var atlas = face.Atlas(face.PixelHeightFor(b.fontSize * s));
         float textWidth = Text.Width(b.label, atlas);
@@ -292,20 +306,27 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The player's interface scale: key badges grow or shrink with it.</summary>
     public float InterfaceScale { get; set; } = 1f;
 
-    // The badge in the button's top-right corner, or null where the button is too small for one.
-    private Rect? KeyHintBox(Key key, Rect r, float sink, float s)
+    // The badge in the button's top-right corner at the player's interface scale; on a button too small for that it is
+    // drawn smaller, down to 70 % of its 100 % size, so every button keeps its key; null only where not even that fits.
+    private Rect? KeyHintBox(Key key, Rect r, float sink, float s, out float em)
     {
         var face = Fonts.SemiBold;
-        var atlas = face.Atlas(face.PixelHeightFor(BadgeFontSize * InterfaceScale * s));
-        float w = Text.Width(KeyName(key), atlas) + 10f * s, h = atlas.PixelHeight + 4f * s;
-        if (w > r.width * 0.5f || h > r.height * 0.6f) return null;
-        return new Rect(r.xMax - w - 6f * s, r.y + sink + 5f * s, w, h);
+        em = BadgeFontSize * InterfaceScale * s;
+        float smallest = Math.Min(em, BadgeFontSize * 0.7f * s);
+        while (true)
+        {
+            var atlas = face.Atlas(face.PixelHeightFor(em));
+            float w = Text.Width(KeyName(key), atlas) + 10f * s, h = atlas.PixelHeight + 4f * s;
+            if (w <= r.width * 0.5f && h <= r.height * 0.6f) return new Rect(r.xMax - w - 6f * s, r.y + sink + 5f * s, w, h);
+            if (em <= smallest) return null;
+            em = Math.Max(smallest, em * 0.85f);
+        }
     }
 
-    private void DrawKeyHint(Key key, Rect box, float s, bool live)
+    private void DrawKeyHint(Key key, Rect box, float em, bool live)
     {
         _painter.Rounded(box.x, box.y, box.width, box.height, box.height * 0.35f, new RColor(0, 0, 0, (int)(live ? 90 : 45)));
-        Text.Draw(KeyName(key), Fonts.SemiBold, BadgeFontSize * InterfaceScale * s, box, TextAlign.Center, true, new RColor(255, 255, 255, (int)(live ? 215 : 110)), false, wrap: false);
+        Text.Draw(KeyName(key), Fonts.SemiBold, em, box, TextAlign.Center, true, new RColor(255, 255, 255, (int)(live ? 215 : 110)), false, wrap: false);
     }
 
     private static Rect Inset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, r.width - 2 * dx, r.height - 2 * dy);

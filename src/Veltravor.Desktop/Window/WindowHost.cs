@@ -20,6 +20,7 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     private readonly UiRenderer _ui;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FramePacer _pacer;
+    private long _scenesOpened;
     private readonly HashSet<string> _reported = new();
     private double _lastFrameAt;
     private bool _drawing;
@@ -226,8 +227,11 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
             Rlgl.DrawRenderBatchActive();
             GlFinish.Now();
         }
-        // Presented on schedule; the input is read just after, for the frame that follows at once.
-        _pacer.Wait();
+        // Presented on schedule; the input is read just after, for the frame that follows at once. While scenes
+        // change nobody plays: a frame held to the cap there only makes the player wait for the next scene.
+        bool changing = runtime.Scenes.IsChanging || runtime.Scenes.Opened != _scenesOpened;
+        _scenesOpened = runtime.Scenes.Opened;
+        if (!changing) _pacer.Wait();
         Raylib.EndDrawing();
         _drawing = false;
         _ui.EndFrame();

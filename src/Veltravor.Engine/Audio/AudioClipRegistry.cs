@@ -85,15 +85,14 @@ public sealed class AudioClipRegistry(Log log)
         foreach (var name in names)
             if (_unmade.TryGetValue(name, out var maker) && !maker.IsValueCreated) (makers ??= new()).Add(maker);
         if (makers == null) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static list =>
-        {
-            foreach (var m in list)
+        // One worker each: the long themes then take no longer than the longest alone.
+        foreach (var maker in makers)
+            ThreadPool.UnsafeQueueUserWorkItem(static m =>
             {
                 try { _ = m.Value; }
                 // The one who asks for it hears of the failure.
                 catch (Exception) { }
-            }
-        }, makers, preferLocal: false);
+            }, maker, preferLocal: false);
     }
 
     /// <summary>

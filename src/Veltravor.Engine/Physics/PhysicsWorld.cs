@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, ColliderShape> _shapes = new(256);
     private readonly List<ColliderShape> _movers = new(64);
     private readonly List<WheelCollider> _wheels = new(8);
+    private readonly Dictionary<Transform, PhysicsBody> _statics = new(256);
     // Colliders that lost their body (or wait for one being built) and get a new home before the next step or query.
     private readonly List<Collider> _rehome = new(16);
     private readonly List<Collider> _gather = new(16);
@@ -30,12 +31,14 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
+    private readonly PairSetTrim _pairTrim;
 
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        _pairTrim = new PairSetTrim(_world.DynamicTree);
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
         _dropMatch = k => k.Involves(_dropId);
@@ -47,7 +50,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public int StepCount { get; private set; }
 
-    /// <summary>Bodies in the world: one per rigid body, per lone collider and per character controller.</summary>
+    /// <summary>Slots and live entries of Jitter's set of potential pairs (kept small while few pairs live).</summary>
+    internal (int Slots, int Count) PotentialPairs => _world.DynamicTree.HashSetInfo;
+
+    /// <summary>Bodies in the world: one per rigid body, per object's static colliders and per character controller.</summary>
     public int BodyCount => _bodies.Count;
 
     /// <summary>Bodies that moved or may move in the last step: the rest sleep and cost the solver nothing.</summary>
@@ -176,7 +182,10 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!_rehome.Contains(c)) _rehome.Add(c);
             return;
         }
+        // The static colliders of one object share its body: a holder of hundreds of small solids is one body.
+        if (_statics.TryGetValue(c.transform, out var shared)) { Attach(c, shared, updateMass: false); return; }
         AddLoneBody(c, BodyKind.Static);
+        if (c.Shape?.Body is { Kind: BodyKind.Static } made) _statics[c.transform] = made;
     }
 
     internal void RemoveCollider(Collider c)
@@ -275,8 +284,17 @@ public sealed partial class PhysicsWorld : IDisposable
         PlaceBody(body);
         _bodies.Add(body);
         if (kind == BodyKind.Controller) _mobile.Add(body);
+        else (t.StaticBodies ??= new List<PhysicsBody>(1)).Add(body);
         Attach(c, body, updateMass: false);
-        if (body.Shapes.Count == 0) { _world.Remove(jb); _bodies.Remove(body); _mobile.Remove(body); }
+        if (body.Shapes.Count == 0) { _world.Remove(jb); Drop(body); }
+    }
+
+    // A lone body leaves the lists; the world has let it go.
+    private void Drop(PhysicsBody body)
+    {
+        _bodies.Remove(body);
+        if (body.Kind == BodyKind.Static) body.Source.StaticBodies?.Remove(body);
+        else _mobile.Remove(body);
     }
 
     private void Attach(Collider c, PhysicsBody body, bool updateMass)
@@ -303,11 +321,16 @@ public sealed partial class PhysicsWorld : IDisposable
         WakeAround(shape);
         Forget(shape);
         body.Shapes.Remove(shape);
+        if (body.Kind == BodyKind.Static && body.Shapes.Count > 0)
+        {
+            body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            return;
+        }
+        if (body.Kind == BodyKind.Static) _statics.Remove(body.Source);
         if (body.Kind is BodyKind.Static or BodyKind.Controller)
         {
             _world.Remove(body.Jitter);
-            _bodies.Remove(body);
-            if (body.Kind == BodyKind.Controller) _mobile.Remove(body);
+            Drop(body);
             return;
         }
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

@@ -16,6 +16,10 @@ public sealed class SceneManager
     /// <summary>Objects kept across scene changes live here.</summary>
     public Scene Persistent => _persistent ??= new Scene(_runtime, "DontDestroyOnLoad", -1) { IsLive = true };
     private Scene? _persistent;
+    /// <summary>A scene is being built in the background or waits to replace the current one.</summary>
+    public bool IsChanging => _async != null || _requested != null;
+    /// <summary>How many scenes have opened: a host tells a frame that opened one by it.</summary>
+    public long Opened { get; private set; }
     /// <summary>Raised after a scene has been activated.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -124,6 +128,7 @@ public sealed class SceneManager
             _runtime.Time.ReleaseSceneReasons();
         }
         ActiveScene = scene;
+        Opened++;
         scene.IsLive = true;
         scene.StartedAt = _runtime.Time.PreciseTime;
         _runtime.Lifecycle.WakeScene(scene);

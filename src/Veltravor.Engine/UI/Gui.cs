@@ -10,7 +10,8 @@ public sealed class Gui
 {
     public enum Kind { Box, Label, Button }
 
-    public readonly record struct Command(Kind kind, Rect rect, string text, float fontSize);
+    /// <summary>One thing to draw; a button's <paramref name="key"/> is shown in its corner.</summary>
+    public readonly record struct Command(Kind kind, Rect rect, string text, float fontSize, Key key = Key.None);
 
     private readonly InputState _input;
     private readonly List<Command> _commands = new(16);
@@ -35,9 +36,13 @@ public sealed class Gui
     public void Box(Rect r, string text = "") => _commands.Add(new Command(Kind.Box, r, text, 24f));
     public void Label(Rect r, string text, float fontSize = 24f) => _commands.Add(new Command(Kind.Label, r, text, fontSize));
 
-    public bool Button(Rect r, string text, float fontSize = 26f)
+    /// <summary>
+    /// A button; <paramref name="key"/> is the key that does what it does, shown in its corner. The caller reads the
+    /// key where it reads its other input: the pass answers the pointer only.
+    /// </summary>
+    public bool Button(Rect r, string text, float fontSize = 26f, Key key = Key.None)
     {
-        _commands.Add(new Command(Kind.Button, r, text, fontSize));
+        _commands.Add(new Command(Kind.Button, r, text, fontSize, key));
         return _releasedThisFrame && r.Contains(_pointer) && r.Contains(_pressStart);
     }
 }

@@ -37,6 +37,12 @@ public sealed partial class UiSystem
         set => _screen = value.width > 0f && value.height > 0f && float.IsFinite(value.x + value.y + value.width + value.height) ? value : Reference;
     }
 
+    /// <summary>
+    /// The host's measure of a line of text: its width in reference pixels at a font size, bold or not, as it is
+    /// drawn. Null where nothing is drawn (headless): a script that sizes a box to its text estimates instead.
+    /// </summary>
+    public Func<string, float, bool, float>? TextWidth { get; set; }
+
     public static readonly Rect Reference = new(0, 0, InputState.ReferenceWidth, InputState.ReferenceHeight);
     private Rect _screen = Reference;
 

@@ -161,6 +161,7 @@ internal sealed partial class CityBuild
             float sx = (k & 1) == 0 ? -1 : 1, sz = (k & 2) == 0 ? -1 : 1;
             var p = top + new Vector3(sx * 13f, 0, sz * 13f);
             mb.Box(p + new Vector3(0, 0.4f, 0), new Vector3(3f, 0.8f, 3f), CityPalette.Concrete, CityPalette.GrassDark);
+            Solid("Planter", "Untagged", _scenery.transform, p with { Y = 0f }, new Vector3(3f, p.Y + 0.8f, 3f));
             Tree(mb, p + new Vector3(0, 0.8f, 0), 1.1f);
             Bench(mb, top + new Vector3(sx * 8f, 0, sz * 13f), 90f);
         }
@@ -191,16 +192,44 @@ internal sealed partial class CityBuild
         float trunkH = 2.2f * scale;
         mb.Cylinder(ground + new Vector3(0, trunkH * 0.5f, 0), 0.22f * scale, trunkH, 5, Quaternion.Identity, CityPalette.Trunk, capped: false);
         var leaves = _random.Next(3) switch { 0 => CityPalette.Leaves, 1 => CityPalette.LeavesDark, _ => CityPalette.LeavesLight };
+        float crownBottom, crownTop, crownHalf;
         if (Chance(0.35f))
         {
             // A pine: two stacked cones.
             mb.Cone(ground + new Vector3(0, trunkH * 0.6f, 0), 1.9f * scale, 3.2f * scale, 7, Quaternion.Identity, leaves);
             mb.Cone(ground + new Vector3(0, trunkH * 0.6f + 1.8f * scale, 0), 1.4f * scale, 2.6f * scale, 7, Quaternion.Identity, leaves.Scale(1.08f));
+            (crownBottom, crownTop, crownHalf) = (trunkH * 0.6f, trunkH * 0.6f + 4.4f * scale, 1.5f * scale);
         }
         else
         {
             mb.Icosphere(ground + new Vector3(0, trunkH + 1.2f * scale, 0), new Vector3(1.9f, 1.6f, 1.9f) * scale, 1, leaves);
+            (crownBottom, crownTop, crownHalf) = (trunkH - 0.4f * scale, trunkH + 2.8f * scale, 1.55f * scale);
         }
+        TreeSolids(ground, scale, trunkH, crownBottom, crownTop, crownHalf);
+    }
+
+    // The trunk stops what drives, walks or shoots into it; the crown only keeps the cameras out of the leaves. Each
+    // row's trees share two holders so hundreds of trees add colliders, not objects.
+    private void TreeSolids(Vector3 ground, float scale, float trunkH, float crownBottom, float crownTop, float crownHalf)
+    {
+        int row = Math.Clamp((int)((ground.Z + CityHalf) / Pitch), 0, Blocks - 1);
+        var trunks = _trunks[row] ??= TreeHolder("Trees" + row, 0);
+        var crowns = _crowns[row] ??= TreeHolder("TreeCrowns" + row, CityGrid.CameraOnlyLayer);
+        // From the street's level up, whatever the tree stands on, a touch wider than the five-sided trunk.
+        float side = 0.5f * scale, top = ground.Y + trunkH;
+        trunks.AddComponent(new BoxCollider { size = new Vector3(side, top, side), center = new Vector3(ground.X, top * 0.5f, ground.Z) });
+        crowns.AddComponent(new BoxCollider
+        {
+            size = new Vector3(crownHalf * 2f, crownTop - crownBottom, crownHalf * 2f),
+            center = ground + new Vector3(0, (crownBottom + crownTop) * 0.5f, 0),
+        });
+    }
+
+    private GameObject TreeHolder(string name, int layer)
+    {
+        var go = _scene.CreateObject(name, _scenery.transform);
+        go.layer = layer;
+        return go;
     }
 
     private void Lamp(MeshBuilder mb, Vector3 ground, Vector3 outward)

@@ -17,19 +17,34 @@ internal sealed partial class CityBuild
     private readonly GameObject _root;
     private readonly GameObject _scenery;
     private readonly GameObject _buildings;
-    private readonly MeshBuilder _streets = new(seed: Seed + 1) { ColorJitter = 0.02f };
+    // The city is the same every time: its scenery meshes are made by the first build of the process and shared by
+    // every later one (meshes are never changed once made), whose builders then keep nothing.
+    private static volatile Dictionary<string, Mesh[]>? s_made;
+
+    private readonly Dictionary<string, Mesh[]>? _made;
+    private readonly Dictionary<string, Mesh[]> _making = new(StringComparer.Ordinal);
+    private readonly MeshBuilder _streets;
     private readonly MeshBuilder[] _rows = new MeshBuilder[CityGrid.Blocks];
-    private readonly MeshBuilder _airfield = new(seed: Seed + 2) { ColorJitter = 0.03f };
-    private readonly MeshBuilder _walls = new(seed: Seed + 3) { ColorJitter = 0.04f };
+    private readonly MeshBuilder _airfield;
+    private readonly MeshBuilder _walls;
+    private readonly GameObject?[] _trunks = new GameObject?[CityGrid.Blocks];
+    private readonly GameObject?[] _crowns = new GameObject?[CityGrid.Blocks];
     private int _buildingCount;
 
-    public CityBuild(Scene scene)
+    /// <param name="scene">The scene it builds into.</param>
+    /// <param name="shareMeshes">Whether to take the meshes an earlier build made (false: make its own).</param>
+    public CityBuild(Scene scene, bool shareMeshes = true)
     {
+        _made = shareMeshes ? s_made : null;
+        bool discard = _made != null;
+        _streets = new MeshBuilder(seed: Seed + 1) { ColorJitter = 0.02f, Discard = discard };
+        _airfield = new MeshBuilder(seed: Seed + 2) { ColorJitter = 0.03f, Discard = discard };
+        _walls = new MeshBuilder(seed: Seed + 3) { ColorJitter = 0.04f, Discard = discard };
         _scene = scene;
         _root = scene.CreateObject("City");
         _scenery = scene.CreateObject("Scenery", _root.transform);
         _buildings = scene.CreateObject("Buildings", _root.transform);
-        for (int j = 0; j < _rows.Length; j++) _rows[j] = new MeshBuilder(seed: Seed + 10 + j) { ColorJitter = 0.035f };
+        for (int j = 0; j < _rows.Length; j++) _rows[j] = new MeshBuilder(seed: Seed + 10 + j) { ColorJitter = 0.035f, Discard = discard };
         for (int layer = 0; layer < 32; layer++) scene.Runtime.Physics.IgnoreLayerCollision(CityGrid.CameraOnlyLayer, layer);
     }
 
@@ -45,14 +60,18 @@ internal sealed partial class CityBuild
         for (int j = 0; j < _rows.Length; j++) Flush(_rows[j], "Row" + j);
         Flush(_airfield, "Airfield");
         Flush(_walls, "Walls");
+        s_made ??= _making;
 
         return BuildMarkers(airport);
     }
 
-    /// <summary>Turns a builder's meshes into static renderers under "Scenery".</summary>
+    /// <summary>Turns a builder's meshes (or the same ones made by an earlier build) into static renderers under "Scenery".</summary>
     private void Flush(MeshBuilder builder, string name)
     {
-        foreach (var mesh in builder.Build("City" + name))
+        string full = "City" + name;
+        var meshes = _made?[full] ?? builder.Build(full);
+        _making[full] = meshes;
+        foreach (var mesh in meshes)
         {
             var go = _scene.CreateObject(mesh.name, _scenery.transform);
             go.AddComponent(new MeshRenderer { mesh = mesh, isStatic = true });

@@ -9,6 +9,9 @@ public static class CityBuilder
     /// <summary>Builds the whole city under a "City" root and tells where its start points, airfield and routes are.</summary>
     public static CityLayout Build(Scene scene) => new CityBuild(scene).Run();
 
+    /// <summary>The same, making every mesh itself rather than taking those an earlier build made.</summary>
+    internal static CityLayout BuildAfresh(Scene scene) => new CityBuild(scene, shareMeshes: false).Run();
+
     /// <summary>A clear afternoon: warm sun from the south-west high enough to light streets, fog that fades the far city into the sky.</summary>
     public static void ApplyLook(Scene scene)
     {

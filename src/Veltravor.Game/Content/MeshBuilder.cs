@@ -31,6 +31,9 @@ public sealed class MeshBuilder
 
     public int MaxVertices { get; }
 
+    /// <summary>Keeps no geometry: for a build whose meshes are made already, so only the rest of its work is done.</summary>
+    public bool Discard { get; init; }
+
     /// <summary>How far each face's colour may stray, 0–1 of its brightness; a little breaks up large flat areas.</summary>
     public float ColorJitter { get; set; }
 
@@ -220,6 +223,7 @@ public sealed class MeshBuilder
     /// <summary>A four-cornered face; corners go round so that cross(b − a, c − a) faces outward.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
+        if (Discard) return this;
         Reserve(4);
         a = Vector3.Transform(a, _transform); b = Vector3.Transform(b, _transform);
         c = Vector3.Transform(c, _transform); d = Vector3.Transform(d, _transform);
@@ -237,6 +241,7 @@ public sealed class MeshBuilder
 
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
+        if (Discard) return this;
         Reserve(3);
         a = Vector3.Transform(a, _transform); b = Vector3.Transform(b, _transform); c = Vector3.Transform(c, _transform);
         var n = SafeNormalize(Vector3.Cross(b - a, c - a));

@@ -30,19 +30,28 @@ public static class MissionMeshes
     }
 
     /// <summary>A flat arrow along +Z, 2 long and 1.2 wide, with a little thickness so it reads from the side.</summary>
-    public static Mesh Arrow(string name, Color color)
+    public static Mesh Arrow(string name, Color color) => Arrow(name, color, color);
+
+    /// <summary>The arrow with its head in <paramref name="headColor"/>: seen end-on, the colour still tells which end leads.</summary>
+    public static Mesh Arrow(string name, Color color, Color headColor)
     {
         (float x, float z)[] outline = [(-0.25f, -1f), (0.25f, -1f), (0.25f, 0.1f), (0.6f, 0.1f), (0f, 1f), (-0.6f, 0.1f), (-0.25f, 0.1f)];
         const float half = 0.12f;
         var v = new List<Vector3>();
         var n = new List<Vector3>();
         var idx = new List<ushort>();
-        // Top and bottom faces: the shaft as a quad, the head as a triangle.
+        var head = new List<bool>();
+        // Top and bottom faces: the shaft as a quad, the head as a triangle (its corners 3, 4 and 5 its own).
         foreach (float y in new[] { half, -half })
         {
             var normal = new Vector3(0, MathF.Sign(y), 0);
             ushort b = (ushort)v.Count;
-            foreach (var (x, z) in outline) { v.Add(new Vector3(x, y, z)); n.Add(normal); }
+            for (int i = 0; i < outline.Length; i++)
+            {
+                v.Add(new Vector3(outline[i].x, y, outline[i].z));
+                n.Add(normal);
+                head.Add(i is 3 or 4 or 5);
+            }
             ushort[] tris = [0, 1, 2, 0, 2, 6, 3, 4, 5];
             for (int i = 0; i < tris.Length; i += 3)
                 Tri(idx, v, (ushort)(b + tris[i]), (ushort)(b + tris[i + 1]), (ushort)(b + tris[i + 2]), normal);
@@ -56,13 +65,16 @@ public static class MissionMeshes
             ushort b = (ushort)v.Count;
             v.Add(new Vector3(ax, -half, az)); v.Add(new Vector3(bx, -half, bz));
             v.Add(new Vector3(bx, half, bz)); v.Add(new Vector3(ax, half, az));
-            for (int k = 0; k < 4; k++) n.Add(normal);
+            for (int k = 0; k < 4; k++) { n.Add(normal); head.Add(i is >= 2 and <= 5); }
             Wind(idx, b, normal, v);
         }
         // Drawn unlit, so it stays bright in any light; darker walls and underside give it its depth.
         var mesh = Make(name, v, n, idx, color);
         for (int i = 0; i < n.Count; i++)
-            mesh.Colors[i] = n[i].Y > 0.5f ? color : n[i].Y < -0.5f ? color.Scale(0.45f) : color.Scale(0.62f);
+        {
+            var c = head[i] ? headColor : color;
+            mesh.Colors[i] = n[i].Y > 0.5f ? c : n[i].Y < -0.5f ? c.Scale(0.45f) : c.Scale(0.62f);
+        }
         return mesh;
     }
 

@@ -65,6 +65,7 @@ public sealed class GarageScene : SceneDefinition
         {
             bikes[v] = scene.CreateObject("Vehicle" + v, turntable.transform);
             VehicleModels.Truck(scene, bikes[v].transform, v);
+            FitToStand(bikes[v].transform);
         }
 
         views = new Transform[Viewpoints.Length];
@@ -87,6 +88,37 @@ public sealed class GarageScene : SceneDefinition
         controller.AddComponent<AudioSource>().group = AudioGroup.Interface;
         scene.CreateObject("SceneInterstitialAd").AddComponent<SceneInterstitialAd>();
         return controller.AddComponent<gameplay>();
+    }
+
+    /// <summary>How far from the stand's axis a display may reach: on the stand's top, its height seen from the low viewpoints within the rim.</summary>
+    public const float DisplayRadius = Showroom.StandRadius - 0.8f;
+
+    // A long truck would hang over the stand as it turns: each display is centred on the axis by its own bounds and
+    // shrunk, where it must be, until its farthest corner stays inside the rim.
+    private static void FitToStand(Transform display)
+    {
+        var renderers = new List<MeshRenderer>();
+        display.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var r in renderers)
+            foreach (var v in r.mesh?.Vertices ?? [])
+            {
+                var p = display.InverseTransformPoint(r.transform.TransformPoint(v));
+                minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+                minZ = Math.Min(minZ, p.Z); maxZ = Math.Max(maxZ, p.Z);
+            }
+        if (minX > maxX) return;
+        float cx = (minX + maxX) / 2f, cz = (minZ + maxZ) / 2f;
+        float reach = 0f;
+        foreach (var r in renderers)
+            foreach (var v in r.mesh?.Vertices ?? [])
+            {
+                var p = display.InverseTransformPoint(r.transform.TransformPoint(v));
+                reach = Math.Max(reach, MathF.Sqrt((p.X - cx) * (p.X - cx) + (p.Z - cz) * (p.Z - cz)));
+            }
+        float scale = reach > DisplayRadius ? DisplayRadius / reach : 1f;
+        display.localScale = new Vector3(scale);
+        display.localPosition = new Vector3(-cx * scale, 0f, -cz * scale);
     }
 
     private static void AddStatic(Scene scene, string name, Mesh[] meshes, bool unlit)
@@ -130,8 +162,11 @@ public sealed class GarageScene : SceneDefinition
         tag.roundness = 0.9f;
         var tagCoin = scene.CreateObject("CoinIcon", tag.transform).AddComponent<Image>();
         tagCoin.rect = new Rect(22, 0, 40, 40); tagCoin.anchor = Anchor.Left; tagCoin.sprite = coin;
-        shop.carprice = Ui.Label(scene, "carprice", tag.transform, new Rect(30, 0, 240, 64), "FREE", 36f, Anchor.Center, TextAlign.Center, Ui.BodyColor, bold: true);
+        shop.carprice = Ui.Label(scene, "carprice", tag.transform, new Rect(76, 0, 210, 64), "FREE", 36f, Anchor.Left, TextAlign.Center, Ui.BodyColor, bold: true);
         shop.prices = tag.gameObject;
+        // On the shop, which is always up, so the tag is fitted in the very frame it is shown.
+        var fit = shop.gameObject.AddComponent<PriceTag>();
+        (fit.box, fit.coin, fit.price) = (tag, tagCoin, shop.carprice);
 
         shop.buy = Ui.Button(scene, root, new Rect(0, 40, 300, 88), "Buy", shop, nameof(gameplay.bikeselect), Ui.Positive, Anchor.Bottom, 42f, Key.Enter);
         shop.play = Ui.Button(scene, root, new Rect(0, 40, 300, 88), "Play", shop, nameof(gameplay.playlevel), Ui.Primary, Anchor.Bottom, 42f, Key.Enter);

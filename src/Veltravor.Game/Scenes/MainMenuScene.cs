@@ -111,7 +111,7 @@ public sealed partial class MainMenuScene : SceneDefinition
     {
         var canvas = Ui.Canvas(scene, "ExitCanvas", 1);
         var root = canvas.transform;
-        Ui.Button(scene, root, new Rect(28, 28, 170, 60), "Exit", menu, nameof(mainmenu.Exiitscreen), Ui.Danger, Anchor.TopRight, 28f);
+        Ui.Button(scene, root, new Rect(28, 28, 170, 60), "Exit", menu, nameof(mainmenu.Exiitscreen), Ui.Danger, Anchor.TopRight, 28f, Key.Back);
 
         Ui.Hint(scene, "Follow", root, new Rect(30, 90, 500, 30), "Follow Veltravor", Anchor.BottomRight, TextAlign.Right);
         Ui.Button(scene, root, new Rect(28, 28, 160, 54), "YouTube", menu, nameof(mainmenu.yt), new Color(214, 38, 30), Anchor.BottomRight, 24f, Key.U);

@@ -198,6 +198,7 @@ public sealed partial class MainSceneBuilder
         // A robot reaches across a street, so it must be faced rather than driven past.
         attack.Distance = 24f;
         attack.DelayTime = 2.2f;
+        attack.sightMask = SceneryMask;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = blast;
         attack.Run = true;
@@ -228,6 +229,7 @@ public sealed partial class MainSceneBuilder
         attack.attackPoint = gun;
         attack.Distance = 44f;
         attack.DelayTime = 3f;
+        attack.sightMask = SceneryMask;
         attack.shotSound = scene.Runtime.Clips.Get(ClipNames.EnemyShot);
         attack.DestroyParticles = blast;
         attack.Fly = true;
@@ -311,7 +313,8 @@ public sealed partial class MainSceneBuilder
         var shape = scene.CreateObject("GuideArrow", pointer.transform);
         shape.transform.localEulerAngles = new Vector3(-22f, 0f, 0f);
         var arrowMesh = shape.AddComponent<MeshRenderer>();
-        arrowMesh.mesh = MissionMeshes.Arrow("GuideArrow", new Color(255, 196, 40));
+        // A red head on the yellow shaft: seen end-on, which end leads still shows.
+        arrowMesh.mesh = MissionMeshes.Arrow("GuideArrow", new Color(255, 196, 40), new Color(228, 48, 32));
         arrowMesh.unlit = true;
         var look = pointer.AddComponent<lookAt>();
         // "L1".."L5" face targets 0..4; the sub-targets stay unused while s is 0.
@@ -327,6 +330,7 @@ public sealed partial class MainSceneBuilder
         enemy[14] = At(parts.EnemyRobotSpots, 3);
         enemy[15] = At(parts.EnemyRobotSpots, 4);
         look.enemy = enemy;
+        look.candidates = [.. parts.EnemyCarSpots, .. parts.EnemyRobotSpots];
     }
 
     private static Transform? At(List<Transform> list, int i) => i < list.Count ? list[i] : null;

@@ -95,6 +95,15 @@ public sealed partial class MainSceneBuilder
             view.playCamera = cam;
             view.viewCamera = cam.GetComponent<Camera>();
             view.edgePointer = edge;
+            var controls = new List<UIElement>();
+            foreach (var root in new[] { parts.Cfpp, parts.Park.HudCanvas })
+            {
+                var found = new List<UIElement>();
+                root.GetComponentsInChildren(found, includeInactive: true);
+                foreach (var e in found)
+                    if (e is Button or Scrollbar or Kits.Touch.TouchStick or Kits.Touch.TouchButton) controls.Add(e);
+            }
+            view.keepClear = [.. controls];
             break;
         }
     }

@@ -156,6 +156,7 @@ public sealed partial class MainSceneBuilder
         drive.Angle = 16f;
         drive.smooth = 0.35f;
         drive.lineOfSightMask = CameraMask;
+        drive.seeThroughMask = 1 << CityGrid.CameraOnlyLayer;
         // Fixed views that ride with the truck: over the cab, beside it, and high above.
         (string name, Vector3 at, Vector3 euler)[] views =
         [

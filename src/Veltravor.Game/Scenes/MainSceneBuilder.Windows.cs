@@ -55,7 +55,8 @@ public sealed partial class MainSceneBuilder
         Ui.Label(scene, "Ask", ratePanel, new Rect(0, 180, 600, 90),
             "If you like smashing through the city, give us five stars on the store. It helps a lot!", 26f, Anchor.Top);
         Ui.Button(scene, ratePanel, new Rect(-150, 36, 260, 74), "Rate now", park, nameof(park.cargame), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
-        Ui.Button(scene, ratePanel, new Rect(150, 36, 260, 74), "Later", park, nameof(park.later), Ui.Secondary, Anchor.Bottom, 32f);
+        // The back key is Later here, as its badge says.
+        Ui.Button(scene, ratePanel, new Rect(150, 36, 260, 74), "Later", park, nameof(park.later), Ui.Secondary, Anchor.Bottom, 32f, Key.Back);
         park.rateus = rate;
 
         // Success. From here "Next quest" plays the next quest at once (the saved quest has already moved on), and
@@ -90,9 +91,11 @@ public sealed partial class MainSceneBuilder
         var reason = failed.AddComponent<FailReason>();
         reason.park = park;
         reason.label = why;
-        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f);
+        // The result windows' keys are none of the driving and firing keys, which a player who has just crashed may
+        // still be tapping.
+        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f, Key.X);
         Ui.Button(scene, failedPanel, new Rect(-150, 36, 260, 74), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
-        Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f);
+        Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f, Key.M);
         ReplayRow(scene, failed, failedPanel, 290);
         park.failed = failed;
 
@@ -124,8 +127,8 @@ public sealed partial class MainSceneBuilder
     private static void ReplayRow(Scene scene, GameObject window, Transform panel, float top)
     {
         var row = window.AddComponent<replays.ReplayButtons>();
-        row.watch = Ui.Button(scene, panel, new Rect(-125, top, 230, 54), "Watch replay", row, nameof(row.WatchReplay), new Color(196, 60, 70), Anchor.Top, 26f);
-        row.keep = Ui.Button(scene, panel, new Rect(125, top, 230, 54), "Keep replay", row, nameof(row.KeepReplay), Ui.Secondary, Anchor.Top, 26f);
+        row.watch = Ui.Button(scene, panel, new Rect(-125, top, 230, 54), "Watch replay", row, nameof(row.WatchReplay), new Color(196, 60, 70), Anchor.Top, 26f, Key.Y);
+        row.keep = Ui.Button(scene, panel, new Rect(125, top, 230, 54), "Keep replay", row, nameof(row.KeepReplay), Ui.Secondary, Anchor.Top, 26f, Key.K);
     }
 
     private static (GameObject root, Transform panel) Window(Scene scene, string name, int order, string title, float width, float height)

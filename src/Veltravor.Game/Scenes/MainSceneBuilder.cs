@@ -15,7 +15,7 @@ public sealed partial class MainSceneBuilder(int enemyCrowd = 1) : SceneDefiniti
 
     public override string Name => SceneTable.MainScene;
     public override int BuildIndex => 4;
-    public override int StepCount => 4;
+    public override int StepCount => 2;
 
     public override IEnumerable<int> Build(Scene scene)
     {
@@ -24,17 +24,16 @@ public sealed partial class MainSceneBuilder(int enemyCrowd = 1) : SceneDefiniti
         var parts = new MainSceneParts(scene);
         CityBuilder.ApplyLook(scene);
         parts.Layout = CityBuilder.Build(scene);
+        // The city is most of the work; the rest is quick once its code has run, and every step shown costs a
+        // frame of the player's wait.
         yield return 1;
         parts.Bound = scene.CreateObject("BoundControls").AddComponent<shell.BoundControls>();
         BuildController(parts);
         BuildPlayer(parts);
         BuildCameras(parts);
-        yield return 2;
         BuildEnemies(parts, EnemyCrowd);
         BuildProps(parts);
         BuildGuidance(parts);
-        yield return 3;
-        // The rest is quick: in one step, since the loading screen holds every step at least a frame.
         BuildHud(parts);
         BuildTouchControls(parts);
         BuildVehicleControls(parts);
@@ -43,6 +42,5 @@ public sealed partial class MainSceneBuilder(int enemyCrowd = 1) : SceneDefiniti
         BuildTutorial(parts);
         CoverBeneathPause(parts);
         BuildSoundtrack(parts);
-        yield return 4;
     }
 }

@@ -25,6 +25,10 @@ public sealed class GuideView : Behaviour
     public float nearView = 5f;
     /// <summary>Where the edge pointer sits now: "top", "bottom", "left", "right", or "" when it is hidden.</summary>
     public string side = "";
+    /// <summary>The controls the edge pointer never covers (touch buttons, sticks, the HUD's buttons); hidden ones do not count.</summary>
+    public UIElement[] keepClear = [];
+    /// <summary>Room left between the edge pointer and a control it keeps clear of.</summary>
+    public float clearGap = 8f;
 
     protected override void LateUpdate()
     {
@@ -70,11 +74,34 @@ public sealed class GuideView : Behaviour
                 var r = edgePointer.rect;
                 var p = ScreenPoint.ToEdge(dir, inset + r.width * 0.5f, out side);
                 p.Y = Math.Clamp(p.Y, topInset, ScreenPoint.Height - bottomInset);
+                p = OffTheControls(p, r.width, r.height);
                 edgePointer.rect = new Rect(p.X - r.width * 0.5f, p.Y - r.height * 0.5f, r.width, r.height);
                 show = true;
             }
         }
         if (!show) side = "";
         if (edgePointer.gameObject.activeSelf != show) edgePointer.gameObject.SetActive(show);
+    }
+
+    // Slides the pointer off any control it would cover: up along a side, in towards the middle along the bottom,
+    // down along the top, so it stays on its edge and still points the same way from the screen's middle.
+    private Vector2 OffTheControls(Vector2 p, float w, float h)
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool moved = false;
+            foreach (var control in keepClear)
+            {
+                if (control == null || !control.gameObject.activeInHierarchy) continue;
+                var b = control.ScreenRect;
+                if (p.X + w * 0.5f + clearGap <= b.x || p.X - w * 0.5f - clearGap >= b.xMax || p.Y + h * 0.5f + clearGap <= b.y || p.Y - h * 0.5f - clearGap >= b.yMax) continue;
+                if (side is "left" or "right") p.Y = b.y - clearGap - h * 0.5f;
+                else if (side == "top") p.Y = b.yMax + clearGap + h * 0.5f;
+                else p.X = p.X < ScreenPoint.Width * 0.5f ? b.xMax + clearGap + w * 0.5f : b.x - clearGap - w * 0.5f;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return p;
     }
 }

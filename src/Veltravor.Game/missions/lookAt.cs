@@ -12,6 +12,11 @@ public sealed class lookAt : Behaviour
     public int s;
     /// <summary>The target it turned to last; null before it turned to any.</summary>
     public Transform? current;
+    /// <summary>
+    /// Every enemy a quest may ask for: when set, the pointer turns to the nearest one still in play (the hidden
+    /// kind and the destroyed ones left out), so it always shows the target the quest wants next.
+    /// </summary>
+    public Transform?[] candidates = [];
 
     private LevelManager? _levels;
 
@@ -20,6 +25,15 @@ public sealed class lookAt : Behaviour
     // Each test reads the argument afresh; a later turn replaces an earlier one.
     protected override void Update()
     {
+        if (candidates.Length > 0)
+        {
+            if (Nearest() is { } next)
+            {
+                transform.LookAt(next.position, Vector3.UnitY);
+                current = next;
+            }
+            return;
+        }
         if (Argument() == "L1") Turn(0);
         if (Argument() == "L2")
         {
@@ -39,6 +53,20 @@ public sealed class lookAt : Behaviour
             if (s == 6) Turn(9);
             if (s == 7) Turn(15);
         }
+    }
+
+    private Transform? Nearest()
+    {
+        Transform? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var from = transform.position;
+        foreach (var t in candidates)
+        {
+            if (t == null || t.gameObject.IsDestroyedOrDying || !t.gameObject.activeInHierarchy) continue;
+            float d = Vector3.DistanceSquared(t.position, from);
+            if (d < bestDistance) { bestDistance = d; best = t; }
+        }
+        return best;
     }
 
     private string? Argument() => _levels?.GetLevelArgument();

@@ -34,9 +34,10 @@ public sealed partial class parking
         }
     }
 
+    // One pause screen however it is opened (the II button, its key, the back key, a lost focus): the window over
+    // the heads-up display, which stays up dimmed beneath it.
     public void paused()
     {
-        ControllsOff();
         pause.SetActive(true);
         Time.Hold(PauseReason.Window);
     }

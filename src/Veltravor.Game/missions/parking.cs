@@ -145,11 +145,7 @@ public sealed partial class parking : Behaviour
         {
             if (pause.activeSelf) resume();
             else if (rateus.activeSelf) later();
-            else
-            {
-                pause.SetActive(true);
-                Time.Hold(PauseReason.Window);
-            }
+            else paused();
         }
         else if (pause.activeSelf && PauseKeyPressed()) resume();
         // The player switched to another program mid-mission: hold the game as the pause control does.

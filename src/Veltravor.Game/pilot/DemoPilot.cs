@@ -12,10 +12,12 @@ namespace Veltravor.Game.pilot;
 /// The demo pilot (--autoplay): plays the game with a player's own inputs only. Through the menus it clicks its way
 /// as a player would (accepts the privacy policy, waits out the splash, Play, the garage's Play, the quest select's
 /// Continue); in the mission it clicks the windows' buttons with the pointer, drives with the keys of the drive
-/// joystick, switches to the homing missiles and fires with the virtual buttons. It looks at the scene as a player
-/// looks at the screen, to find the enemies and the way to them along the streets, and never moves anything itself.
+/// joystick, switches to the homing missiles and fires with the virtual buttons. A target far off across the blocks
+/// it reaches by air: it takes off, climbs over the rooftops, flies straight there with the flight keys and comes
+/// down on the street short of it. It looks at the scene as a player looks at the screen, to find the enemies and
+/// the way to them, and never moves anything itself.
 /// </summary>
-public sealed class DemoPilot : IInputDriver
+public sealed partial class DemoPilot : IInputDriver
 {
     private const float ReplanSeconds = 0.5f;
     private const float WaypointReach = 6f;
@@ -50,11 +52,24 @@ public sealed class DemoPilot : IInputDriver
     private bool _pointerDown;
     private Vector2 _pointerAt;
     private long _lookedAt = -1;
+    private FlightModel? _flight;
+    private BuildingAhead? _warning;
+    private vehicle.ChangeControlls? _modes;
+    private Leg _leg;
+    private float _legTime;
+    private float _groundTime;
+    private bool _takeOffHeld;
     private bool _switchHeld;
     private float _menuWait;
 
     /// <summary>What the pilot is heading for, for a look from outside.</summary>
     public Transform? Hunted => _hunted;
+
+    /// <summary>Whether it may take to the air at all (off, it drives everywhere, as it once did).</summary>
+    public bool MayFly { get; set; } = true;
+
+    /// <summary>Which part of a flight the pilot is in ("Ground" while it drives), for a look from outside.</summary>
+    public string FlightLeg => _leg == Leg.Ground ? "Ground" : $"{_leg} h={_cruise:0} gate=({_gate.X:0},{_gate.Z:0}) land=({_landAt.X:0},{_landAt.Z:0}) glide={_glide}";
 
     public void Drive(Runtime runtime)
     {
@@ -111,6 +126,11 @@ public sealed class DemoPilot : IInputDriver
         _park = runtime.FindObjectOfType<parking>(includeInactive: true);
         _drive = runtime.FindObjectOfType<TruckDrive>(includeInactive: true);
         _weapons = _drive?.GetComponent<WeaponController>();
+        _flight = _drive?.GetComponent<FlightModel>();
+        _warning = _drive?.GetComponent<BuildingAhead>();
+        _modes = runtime.FindObjectOfType<vehicle.ChangeControlls>(includeInactive: true);
+        _leg = Leg.Ground;
+        _groundTime = 0f;
         _hunted = null;
         _path.Clear();
         _replan = 0f;
@@ -147,6 +167,7 @@ public sealed class DemoPilot : IInputDriver
             break;
         }
         buttons?.SetHeld("Fire2", VirtualButtons.Source.Script, fire);
+        if (Air(runtime, input, truck, dt)) return;
 
         // Hunt the nearest ground target by road; helicopters once the ground is clear.
         _replan -= dt;
@@ -321,6 +342,10 @@ public sealed class DemoPilot : IInputDriver
         input.SetKey(Key.S, false);
         input.SetKey(Key.A, false);
         input.SetKey(Key.D, false);
+        input.SetKey(Key.F, false);
+        input.SetKey(Key.R, false);
+        input.SetKey(Key.V, false);
+        _takeOffHeld = false;
         buttons?.SetHeld("Fire2", VirtualButtons.Source.Script, false);
         buttons?.SetHeld("Fire3", VirtualButtons.Source.Script, false);
         _switchHeld = false;

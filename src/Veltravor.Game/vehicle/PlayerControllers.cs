@@ -66,6 +66,7 @@ public sealed class PlayerControllers : Behaviour
         _bindings ??= Runtime.GetService<ControlBindings>() ?? new ControlBindings();
         _options ??= Runtime.GetService<PlayerOptions>();
         if (_bindings.Pressed(ControlBindings.FlightOptions, Input)) ShowHowto = !ShowHowto;
+        else OptionKeys();
         if (flight == null || !Active) return;
         flight.SimpleControl = SimpleControl;
         if (_buttons.GetButtonDown("Fire3")) _weapons?.SwitchWeapon();
@@ -139,13 +140,37 @@ public sealed class PlayerControllers : Behaviour
         if (_body != null) _body.constraints = RigidbodyConstraints.None;
     }
 
+    /// <summary>The flight options' own keys, for the two options no action does.</summary>
+    public const Key GyroscopeKey = Key.G, SimpleControlKey = Key.K;
+
+    // The options' keys, read with the rest of the input; the view and weapon buttons do what their actions' keys do.
+    private void OptionKeys()
+    {
+        if (!ShowHowto || _bindings == null) return;
+        if (Free(GyroscopeKey) && Input.GetKeyDown(GyroscopeKey)) Acceleration = !Acceleration;
+        if (Free(SimpleControlKey) && Input.GetKeyDown(SimpleControlKey) && flight != null) SimpleControl = !SimpleControl;
+    }
+
+    // A key the player has given to an action is that action's, not an option's.
+    private bool Free(Key key)
+    {
+        foreach (var a in ControlBindings.Actions)
+            if (Array.IndexOf(_bindings!.Keys(a.Name), key) >= 0) return false;
+        return true;
+    }
+
     protected override void OnGUI()
     {
         if (!ShowHowto) return;
         var gui = GUI;
-        if (gui.Button(new Rect(20, 150, 200, 40), "Gyroscope " + (Acceleration ? "On" : "Off"), 20f)) Acceleration = !Acceleration;
-        if (gui.Button(new Rect(20, 200, 200, 40), "Change View", 20f)) View?.SwitchCameras();
-        if (gui.Button(new Rect(20, 250, 200, 40), "Change Weapons", 20f) && flight != null) _weapons?.SwitchWeapon();
-        if (gui.Button(new Rect(20, 300, 200, 40), "Simple Control " + (SimpleControl ? "On" : "Off"), 20f) && flight != null) SimpleControl = !SimpleControl;
+        var keys = _bindings;
+        if (gui.Button(new Rect(20, 146, 240, 48), Acceleration ? "Gyroscope On" : "Gyroscope Off", 20f, keys == null || Free(GyroscopeKey) ? GyroscopeKey : Key.None))
+            Acceleration = !Acceleration;
+        if (gui.Button(new Rect(20, 202, 240, 48), "Change View", 20f, keys?.FirstKey(ControlBindings.View) ?? Key.None)) View?.SwitchCameras();
+        if (gui.Button(new Rect(20, 258, 240, 48), "Change Weapons", 20f, keys?.FirstKey(ControlBindings.Weapon) ?? Key.None) && flight != null)
+            _weapons?.SwitchWeapon();
+        if (gui.Button(new Rect(20, 314, 240, 48), SimpleControl ? "Simple Control On" : "Simple Control Off", 20f,
+                keys == null || Free(SimpleControlKey) ? SimpleControlKey : Key.None) && flight != null)
+            SimpleControl = !SimpleControl;
     }
 }

@@ -31,6 +31,12 @@ public sealed class VehicleCamera : Behaviour
     public float easeOut = 2.5f;
     /// <summary>The room behind the truck that the view keeps now.</summary>
     public float room = -1f;
+    /// <summary>Layers of thin things (leaves, lamp posts) the view looks past but never stands in.</summary>
+    public int seeThroughMask;
+    /// <summary>How quickly the view turns to a new aim when it rises or comes down, per second.</summary>
+    public float turnRate = 6f;
+    /// <summary>Never aims steeper than this below the horizon.</summary>
+    public float maxPitch = 62f;
     private ControlBindings? _bindings;
 
     public void CamSwitch()
@@ -66,22 +72,43 @@ public sealed class VehicleCamera : Behaviour
         var rotation = MathUtil.FromEulerDegrees(new Vector3(Angle, yaw, 0f));
         var direction = Vector3.Transform(-Vector3.UnitZ, rotation);
         var look = target.position + new Vector3(0f, height, 0f);
+        int solids = lineOfSightMask & ~seeThroughMask;
         // In at once when something comes between, out again smoothly once it has gone.
-        float free = ViewClearance.Room(Physics, look, direction, distance, lineOfSightMask);
+        float free = ViewClearance.Room(Physics, look, direction, distance, solids);
         room = room < 0f || free < room ? free : MathUtil.MoveTowards(room, free, MathF.Max(0.05f, (free - room) * easeOut * Time.deltaTime));
         // Too close to see past the truck: rise over it and look down at it.
-        float rise = ViewClearance.Rise(Physics, look, room, clearReach, lift, lineOfSightMask);
+        float want = ViewClearance.Rise(Physics, look, room, clearReach, lift, solids);
+        // Up and down smoothly, but at once when the view would otherwise stand in the truck, and never into what hangs overhead.
+        float rate = (want > _rise ? 10f : 4f) * Time.deltaTime;
+        _rise = want > _rise && room < squeezed ? want : MathUtil.MoveTowards(_rise, want, rate);
+        if (_rise > want) _rise = MathF.Min(_rise, ViewClearance.Rise(Physics, look, 0f, clearReach, _rise, solids));
+        float rise = _rise;
         var pivot2 = look + new Vector3(0f, rise, 0f);
-        float reach = MathF.Min(room, ViewClearance.Room(Physics, pivot2, direction, distance, lineOfSightMask));
+        float solidRoom = ViewClearance.Room(Physics, pivot2, direction, distance, solids);
+        float reach = MathF.Min(room, solidRoom);
+        // Leaves and posts are seen past; the view only keeps out of them, in front when there is room, else behind.
+        reach = ViewClearance.OutOfThin(Physics, pivot2, direction, reach, clearReach * 0.5f, solidRoom, seeThroughMask & lineOfSightMask);
         transform.position = pivot2 + direction * reach;
-        if (rise <= 1e-3f) transform.rotation = rotation;
-        else
+        var aim = rotation;
+        _raised = MathUtil.MoveTowards(_raised, rise > 1e-3f ? 1f : 0f, turnRate * Time.deltaTime);
+        if (rise > 1e-3f || _raised > 0f)
         {
             var ahead = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
-            // Aimed just ahead of the truck, so the truck stays in the picture below.
-            transform.LookAt(look + ahead * MathF.Min(rise, 2f), Vector3.UnitY);
+            // Aimed just ahead of the truck, so the truck stays in the picture below, but never straight down.
+            var to = look + ahead * MathF.Min(rise, 2f) - transform.position;
+            float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z), drop = -to.Y;
+            float most = MathF.Tan(maxPitch * MathUtil.Deg2Rad) * flat;
+            if (drop > most) to = to + ahead * ((drop / MathF.Tan(maxPitch * MathUtil.Deg2Rad)) - flat);
+            // The aim swings over smoothly as the view rises or comes down, never in one frame.
+            if (to.LengthSquared() > 1e-6f) aim = Quaternion.Normalize(Quaternion.Slerp(rotation, MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY), _raised));
         }
+        transform.rotation = aim;
     }
+
+    // Closer than this behind the look point the view would stand in the truck.
+    private const float squeezed = 3.6f;
+    private float _rise;
+    private float _raised;
 
     /// <summary>A critically damped spring toward <paramref name="target"/> degrees, the short way round.</summary>
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt)

@@ -6,7 +6,7 @@ namespace Veltravor.Game.world;
 
 /// <summary>
 /// An enemy car: once play starts it drives its loop of waypoints for ever, pushed toward the next one, kept upright
-/// and under a speed cap; a player's bullet blows it up, and 1.5 s later it is gone and counted as a target.
+/// and under a speed cap; a player's bullet past its armour blows it up, and 1.5 s later it is gone and counted as a target.
 /// </summary>
 public sealed class CarAI : Behaviour
 {
@@ -28,6 +28,8 @@ public sealed class CarAI : Behaviour
     public BoxCollider? box;
     public bool isRide;
     public BoxCollider? collider;
+    /// <summary>Hits of the player's it shrugs off before the next one blows it up.</summary>
+    public int armour;
 
     private Rigidbody _body = null!;
     private AudioSource? _audio;
@@ -119,6 +121,12 @@ public sealed class CarAI : Behaviour
     {
         park = FindObjectOfType<parking>();
         if (!PlayerBullet.Is(other)) return;
+        if (armour > 0)
+        {
+            armour--;
+            if (park != null) _audio?.PlayOneShot(park.blast, 0.35f);
+            return;
+        }
         if (box != null) box.enabled = false;
         i = false;
         if (park != null)

@@ -28,6 +28,34 @@ public static class ViewClearance
         return MathF.Min(gone, distance);
     }
 
+    /// <summary>Whether a view at <paramref name="at"/> would stand inside something on a layer of <paramref name="mask"/>.</summary>
+    public static bool Inside(PhysicsWorld physics, Vector3 at, int mask)
+    {
+        // Casts ignore what they start in: a view inside a thing is one that a sweep from above and one from below
+        // both meet on the same thing (an object's parts count as one) before reaching it.
+        const float reach = 24f;
+        if (mask == 0) return false;
+        if (!physics.SphereCast(at + Vector3.UnitY * reach, Radius, -Vector3.UnitY, out var top, reach, mask)) return false;
+        return physics.SphereCast(at - Vector3.UnitY * reach, Radius, Vector3.UnitY, out var bottom, reach, mask) && bottom.collider.gameObject == top.collider.gameObject;
+    }
+
+    /// <summary>
+    /// A reach along <paramref name="dir"/> from <paramref name="pivot"/> that stands in nothing of <paramref name="thinMask"/>
+    /// (leaves, posts: seen past, never stood in): <paramref name="reach"/> itself when clear, else just in front of
+    /// the thin thing when that keeps <paramref name="minReach"/>, else just beyond it within <paramref name="solidRoom"/>.
+    /// </summary>
+    public static float OutOfThin(PhysicsWorld physics, Vector3 pivot, Vector3 dir, float reach, float minReach, float solidRoom, int thinMask)
+    {
+        if (thinMask == 0) return reach;
+        // Nothing thin met on the way out: the view stands in none (one cast, the usual case).
+        float front = Room(physics, pivot, dir, reach, thinMask);
+        if (front >= reach || !Inside(physics, pivot + dir * reach, thinMask)) return reach;
+        if (front >= minReach) return front;
+        for (float d = reach + StepPast; d <= solidRoom; d += StepPast)
+            if (!Inside(physics, pivot + dir * d, thinMask)) return d;
+        return front;
+    }
+
     /// <summary>
     /// The rise over the pivot for a view held to <paramref name="room"/>: none at <paramref name="clearReach"/> or
     /// more, up to <paramref name="lift"/> right at the pivot, so a view squeezed against the craft looks down over it.

@@ -269,4 +269,55 @@ public class GarageTests
         var ahead = Vector3.Normalize(GarageScene.Focus - GarageScene.Viewpoints[1]);
         Assert.True(Vector3.Dot(cam.forward, ahead) > 0.99f, "the camera looks at the stand");
     }
+
+    [Fact]
+    public void EveryTruckOnShow_StandsCentredOnTheTurntable_WithinItsTop()
+    {
+        using var game = Open();
+        var shop = Shop(game);
+        var axis = game.Runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == "Turntable").transform.position;
+        var renderers = new List<MeshRenderer>();
+        for (int v = 0; v < shop.bikes.Length; v++)
+        {
+            renderers.Clear();
+            shop.bikes[v].GetComponentsInChildren(renderers, includeInactive: true);
+            float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue, reach = 0f;
+            foreach (var r in renderers)
+                foreach (var p in r.mesh!.Vertices.Select(r.transform.TransformPoint))
+                {
+                    reach = Math.Max(reach, new Vector2(p.X - axis.X, p.Z - axis.Z).Length());
+                    (minX, maxX, minZ, maxZ) = (Math.Min(minX, p.X), Math.Max(maxX, p.X), Math.Min(minZ, p.Z), Math.Max(maxZ, p.Z));
+                }
+            // The stand's top disc is half a metre inside its rim.
+            Assert.True(reach <= Showroom.StandRadius - 0.5f, $"{GarageCaption.Names[v]} reaches {reach:0.00} m from the axis");
+            Assert.True(reach > 2.2f, $"{GarageCaption.Names[v]} shrunk to {reach:0.00} m");
+            Assert.True(Math.Abs(minX + maxX - 2 * axis.X) < 0.1f && Math.Abs(minZ + maxZ - 2 * axis.Z) < 0.1f, $"{GarageCaption.Names[v]} is off the axis");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.62f)]
+    [InlineData(1.4f)]
+    public void PriceTag_FitsEveryPriceAlongTheRow_CoinAndTextInside(float emPerLetter)
+    {
+        using var game = Open();
+        game.Runtime.Ui.TextWidth = (text, size, bold) => text.Length * size * emPerLetter;
+        var shop = Shop(game);
+        var tag = shop.prices.GetComponent<Image>()!;
+        var coin = shop.prices.transform.Find("CoinIcon")!.gameObject.GetComponent<Image>()!;
+        var seen = new List<string>();
+        foreach (var move in "RRLL")
+        {
+            Browse(game, move.ToString());
+            if (!shop.prices.activeInHierarchy) continue;
+            var text = shop.carprice.text;
+            seen.Add(text);
+            var box = tag.ScreenRect;
+            var price = shop.carprice.ScreenRect;
+            float needed = text.Length * shop.carprice.fontSize * emPerLetter;
+            Assert.True(price.width >= needed, $"\"{text}\" needs {needed} px, has {price.width}");
+            Assert.True(price.x >= coin.ScreenRect.xMax && price.xMax <= box.xMax && coin.ScreenRect.x >= box.x, $"\"{text}\" spills out of its tag");
+        }
+        Assert.Equal(["15,00", "25,00", "15,000"], seen);
+    }
 }

@@ -49,6 +49,57 @@ public class GuideViewTests
         Assert.Equal(side.Length > 0, guide.edgePointer!.gameObject.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(150f)]
+    [InlineData(-150f)]
+    [InlineData(120f)]
+    [InlineData(-120f)]
+    [InlineData(170f)]
+    [InlineData(-100f)]
+    [InlineData(60f)]
+    [InlineData(100f)]
+    [InlineData(135f)]
+    public void TargetOffScreen_TheEdgePointerCoversNoControl_AndAgreesWithTheArrow(float bearing)
+    {
+        using var m = Held(out var guide, out var target);
+        float a = bearing * MathF.PI / 180f;
+        m.Body.position = target.position - new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 40f;
+        m.RunFor(2f);
+        Assert.True(guide.edgePointer!.gameObject.activeInHierarchy, $"{bearing}: no edge pointer");
+        var box = guide.edgePointer.ScreenRect;
+        foreach (var name in new[] { "Fire", "Weapon", "Brake", "Joystick" })
+            Assert.Contains(guide.keepClear, c => c.gameObject.name == name);
+        foreach (var c in guide.keepClear)
+        {
+            if (!c.gameObject.activeInHierarchy) continue;
+            var b = c.ScreenRect;
+            bool overlaps = box.x < b.xMax && box.xMax > b.x && box.y < b.yMax && box.yMax > b.y;
+            Assert.False(overlaps, $"{bearing}: TARGET at {box} covers {c.gameObject.name} at {b}");
+        }
+        // Both aim at the same target and point the same way: the arrow's heading seen from the camera (ahead is up
+        // the screen, behind is down it) and the pointer from the screen's middle.
+        Assert.Same(target, guide.pointer!.current);
+        var view = guide.viewCamera!.transform;
+        var heading = Vector3.Transform(guide.pointer.transform.forward, Quaternion.Inverse(view.rotation));
+        var shown = Vector2.Normalize(new Vector2(heading.X, -heading.Z));
+        var pointer = Vector2.Normalize(box.center - new Vector2(missions.ScreenPoint.Width * 0.5f, missions.ScreenPoint.Height * 0.5f));
+        Assert.True(Vector2.Dot(shown, pointer) > 0.3f, $"{bearing}: the arrow heads {shown}, the pointer sits {pointer} from the middle");
+    }
+
+    [Fact]
+    public void TheTargetKilled_BothTurnToTheNearestOneLeft()
+    {
+        using var m = Held(out var guide, out var first);
+        var look = guide.pointer!;
+        var others = look.candidates.Where(t => t != null && t != first && t.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(others);
+        var nearest = others.OrderBy(t => Vector3.Distance(t!.position, look.transform.position)).First()!;
+        m.Runtime.Destroy(first.gameObject);
+        m.RunFor(0.5f);
+        Assert.Same(nearest, look.current);
+        Assert.True(guide.arrowMesh!.enabled || guide.edgePointer!.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void SuccessCamera_HidesTheArrowAndTheEdgePointer()
     {

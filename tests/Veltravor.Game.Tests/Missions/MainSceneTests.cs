@@ -39,7 +39,8 @@ public sealed class MainSceneTests
         var seen = new List<float>();
         m.Until("the background load", () => { seen.Add(op.progress); return op.isDone; }, 0.5f);
         Assert.True(op.isDone);
-        Assert.True(seen.Distinct().Count() >= 5, string.Join(", ", seen));
+        // Nothing yet, the city, then the rest: the bar moves while the city goes up.
+        Assert.Equal([0f, 0.5f, 1f], seen.Distinct());
         Assert.Equal(seen.OrderBy(p => p), seen);
     }
 }

@@ -207,15 +207,55 @@ public sealed class MissionFlowTests
         Assert.True(m.Park.cfpp.activeSelf);
     }
 
-    [Fact]
-    public void PauseButton_WhilePlaying_HidesTheControlsAndStopsTime()
+    public static TheoryData<string> PauseWays => new() { "P", "II button", "focus lost" };
+
+    [Theory]
+    [MemberData(nameof(PauseWays))]
+    public void Pause_AnyWay_ShowsTheSameScreenAsTheBackKey_AndStopsTime(string way)
     {
         using var m = MissionScene.Playing(quest: 1);
-        m.Click(nameof(parking.paused));
+        m.RunFor(0.5f);
+        m.Press(Key.Escape);
+        var byBack = ShownElements(m);
+        Assert.Same(m.Park.pause, m.Runtime.Ui.TopLayer?.gameObject);
+        m.Press(Key.Escape);
+        Assert.False(m.Park.pause.activeSelf);
+        m.RunFor(0.5f);
+
+        switch (way)
+        {
+            case "P": m.Press(Key.P); break;
+            case "II button": m.Click(nameof(parking.paused)); break;
+            default:
+                m.Runtime.Input.SetAppFocused(false);
+                m.Step();
+                m.Runtime.Input.SetAppFocused(true);
+                m.Step();
+                break;
+        }
+        m.Step();
         Assert.True(m.Park.pause.activeSelf);
         Assert.Equal(0f, m.TimeScale);
-        Assert.False(m.Park.HudCanvas.activeSelf);
-        Assert.False(m.Park.cfpp.activeSelf);
+        Assert.Equal(byBack, ShownElements(m));
+        // The heads-up display stays beneath, dimmed: the window takes the clicks.
+        Assert.True(m.Park.HudCanvas.activeSelf);
+        var pause = m.Park.PauseButton.GetComponent<Button>()!;
+        Assert.NotSame(pause, m.Runtime.Ui.HitTest(pause.ScreenRect.center));
+        Assert.Same(m.Park.pause, m.Runtime.Ui.TopLayer?.gameObject);
+    }
+
+    // Every interface element drawn this frame, by its place in the scene.
+    private static List<string> ShownElements(MissionScene m)
+    {
+        var shown = new List<string>();
+        foreach (var e in m.Runtime.Ui.FreshDrawList())
+        {
+            if (!e.IsShown) continue;
+            var path = e.gameObject.name;
+            for (var t = e.transform.parent; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
+            shown.Add(path + ":" + e.GetType().Name);
+        }
+        return shown;
     }
 
     [Fact]

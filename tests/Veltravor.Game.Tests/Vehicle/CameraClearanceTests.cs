@@ -17,7 +17,7 @@ public class CameraClearanceTests
 {
     private const float Near = 0.3f;
 
-    public enum Drive { ReverseIntoBuilding, RobotReverseIntoBuilding, TurnAwayFromTheWall, WeavePastLampPosts, SideViewByTheWall, FlyBankingIntoTheWall }
+    public enum Drive { ReverseIntoBuilding, RobotReverseIntoBuilding, TurnAwayFromTheWall, WeavePastLampPosts, SideViewByTheWall, FlyBankingIntoTheWall, WeaveUnderTheTrees, RobotUnderTheTrees, NoseIntoTheCorner, BackIntoTheCorner }
 
     [Theory]
     [InlineData(Drive.ReverseIntoBuilding)]
@@ -26,6 +26,10 @@ public class CameraClearanceTests
     [InlineData(Drive.WeavePastLampPosts)]
     [InlineData(Drive.SideViewByTheWall)]
     [InlineData(Drive.FlyBankingIntoTheWall)]
+    [InlineData(Drive.WeaveUnderTheTrees)]
+    [InlineData(Drive.RobotUnderTheTrees)]
+    [InlineData(Drive.NoseIntoTheCorner)]
+    [InlineData(Drive.BackIntoTheCorner)]
     public void EveryFrame_TheCameraIsInsideNothing(Drive drive)
     {
         using var m = MissionScene.Playing(quest: 2);
@@ -37,7 +41,7 @@ public class CameraClearanceTests
         m.Runtime.FindObjectsOfType(solids);
         solids.RemoveAll(b => b.isTrigger || OnTruck(b.transform, truck));
 
-        if (drive == Drive.RobotReverseIntoBuilding)
+        if (drive is Drive.RobotReverseIntoBuilding or Drive.RobotUnderTheTrees)
         {
             m.Press(Key.T);
             m.Until("the robot form", () => m.Body.constraints != RigidbodyConstraints.FreezeAll, 4f);
@@ -46,6 +50,11 @@ public class CameraClearanceTests
         {
             Drive.ReverseIntoBuilding or Drive.RobotReverseIntoBuilding => (new Vector3(0f, 0.05f, 0f), 0f),
             Drive.WeavePastLampPosts => (new Vector3(-30f, 0.05f, 4f), 90f),
+            // Heading east along the south-west block's north kerb, its trees and lamps on the right.
+            Drive.WeaveUnderTheTrees or Drive.RobotUnderTheTrees => (new Vector3(CityGrid.BlockCenter(0) - 18f, 0.05f, CityGrid.BlockCenter(0) + CityGrid.BlockSize * 0.5f + 2.2f), 90f),
+            // The south-west corner of the border walls, nose in (and tail in) at a slant.
+            Drive.NoseIntoTheCorner => (new Vector3(CityGrid.WallMinX + 12f, 0.05f, CityGrid.WallMinZ + 12f), 225f),
+            Drive.BackIntoTheCorner => (new Vector3(CityGrid.WallMinX + 12f, 0.05f, CityGrid.WallMinZ + 12f), 45f),
             _ => (new Vector3(-20f, 0.05f, CityGrid.WallMinZ + 5f), 90f),
         };
         m.Body.position = at;
@@ -61,6 +70,7 @@ public class CameraClearanceTests
         float fov = cam.gameObject.GetComponent<Camera>()!.fieldOfView;
         var bad = new List<string>();
         int frames = 0, settled = 0;
+        float lastPitch = float.NaN;
         m.Rig.BeforeFrame = () =>
         {
             if (truck.IsDestroyedOrDying) return;
@@ -70,13 +80,19 @@ public class CameraClearanceTests
             // The car is 2.5 wide, 2.3 high and 5.6 long; the robot about 3.4 across its arms, 4.3 tall and 2 deep.
             var half = m.Vehicle.robo.activeInHierarchy ? new Vector3(1.7f, 4.3f, 1f) : new Vector3(1.3f, 2.4f, 2.9f);
             if (MathF.Abs(inTruck.X) < half.X + Near && inTruck.Y > -0.2f && inTruck.Y < half.Y + Near && MathF.Abs(inTruck.Z) < half.Z + Near)
-                bad.Add($"frame {frames}: in the truck at {inTruck}");
+                bad.Add($"frame {frames}: in the truck at {inTruck} room {cam.gameObject.GetComponent<VehicleCamera>()!.room} truck {truck.transform.position}");
             foreach (var b in solids)
                 if (b.isActiveAndEnabled && Inside(b, p, Near)) bad.Add($"frame {frames}: in {b.gameObject.name} at {p}");
             // Pulled in or risen, the follow and chase views still show the truck (the cab and nose views look ahead from it).
             var follow = cam.gameObject.GetComponent<VehicleCamera>()!;
             var chase = cam.gameObject.GetComponent<Kits.Flight.FlightCamera>()!;
             bool behind = follow.isActiveAndEnabled ? follow.Switch == 0 : chase.view == 0;
+            // The follow view never tips to look straight down, and never swings its pitch in a frame.
+            float pitch = MathF.Asin(Math.Clamp(-Vector3.Transform(Vector3.UnitZ, cam.rotation).Y, -1f, 1f)) * 180f / MathF.PI;
+            bool following = follow.isActiveAndEnabled && follow.Switch == 0;
+            if (following && pitch > 65f) bad.Add($"frame {frames}: looking {pitch:F0} degrees down");
+            if (following && !float.IsNaN(lastPitch) && MathF.Abs(pitch - lastPitch) > 6f) bad.Add($"frame {frames}: pitch swung {lastPitch:F0} -> {pitch:F0}");
+            lastPitch = following ? pitch : float.NaN;
             if (behind && frames > settled && !(missions.ScreenPoint.Project(cam, fov, truck.transform.position + new Vector3(0f, 1.2f, 0f), out var seen) && missions.ScreenPoint.OnScreen(seen, -40f)))
                 bad.Add($"frame {frames}: the truck is out of the picture");
         };
@@ -97,6 +113,29 @@ public class CameraClearanceTests
                     Hold(m, 1.2f, Key.W, Key.A);
                     Hold(m, 1.2f, Key.W, Key.D);
                 }
+                break;
+            case Drive.WeaveUnderTheTrees:
+            case Drive.RobotUnderTheTrees:
+                // In under the crowns and against the trunks, and out again.
+                for (int i = 0; i < 3; i++)
+                {
+                    Hold(m, 1f, Key.W, Key.D);
+                    Hold(m, 1.4f, Key.W, Key.A);
+                }
+                m.Press(Key.C);
+                Hold(m, 2f, Key.W, Key.D);
+                break;
+            case Drive.NoseIntoTheCorner:
+                Hold(m, 3f, Key.W);
+                Hold(m, 2f, Key.W, Key.D);
+                Hold(m, 2f, Key.S, Key.A);
+                Hold(m, 2f, Key.W, Key.A);
+                break;
+            case Drive.BackIntoTheCorner:
+                Hold(m, 3f, Key.S);
+                Hold(m, 2f, Key.S, Key.A);
+                Hold(m, 2f, Key.S, Key.D);
+                Hold(m, 1.5f, Key.W);
                 break;
             case Drive.SideViewByTheWall:
                 // The wall on the truck's right, where the side view stands.

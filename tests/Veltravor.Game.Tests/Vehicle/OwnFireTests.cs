@@ -122,4 +122,33 @@ public class OwnFireTests
         Assert.Equal(fired.HealthBefore, fired.HealthAfter);
         Assert.Equal(100f, m.Park.Playercar.GetComponent<DamageManager>()!.HP);
     }
+
+    [Theory]
+    [InlineData("the robot walking beside the trees", true, 2.2f)]
+    [InlineData("the robot walking down the street's middle", true, 6f)]
+    [InlineData("the robot standing beside the trees", false, 2.2f)]
+    public void MissilesDownATreeLinedStreet_NeverBurstNearTheShooter(string what, bool walking, float offKerb)
+    {
+        using var m = FacingTheSouthWall(gap: 40f);
+        // Heading east along the south-west block's north kerb, its trunks, crowns and lamps on the right.
+        m.Body.position = new Vector3(CityGrid.BlockCenter(0) - 16f, 0.05f, CityGrid.BlockCenter(0) + CityGrid.BlockSize * 0.5f + offKerb);
+        m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        m.Step();
+        var launcher = m.Park.Playercar.GetComponent<WeaponController>()!.weapons[1];
+        var truck = m.Park.Playercar.transform;
+        var near = new List<string>();
+        void Note(Projectile p)
+        {
+            float d = Vector3.Distance(p.EndedAt, truck.position);
+            if (d < 8f) near.Add($"{d:F1} units from the truck at {p.EndedAt}, stopped by '{p.stoppedBy}' after {p.age:F2} s");
+        }
+        launcher.ShotEnded += Note;
+        if (walking) m.Rig.Key(Key.W, true);
+        var fired = Fire(m, 1, 4f);
+        m.Rig.Key(Key.W, false);
+        launcher.ShotEnded -= Note;
+        Assert.True(fired.Fired >= 2, $"{what}: {fired.Fired} shots");
+        Assert.True(near.Count == 0, $"{what}: {string.Join("; ", near)}");
+        Assert.Equal(fired.HealthBefore, fired.HealthAfter);
+    }
 }

@@ -178,5 +178,71 @@ public sealed class StaticMergeTests : IDisposable
         Assert.NotEqual(moved, StaticBatch.Signature(statics));
     }
 
+    // The same three pieces as every mission's city is: new renderers and new meshes of the same make each time.
+    private List<MeshRenderer> City(string change = "")
+    {
+        var tile = TestMeshes.Cube("tile");
+        if (change == "recoloured vertex") tile.Colors[5] = new Color(200, 10, 10);
+        return Scenery(s =>
+        {
+            Box(s, tile, new Vector3(1, 0, 1), change == "tinted" ? Color.Red : null);
+            Box(s, TestMeshes.Cube("tower"), change == "moved" ? new Vector3(40, 0, 6) : new Vector3(40, 0, 5), unlit: change == "unlit");
+            if (change != "one piece fewer") Box(s, TestMeshes.Cube("wall"), new Vector3(300, 0, 5));
+        });
+    }
+
+    private (List<(MeshData data, bool unlit, bool transparent)> parts, int merges) MergeTwice(MergedSceneryCache cache, List<MeshRenderer> first, List<MeshRenderer> second)
+    {
+        int merges = 0;
+        (List<(MeshData, bool, bool)>, bool) Count(List<StaticBatch.Source> s) { merges++; return StaticBatch.MergeNow(s, _log); }
+        cache.GetOrMerge(StaticBatch.Sources(first), Count);
+        return (cache.GetOrMerge(StaticBatch.Sources(second), Count), merges);
+    }
+
+    [Fact]
+    public void KeptMerge_TheSameSceneryBuiltAgain_IsNotMergedAgain_EvenWithOtherScenesBetween()
+    {
+        var cache = new MergedSceneryCache();
+        int merges = 0;
+        (List<(MeshData, bool, bool)>, bool) Count(List<StaticBatch.Source> s) { merges++; return StaticBatch.MergeNow(s, _log); }
+        var first = cache.GetOrMerge(StaticBatch.Sources(City()), Count);
+        // The menus between two missions have scenery of their own.
+        for (int i = 0; i < MergedSceneryCache.Kept - 1; i++)
+            cache.GetOrMerge(StaticBatch.Sources(Scenery(s => Box(s, TestMeshes.Cube(), new Vector3(i * 10, 0, 0)))), Count);
+        merges = 0;
+        var again = cache.GetOrMerge(StaticBatch.Sources(City()), Count);
+        Assert.Equal(0, merges);
+        Assert.Same(first, again);
+    }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("recoloured vertex")]
+    [InlineData("tinted")]
+    [InlineData("unlit")]
+    [InlineData("one piece fewer")]
+    public void KeptMerge_SceneryThatDiffersInAnyPiece_IsMergedAfresh(string change)
+    {
+        var cache = new MergedSceneryCache();
+        var (parts, merges) = MergeTwice(cache, City(), City(change));
+        Assert.Equal(2, merges);
+        var fresh = StaticBatch.MergeNow(StaticBatch.Sources(City(change)), _log).merged;
+        Assert.Equal(fresh.Select(p => (p.data.Positions.ToArray(), p.data.Colors.ToArray(), p.unlit)), parts.Select(p => (p.data.Positions.ToArray(), p.data.Colors.ToArray(), p.unlit)));
+    }
+
+    [Fact]
+    public void KeptMerge_OneThatRefusedAMesh_IsNotKept_SoTheRefusalIsToldAgain()
+    {
+        var cache = new MergedSceneryCache();
+        List<MeshRenderer> Broken() => Scenery(s =>
+        {
+            Box(s, TestMeshes.Cube(), new Vector3(10, 0, 10));
+            Box(s, new Mesh("broken") { Vertices = [Vector3.Zero], Indices = [0, 0, 5] }, Vector3.One);
+        });
+        var (_, merges) = MergeTwice(cache, Broken(), Broken());
+        Assert.Equal(2, merges);
+        Assert.Equal(2, _warnings.Count(w => w.Contains("\"broken\" is not drawn", StringComparison.Ordinal)));
+    }
+
     public void Dispose() => _runtime.Dispose();
 }

@@ -84,7 +84,8 @@ public class EnemyCarTests
     [InlineData("Enemy", false)]
     public void CarHitByABullet_BlowsUpAndIsCountedOnlyWhenThePlayerFiredIt(string shooter, bool destroyed)
     {
-        using var m = MissionScene.Playing(8);
+        // A quest whose cars wear no armour: the first of the player's hits blows one up.
+        using var m = MissionScene.Playing(9);
         var car = Cars(m.Runtime)[0];
         m.RunFor(1f);
         var shot = Bullets.Shot(shooter).Build(m.Runtime.Scenes.GetActiveScene());
@@ -104,6 +105,40 @@ public class EnemyCarTests
         m.RunFor(2f);
         Assert.Equal(destroyed ? 1 : 0, m.Log.Lines.Count(l => l.Line == "hua"));
         Assert.Equal(destroyed ? 1 : 0, m.Park.b);
+    }
+
+    // The quest's armour: quest 9 sends cars that take no hit, quest 8 cars that shrug off one, quest 0 two.
+    [Theory]
+    [InlineData(9, 1)]
+    [InlineData(8, 2)]
+    [InlineData(0, 3)]
+    public void CarWithArmour_BlowsUpOnlyAtTheHitPastIt(int quest, int hitsToBlowUp)
+    {
+        using var m = MissionScene.Playing(quest);
+        var car = Cars(m.Runtime)[0];
+        m.RunFor(1f);
+        for (int k = 1; k <= hitsToBlowUp; k++)
+        {
+            var shot = Bullets.Shot("Player").Build(m.Runtime.Scenes.GetActiveScene());
+            shot.transform.SetPositionAndRotation(car.transform.position + new Vector3(0, 0.8f, 0), car.transform.rotation);
+            m.Step(2);
+            Assert.Equal(k == hitsToBlowUp, !car.i);
+            if (!shot.IsDestroyedOrDying) m.Runtime.DestroyImmediate(shot);
+            m.Step();
+        }
+        m.RunFor(1.6f);
+        Assert.False(car.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void FirstQuest_NoCarStartsWithinMissileLockOfTheTruck()
+    {
+        using var m = MissionScene.Playing(0);
+        m.Step();
+        var truck = m.Park.Playercar.transform.position;
+        foreach (var car in Cars(m.Runtime))
+            Assert.True(Flat(car.transform.position - truck).Length() > MainSceneBuilder.MissileLockRange,
+                $"{car.name} starts {Flat(car.transform.position - truck).Length():F0} m from the truck");
     }
 
     internal static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -30,6 +30,8 @@ public class ShootingEnemyTests
             e.transform.position += new Vector3(0, 0, 2000);
             // A robot walks past each quest start: forget whatever it fired on the way here.
             e.Freeze = false;
+            // The quest's armour is its own matter: these duels are about one shot and one hit.
+            e.armour = 0;
         }
         foreach (var b in m.Runtime.FindGameObjectsWithTag("Bullet")) m.Runtime.DestroyImmediate(b);
         robot = Enemies(m.Runtime, "EnemyRobot")[0];
@@ -94,6 +96,37 @@ public class ShootingEnemyTests
         Assert.Equal(fires, robot.Freeze);
         m.RunFor(0.2f);
         Assert.True(EnemyBullets(m.Runtime) <= (fires ? 2 : 0));
+    }
+
+    // A robot on one street and the truck in the city: round the corner of a block (its buildings between them), or
+    // along the same street in plain sight. Offsets from the crossing of streets 2 and 2.
+    [Theory]
+    [InlineData(0f, 26f, 26f, 0f, false)]
+    [InlineData(0f, 26f, 0f, -2f, true)]
+    [InlineData(26f, 0f, 0f, 26f, false)]
+    [InlineData(26f, 0f, -2f, 0f, true)]
+    public void RobotInReach_HidesBehindABuilding_HoldsItsFire_InSightFiresAndHits(float rx, float rz, float tx, float tz, bool seen)
+    {
+        using var m = Still(out var robot);
+        var crossing = CityGrid.Crossing(2, 2);
+        var robotAt = crossing + new Vector3(rx, 0f, rz);
+        var truckAt = crossing + new Vector3(tx, 0f, tz);
+        robot.transform.SetPositionAndRotation(robotAt, MathUtil.LookRotation(truckAt - robotAt, Vector3.UnitY));
+        robot.Distance = 40f;
+        m.Park.Playercar.GetComponent<Rigidbody>()!.position = truckAt;
+        m.Step();
+        // The staging holds: a building stands between the two exactly when the robot should not see the truck.
+        var eye = robot.attackPoint.position;
+        var to = truckAt + new Vector3(0f, 1.2f, 0f) - eye;
+        bool blocked = m.Runtime.Physics.Raycast(eye, Vector3.Normalize(to), out var hit, to.Length(), MainSceneBuilder.SceneryMask)
+            && hit.collider.gameObject.CompareTag("building");
+        Assert.Equal(!seen, blocked);
+
+        float health = m.Park.PlayerHealth;
+        m.RunFor(robot.DelayTime * 3f + 1f);
+        Assert.Equal(seen, robot.shotsFired > 0);
+        Assert.Equal(seen, m.Vehicle.hitsTaken > 0);
+        Assert.Equal(seen, m.Park.PlayerHealth < health);
     }
 
     [Fact]
