@@ -21,7 +21,7 @@ public sealed class ButtonKeysTests
     {
         "privacy policy", "main menu", "exit window", "options", "graphics page", "controls page",
         "garage", "buy window", "not enough coins", "no video", "quest select",
-        "briefing", "tutorial", "playing", "pause", "rate prompt", "success", "failure", "skip offer",
+        "briefing", "tutorial", "playing", "flying", "pause", "rate prompt", "success", "failure", "skip offer",
         "interstitial advert", "video advert",
     };
 
@@ -70,7 +70,7 @@ public sealed class ButtonKeysTests
             at 2.5 press Enter
             at 2.8 expect-hidden "Start"
             at 206 expect-visible "MISSION FAILED"
-            at 206.1 press J
+            at 206.1 press X
             at 206.4 expect-visible "SKIP THIS QUEST?"
             at 206.5 press N
             at 206.8 expect-hidden "SKIP THIS QUEST?"
@@ -242,6 +242,10 @@ public sealed class ButtonKeysTests
                     break;
                 case "playing":
                     m.RunFor(0.5f);
+                    break;
+                case "flying":
+                    m.Press(Key.F);
+                    m.Until("the flight", () => m.Rig.IsShown("LEVEL"), 4f);
                     break;
                 case "pause":
                     m.Press(Key.Escape);
