@@ -113,7 +113,7 @@ public sealed class GameSession : IDisposable
 
         var log = new Log { WriteToConsole = hooks.LogToConsole };
         if (hooks.LogSink != null) log.AddSink(hooks.LogSink);
-        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName), warnings: hooks.Error);
+        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName), warnings: hooks.GivenError);
         Action<LogLevel, string> fileSink = fileLog.Write;
         log.AddSink(fileSink);
         if (lockWarning != null) log.Warning(lockWarning);
