@@ -28,7 +28,7 @@ public static class PilotBench
         for (int round = 0; round < 2; round++)
             for (int quest = 0; quest < Quests; quest++)
             {
-                var times = Play(Path.Combine(dataDir, "try" + quest), quest, StartFrames, TryFrames, out _, out _);
+                var times = Play(Path.Combine(dataDir, "try" + quest), quest, StartFrames, TryFrames, out _, out _, out _, out _);
                 if (times == null) return -1;
                 if (round == 0) continue;
                 medians.Add(Invariant($"{quest + 1}: {times.MedianMicros:0}"));
@@ -41,15 +41,16 @@ public static class PilotBench
     /// <summary>The child's run: the quest's first minute in this fresh process.</summary>
     public static int Run(string dataDir, int quest)
     {
-        var times = Play(dataDir, quest, StartFrames, Minute, out double bytes, out string progress, paced: true);
+        var times = Play(dataDir, quest, StartFrames, Minute, out double bytes, out string threads, out string progress, out string phases, paced: true);
         if (times == null) return 1;
         Console.WriteLine(Invariant($"{Label}: frame cost median {times.MedianMicros:0.0} us (quest {quest + 1}, the heaviest, {times.Count} frames of play after {StartFrames}, in a fresh process, 60 frames a second of the wall clock; {progress}; tiering on, as shipped)") + Goals.Mark(times.MedianMicros, Goals.HeadlessMedianUs, "us"));
         Console.WriteLine(Invariant($"{Label}: frame cost p99 {times.P99Micros:0.0} us") + Goals.Mark(times.P99Micros, Goals.HeadlessP99Us, "us"));
-        Console.WriteLine(Invariant($"{Label}: allocated {bytes:0.0} bytes per frame (all threads, kills and wins included)") + Goals.Mark(bytes, Goals.BytesPerFrame, "B"));
+        Console.WriteLine(Invariant($"{Label}: allocated {bytes:0.0} bytes per frame (all threads, kills and wins included: {threads})") + Goals.Mark(bytes, Goals.BytesPerFrame, "B"));
+        Console.WriteLine($"{Label}: {phases}");
         return 0;
     }
 
-    private static FrameTimes? Play(string dataDir, int quest, int start, int frames, out double bytes, out string progress, bool paced = false)
+    private static FrameTimes? Play(string dataDir, int quest, int start, int frames, out double bytes, out string threads, out string progress, out string phases, bool paced = false)
     {
         long frameTicks = Stopwatch.Frequency / 60, due = Stopwatch.GetTimestamp();
         void Pace()
@@ -60,7 +61,7 @@ public static class PilotBench
             if (wait > 0) Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
         }
         bytes = 0;
-        progress = "";
+        progress = phases = threads = "";
         using var session = Sessions.Open("MainScene", dataDir, prefs: [("Quest", quest), ("Tutorial", 0)], autoplay: true);
         if (session == null) return null;
         for (int i = 0; i < start; i++)
@@ -68,24 +69,37 @@ public static class PilotBench
             if (!session.RunFrame()) { Console.Error.WriteLine($"{Label}: quest {quest + 1}: the run ended before play"); return null; }
             Pace();
         }
-        var park = session.Runtime.FindObjectOfType<parking>();
+        // The mission's own record counts the kills: the controller's counter steps back and restarts as icons go.
+        var mission = MissionState.Of(session.Runtime);
         var scene = session.Runtime.Scenes.ActiveScene;
-        int before = park?.b ?? 0;
+        int before = mission.TargetsDestroyed;
         var times = new FrameTimes(frames);
-        long allocated0 = GC.GetTotalAllocatedBytes(precise: true);
+        session.Runtime.Timings.Reset();
+        // The frame that ends the mission builds the next scene: a load, not play, so its time and bytes are kept apart.
+        long allocated = 0, gameThread = 0, loadBytes = -1;
         for (int i = 0; i < frames; i++)
         {
+            long a0 = GC.GetTotalAllocatedBytes(precise: true), g0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             if (!session.RunFrame()) break;
-            times.Add(Stopwatch.GetTimestamp() - t0);
-            if (session.Runtime.Scenes.ActiveScene != scene) break;
+            long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetTotalAllocatedBytes(precise: true), g1 = GC.GetAllocatedBytesForCurrentThread();
+            if (session.Runtime.Scenes.ActiveScene != scene) { loadBytes = a1 - a0; break; }
+            times.Add(t1 - t0);
+            allocated += a1 - a0;
+            gameThread += g1 - g0;
             Pace();
         }
-        bytes = (double)(GC.GetTotalAllocatedBytes(precise: true) - allocated0) / Math.Max(1, times.Count);
-        var now = session.Runtime.FindObjectOfType<parking>();
-        int killed = (now ?? park)?.b - before ?? 0;
-        progress = session.Runtime.Scenes.ActiveScene == scene ? Invariant($"{killed} targets destroyed meanwhile")
-            : Invariant($"{killed} targets destroyed, then the mission ended and the next scene opened");
+        int count = Math.Max(1, times.Count);
+        bytes = (double)allocated / count;
+        string load = loadBytes < 0 ? "" : Invariant($"; the frame that built the next scene, {loadBytes} B, is a load and left out");
+        threads = Invariant($"{(double)gameThread / count:0.0} on the game thread, {(double)(allocated - gameThread) / count:0.0} on others{load}");
+        phases = PhaseLine.Describe(session.Runtime.Timings);
+        int killed = mission.TargetsDestroyed - before;
+        string targets = killed == 1 ? "1 target" : Invariant($"{killed} targets");
+        string outcome = mission.HasSucceeded ? "won" : mission.HasFailed ? Invariant($"lost ({mission.FailedBy})") : "still running";
+        progress = session.Runtime.Scenes.ActiveScene == scene ? $"{targets} destroyed meanwhile, the mission {outcome}"
+            : $"{targets} destroyed, the mission {outcome}, then the next scene opened";
         return times;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Veltravor.Desktop.Scripting;
 using Veltravor.Engine;
 using Veltravor.Game;
@@ -21,6 +22,10 @@ public sealed class MissionRecorder
 
     private readonly Runtime _runtime;
     private readonly ReplayFolder _folder;
+    // Chars a record starts with room for: a few minutes of busy play. The buffer is kept for the next mission at
+    // the size it reached, so a record does not take a new chunk of memory in the middle of play.
+    private const int RoomChars = 1 << 18;
+    private StringBuilder? _buffer;
     private StringWriter? _text;
     private RunRecorder? _record;
     private double _seconds;
@@ -68,7 +73,9 @@ public sealed class MissionRecorder
     {
         Close();
         if (scene.name != SceneTable.MainScene || Game.shell.DemoRun.Current(_runtime) != null) return;
-        _text = new StringWriter { NewLine = "\n" };
+        _buffer ??= new StringBuilder(RoomChars);
+        _buffer.Clear();
+        _text = new StringWriter(_buffer) { NewLine = "\n" };
         _record = RunRecorder.To(_text);
         _record.Start(_runtime.RandomSeed, AdsMode.Never, SceneTable.MainScene, _runtime.Prefs.Entries(), ClassWideState.Of(_runtime).SelectedVehicle);
         _seconds = 0;

@@ -45,8 +45,8 @@ public sealed class Lifecycle
     private void Enable(Component c)
     {
         if (!c.Awoken || LifecycleRules.IsEnabled(c.State)) return;
-        // Its start is queued once: one disabled before it ran is still in the queue.
-        bool queue = c.State == ComponentState.Awake;
+        // Its start is queued when enabled; one disabled before it ran leaves the queue and comes back here.
+        bool queue = c.State is ComponentState.Awake or ComponentState.StartWaiting;
         c.Take(LifecycleStep.Enable);
         Guard(c, static (cc, _) => cc.OnEnable(), null);
         if (queue) _pendingStart.Add(c);
@@ -133,13 +133,14 @@ public sealed class Lifecycle
 
     internal void RunStarts()
     {
-        // Starts may queue more starts; those run in this pass too. Waiting ones are kept, compacted in place.
+        // Starts may queue more starts; those run in this pass too. Those disabled or hidden before their start
+        // leave the queue (enabling queues them again), so hidden windows cost no frame anything.
         int kept = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Destroyed) continue;
-            if (c.State != ComponentState.StartDue || !c.isActiveAndEnabled) { _pendingStart[kept++] = c; continue; }
+            if (c.Destroyed || c.State != ComponentState.StartDue) continue;
+            if (!c.isActiveAndEnabled) { _pendingStart[kept++] = c; continue; }
             c.Take(LifecycleStep.Start);
             Guard(c, static (cc, _) => cc.Start(), null);
         }

@@ -118,10 +118,16 @@ public sealed class Transform
 
     internal void RemoveChildInternal(Transform child) => _children.Remove(child);
 
+    /// <summary>The static bodies that follow this transform (lone colliders without a rigid body); null when none.</summary>
+    internal List<PhysicsBody>? StaticBodies;
+    /// <summary>A move already waits for the physics step.</summary>
+    internal bool StaticMoveQueued;
+
     private void MarkDirty()
     {
         _dirty = true;
         Version++;
+        if (StaticBodies is { Count: > 0 } && !StaticMoveQueued) gameObject.Runtime.Physics.StaticMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 }

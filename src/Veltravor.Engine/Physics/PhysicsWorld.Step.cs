@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
             PushMovedBodies(dt);
             part = timings.Add(StepPhase.Sync, part);
             _world.Step(dt, multiThread: false);
+            _pairTrim.AfterStep(_world.DynamicTree);
             part = timings.Add(StepPhase.Solver, part);
             PullDynamicBodies();
             ProbeWheels();
@@ -72,19 +73,19 @@ public sealed partial class PhysicsWorld
     }
 
     // Scripts move transforms between steps: statics follow, kinematic bodies get the velocity that reaches the
-    // new pose in one step (so they push), and a moved dynamic body is put where the script put it.
+    // new pose in one step (so they push), and a moved dynamic body is put where the script put it. Only bodies
+    // that move by themselves are looked at every step; a static one only when its transform told it moved.
     private void PushMovedBodies(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _mobile.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _mobile[i];
             var t = body.Source;
             switch (body.Kind)
             {
                 case BodyKind.Dynamic:
                     if (t.Version != body.SyncedVersion) Teleport(body);
                     break;
-                case BodyKind.Static:
                 case BodyKind.Controller:
                     if (t.Version != body.SyncedVersion) FollowTransform(body);
                     break;
@@ -93,6 +94,27 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var t = _movedStatics[i];
+            t.StaticMoveQueued = false;
+            var followers = t.StaticBodies;
+            if (followers == null) continue;
+            for (int k = 0; k < followers.Count; k++)
+                if (t.Version != followers[k].SyncedVersion) FollowTransform(followers[k]);
+        }
+        _movedStatics.Clear();
+    }
+
+    // Transforms carrying a static body that moved since the last step.
+    private readonly List<Transform> _movedStatics = new(16);
+
+    /// <summary>A transform that static bodies follow has moved: they follow it at the next step.</summary>
+    internal void StaticMoved(Transform t)
+    {
+        if (_disposed) return;
+        t.StaticMoveQueued = true;
+        _movedStatics.Add(t);
     }
 
     private void FollowTransform(PhysicsBody body)
@@ -145,9 +167,9 @@ public sealed partial class PhysicsWorld
 
     private void PullDynamicBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _mobile.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _mobile[i];
             if (body.Kind == BodyKind.Dynamic)
             {
                 var jb = body.Jitter;

@@ -31,12 +31,14 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
+    private readonly PairSetTrim _pairTrim;
 
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        _pairTrim = new PairSetTrim(_world.DynamicTree);
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
         _dropMatch = k => k.Involves(_dropId);
@@ -47,6 +49,9 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     public int StepCount { get; private set; }
+
+    /// <summary>Slots and live entries of Jitter's set of potential pairs (kept small while few pairs live).</summary>
+    internal (int Slots, int Count) PotentialPairs => _world.DynamicTree.HashSetInfo;
 
     /// <summary>Bodies in the world: one per rigid body, per object's static colliders and per character controller.</summary>
     public int BodyCount => _bodies.Count;
@@ -279,8 +284,17 @@ public sealed partial class PhysicsWorld : IDisposable
         PlaceBody(body);
         _bodies.Add(body);
         if (kind == BodyKind.Controller) _mobile.Add(body);
+        else (t.StaticBodies ??= new List<PhysicsBody>(1)).Add(body);
         Attach(c, body, updateMass: false);
-        if (body.Shapes.Count == 0) { _world.Remove(jb); _bodies.Remove(body); _mobile.Remove(body); }
+        if (body.Shapes.Count == 0) { _world.Remove(jb); Drop(body); }
+    }
+
+    // A lone body leaves the lists; the world has let it go.
+    private void Drop(PhysicsBody body)
+    {
+        _bodies.Remove(body);
+        if (body.Kind == BodyKind.Static) body.Source.StaticBodies?.Remove(body);
+        else _mobile.Remove(body);
     }
 
     private void Attach(Collider c, PhysicsBody body, bool updateMass)
@@ -316,8 +330,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.Kind is BodyKind.Static or BodyKind.Controller)
         {
             _world.Remove(body.Jitter);
-            _bodies.Remove(body);
-            if (body.Kind == BodyKind.Controller) _mobile.Remove(body);
+            Drop(body);
             return;
         }
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

@@ -91,7 +91,9 @@ public sealed partial class MainSceneBuilder
         var reason = failed.AddComponent<FailReason>();
         reason.park = park;
         reason.label = why;
-        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f, Key.S);
+        // The result windows' keys are none of the driving and firing keys, which a player who has just crashed may
+        // still be tapping.
+        var skip = Ui.Button(scene, failedPanel, new Rect(0, 206, 340, 66), "Skip quest", park, nameof(park.skip), new Color(150, 80, 200), Anchor.Top, 28f, Key.X);
         Ui.Button(scene, failedPanel, new Rect(-150, 36, 260, 74), "Restart", park, nameof(park.Resrat), Ui.Primary, Anchor.Bottom, 32f, Key.Enter);
         Ui.Button(scene, failedPanel, new Rect(150, 36, 260, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 32f, Key.M);
         ReplayRow(scene, failed, failedPanel, 290);
@@ -125,7 +127,7 @@ public sealed partial class MainSceneBuilder
     private static void ReplayRow(Scene scene, GameObject window, Transform panel, float top)
     {
         var row = window.AddComponent<replays.ReplayButtons>();
-        row.watch = Ui.Button(scene, panel, new Rect(-125, top, 230, 54), "Watch replay", row, nameof(row.WatchReplay), new Color(196, 60, 70), Anchor.Top, 26f, Key.W);
+        row.watch = Ui.Button(scene, panel, new Rect(-125, top, 230, 54), "Watch replay", row, nameof(row.WatchReplay), new Color(196, 60, 70), Anchor.Top, 26f, Key.Y);
         row.keep = Ui.Button(scene, panel, new Rect(125, top, 230, 54), "Keep replay", row, nameof(row.KeepReplay), Ui.Secondary, Anchor.Top, 26f, Key.K);
     }
 

@@ -254,6 +254,87 @@ public class BodyMotionTests
         Assert.Equal("tail", hit.collider.gameObject.name);
     }
 
+    // Statics are looked at only when their transform says it moved: every way of moving one must say so.
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("its parent")]
+    [InlineData("twice in a frame")]
+    [InlineData("after losing its body")]
+    [InlineData("after a hide and show")]
+    public void StaticColliders_MovedByScript_AreWhereTheyWentAfterTheNextStep(string how)
+    {
+        using var f = new EngineFixture();
+        GameObject rig = null!, wall = null!;
+        f.Open(s =>
+        {
+            rig = s.CreateObject("rig");
+            wall = s.CreateObject("wall", rig.transform);
+            wall.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+            // A second collider on the same object follows as well.
+            wall.AddComponent<BoxCollider>().center = new Vector3(0, 0, 2);
+            if (how == "after losing its body") wall.AddComponent<Rigidbody>().isKinematic = true;
+        });
+        var physics = f.Runtime.Physics;
+        f.Step();
+        if (how == "after losing its body") { f.Runtime.Destroy(wall.GetComponent<Rigidbody>()!); f.Step(2); }
+        if (how == "after a hide and show") { wall.SetActive(false); f.Step(); wall.SetActive(true); f.Step(); }
+
+        var there = new Vector3(6, 0, 0);
+        switch (how)
+        {
+            case "its parent": rig.transform.position = there; break;
+            case "twice in a frame": wall.transform.position = new Vector3(-6, 0, 0); wall.transform.position = there; break;
+            default: wall.transform.position = there; break;
+        }
+        f.Step();
+
+        foreach (float z in new[] { 0f, 2f })
+        {
+            Assert.True(physics.Raycast(there + new Vector3(0, 5, z), -Vector3.UnitY, out var hit, 10f), $"nothing at z {z}");
+            Assert.Equal("wall", hit.collider.gameObject.name);
+            Assert.False(physics.Raycast(new Vector3(0, 5, z), -Vector3.UnitY, 10f), $"still at the old place at z {z}");
+        }
+        Assert.False(physics.Raycast(new Vector3(-6, 5, 0), -Vector3.UnitY, 10f));
+    }
+
+    // The set of potential pairs is shrunk behind Jitter's back while few pairs live: contacts must survive it
+    // growing for a crowd, shrinking after and growing again.
+    [Fact]
+    public void ACrowdComingAndGoing_KeepsEveryContact_WhilePairSlotsGrowAndShrink()
+    {
+        using var f = new EngineFixture();
+        var crowd = new List<Rigidbody>();
+        f.Open(s =>
+        {
+            Build.Ground(s);
+            for (int i = 0; i < 180; i++)
+                crowd.Add(Build.DynamicBox(s, "box" + i, new Vector3(i % 15 * 1.5f - 11, 0.6f, i / 15 * 1.5f - 9)));
+        });
+        var physics = f.Runtime.Physics;
+        f.RunFor(1f);
+        Assert.True(physics.PotentialPairs.Count > PairSetTrim.SmallSlots / 2, $"only {physics.PotentialPairs.Count} pairs: the crowd is too small to grow the set");
+        Assert.All(crowd, rb => Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f));
+
+        foreach (var rb in crowd.Skip(3)) f.Runtime.Destroy(rb.gameObject);
+        f.RunFor(0.5f);
+        Assert.Equal(PairSetTrim.SmallSlots, physics.PotentialPairs.Slots);
+
+        // A box dropped on one left lands on it; the rest still stand on the ground.
+        var dropped = Build.DynamicBox(f.Scene, "dropped", crowd[0].transform.position + new Vector3(0, 3, 0));
+        f.RunFor(2f);
+        Assert.InRange(dropped.transform.position.Y, 1.4f, 1.6f);
+        Assert.All(crowd.Take(3), rb => Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f));
+
+        // A crowd again: the set grows past the small size and every box comes to rest on the ground.
+        var again = new List<Rigidbody>();
+        for (int i = 0; i < 180; i++)
+            again.Add(Build.DynamicBox(f.Scene, "again" + i, new Vector3(i % 15 * 1.5f - 11, 4f, i / 15 * 1.5f - 9)));
+        f.RunFor(2.5f);
+        Assert.True(physics.PotentialPairs.Slots > PairSetTrim.SmallSlots);
+        Assert.All(again.Skip(3), rb => Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f));
+        Assert.All(again.Take(3), rb => Assert.InRange(rb.transform.position.Y, 1.4f, 2.6f));
+    }
+
     [Fact]
     public void StaticCollidersOfOneObject_ShareOneBody_AndEachStaysSolidTillTheLastGoes()
     {

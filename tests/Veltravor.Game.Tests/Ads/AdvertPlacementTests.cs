@@ -95,7 +95,8 @@ public sealed class AdvertPlacementTests
     }
 
     [Theory]
-    [InlineData("Restart", "Loading")]
+    // A restart passes its loading screen within a frame or two now, so it is seen by the mission opening again.
+    [InlineData("Restart", "MainScene")]
     [InlineData("Main menu", "MainMenu")]
     public void Mission_AdsNever_EveryPlacementGoesStraightOn(string control, string sceneName)
     {
@@ -111,6 +112,7 @@ public sealed class AdvertPlacementTests
             """, scene: "MainScene", prefs: [("Quest", 2), ("PrivacyPolicy", 1)], extraArgs: ["--ads", "never"]);
         AssertPassed(run);
         Assert.Contains("HandleInterstitialFailedToLoad event received with message: No fill", run.Lines);
+        if (control == "Restart") Assert.Equal(2, run.Lines.Count(l => l == "Scene \"MainScene\" opened"));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public class CombatFeedbackTests
         var notice = m.Runtime.FindObjectOfType<KillNotice>()!;
         Assert.False(notice.panel!.activeSelf);
         var car = m.Runtime.FindObjectOfType<world.CarAI>()!;
+        car.armour = 0; // one shot is enough, whatever the quest's cars shrug off
         var shot = Bullets.Shot("Player").Build(m.Runtime.Scenes.GetActiveScene());
         shot.transform.position = car.transform.position + new Vector3(0, 1f, 0);
         m.Until("the notice", () => notice.panel.activeSelf, 3f);

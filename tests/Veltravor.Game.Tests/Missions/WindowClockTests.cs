@@ -124,6 +124,8 @@ public sealed class WindowEnterTests
         { "start", "hold:W hold:Up Escape Escape" },
         { "start", "Up Left" },
         { "failure", "T W A" },
+        // A player who has just crashed may still tap the driving and firing keys: none of them is a window's key.
+        { "failure", "W A S D B Space Q F Z C" },
         { "failure", "hold:W hold:Space" },
         { "failure", "Escape Escape" },
     };

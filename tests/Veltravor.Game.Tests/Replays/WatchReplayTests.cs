@@ -76,6 +76,16 @@ public sealed class WatchReplayTests
         Assert.Equal(1, played.Prefs.GetInt("SavedQuest"));
         // Won in the same time.
         Assert.Equal(File.ReadAllText(Path.Combine(rig.DataDir, "best-times.json")), File.ReadAllText(Path.Combine(played.DataDir, "best-times.json")));
+
+        // The next mission's replay is that mission's alone, though the record's memory is used again.
+        rig.Until("the second replay", () => Directory.GetFiles(folder).Length > 1, 120);
+        string second = File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "quest-02-*")));
+        Assert.StartsWith(replay[..replay.IndexOf('\n')], second, StringComparison.Ordinal);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(second, "^at 0 scene ", System.Text.RegularExpressions.RegexOptions.Multiline));
+        Assert.Contains("at 0 pref \"Quest\" 1\n", second, StringComparison.Ordinal);
+        using var playedAgain = GameRig.Run(second);
+        Assert.True(playedAgain.ExitCode == 0, playedAgain.Failure);
+        Assert.Equal(2, playedAgain.Prefs.GetInt("SavedQuest"));
     }
 
     [Theory]

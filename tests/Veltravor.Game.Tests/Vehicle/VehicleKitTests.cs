@@ -261,6 +261,7 @@ public class VehicleKitTests
     {
         using var m = MissionScene.Playing(quest: 1);
         var car = m.Runtime.FindObjectOfType<world.CarAI>()!;
+        car.armour = 0; // one round is enough, whatever the quest's cars shrug off
         var at = car.transform.position + new Vector3(0, 1.2f, 0) + car.transform.forward * 14f;
         var gun = Gun(m, VehicleTemplates.Bullet, at);
         gun.transform.LookAt(car.transform.position + new Vector3(0, 0.8f, 0));

@@ -450,7 +450,7 @@ public class VehicleScriptTests
         Assert.Equal(0, away.Number("FlightOnHit.crashes"));
     }
     [Fact]
-    public void Quest1_PlayedByDrivingWithMissiles_ACarIsDestroyed_AndTheMissionIsNeverLost()
+    public void CarQuest_PlayedByDrivingWithMissiles_ACarIsDestroyed_AndTheMissionIsNeverLost()
     {
         // Missiles picked, the fire button held, the truck driven round the streets with a turn now and then.
         using var f = new Flight("""
@@ -495,7 +495,7 @@ public class VehicleScriptTests
             at 161.0 key D down
             at 161.9 key D up
             at 175 snapshot $/end.json
-            """);
+            """, quest: 4);
         // The quest's cars now run faster than this blind drive can catch both: one is down (its icon hidden, the
         // counter stepped past it) and the mission never lost.
         var end = f["end"];
