@@ -7,16 +7,20 @@ public sealed record ChildProcess(int ExitCode, string Output, string Errors, do
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
-    /// <summary>Runs <c>dotnet DLL ARGS</c>; the environment (the display too) is this process's.</summary>
+    /// <summary>
+    /// Runs <c>dotnet DLL ARGS</c>, or the executable itself when it is not a .dll (a self-contained game, as its
+    /// players start it); the environment (the display too) is this process's.
+    /// </summary>
     public static ChildProcess Run(string dll, IEnumerable<string> args)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        bool executable = !dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(executable ? dll : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(dll);
+        if (!executable) info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(info)!;

@@ -16,7 +16,11 @@ public static partial class StartupBench
     private static readonly string[] CityArgs = ["--scene", "MainScene", "--pref", "Quest=1", "--pref", "Tutorial=0"];
     private static string? _shipped;
 
-    /// <summary>The published game's Veltravor.dll (made once per bench run), or the build's when it cannot be published.</summary>
+    /// <summary>
+    /// The published game as its players get it (made once per bench run): its executable, published with this
+    /// machine's profile where the game has one (self-contained, precompiled with the runtime as one); else its
+    /// Veltravor.dll published precompiled; the build's when it cannot be published.
+    /// </summary>
     public static (string Dll, string What) Game(string dataDir)
     {
         _shipped ??= Publish(Path.Combine(dataDir, "published")) ?? "";
@@ -108,15 +112,18 @@ public static partial class StartupBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "publish", Path.Combine(dir.FullName, "src", "Veltravor.Desktop"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-                     "--self-contained", "false", "-o", into, "-nologo", "-v", "quiet" })
+        string rid = RuntimeInformation.RuntimeIdentifier;
+        string project = Path.Combine(dir.FullName, "src", "Veltravor.Desktop");
+        bool profile = File.Exists(Path.Combine(project, "Properties", "PublishProfiles", rid + ".pubxml"));
+        string[] how = profile ? ["-p:PublishProfile=" + rid] : ["-c", "Release", "-r", rid, "--self-contained", "false"];
+        foreach (var a in (string[])["publish", project, .. how, "-o", into, "-nologo", "-v", "quiet"])
             info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        string dll = Path.Combine(into, "Veltravor.dll");
-        if (p.ExitCode == 0 && File.Exists(dll)) return dll;
+        string shipped = Path.Combine(into, profile ? (OperatingSystem.IsWindows() ? "Veltravor.exe" : "Veltravor") : "Veltravor.dll");
+        if (p.ExitCode == 0 && File.Exists(shipped)) return shipped;
         Console.Error.WriteLine($"startup: publishing the game failed ({p.ExitCode}): {output}{err.Result}");
         return null;
     }

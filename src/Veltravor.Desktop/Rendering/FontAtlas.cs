@@ -56,6 +56,44 @@ public sealed unsafe class FontAtlas : IGlyphAdvance
         if (!builtIn) Raylib.UnloadFont(font);
     }
 
+    /// <summary>Takes the glyph bitmaps of a TrueType face rasterized at <paramref name="pixelHeight"/> (grey levels as coverage).</summary>
+    internal FontAtlas(GlyphInfo* glyphs, int count, int pixelHeight, UiAtlas pages)
+    {
+        _scale = 1f;
+        _spacing = 0f;
+        PixelHeight = pixelHeight;
+        _regions = new UiAtlas.Region?[count];
+        _offsetX = new int[count];
+        _offsetY = new int[count];
+        _advance = new float[count];
+        Array.Fill(_ascii, -1);
+        byte[] rgba = [];
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i];
+            _offsetX[i] = g.OffsetX;
+            _offsetY[i] = g.OffsetY;
+            _advance[i] = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
+            int w = g.Image.Width, h = g.Image.Height;
+            if (g.Image.Data != null && w > 0 && h > 0)
+            {
+                // White, with the glyph's coverage as its alpha: what text is tinted from.
+                if (rgba.Length < w * h * 4) rgba = new byte[w * h * 4];
+                var grey = (byte*)g.Image.Data;
+                for (int p = 0; p < w * h; p++)
+                {
+                    rgba[p * 4] = rgba[p * 4 + 1] = rgba[p * 4 + 2] = 255;
+                    rgba[p * 4 + 3] = grey[p];
+                }
+                fixed (byte* px = rgba) _regions[i] = pages.Add(w, h, px);
+            }
+            int cp = g.Value;
+            if (cp is >= 0 and < 128) _ascii[cp] = i;
+            else if (cp is > 0 and <= char.MaxValue) _other.TryAdd((char)cp, i);
+        }
+        _fallback = _ascii['?'] >= 0 ? _ascii['?'] : 0;
+    }
+
     private int Index(char c)
     {
         if (c < 128) { int i = _ascii[c]; return i >= 0 ? i : _fallback; }

@@ -50,12 +50,22 @@ public sealed unsafe class FontFace : IDisposable
             // Raylib sizes a face by its ascent to descent, and warns of every glyph that reaches past them. The
             // typeface's '|' does, by design: its bitmap is whole and drawn from its own offsets, so the warning says
             // nothing. Errors still print; a load that fails is caught below and logged as ours.
-            Font font;
+            // Only the glyphs' bitmaps are made: they go onto the interface's pages, so the font's own texture (packed
+            // and uploaded for every size) would be thrown away unseen.
+            GlyphInfo* glyphs;
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            try { font = Raylib.LoadFontFromMemory(".ttf", _ttf, pixelHeight, _codepoints, _codepoints.Length); }
+            try
+            {
+                fixed (byte* data = _ttf)
+                fixed (int* codepoints = _codepoints)
+                    glyphs = Raylib.LoadFontData(data, _ttf.Length, pixelHeight, codepoints, _codepoints.Length, FontType.Default);
+            }
             finally { Raylib.SetTraceLogLevel(Window.WindowHost.RaylibLogLevel); }
-            // A failed load hands back the built-in font, so check the size it reports.
-            if (font.BaseSize == pixelHeight && font.GlyphCount > 0 && font.Texture.Id != 0) return new FontAtlas(font, pixelHeight, builtIn: false, _pages);
+            if (glyphs != null)
+            {
+                try { return new FontAtlas(glyphs, _codepoints.Length, pixelHeight, _pages); }
+                finally { Raylib.UnloadFontData(glyphs, _codepoints.Length); }
+            }
             _log.Warning($"Font \"{Name}\" could not be loaded at {pixelHeight} px; using the built-in font");
         }
         return new FontAtlas(Raylib.GetFontDefault(), pixelHeight, builtIn: true, _pages);

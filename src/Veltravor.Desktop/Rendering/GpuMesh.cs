@@ -18,12 +18,16 @@ public sealed unsafe class GpuMesh : IDisposable
     public int IndexCount { get; }
     public Vector3 BoundsCenter { get; }
     public float BoundsRadius { get; }
+    /// <summary>The corners of the box round every vertex, in the mesh's own space.</summary>
+    public Vector3 BoxMin { get; }
+    public Vector3 BoxMax { get; }
     public bool HasTransparency { get; }
 
     public GpuMesh(MeshData data)
     {
         IndexCount = data.Indices.Count;
         (BoundsCenter, BoundsRadius) = data.Bounds();
+        (BoxMin, BoxMax) = data.Box();
         foreach (var c in data.Colors) if (c >> 24 < 255) { HasTransparency = true; break; }
 
         _vao = Rlgl.LoadVertexArray();

@@ -18,12 +18,20 @@ public sealed class MeshData
         Positions.Clear(); Normals.Clear(); Colors.Clear(); Indices.Clear();
     }
 
+    /// <summary>The box round all positions.</summary>
+    public (Vector3 min, Vector3 max) Box()
+    {
+        if (Positions.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = Positions[0], max = Positions[0];
+        foreach (var p in Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return (min, max);
+    }
+
     /// <summary>A sphere around all positions, for culling.</summary>
     public (Vector3 center, float radius) Bounds()
     {
         if (Positions.Count == 0) return (Vector3.Zero, 0f);
-        Vector3 min = Positions[0], max = Positions[0];
-        foreach (var p in Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        var (min, max) = Box();
         var c = (min + max) * 0.5f;
         float r = 0f;
         foreach (var p in Positions) r = MathF.Max(r, Vector3.DistanceSquared(p, c));

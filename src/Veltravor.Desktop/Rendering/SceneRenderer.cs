@@ -37,6 +37,8 @@ public sealed class SceneRenderer : IDisposable
     private int[] _order = new int[64];
     private float[] _distance = new float[64];
     private RenderStats _stats;
+    private PixelRect _moving;
+    private bool _trackMoving;
 
     public SceneRenderer(Log log)
     {
@@ -110,6 +112,12 @@ public sealed class SceneRenderer : IDisposable
 
         var key = new StillScenery.Key(viewProj, frame, look.skyColor.ToVector4(), _statics.Rebuilds, width, height, scene);
         bool kept = KeepStillViews && _still.Use(key);
+        // Over a kept picture only the part where things move is drawn again: find it before drawing.
+        _moving = default;
+        _trackMoving = kept;
+        CollectDynamic(frustum, viewProj, width, height);
+        CollectParticles(runtime, frustum, viewProj, width, height);
+        if (kept) TrackTransparentScenery(frustum, viewProj, width, height);
         if (kept)
         {
             if (_still.NeedsDrawing)
@@ -118,13 +126,16 @@ public sealed class SceneRenderer : IDisposable
                 DrawScenery(look, t, viewProj, far, width, height, frame, frustum);
                 _still.EndKept();
             }
-            _still.BeginFrame();
+            _still.BeginFrame(_moving);
         }
-        else DrawScenery(look, t, viewProj, far, width, height, frame, frustum);
+        else
+        {
+            _still.Skip();
+            DrawScenery(look, t, viewProj, far, width, height, frame, frustum);
+        }
 
         BeginOpaque(frame);
         var single = _shader.Single;
-        CollectDynamic(frustum);
         foreach (var g in _frameGroups)
         {
             if (g.Count >= InstanceThreshold) continue;
@@ -147,11 +158,10 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableColorBlend();
         DrawTransparent(frame, frustum);
-        DrawParticles(runtime, frame, frustum);
+        DrawParticles(frame);
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        if (kept) _still.EndFrame();
         _stats.DrawCalls = _stats.StaticParts + _stats.InstancedDraws + _stats.SingleDraws;
         _meshes.EndFrame();
     }
@@ -213,7 +223,34 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Scenery being merged on a worker for a scene just opened, taken when that scene is first drawn.</summary>
     public void Offer((Scene scene, Task<PreparedScenery> merging)? merging) => _merging = merging;
 
-    private void CollectDynamic(Frustum frustum)
+    /// <summary>
+    /// Where the interface must be drawn this frame: only where the 3D view was drawn again over a kept picture while
+    /// the interface is as it was, else (null) everywhere. Call before drawing the interface, then <see cref="FinishFrame"/>.
+    /// </summary>
+    public PixelRect? InterfaceClip(bool interfaceUnchanged) => _still.InterfaceClip(interfaceUnchanged);
+
+    /// <summary>A frame finished off the screen (over a kept picture) copied onto it; nothing otherwise.</summary>
+    public void FinishFrame() => _still.Finish();
+
+    /// <summary>A frame that failed half-way is dropped from the kept pictures, and the screen drawn on again.</summary>
+    public void AbandonFrame() => _still.Abandon();
+
+    private void Track(Vector3 center, float radius, in Matrix4x4 viewProj, int width, int height)
+    {
+        if (_trackMoving) _moving = _moving.Union(ScreenBounds.Sphere(center, radius, viewProj, width, height));
+    }
+
+    private void TrackTransparentScenery(Frustum frustum, in Matrix4x4 viewProj, int width, int height)
+    {
+        for (int i = 0; i < _statics.PartCount; i++)
+        {
+            var part = _statics.PartAt(i);
+            if (part.Transparent && frustum.SeesSphere(part.Mesh.BoundsCenter, part.Mesh.BoundsRadius))
+                Track(part.Mesh.BoundsCenter, part.Mesh.BoundsRadius, viewProj, width, height);
+        }
+    }
+
+    private void CollectDynamic(Frustum frustum, in Matrix4x4 viewProj, int width, int height)
     {
         foreach (var g in _frameGroups) g.Count = 0;
         _frameGroups.Clear();
@@ -226,6 +263,8 @@ public sealed class SceneRenderer : IDisposable
             var world = r.transform.localToWorldMatrix;
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             if (!frustum.SeesSphere(center, gpu.BoundsRadius * MaxScale(world))) { _stats.Culled++; continue; }
+            // The mesh's own box, turned with it, fits far closer than a sphere round it.
+            if (_trackMoving) _moving = _moving.Union(ScreenBounds.Box(gpu.BoxMin, gpu.BoxMax, world * viewProj, width, height));
             var color = r.color.ToVector4();
             if (color.W < 1f || gpu.HasTransparency) { _transparent.Add((gpu, world, color, r.unlit)); continue; }
             var key = (gpu, r.unlit);
@@ -286,8 +325,10 @@ public sealed class SceneRenderer : IDisposable
     /// All particles in two instanced draws: glowing ones added onto the picture (fire, sparks, flashes), shaded
     /// ones blended over it (smoke, debris). Neither writes depth, so they never cut holes in each other.
     /// </summary>
-    private void DrawParticles(Runtime runtime, in FrameLook frame, Frustum frustum)
+    private void CollectParticles(Runtime runtime, Frustum frustum, in Matrix4x4 viewProj, int width, int height)
     {
+        if (_glowParticles != null) _glowParticles.Count = 0;
+        if (_shadedParticles != null) _shadedParticles.Count = 0;
         _emitters.Clear();
         runtime.FindObjectsOfType(_emitters);
         if (_emitters.Count == 0) return;
@@ -309,10 +350,16 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (p.size <= 0f || p.color.a == 0) continue;
                 if (!frustum.SeesSphere(p.position, p.size)) { _stats.Culled++; continue; }
+                Track(p.position, p.size, viewProj, width, height);
                 group.Add(Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateTranslation(p.position), p.color.ToVector4());
             }
         }
-        if (_glowParticles.Count + _shadedParticles.Count == 0) return;
+    }
+
+    private void DrawParticles(in FrameLook frame)
+    {
+        var gpu = _particleGpu;
+        if (gpu == null || _glowParticles == null || _shadedParticles == null || _glowParticles.Count + _shadedParticles.Count == 0) return;
         var instanced = _shader.Instanced;
         Rlgl.DisableDepthMask();
         if (_shadedParticles.Count > 0)

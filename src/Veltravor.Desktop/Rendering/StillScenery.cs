@@ -6,9 +6,10 @@ namespace Veltravor.Desktop.Rendering;
 
 /// <summary>
 /// The sky and opaque scenery kept as a picture (colour and depth) while the camera, the light and the scenery hold
-/// still, as in the menu's showroom: each frame copies it instead of shading every pixel again, then moving things
-/// are drawn into a second copy with the kept depth, and that is copied to the screen. Where the camera moves every
-/// frame nothing is kept and nothing is copied.
+/// still, as in the menu's showroom. The frame is finished in a second picture, which keeps the last frame whole,
+/// interface included: only the part where moving things are, or were a frame ago, is copied back from the kept
+/// picture and drawn again, and the interface is drawn again only there unless it changed. The finished picture is
+/// then copied to the screen. Where the camera moves every frame nothing is kept and nothing is copied.
 /// </summary>
 internal sealed class StillScenery : IDisposable
 {
@@ -22,6 +23,12 @@ internal sealed class StillScenery : IDisposable
     private Key _last;
     private int _stillFor;
     private bool _keptValid;
+    // The second picture holds the last frame of this view, finished; and where moving things were in it.
+    private bool _frameHolds;
+    private PixelRect _lastMoving;
+    // This frame: begun and not yet on the screen; the part taken back from the kept picture.
+    private bool _open;
+    private PixelRect _restored;
 
     /// <summary>What the kept picture shows: change any of it and the picture is drawn again.</summary>
     public readonly record struct Key(Matrix4x4 ViewProjection, FrameLook Look, Vector4 Sky, int Scenery, int Width, int Height, object? Scene);
@@ -30,7 +37,7 @@ internal sealed class StillScenery : IDisposable
     public bool Use(in Key key)
     {
         if (key.Equals(_last)) _stillFor = Math.Min(_stillFor + 1, StillFrames);
-        else { _last = key; _stillFor = 0; _keptValid = false; }
+        else { _last = key; _stillFor = 0; _keptValid = false; _frameHolds = false; }
         if (_stillFor < StillFrames) return false;
         if (!Ensure(key.Width, key.Height)) { _stillFor = 0; return false; }
         return true;
@@ -39,6 +46,9 @@ internal sealed class StillScenery : IDisposable
     /// <summary>Whether the kept picture must be drawn now (it is drawn into while bound).</summary>
     public bool NeedsDrawing => !_keptValid;
 
+    /// <summary>Whether a frame has begun that is not on the screen yet.</summary>
+    public bool IsOpen => _open;
+
     public void BeginKept() => Rlgl.EnableFramebuffer(_kept.Id);
 
     public void EndKept()
@@ -46,28 +56,75 @@ internal sealed class StillScenery : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         _keptValid = true;
+        _frameHolds = false;
     }
 
-    /// <summary>The kept picture copied, colour and depth, into the frame's own buffer, which is then drawn into.</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Begins the frame in the second picture: where things move now or moved last frame, the kept picture is copied
+    /// back (all of it when the last frame is not there to build on). The moving things are drawn next.
+    /// </summary>
+    public void BeginFrame(PixelRect moving)
     {
-        Blit(_kept.Id, _frame.Id, ColorBit | DepthBit);
+        var full = new PixelRect(0, 0, _width, _height);
+        _restored = _frameHolds ? moving.Union(_lastMoving).ClampTo(_width, _height) : full;
+        _lastMoving = moving;
+        _frameHolds = false;
+        _open = true;
+        if (!_restored.IsEmpty) Blit(_kept.Id, _frame.Id, _restored, ColorBit | DepthBit);
         Rlgl.EnableFramebuffer(_frame.Id);
     }
 
-    /// <summary>The finished 3D view onto the screen.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Readies the picture for the interface: the part it must be drawn in, or null for all of it. An interface
+    /// that changed since the last frame is drawn whole, over the kept picture copied back everywhere else too.
+    /// </summary>
+    public PixelRect? InterfaceClip(bool interfaceUnchanged)
     {
+        if (!_open || _restored.Covers(_width, _height)) return null;
+        if (interfaceUnchanged) return _restored;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
-        Blit(_frame.Id, 0, ColorBit);
+        var r = _restored;
+        if (r.IsEmpty) Blit(_kept.Id, _frame.Id, new PixelRect(0, 0, _width, _height), ColorBit);
+        else
+        {
+            // Around the part drawn this frame: the bands below and above it, then its left and right.
+            Blit(_kept.Id, _frame.Id, new PixelRect(0, 0, _width, r.Y), ColorBit);
+            Blit(_kept.Id, _frame.Id, new PixelRect(0, r.Top, _width, _height - r.Top), ColorBit);
+            Blit(_kept.Id, _frame.Id, new PixelRect(0, r.Y, r.X, r.Height), ColorBit);
+            Blit(_kept.Id, _frame.Id, new PixelRect(r.Right, r.Y, _width - r.Right, r.Height), ColorBit);
+        }
+        Rlgl.EnableFramebuffer(_frame.Id);
+        return null;
     }
 
-    private void Blit(uint from, uint to, int mask)
+    /// <summary>The finished frame, interface and all, onto the screen; kept for the next frame to build on.</summary>
+    public void Finish()
     {
+        if (!_open) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Blit(_frame.Id, 0, new PixelRect(0, 0, _width, _height), ColorBit);
+        _open = false;
+        _frameHolds = true;
+    }
+
+    /// <summary>A frame drawn straight onto the screen: the second picture no longer holds the last frame.</summary>
+    public void Skip() => _frameHolds = false;
+
+    /// <summary>A frame that failed half-way: the screen is drawn on again and the next frame starts afresh.</summary>
+    public void Abandon()
+    {
+        if (_open) Rlgl.DisableFramebuffer();
+        _open = false;
+        _frameHolds = false;
+    }
+
+    private static void Blit(uint from, uint to, PixelRect r, int mask)
+    {
+        if (r.IsEmpty) return;
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        rlBlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, mask);
+        rlBlitFramebuffer(r.X, r.Y, r.Right, r.Top, r.X, r.Y, r.Right, r.Top, mask);
         Rlgl.DisableFramebuffer();
     }
 
@@ -91,11 +148,13 @@ internal sealed class StillScenery : IDisposable
         if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         _kept = _frame = default;
         _keptValid = false;
+        _frameHolds = false;
+        _open = false;
     }
 
     public void Dispose() => Release();
 
-    // Raylib 5.5's blit takes the rectangles and the buffers to copy.
+    // Raylib 5.5's blit hands its numbers to glBlitFramebuffer as they are: each rectangle by two corners.
     [DllImport("raylib", CallingConvention = CallingConvention.Cdecl)]
     private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

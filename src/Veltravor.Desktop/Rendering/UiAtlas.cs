@@ -21,6 +21,7 @@ public sealed unsafe class UiAtlas : IDisposable
     private readonly List<Page> _pages = new();
     private readonly Dictionary<(int r, int t), Region> _corners = new();
     private readonly byte[] _scratch = new byte[MaxRadius * MaxRadius * 4];
+    private byte[] _framed = [];
 
     /// <summary>A rectangle of pixels on one page.</summary>
     public readonly record struct Region(Texture2D Texture, Rectangle Rect);
@@ -43,8 +44,14 @@ public sealed unsafe class UiAtlas : IDisposable
         var page = _pages.Count > 0 ? _pages[^1] : null;
         if (page != null && page.X + width + 2 > PageSize) { page.X = 0; page.Y += page.Shelf; page.Shelf = 0; }
         if (page == null || page.Y + height + 2 > PageSize) page = NewPage();
+        // A page starts out unset: each piece brings its clear frame with it.
+        int fw = width + 2, fh = height + 2;
+        if (_framed.Length < fw * fh * 4) _framed = new byte[fw * fh * 4];
+        Array.Clear(_framed, 0, fw * fh * 4);
+        for (int y = 0; y < height; y++)
+            new ReadOnlySpan<byte>(rgba + y * width * 4, width * 4).CopyTo(_framed.AsSpan(((y + 1) * fw + 1) * 4));
+        fixed (byte* framed = _framed) Raylib.UpdateTextureRec(page.Texture, new Rectangle(page.X, page.Y, fw, fh), framed);
         var rect = new Rectangle(page.X + 1, page.Y + 1, width, height);
-        Raylib.UpdateTextureRec(page.Texture, rect, rgba);
         page.X += width + 2;
         page.Shelf = Math.Max(page.Shelf, height + 2);
         return new Region(page.Texture, rect);
@@ -52,9 +59,10 @@ public sealed unsafe class UiAtlas : IDisposable
 
     private Page NewPage()
     {
-        var img = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
-        var page = new Page { Texture = Raylib.LoadTextureFromImage(img) };
-        Raylib.UnloadImage(img);
+        // Made without pixels: filling 16 MB on the CPU and sending it costs a software renderer tens of milliseconds,
+        // and only what is added is ever drawn.
+        uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var page = new Page { Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
         // Everything on a page is drawn one-to-one at whole pixels (or, for the built-in font, whole multiples).
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Point);
         _pages.Add(page);

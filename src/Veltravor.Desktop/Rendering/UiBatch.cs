@@ -47,6 +47,11 @@ public sealed unsafe class UiBatch : IDisposable
 
     private Vertex[] _vertices = new Vertex[6 * 4096];
     private readonly List<Run> _runs = new(64);
+    // The last frame's batch, to tell an interface that stands still.
+    private Vertex[] _lastVertices = new Vertex[6 * 4096];
+    private readonly List<Run> _lastRuns = new(64);
+    private int _lastCount, _lastWidth, _lastHeight;
+    private bool _lastValid;
     private int _count;
     private uint _texture;
     private int _runStart;
@@ -143,14 +148,55 @@ public sealed unsafe class UiBatch : IDisposable
         _vertices[_count++] = new Vertex { X = c.X, Y = c.Y, U = uvC.X, V = uvC.Y, Rgba = k };
     }
 
-    /// <summary>Draws everything batched since the last flush, over whatever Raylib has drawn so far.</summary>
-    public void Flush(int screenWidth, int screenHeight)
+    private void CloseRun()
     {
         if (_count > _runStart) _runs.Add(new Run(_texture, _runStart, _count - _runStart));
+        _runStart = _count;
+    }
+
+    /// <summary>
+    /// Whether what is batched now draws exactly the last frame's interface: the same screen, vertices and textures.
+    /// A texture's pixels never change under a drawn place (new glyphs and corners go where nothing was drawn, a new
+    /// picture gets a texture of its own), so the same vertices on the same textures are the same picture. Each call
+    /// keeps this frame's batch to compare the next one with.
+    /// </summary>
+    public bool SameAsLastFrame(int screenWidth, int screenHeight)
+    {
+        CloseRun();
+        bool same = IsValid && _lastValid && screenWidth == _lastWidth && screenHeight == _lastHeight && _count == _lastCount
+            && _runs.Count == _lastRuns.Count;
+        for (int i = 0; same && i < _runs.Count; i++) same = _runs[i] == _lastRuns[i];
+        same = same && MemoryMarshal.AsBytes(_vertices.AsSpan(0, _count)).SequenceEqual(MemoryMarshal.AsBytes(_lastVertices.AsSpan(0, _count)));
+        if (!same)
+        {
+            if (_lastVertices.Length < _count) _lastVertices = new Vertex[_vertices.Length];
+            _vertices.AsSpan(0, _count).CopyTo(_lastVertices);
+            _lastRuns.Clear();
+            _lastRuns.AddRange(_runs);
+            _lastCount = _count;
+            (_lastWidth, _lastHeight) = (screenWidth, screenHeight);
+            _lastValid = IsValid;
+        }
+        return same;
+    }
+
+    /// <summary>
+    /// Draws everything batched since the last flush, over whatever Raylib has drawn so far; with a clip, only the
+    /// pixels inside it.
+    /// </summary>
+    public void Flush(int screenWidth, int screenHeight, PixelRect? clip = null)
+    {
+        CloseRun();
         DrawCalls = 0;
+        if (clip is { IsEmpty: true }) _runs.Clear();
         if (_runs.Count > 0 && IsValid)
         {
             Rlgl.DrawRenderBatchActive();
+            if (clip is { } c)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(c.X, c.Y, c.Width, c.Height);
+            }
             if (_count > _capacity)
             {
                 int cap = _capacity;
@@ -174,6 +220,7 @@ public sealed unsafe class UiBatch : IDisposable
             Rlgl.DisableTexture();
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();
+            if (clip != null) Rlgl.DisableScissorTest();
         }
         _runs.Clear();
         _count = 0;

@@ -42,7 +42,7 @@ public sealed class UiRenderer : IDisposable
     public UiBatch Batch { get; }
 
     /// <summary>Draws what was laid out this frame.</summary>
-    public void Flush(int width, int height) => Batch.Flush(width, height);
+    public void Flush(int width, int height, PixelRect? clip = null) => Batch.Flush(width, height, clip);
 
     // The alpha of the canvas being drawn, applied to every colour on it.
     private float _fade = 1f;

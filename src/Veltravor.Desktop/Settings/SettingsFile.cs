@@ -43,6 +43,14 @@ public static class SettingsFile
 
         string text = Encoding.UTF8.GetString(read.Bytes).TrimStart('\uFEFF');
 
+        // Most files read as they are, in one pass; one with a repeated key or unreadable text is tidied first.
+        try
+        {
+            using var plain = JsonDocument.Parse(text, SettingsJson.Options);
+            if (plain.RootElement.ValueKind == JsonValueKind.Object && SettingsJson.IsPlain(plain.RootElement)) return Read(plain.RootElement, log);
+        }
+        catch (JsonException) { }
+
         var repeated = new List<string>();
         JsonNode? root;
         try

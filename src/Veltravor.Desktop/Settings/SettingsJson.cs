@@ -24,6 +24,38 @@ public static class SettingsJson
         return Convert(doc.RootElement, "", repeated);
     }
 
+    /// <summary>
+    /// Whether <paramref name="e"/> can be read as it is: no key given twice in an object and every name and text
+    /// readable as a string, so that reading it gives what <see cref="Parse"/> would.
+    /// </summary>
+    public static bool IsPlain(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                HashSet<string>? names = null;
+                foreach (var p in e.EnumerateObject())
+                {
+                    try
+                    {
+                        if (!(names ??= new HashSet<string>(StringComparer.Ordinal)).Add(p.Name)) return false;
+                    }
+                    catch (InvalidOperationException) { return false; }
+                    if (!IsPlain(p.Value)) return false;
+                }
+                return true;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                    if (!IsPlain(item)) return false;
+                return true;
+            case JsonValueKind.String:
+                try { _ = e.GetString(); return true; }
+                catch (InvalidOperationException) { return false; }
+            default:
+                return true;
+        }
+    }
+
     /// <summary>The settings file's object, or null when it is missing, not readable or not a JSON object.</summary>
     public static JsonObject? ReadObject(string path)
     {

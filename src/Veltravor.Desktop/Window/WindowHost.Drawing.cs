@@ -39,14 +39,17 @@ public sealed partial class WindowHost
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         var lb = Letterbox.Fit(w, h);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // No clear: the 3D view paints every pixel (sky, background or kept picture), and a software renderer pays
+        // for a clear on each one.
         try { _scene.Draw(runtime, w, h); }
         catch (Exception e)
         {
             Report("3D view", e);
+            _scene.AbandonFrame();
             Rlgl.DisableShader();
             Rlgl.DisableDepthTest();
             Rlgl.EnableColorBlend();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -62,8 +65,15 @@ public sealed partial class WindowHost
         try { _ui.DrawGui(_lastGui, runtime.Input, lb); }
         catch (Exception e) { Report("immediate-mode interface", e); }
         DrawNotice(runtime, lb);
-        try { _ui.Flush(w, h); }
+        try
+        {
+            // Over a kept picture an interface that stands still is drawn again only where the 3D view was.
+            var clip = _scene.InterfaceClip(_ui.Batch.SameAsLastFrame(w, h));
+            _ui.Flush(w, h, clip);
+        }
         catch (Exception e) { Report("interface batch", e); }
+        try { _scene.FinishFrame(); }
+        catch (Exception e) { Report("finished picture", e); _scene.AbandonFrame(); }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -217,6 +217,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
+        // A frame whose interface pass never came still goes onto the screen.
+        _scene.FinishFrame();
         // Presented on schedule; the input is read just after, for the frame that follows at once. While scenes
         // change nobody plays: a frame held to the cap there only makes the player wait for the next scene.
         bool changing = runtime.Scenes.IsChanging || runtime.Scenes.Opened != _scenesOpened;

@@ -4,26 +4,41 @@ using Veltravor.Game.Content;
 
 namespace Veltravor.Game.pilot;
 
-// The demo pilot in the air: a target far across the blocks is reached over the rooftops rather than round them.
+// The demo pilot in the air: a robot far across the blocks is reached over the rooftops rather than round them. The
+// way down is a glide along a street onto its middle; where no street lines up, a landing straight down over one.
 public sealed partial class DemoPilot
 {
-    /// <summary>Farther than this in a straight line, a target on the ground is worth the take-off.</summary>
-    private const float FlyBeyond = 110f;
+    /// <summary>Farther than this by road, a target on the ground is worth the take-off (the climb and the way down cost
+    /// some ten seconds; the air is more than twice as quick as the streets with their turns).</summary>
+    private const float FlyBeyond = 200f;
+    /// <summary>Nearer than this in a straight line it is not, however long the road.</summary>
+    private const float FlyAtLeast = 110f;
     /// <summary>The heights it may fly at, lowest first: where the take-off's climb ends, over most roofs, over the tallest towers.</summary>
     private static readonly float[] CruiseHeights = [41f, 60f, 80f];
-    /// <summary>How far the nose may point from the way to fly at the take-off: the turn after the climb stays short.</summary>
-    private const float TakeOffAngle = 30f;
     /// <summary>Comes down this far short of the target: near enough to hunt it, out of a robot's reach on the way down.</summary>
-    private const float LandShort = 50f;
+    private const float LandShort = 45f;
     /// <summary>Time on the ground after a landing before the next take-off: the target is usually near by then.</summary>
     private const float GroundBetweenFlights = 6f;
-    /// <summary>The steepest dive the flight keys give the nose.</summary>
-    private const float DiveDegrees = 25f;
-    private const float FlightSeconds = 45f;
+    /// <summary>The glide down a street: steep enough to be short, within what the flight keys give the nose.</summary>
+    private const float GlideDegrees = 22f;
+    /// <summary>Room before the glide to come round onto the street's line.</summary>
+    private const float LineUp = 45f;
+    /// <summary>Further off the nose than this, the way is turned to at a crawl before the flight speeds up.</summary>
+    private const float TurnFirst = 25f;
+    /// <summary>Open air this wide round the top of the climb, to turn in.</summary>
+    private const float TurnRoom = 12f;
+    /// <summary>A sweep as wide as a banked turn's drift.</summary>
+    private const float AirWidth = 8f;
+    private const float FlightSeconds = 40f;
+    /// <summary>Over everything the city has.</summary>
+    private const float SkyTop = 120f;
+    private const float ChangeClimbSeconds = vehicle.ChangeControlls.ClimbSeconds;
 
     private float _cruise = 41f;
+    private Vector3 _gate, _landAt, _along = Vector3.UnitZ;
+    private bool _glide;
 
-    private enum Leg { Ground, Climb, Cruise, Dive, Drop }
+    private enum Leg { Ground, Climb, Cruise, Final, Dive, Drop }
 
     /// <summary>Flies while a flight is on; false hands the frame to the driving.</summary>
     private bool Air(Runtime runtime, InputState input, Transform truck, float dt)
@@ -36,7 +51,7 @@ public sealed partial class DemoPilot
             case Leg.Ground:
                 _groundTime += dt;
                 if (_groundTime < GroundBetweenFlights || _modes == null || !_modes.PlayerOnGround || _modes.Up) return false;
-                if (!WorthFlying(runtime, truck)) return false;
+                if (!MayFly || !WorthFlying(runtime, truck)) return false;
                 FlightKeys(input, false, false, false, false, false);
                 TapTakeOff(input);
                 _leg = Leg.Climb;
@@ -45,6 +60,8 @@ public sealed partial class DemoPilot
             case Leg.Climb:
                 _legTime += dt;
                 FlightKeys(input, false, false, false, false, false);
+                // The speed bar right down for the climb: the flight starts at a crawl and turns round on the spot.
+                input.SetKey(Key.V, true);
                 if (flying) { _leg = Leg.Cruise; _legTime = 0f; }
                 else if (_legTime > ChangeClimbSeconds + 2f) Landed();
                 return true;
@@ -57,18 +74,22 @@ public sealed partial class DemoPilot
         }
         if (!flying) { Landed(); return false; }
         _legTime += dt;
-        if (_hunted == null || !Alive(_hunted)) _hunted = Nearest(position, ground: true);
-        if (_hunted != null) _landAt = LandingPoint(position, _hunted.position);
 
         var fwd = Flat(truck.forward);
-        var to = Flat(_landAt) - Flat(position);
+        float height = position.Y;
+        var aim = _leg == Leg.Cruise ? _gate : _landAt;
+        var to = Flat(aim) - Flat(position);
         float dist = to.Length();
         float error = dist > 1e-3f ? SignedAngle(fwd, to / dist) : 0f;
-        float height = position.Y;
+        float toLand = Vector3.Distance(Flat(position), Flat(_landAt));
 
-        // Over the landing point, or out of time, with a street below: straight down.
-        bool over = dist < 8f || (_legTime > FlightSeconds && dist < 60f);
-        if ((over || _hunted == null) && !CityGrid.OnBlock(position.X, position.Z) && _leg == Leg.Cruise)
+        if (_leg == Leg.Cruise && dist < 12f) _leg = Leg.Final;
+        if (_leg == Leg.Final && _glide && MathF.Abs(error) < 10f && toLand < height / MathF.Tan(GlideDegrees * MathUtil.Deg2Rad) + 10f
+            && GlideClear(runtime, position, _landAt))
+            _leg = Leg.Dive;
+        // Over the landing point, past it, or out of time, with a street below: straight down.
+        bool down = _leg == Leg.Final && (toLand < 8f || !_glide && toLand < 8f || MathF.Abs(error) > 100f && toLand < 30f);
+        if ((down || _legTime > FlightSeconds) && _leg != Leg.Dive && !CityGrid.OnBlock(position.X, position.Z))
         {
             FlightKeys(input, false, false, false, false, false);
             TapTakeOff(input);
@@ -76,30 +97,40 @@ public sealed partial class DemoPilot
             _legTime = 0f;
             return true;
         }
-        // Lined up with an open glide down to the street: dive and let the ground land the truck.
-        if (_leg == Leg.Cruise && MathF.Abs(error) < 8f && height > 10f
-            && dist < height / MathF.Tan(DiveDegrees * MathUtil.Deg2Rad) + 15f && dist > height / MathF.Tan(DiveDegrees * MathUtil.Deg2Rad)
-            && GlideClear(runtime, position, _landAt))
-            _leg = Leg.Dive;
 
         float wantPitch, wantBank;
+        bool faster = _flight!.targetSpeed < 29f, slower = false;
         if (_leg == Leg.Dive)
         {
-            wantPitch = -MathF.Atan2(height, MathF.Max(dist, 1f)) * MathUtil.Rad2Deg - 3f;
+            wantPitch = -MathF.Atan2(height, MathF.Max(toLand, 1f)) * MathUtil.Rad2Deg - 2f;
             wantBank = Math.Clamp(error * 1.5f, -20f, 20f);
+        }
+        else if (_leg == Leg.Cruise && MathF.Abs(error) > TurnFirst && _legTime < 8f)
+        {
+            // Not yet facing the way: turn round at the top of the climb, slowly, holding the height.
+            wantPitch = 0f;
+            wantBank = Math.Clamp(error * 1.2f, -55f, 55f);
+            faster = false;
+            slower = true;
         }
         else
         {
-            wantPitch = Math.Clamp((_cruise - height) * 1.2f, -DiveDegrees, 28f);
+            wantPitch = Math.Clamp((_cruise - height) * 1.2f, -GlideDegrees, 28f);
             wantBank = Math.Clamp(error * 1.2f, -55f, 55f);
         }
-        float pitch = _flight!.Pitch, bank = _flight.Bank;
-        bool faster = _flight.targetSpeed < 29f;
+        // "PULL UP" on the screen: nose up, slow down and keep turning hard the way the truck leans.
+        if (_warning != null && _warning.showing && _leg != Leg.Dive)
+        {
+            wantPitch = 28f;
+            wantBank = _flight.Bank >= 0f ? 60f : -60f;
+            faster = false;
+            slower = true;
+        }
+        float pitch = _flight.Pitch, bank = _flight.Bank;
         FlightKeys(input, pitch < wantPitch - 3f, pitch > wantPitch + 3f, bank > wantBank + 6f, bank < wantBank - 6f, faster);
+        input.SetKey(Key.V, slower);
         return true;
     }
-
-    private const float ChangeClimbSeconds = vehicle.ChangeControlls.ClimbSeconds;
 
     private void Landed()
     {
@@ -121,43 +152,68 @@ public sealed partial class DemoPilot
         input.SetKey(Key.A, left);
         input.SetKey(Key.D, right);
         input.SetKey(Key.R, faster);
+        input.SetKey(Key.V, false);
     }
 
-    // Far off, much farther by road than by air, inside the city, roughly ahead, with open sky above and a height
-    // at which the way there is clear.
+    // A robot far off by road, inside the city, with open sky above, room to turn at the top of the climb, a height
+    // at which the way is clear, and a street near it to come down on.
     private bool WorthFlying(Runtime runtime, Transform truck)
     {
-        if (_hunted == null || _hunted.position.Y > 5f) return false;
+        // A car runs its loop faster than a landing can follow it: only a target on foot waits where it was seen.
+        if (_hunted == null || _hunted.position.Y > 5f || _hunted.gameObject.GetComponent<world.CarAI>() != null) return false;
         var position = truck.position;
         var target = _hunted.position;
         if (!InCity(position) || !InCity(target)) return false;
-        float straight = Vector3.Distance(Flat(position), Flat(target));
-        if (straight < FlyBeyond || RoadLength(position) < straight * RoadDetour) return false;
-        var land = LandingPoint(position, target);
-        var way = Flat(land) - Flat(position);
-        float length = way.Length();
-        if (length < 1f || MathF.Abs(SignedAngle(Flat(truck.forward), way / length)) > TakeOffAngle) return false;
+        if (Vector3.Distance(Flat(position), Flat(target)) < FlyAtLeast || RoadLength(position) < FlyBeyond) return false;
         var mask = Scenes.MainSceneBuilder.SceneryMask;
-        if (runtime.Physics.SphereCast(position + new Vector3(0f, 3f, 0f), 2.5f, Vector3.UnitY, out _, 45f, mask)) return false;
-        var fwd = Vector3.Normalize(Flat(truck.forward));
-        foreach (float h in CruiseHeights)
+        float low = CruiseHeights[0];
+        if (runtime.Physics.SphereCast(position + new Vector3(0f, 3f, 0f), 2.5f, Vector3.UnitY, out _, low + 5f, mask)) return false;
+        // Swept down from high above the city: a sweep that starts inside a building does not see it.
+        if (runtime.Physics.SphereCast(position + new Vector3(0f, SkyTop, 0f), TurnRoom, -Vector3.UnitY, out _, SkyTop - low, mask)) return false;
+
+        var approach = Vector3.Normalize(Flat(target) - Flat(position));
+        var spot = Flat(target) - approach * LandShort;
+        // The street most in line with the way there first, then the one across it.
+        bool xFirst = MathF.Abs(approach.X) >= MathF.Abs(approach.Z);
+        for (int pass = 0; pass < 2; pass++)
         {
-            // The climb to the height goes on ahead, gently, from where the take-off leaves the truck; the city's
-            // buildings stand on the ground, so a way clear at the bottom of the climb is clear all the way up it.
-            float ahead = (h - CruiseHeights[0]) * 4f;
-            var from = position + new Vector3(0f, CruiseHeights[0], 0f);
-            if (ahead > 0f && runtime.Physics.SphereCast(from, 8f, fwd, out _, ahead + 10f, mask)) continue;
-            var top = Flat(position) + fwd * ahead + new Vector3(0f, h, 0f);
-            var on = land + new Vector3(0f, h, 0f) - top;
-            if (on.Length() > 1f && runtime.Physics.SphereCast(top, 8f, Vector3.Normalize(on), out _, on.Length(), mask)) continue;
-            _cruise = h;
-            return true;
+            bool alongX = (pass == 0) == xFirst;
+            float half = CityGrid.CityHalf - CityGrid.StreetWidth * 0.5f;
+            var along = alongX ? new Vector3(MathF.Sign(approach.X + 1e-6f), 0f, 0f) : new Vector3(0f, 0f, MathF.Sign(approach.Z + 1e-6f));
+            var land = alongX ? new Vector3(Math.Clamp(spot.X, -half, half), 0f, NearestStreet(spot.Z)) : new Vector3(NearestStreet(spot.X), 0f, Math.Clamp(spot.Z, -half, half));
+            foreach (float h in CruiseHeights)
+            {
+                float glide = h / MathF.Tan(GlideDegrees * MathUtil.Deg2Rad) + LineUp;
+                var gate = land - along * glide;
+                bool glides = InCity(gate) && GlideClear(runtime, gate + new Vector3(0f, h, 0f), land);
+                if (!glides) gate = land;
+                if (!Reachable(runtime, position, gate, h, mask)) continue;
+                _cruise = h;
+                _gate = gate;
+                _landAt = land;
+                _along = along;
+                _glide = glides;
+                return true;
+            }
         }
         return false;
     }
 
-    /// <summary>Flying is worth it where the road is this many times the straight way.</summary>
-    private const float RoadDetour = 1.4f;
+    // The climb to the height goes on towards the gate, gently, from where the turn leaves the truck; the city's
+    // buildings stand on the ground, so a way clear at the bottom of the climb is clear all the way up it.
+    private static bool Reachable(Runtime runtime, Vector3 position, Vector3 gate, float h, int mask)
+    {
+        float low = CruiseHeights[0];
+        var way = Flat(gate) - Flat(position);
+        float length = way.Length();
+        if (length < 1f) return false;
+        var dir = way / length;
+        float ahead = MathF.Min(length, (h - low) * 4f);
+        var from = position + new Vector3(0f, low, 0f);
+        if (ahead > 0f && runtime.Physics.SphereCast(from, AirWidth, dir, out _, ahead + 10f, mask)) return false;
+        var top = Flat(position) + dir * ahead + new Vector3(0f, h, 0f);
+        return WayClear(runtime, top, gate + new Vector3(0f, h, 0f));
+    }
 
     private float RoadLength(Vector3 from)
     {
@@ -169,25 +225,20 @@ public sealed partial class DemoPilot
 
     private static bool InCity(Vector3 p) => MathF.Abs(p.X) < CityGrid.CityHalf - 8f && MathF.Abs(p.Z) < CityGrid.CityHalf - 8f;
 
-    // On the street nearest the spot short of the target, on the way from here.
-    private static Vector3 LandingPoint(Vector3 from, Vector3 target)
-    {
-        var way = Flat(target) - Flat(from);
-        float d = way.Length();
-        var spot = d > LandShort ? Flat(target) - way / d * LandShort : Flat(target);
-        float half = CityGrid.CityHalf - CityGrid.StreetWidth * 0.5f;
-        spot.X = Math.Clamp(spot.X, -half, half);
-        spot.Z = Math.Clamp(spot.Z, -half, half);
-        float sx = NearestStreet(spot.X), sz = NearestStreet(spot.Z);
-        return MathF.Abs(spot.X - sx) < MathF.Abs(spot.Z - sz) ? spot with { X = sx } : spot with { Z = sz };
-    }
-
     private static float NearestStreet(float v)
     {
         int i = (int)MathF.Round((v - CityGrid.StreetCenter(0)) / CityGrid.Pitch);
         return CityGrid.StreetCenter(Math.Clamp(i, 0, StreetMap.Streets - 1));
     }
 
+    private static bool WayClear(Runtime runtime, Vector3 from, Vector3 to)
+    {
+        var way = to - from;
+        float length = way.Length();
+        return length < 1f || !runtime.Physics.SphereCast(from, AirWidth, way / length, out _, length, Scenes.MainSceneBuilder.SceneryMask);
+    }
+
+    // The glide's line down to just over the street, kept to the street's open middle.
     private static bool GlideClear(Runtime runtime, Vector3 from, Vector3 to)
     {
         var end = Flat(to) + new Vector3(0f, 2.5f, 0f);

@@ -53,17 +53,23 @@ public sealed partial class DemoPilot : IInputDriver
     private Vector2 _pointerAt;
     private long _lookedAt = -1;
     private FlightModel? _flight;
+    private BuildingAhead? _warning;
     private vehicle.ChangeControlls? _modes;
     private Leg _leg;
     private float _legTime;
     private float _groundTime;
-    private Vector3 _landAt;
     private bool _takeOffHeld;
     private bool _switchHeld;
     private float _menuWait;
 
     /// <summary>What the pilot is heading for, for a look from outside.</summary>
     public Transform? Hunted => _hunted;
+
+    /// <summary>Whether it may take to the air at all (off, it drives everywhere, as it once did).</summary>
+    public bool MayFly { get; set; } = true;
+
+    /// <summary>Which part of a flight the pilot is in ("Ground" while it drives), for a look from outside.</summary>
+    public string FlightLeg => _leg == Leg.Ground ? "Ground" : $"{_leg} h={_cruise:0} gate=({_gate.X:0},{_gate.Z:0}) land=({_landAt.X:0},{_landAt.Z:0}) glide={_glide}";
 
     public void Drive(Runtime runtime)
     {
@@ -121,6 +127,7 @@ public sealed partial class DemoPilot : IInputDriver
         _drive = runtime.FindObjectOfType<TruckDrive>(includeInactive: true);
         _weapons = _drive?.GetComponent<WeaponController>();
         _flight = _drive?.GetComponent<FlightModel>();
+        _warning = _drive?.GetComponent<BuildingAhead>();
         _modes = runtime.FindObjectOfType<vehicle.ChangeControlls>(includeInactive: true);
         _leg = Leg.Ground;
         _groundTime = 0f;
@@ -337,6 +344,7 @@ public sealed partial class DemoPilot : IInputDriver
         input.SetKey(Key.D, false);
         input.SetKey(Key.F, false);
         input.SetKey(Key.R, false);
+        input.SetKey(Key.V, false);
         _takeOffHeld = false;
         buttons?.SetHeld("Fire2", VirtualButtons.Source.Script, false);
         buttons?.SetHeld("Fire3", VirtualButtons.Source.Script, false);

@@ -13,17 +13,17 @@ namespace Veltravor.Game.world;
 public sealed class QuestTuning : Behaviour
 {
     public float[] robotReach = [18f, 18f, 18f, 19f, 20f, 20f, 21f, 20f, 23f, 24f, 20f, 26f];
-    public float[] robotReload = [3.4f, 3.4f, 3.4f, 3.2f, 3f, 3.2f, 3f, 3.6f, 2.8f, 2.6f, 4.5f, 2.4f];
-    public float[] gunshipReach = [30f, 32f, 36f, 40f, 44f, 48f, 50f, 52f, 60f, 62f, 60f, 62f];
-    public float[] gunshipReload = [4.5f, 4.2f, 3.8f, 3.4f, 3f, 2.8f, 2.6f, 3f, 1.8f, 1.7f, 2.6f, 1.6f];
+    public float[] robotReload = [3.4f, 3.4f, 7f, 3.2f, 3f, 5f, 3f, 7f, 2.8f, 2.6f, 6f, 2.4f];
+    public float[] gunshipReach = [30f, 32f, 36f, 60f, 50f, 48f, 60f, 52f, 60f, 70f, 60f, 62f];
+    public float[] gunshipReload = [4.5f, 4.2f, 3.8f, 2.4f, 3f, 2.8f, 1.4f, 3f, 1.8f, 1.7f, 2.6f, 1.3f];
     /// <summary>Gunships on patrol; the rest stay grounded (hidden) for the quest.</summary>
     public int[] gunships = [1, 1, 1, 2, 2, 2, 2, 1, 3, 3, 1, 3];
     public float[] carTopSpeed = [14f, 14f, 16f, 14f, 19f, 20f, 21f, 22f, 23f, 24f, 25f, 26f];
     /// <summary>Hits a robot or a car shrugs off before the next one brings it down.</summary>
-    public int[] robotArmour = [0, 0, 1, 0, 0, 1, 1, 1, 1, 1, 1, 2];
-    public int[] carArmour = [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+    public int[] robotArmour = [0, 0, 3, 0, 0, 1, 1, 3, 1, 1, 1, 2];
+    public int[] carArmour = [2, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0];
     /// <summary>No enemy car starts nearer the truck than this: it begins further along its loop.</summary>
-    public float[] carClearance = [85f, 60f, 0f, 0f, 60f, 0f, 0f, 0f, 0f, 0f, 0f, 0f];
+    public float[] carClearance = [100f, 140f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f];
     public parking? park;
     /// <summary>The quest whose entries were applied; -1 before the first frame.</summary>
     public int applied = -1;
@@ -67,22 +67,28 @@ public sealed class QuestTuning : Behaviour
         _cars.Clear();
     }
 
-    // On along the car's loop, a waypoint at a time, until it stands far enough from the truck (once round at most).
+    // On along the car's loop to the first waypoint far enough from the truck, or, on a loop that never gets that
+    // far, to the one farthest from it.
     private static void MoveOn(CarAI car, System.Numerics.Vector3 truck, float clear)
     {
         // The loop's markers, read from the loop itself: the car may not have had its first frame yet.
         var points = car.spline.transform;
         int n = points.childCount;
-        if (n < 2) return;
-        for (int k = 0; k < n && Flat(car.transform.position - truck).Length() < clear; k++)
+        if (n < 2 || Flat(car.transform.position - truck).Length() >= clear) return;
+        int best = car.currentIndx % n;
+        float bestDistance = -1f;
+        for (int k = 0; k < n; k++)
         {
-            var at = points.GetChild(car.currentIndx % n).position;
-            car.currentIndx = (car.currentIndx + 1) % n;
-            var next = points.GetChild(car.currentIndx).position;
-            var rotation = MathUtil.LookRotation(Flat(next - at), System.Numerics.Vector3.UnitY);
-            car.transform.SetPositionAndRotation(at, rotation);
-            if (car.GetComponent<Rigidbody>() is { } body) { body.position = at; body.rotation = rotation; }
+            int i = (car.currentIndx + k) % n;
+            float d = Flat(points.GetChild(i).position - truck).Length();
+            if (d > bestDistance) { best = i; bestDistance = d; }
+            if (d >= clear) break;
         }
+        var at = points.GetChild(best).position;
+        car.currentIndx = (best + 1) % n;
+        var rotation = MathUtil.LookRotation(Flat(points.GetChild(car.currentIndx).position - at), System.Numerics.Vector3.UnitY);
+        car.transform.SetPositionAndRotation(at, rotation);
+        if (car.GetComponent<Rigidbody>() is { } body) { body.position = at; body.rotation = rotation; }
     }
 
     private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);

@@ -46,8 +46,10 @@ public static class ViewClearance
     /// </summary>
     public static float OutOfThin(PhysicsWorld physics, Vector3 pivot, Vector3 dir, float reach, float minReach, float solidRoom, int thinMask)
     {
-        if (thinMask == 0 || !Inside(physics, pivot + dir * reach, thinMask)) return reach;
+        if (thinMask == 0) return reach;
+        // Nothing thin met on the way out: the view stands in none (one cast, the usual case).
         float front = Room(physics, pivot, dir, reach, thinMask);
+        if (front >= reach || !Inside(physics, pivot + dir * reach, thinMask)) return reach;
         if (front >= minReach) return front;
         for (float d = reach + StepPast; d <= solidRoom; d += StepPast)
             if (!Inside(physics, pivot + dir * d, thinMask)) return d;

@@ -12,14 +12,16 @@ namespace Veltravor.Game.Tests.Input;
 /// </summary>
 public sealed class ButtonKeysTests
 {
+    private static readonly string[] ComesUpInPlay = ["briefing", "tutorial", "rate prompt", "success", "failure"];
+
     // The controls page's binding rows are reached by the ring: a key of their own would be one less to bind.
     private static bool Keyless(Button b) => b.Operation.StartsWith("Rebind", StringComparison.Ordinal);
 
     public static TheoryData<string> Screens => new()
     {
-        "privacy policy", "main menu", "exit window", "options",
+        "privacy policy", "main menu", "exit window", "options", "graphics page", "controls page",
         "garage", "buy window", "not enough coins", "no video", "quest select",
-        "briefing", "tutorial", "playing", "pause", "rate prompt", "success", "failure", "skip offer",
+        "briefing", "tutorial", "playing", "flying", "pause", "rate prompt", "success", "failure", "skip offer",
         "interstitial advert", "video advert",
     };
 
@@ -37,6 +39,13 @@ public sealed class ButtonKeysTests
             var clashes = keyed.GroupBy(b => Same(b.shortcut)).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(b => $"\"{b.label}\"")));
             Assert.True(!clashes.Any(), $"one key for {string.Join("; ", clashes)}");
             buttons = [.. keyed.Select(b => (b.label, b.Operation, b.shortcut))];
+            // A window that comes up by itself mid-play takes no key the player may still be driving or flying with.
+            if (ComesUpInPlay.Contains(screen))
+            {
+                var bindings = new shell.ControlBindings();
+                var playKeys = shell.ControlBindings.Actions.SelectMany(a => bindings.Keys(a.Name)).ToHashSet();
+                Assert.All(keyed, b => Assert.False(playKeys.Contains(b.shortcut), $"\"{b.label}\" takes {b.shortcut}, a key of play"));
+            }
         }
 
         // Each key on a fresh copy of the screen, since a press leaves it.
@@ -52,6 +61,27 @@ public sealed class ButtonKeysTests
             game.Rig.Press(key == Key.Back ? Key.Escape : key);
             Assert.Equal([$"\"{label}\" ({operation})"], clicked);
         }
+    }
+
+    [Fact]
+    public void FailureWindow_PlayedWithKeysAlone_SkipOfferKeptReplayAndTheMenu()
+    {
+        using var run = GameRig.Run("""
+            at 2.5 press Enter
+            at 2.8 expect-hidden "Start"
+            at 206 expect-visible "MISSION FAILED"
+            at 206.1 press X
+            at 206.4 expect-visible "SKIP THIS QUEST?"
+            at 206.5 press N
+            at 206.8 expect-hidden "SKIP THIS QUEST?"
+            at 206.9 press K
+            at 207.2 expect-visible "Replay kept"
+            at 207.3 press M
+            at 208.5 expect-scene "MainMenu"
+            at 208.6 quit
+            """, prefs: [("PrivacyPolicy", 1), ("Quest", 1), ("Tutorial", 0)], scene: "MainScene");
+        Assert.True(run.ExitCode == Desktop.Hosting.ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
+        Assert.Single(Directory.GetFiles(Path.Combine(run.DataDir, "replays"), "kept-quest-02-*.rec"));
     }
 
     [Fact]
@@ -135,6 +165,8 @@ public sealed class ButtonKeysTests
         "main menu" => Menu(accepted: true, "Play"),
         "exit window" => Menu(accepted: true, "Play", g => g.Click("#Exiitscreen"), "Yes"),
         "options" => Menu(accepted: true, "Play", g => g.Click("Options"), "Graphics"),
+        "graphics page" => Menu(accepted: true, "Play", g => { g.Click("Options"); g.Step(); g.Click("Graphics"); }, "Vsync: on"),
+        "controls page" => Menu(accepted: true, "Play", g => { g.Click("Options"); g.Step(); g.Click("Controls"); }, "Reset to defaults"),
         "garage" => Garage(0, ""),
         "buy window" => Garage(5000, "Buy", "Yes, buy"),
         "not enough coins" => Garage(0, "Buy", "Not now"),
@@ -210,6 +242,10 @@ public sealed class ButtonKeysTests
                     break;
                 case "playing":
                     m.RunFor(0.5f);
+                    break;
+                case "flying":
+                    m.Press(Key.F);
+                    m.Until("the flight", () => m.Rig.IsShown("LEVEL"), 4f);
                     break;
                 case "pause":
                     m.Press(Key.Escape);

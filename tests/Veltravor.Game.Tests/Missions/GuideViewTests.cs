@@ -9,7 +9,7 @@ namespace Veltravor.Game.Tests.Missions;
 /// <summary>The guide arrow over the truck in the real mission scene: readable in flight, at the screen's edge when its target is off screen, gone in the success camera.</summary>
 public class GuideViewTests
 {
-    private static MissionScene Held(out GuideView guide, out Transform target)
+    private static MissionScene Held(out GuideView guide, out Transform target, bool alone = true)
     {
         var m = MissionScene.Playing(quest: 1);
         foreach (var go in m.Runtime.Scenes.GetActiveScene().AllObjects.ToList())
@@ -20,6 +20,15 @@ public class GuideViewTests
         guide = m.Runtime.FindObjectOfType<GuideView>()!;
         target = guide.pointer!.current!;
         Assert.NotNull(target);
+        // The quarry stands still and has no rival a moved truck might find nearer, so each case's bearing holds.
+        var cars = new List<CarAI>();
+        m.Runtime.FindObjectsOfType(cars);
+        foreach (var car in cars)
+        {
+            if (car.transform != target) { if (alone) car.gameObject.SetActive(false); continue; }
+            car.enabled = false;
+            if (car.GetComponent<Rigidbody>() is { } body) body.constraints = RigidbodyConstraints.FreezeAll;
+        }
         return m;
     }
 
@@ -89,7 +98,7 @@ public class GuideViewTests
     [Fact]
     public void TheTargetKilled_BothTurnToTheNearestOneLeft()
     {
-        using var m = Held(out var guide, out var first);
+        using var m = Held(out var guide, out var first, alone: false);
         var look = guide.pointer!;
         var others = look.candidates.Where(t => t != null && t != first && t.gameObject.activeInHierarchy).ToList();
         Assert.NotEmpty(others);

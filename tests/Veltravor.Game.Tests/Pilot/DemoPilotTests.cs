@@ -63,4 +63,48 @@ public class DemoPilotTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(quest + 1, run.Prefs.GetInt("SavedQuest"));
         Assert.Equal(quest + 1, run.Prefs.GetInt("Quest"));
     }
+
+    /// <summary>Notes how the first mission went and whether the truck flew; keeps the pilot on the ground if asked.</summary>
+    private sealed class Trip(bool mayFly) : IFrameSystem
+    {
+        public bool Won, Flew, Done;
+        public float TimeUsed, HealthLeft;
+
+        public void SampleInput(Runtime rt)
+        {
+            if (rt.Scenes.ActiveScene?.name != "MainScene" || Done) return;
+            if (rt.GetService<IInputDriver>() is pilot.DemoPilot p) p.MayFly = mayFly;
+            var park = rt.FindObjectOfType<parking>(includeInactive: true);
+            if (park == null || !(park.timeRemaining < 199.5f)) return;
+            Flew |= park.Playercar.GetComponent<Kits.Flight.FlightModel>() is { isActiveAndEnabled: true };
+            if (!park.success.activeSelf && !park.AllowFail) return;
+            Done = true;
+            Won = park.success.activeSelf;
+            TimeUsed = 200f - park.timeRemaining;
+            HealthLeft = park.PlayerHealth;
+            rt.App.Quit();
+        }
+
+        public void Animate(Runtime rt) { }
+    }
+
+    [Fact]
+    public void Autoplay_RobotsFarAcrossTheBlocks_FliesThere_AndWinsSoonerAndLessHurtThanByRoad()
+    {
+        // Quest 11 (the eleventh card): five robots spread over the city, the last ones far off by road.
+        var trips = new[] { true, false }.Select(fly =>
+        {
+            var trip = new Trip(fly);
+            using var run = GameRig.Run(prefs: [("Quest", 10), ("Tutorial", 0)], scene: "MainScene",
+                frames: 60 * 215, install: rt => rt.AddSystem(trip), extraArgs: ["--autoplay", "--ads", "never"]);
+            Assert.True(run.ExitCode == 0, run.Failure);
+            return trip;
+        }).ToArray();
+        var (air, road) = (trips[0], trips[1]);
+        output.WriteLine($"by air {air.TimeUsed:0} s, {air.HealthLeft} health; by road {road.TimeUsed:0} s, {road.HealthLeft} health");
+        Assert.True(air.Won && road.Won);
+        Assert.True(air.Flew && !road.Flew);
+        Assert.True(air.TimeUsed < road.TimeUsed, $"by air {air.TimeUsed:0} s, by road {road.TimeUsed:0} s");
+        Assert.True(air.HealthLeft >= road.HealthLeft, $"by air {air.HealthLeft} health left, by road {road.HealthLeft}");
+    }
 }

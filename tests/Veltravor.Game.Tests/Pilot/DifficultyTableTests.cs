@@ -8,8 +8,8 @@ namespace Veltravor.Game.Tests.Pilot;
 
 /// <summary>
 /// How hard each quest is, measured: the demo pilot plays all twelve headless and the test prints a table of what
-/// each cost it. Every quest must stay winnable with at least a quarter of the health left, and the later quests
-/// must ask more of the pilot (time and hits) than the first ones.
+/// each cost it. Every quest must stay winnable with at least a quarter of the health left, and each four quests
+/// must ask more of the pilot (time and hits) than the four before.
 /// </summary>
 public class DifficultyTableTests(Xunit.Abstractions.ITestOutputHelper output)
 {
@@ -73,9 +73,17 @@ public class DifficultyTableTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(r.Won, $"quest {r.Quest + 1} was lost");
             Assert.True(r.HealthLeft >= 25f, $"quest {r.Quest + 1} was won with only {r.HealthLeft:0} health left");
         }
-        float early = rows.Take(4).Average(r => r.TimeUsed), late = rows.Skip(8).Average(r => r.TimeUsed);
-        Assert.True(late > early, $"the last four quests take {late:0} s on average, the first four {early:0} s");
-        float earlyHits = (float)rows.Take(4).Average(r => r.HitsTaken), lateHits = (float)rows.Skip(8).Average(r => r.HitsTaken);
-        Assert.True(lateHits > earlyHits, $"the last four quests cost {lateHits:0.0} hits on average, the first four {earlyHits:0.0}");
+        // The first quest is still easy, but not over before a new player has found the target.
+        Assert.True(rows[0].TimeUsed >= 10f, $"quest 1 was won in {rows[0].TimeUsed:0} s");
+        // A rise across the game: each four quests cost more time and more hits on average than the four before.
+        float[] time = [.. rows.Chunk(4).Select(c => c.Average(r => r.TimeUsed))];
+        float[] hits = [.. rows.Chunk(4).Select(c => (float)c.Average(r => r.HitsTaken))];
+        for (int k = 1; k < time.Length; k++)
+        {
+            Assert.True(time[k] > time[k - 1], $"quests {4 * k + 1}-{4 * k + 4} take {time[k]:0} s on average, the four before {time[k - 1]:0} s");
+            Assert.True(hits[k] > hits[k - 1], $"quests {4 * k + 1}-{4 * k + 4} cost {hits[k]:0.0} hits on average, the four before {hits[k - 1]:0.0}");
+        }
+        // And the pilot takes to the air somewhere on the way.
+        Assert.Contains(rows, r => r.Flew);
     }
 }

@@ -91,4 +91,28 @@ public class HandEditedSettingsTests
         Assert.Contains(run.Log.Warnings, w => w.Contains(named, StringComparison.Ordinal));
         Assert.Empty(run.Log.Errors);
     }
+
+    [Theory]
+    [InlineData("""{"ads": "never", "seed": 12, "sound": {"master": 0.4, "muted": true}, "fullscreen": true, "cameraShake": false}""")]
+    [InlineData("""{"graphics": {"frameCap": 120, "vsync": false, "interfaceScale": 1.3}, "mouse": {"sensitivity": 1.5, "invertClimb": true}}""")]
+    [InlineData("""{"adIds": {"videoGameId": "1234567", "videoGameId2": "7654321"}, "storeWebAddress": "https://x.test/a"}""")]
+    [InlineData("""{"ads": 3, "sound": "loud", "graphics": {"frameCap": 7}, "bindings": {"Fire1": 5}}""")]
+    public void FileReadAsItIs_GivesWhatTheTidiedReadingGives_SettingsAndWarnings(string text)
+    {
+        // The same file once more with a key given twice: it is then tidied before it is read.
+        string tidied = text[..^1] + ", \"zzUnused\": 1, \"zzUnused\": 2}";
+        (string settings, List<string> warnings) Read(string file)
+        {
+            using var data = new TempFolder();
+            File.WriteAllText(data.File(SettingsFile.FileName), file);
+            var log = new Log { WriteToConsole = false };
+            var warnings = new List<string>();
+            log.AddSink((level, line) => { if (level == LogLevel.Warning && !line.Contains("more than once", StringComparison.Ordinal)) warnings.Add(line); });
+            return (SettingsFile.ToJson(SettingsFile.Load(data.Path, log)), warnings);
+        }
+        var plain = Read(text);
+        var tidy = Read(tidied);
+        Assert.Equal(tidy.settings, plain.settings);
+        Assert.Equal(tidy.warnings, plain.warnings);
+    }
 }

@@ -73,6 +73,48 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
+    public void StillView_ThingsMoveAndTheInterfaceChanges_OnlyTheNewPictureShows()
+    {
+        var dir = WindowProcess.NewOutputDir("moving");
+        var run = WindowProcess.Run("moving", dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var before = new ScreenshotPixels(Path.Combine(dir, "during.png"));
+        using var moved = new ScreenshotPixels(Path.Combine(dir, "moved.png"));
+        bool Red(Raylib_cs.Color c) => ScreenshotPixels.Near(c, WindowTestScenes.RightCube, 10);
+        // The cube stepped four metres left: where it stood the scenery behind it shows again, with no trace of red.
+        int left = 0, was = 0;
+        for (int y = 0; y < before.Height; y++)
+            for (int x = before.Width / 2; x < before.Width; x++)
+                if (Red(before.At(x, y)))
+                {
+                    was++;
+                    if (Red(moved.At(x, y))) left++;
+                }
+        Assert.True(was > 500, $"only {was} red cube pixels before it moved");
+        Assert.True(left == 0, $"{left} red pixels left where the cube stood");
+        Assert.True(moved.Count(0, 0, moved.Width, moved.Height, Red) > 500, "the cube is not drawn where it went");
+        // Each step could leave a strip where it was: none may stay, so the red is no wider than the cube was at first
+        // (seen straight on in the middle, it shows no side).
+        Assert.InRange(RedWidth(moved, Red), 1, RedWidth(before, Red) + 2);
+
+        // The button went while the cube moved elsewhere: its place shows the 3D view beneath, not the old button.
+        var button = WindowTestScenes.ButtonRect;
+        Assert.True(ScreenshotPixels.Near(before.AtReference(button.x + 40, button.yMax - 12), WindowTestScenes.ButtonColor, 20), "no button at first");
+        var there = moved.AtReference(button.x + 40, button.yMax - 12);
+        Assert.False(ScreenshotPixels.Near(there, WindowTestScenes.ButtonColor, 40), $"the hidden button still shows: {there}");
+    }
+
+    private static int RedWidth(ScreenshotPixels shot, Func<Raylib_cs.Color, bool> red)
+    {
+        int min = int.MaxValue, max = -1;
+        for (int y = 0; y < shot.Height; y += 2)
+            for (int x = 0; x < shot.Width; x++)
+                if (red(shot.At(x, y))) { min = Math.Min(min, x); max = Math.Max(max, x); }
+        return max < 0 ? 0 : max - min + 1;
+    }
+
+    [WindowFact]
     public void Text_WithShippedFont_IsDrawnSmoothInsideItsRectangle()
     {
         var dir = WindowProcess.NewOutputDir("letters");

@@ -37,7 +37,7 @@ public static class WindowTestEntry
         using var runtime = new Runtime(new RuntimeOptions { Log = log, App = host.AppServices(log) });
         Action<Scene> build = check switch
         {
-            "city" or "turned" => WindowTestScenes.City,
+            "city" or "turned" or "moving" => WindowTestScenes.City,
             "letters" => WindowTestScenes.Letters,
             "pale" => WindowTestScenes.Pale,
             _ => throw new ArgumentException("unknown check " + check),
@@ -62,6 +62,22 @@ public static class WindowTestEntry
             runtime.Tick(1f / 60f);
             if (!host.SaveScreenshot(Path.Combine(outDir, "turned.png"))) return 3;
             host.EndFrame(runtime);
+        }
+        if (check == "moving")
+        {
+            // Over the kept view the red cube steps left to the middle, out of its old place; the button goes on the second step.
+            var objects = runtime.Scenes.GetActiveScene().AllObjects;
+            var cube = objects.Single(o => o.name == "RightCube").transform;
+            var button = objects.Single(o => o.name == "Button");
+            for (int i = 0; i < 8; i++)
+            {
+                cube.position -= new System.Numerics.Vector3(0.5f, 0f, 0f);
+                if (i == 1) button.SetActive(false);
+                host.PollInput(runtime);
+                runtime.Tick(1f / 60f);
+                if (i == 7 && !host.SaveScreenshot(Path.Combine(outDir, "moved.png"))) return 3;
+                host.EndFrame(runtime);
+            }
         }
         Console.WriteLine("font: " + host.FontSource);
         Console.WriteLine("stats: " + host.Stats);

@@ -84,7 +84,8 @@ public class EnemyCarTests
     [InlineData("Enemy", false)]
     public void CarHitByABullet_BlowsUpAndIsCountedOnlyWhenThePlayerFiredIt(string shooter, bool destroyed)
     {
-        using var m = MissionScene.Playing(8);
+        // A quest whose cars wear no armour: the first of the player's hits blows one up.
+        using var m = MissionScene.Playing(9);
         var car = Cars(m.Runtime)[0];
         m.RunFor(1f);
         var shot = Bullets.Shot(shooter).Build(m.Runtime.Scenes.GetActiveScene());
@@ -106,10 +107,11 @@ public class EnemyCarTests
         Assert.Equal(destroyed ? 1 : 0, m.Park.b);
     }
 
-    // The quest's armour: quest 1 (the second) sends cars that shrug off one hit, quest 8 cars that take none.
+    // The quest's armour: quest 9 sends cars that take no hit, quest 8 cars that shrug off one, quest 0 two.
     [Theory]
-    [InlineData(8, 1)]
-    [InlineData(1, 2)]
+    [InlineData(9, 1)]
+    [InlineData(8, 2)]
+    [InlineData(0, 3)]
     public void CarWithArmour_BlowsUpOnlyAtTheHitPastIt(int quest, int hitsToBlowUp)
     {
         using var m = MissionScene.Playing(quest);
