@@ -22,16 +22,25 @@ public sealed partial class parking
             GetComponent<Tutorials>()?.tutorialOk();
             cfpp.SetActive(true);
             _clockRunning = true;
+            Arm(true);
             HoldForWindows();
         }
         else
         {
             _clockRunning = true;
+            Arm(true);
             Time.Release(PauseReason.Briefing);
             Freeze(false);
             start.SetActive(false);
             cfpp.SetActive(true);
         }
+    }
+
+    // The truck's weapons and flight wait for Start with its clock: a target shot down before then (a held fire key,
+    // the demo pilot) would win the quest with no time played.
+    private void Arm(bool armed)
+    {
+        if (Playercar.GetComponent<vehicle.PlayerControllers>() is { } controls) controls.Active = armed;
     }
 
     // One pause screen however it is opened (the II button, its key, the back key, a lost focus): the window over

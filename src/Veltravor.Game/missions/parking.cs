@@ -100,6 +100,7 @@ public sealed partial class parking : Behaviour
         rateus.SetActive(false);
         StartCoroutine(strtok());
         Freeze(true);
+        Arm(false);
         questId = PlayerPrefs.GetInt("Quest");
         _state.Begin(questId);
         Debug.Info(questId.ToString(System.Globalization.CultureInfo.InvariantCulture));
