@@ -16,6 +16,10 @@ public sealed partial class MainSceneBuilder
     public const int PlayerLayer = 8;
     /// <summary>Layers the truck's probes, shots and sight lines meet: all but its own and what only the cameras see.</summary>
     public const int SceneryMask = ~((1 << PlayerLayer) | (1 << CityGrid.CameraOnlyLayer));
+    /// <summary>Layer of the unseen fence over the border walls: it holds the truck alone, so no shot bursts on it.</summary>
+    public const int FenceLayer = 12;
+    /// <summary>Layers the truck's shots and their sight lines meet: the scenery but the unseen fence.</summary>
+    public const int ShotMask = SceneryMask & ~(1 << FenceLayer);
     /// <summary>Layers that stop a camera: everything but the truck.</summary>
     public const int CameraMask = ~(1 << PlayerLayer);
     /// <summary>The truck lands when it comes down to this height.</summary>
@@ -62,11 +66,11 @@ public sealed partial class MainSceneBuilder
             [new Vector3(-1.25f, 2.3f, 1.2f), new Vector3(1.25f, 2.3f, 1.2f)], clips.Get(ClipNames.MissileLaunch), 0.6f);
         gun.ownerVolume = missiles.ownerVolume = parts.VolumeBox;
         // A shot starts clear of the truck and of whatever stands right in front of it.
-        gun.clearMask = missiles.clearMask = SceneryMask;
+        gun.clearMask = missiles.clearMask = ShotMask;
         // A lock needs the target in view: near enough, ahead, and not behind a building.
         missiles.lockRange = MissileLockRange;
         missiles.lockAngle = MissileLockAngle;
-        missiles.lockSightMask = SceneryMask;
+        missiles.lockSightMask = ShotMask;
         // Hits and blasts come from pools: steady fire spawns nothing. The pooled copies keep no self-destruct.
         static void Keep(GameObject fx) { if (fx.GetComponent<EffectLifetime>() is { } life) life.enabled = false; }
         gun.hitPool = new EffectPool(Effects.HitSparks, 1f, Keep);
@@ -241,6 +245,8 @@ public sealed partial class MainSceneBuilder
     {
         var scene = parts.Scene;
         var root = scene.CreateObject("SkyFence");
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != PlayerLayer) scene.Runtime.Physics.IgnoreLayerCollision(FenceLayer, layer);
         float x0 = CityGrid.WallMinX - CityGrid.WallThickness, x1 = CityGrid.WallMaxX + CityGrid.WallThickness;
         float z0 = CityGrid.WallMinZ - CityGrid.WallThickness, z1 = CityGrid.WallMaxZ + CityGrid.WallThickness;
         float bottom = CityGrid.WallHeight, height = SkyCeiling - bottom;
@@ -257,6 +263,7 @@ public sealed partial class MainSceneBuilder
         {
             var go = scene.CreateObject(name, root.transform);
             go.tag = "Wall";
+            go.layer = FenceLayer;
             go.transform.position = at;
             go.AddComponent(new BoxCollider { size = size, center = new Vector3(0, size.Y * 0.5f, 0) });
         }

@@ -151,4 +151,36 @@ public class OwnFireTests
         Assert.True(near.Count == 0, $"{what}: {string.Join("; ", near)}");
         Assert.Equal(fired.HealthBefore, fired.HealthAfter);
     }
+
+    [Theory]
+    [InlineData("missiles", 1)]
+    [InlineData("rounds", 0)]
+    public void FlyingAgainstTheUnseenFence_ShotsFlyOnOverTheWall_NoneBurstsAtTheTruck(string what, int weapon)
+    {
+        using var m = MissionScene.Playing(quest: 2);
+        foreach (var go in m.Runtime.Scenes.GetActiveScene().AllObjects.ToList())
+            if (go.GetComponent<CarAI>() != null || go.GetComponent<HelicopterAttack>() != null) go.SetActive(false);
+        m.Press(Key.F);
+        m.RunFor(3f);
+        // High over the south border wall's street, flying south into the fence above the wall.
+        m.Body.position = new Vector3(0f, 40f, CityGrid.WallMinZ + 6f);
+        m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        m.RunFor(1.5f);
+        Assert.True(m.Park.Playercar.transform.position.Z > CityGrid.WallMinZ, "the fence let the truck out");
+        var launcher = m.Park.Playercar.GetComponent<WeaponController>()!.weapons[weapon];
+        var truck = m.Park.Playercar.transform;
+        var near = new List<string>();
+        void Note(Projectile p)
+        {
+            float d = Vector3.Distance(p.EndedAt, truck.position);
+            if (d < 10f) near.Add($"{d:F1} units from the truck, stopped by '{p.stoppedBy}' after {p.age:F2} s");
+        }
+        launcher.ShotEnded += Note;
+        var fired = Fire(m, weapon, 2f);
+        launcher.ShotEnded -= Note;
+        Assert.True(fired.Fired >= 2, $"{what}: {fired.Fired} shots");
+        Assert.True(near.Count == 0, $"{what}: {string.Join("; ", near.Take(4))}");
+        Assert.Equal(fired.HealthBefore, fired.HealthAfter);
+        Assert.True(m.Park.Playercar.transform.position.Z > CityGrid.WallMinZ, "the fence let the truck out");
+    }
 }
