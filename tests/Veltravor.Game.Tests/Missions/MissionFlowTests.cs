@@ -196,6 +196,38 @@ public sealed class MissionFlowTests
         Assert.True(m.Park.pause.activeSelf);
     }
 
+    // The options open from the pause window in its place: what the pause window covers stays hidden behind them
+    // too, and comes back only when the pause window goes.
+    [Theory]
+    [InlineData("briefing")]
+    [InlineData("tutorial")]
+    [InlineData("success")]
+    [InlineData("failure")]
+    public void OptionsFromThePause_KeepTheWindowBeneathHidden_UntilResumed(string state)
+    {
+        using var m = state == "tutorial" ? MissionScene.Briefing(quest: 0, tutorial: 1) : Into(state);
+        if (state == "tutorial") m.Click(nameof(parking.startok));
+        var beneath = state switch
+        {
+            "briefing" => m.Park.start,
+            "tutorial" => m.Runtime.FindObjectOfType<Tutorials>()!.TutorialCanvas,
+            "success" => m.Park.success,
+            _ => m.Park.failed,
+        };
+        Assert.True(beneath.activeSelf);
+        m.Press(Key.Escape);
+        m.Click(nameof(shell.OptionsMenu.Open));
+        m.RunFor(0.3f);
+        Assert.False(beneath.activeSelf);
+        m.Press(Key.Escape);
+        Assert.True(m.Park.pause.activeSelf);
+        m.RunFor(0.3f);
+        Assert.False(beneath.activeSelf);
+        m.Press(Key.Escape);
+        Assert.False(m.Park.pause.activeSelf);
+        Assert.True(beneath.activeSelf);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
