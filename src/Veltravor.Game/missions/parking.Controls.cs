@@ -47,19 +47,25 @@ public sealed partial class parking
     // the heads-up display, which stays up dimmed beneath it.
     public void paused()
     {
+        if (!pause.activeSelf) _controlsAtPause = (HudCanvas.activeSelf, cfpp.activeSelf, PauseButton.activeSelf);
         pause.SetActive(true);
         Time.Hold(PauseReason.Window);
     }
 
     // Lets go of the pause and of a focus pause; a window under it, the brief, the options or an advert still up
-    // keep time stopped.
+    // keep time stopped. The controls come back as the pause found them: none under the brief or a result window.
     public void resume()
     {
         Time.Release(PauseReason.Window | PauseReason.Focus);
         pause.SetActive(false);
-        ControllsOn();
+        var (hud, touch, button) = _controlsAtPause;
+        HudCanvas.SetActive(hud);
+        cfpp.SetActive(touch);
+        PauseButton.SetActive(button);
         HoldForWindows();
     }
+
+    private (bool hud, bool touch, bool button) _controlsAtPause = (true, true, true);
 
     public void ControllsOff()
     {

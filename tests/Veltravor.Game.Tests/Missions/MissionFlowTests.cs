@@ -148,9 +148,12 @@ public sealed class MissionFlowTests
 
         m.Click(nameof(parking.resume));
         Assert.False(m.Park.pause.activeSelf);
-        Assert.True(m.Park.HudCanvas.activeSelf);
-        Assert.True(m.Park.cfpp.activeSelf);
-        Assert.True(m.Park.PauseButton.activeSelf);
+        // The controls come back as the pause found them: the touch controls wait for Start under the brief, and
+        // a result window keeps the heads-up display away.
+        bool inPlay = state == "playing";
+        Assert.Equal(state is "playing" or "briefing", m.Park.HudCanvas.activeSelf);
+        Assert.Equal(inPlay, m.Park.cfpp.activeSelf);
+        Assert.Equal(state is "playing" or "briefing", m.Park.PauseButton.activeSelf);
         if (state == "playing")
         {
             Assert.Equal(1f, m.TimeScale);
@@ -163,6 +166,7 @@ public sealed class MissionFlowTests
         if (state != "briefing") return;
         m.Click(nameof(parking.startok));
         Assert.Equal(1f, m.TimeScale);
+        Assert.True(m.Park.cfpp.activeSelf);
     }
 
     [Theory]
