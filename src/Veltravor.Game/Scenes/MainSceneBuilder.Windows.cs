@@ -120,6 +120,9 @@ public sealed partial class MainSceneBuilder
         cover.covered = [park.start, park.rateus, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
         // The tutorial pages wait for the player as the windows do.
         park.WaitingWindows = [park.rateus, park.success, park.failed, offer, park.pause, parts.Tutorial.TutorialCanvas];
+        // The brief and the tutorial card hold the clock already, but the pause window is the only way from them to
+        // the options, a restart or the menu: both keys open it there.
+        park.PauseOver = [park.start, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
         park.pause.SetActive(false);
     }
 

@@ -127,14 +127,19 @@ public sealed class MissionFlowTests
         Assert.Equal(opensStore ? ["market://details?id=com.quillmoor.veltravor"] : Array.Empty<string>(), opened);
     }
 
-    public static TheoryData<string> Windows => new() { "briefing", "playing", "success", "failure" };
+    // The pause key and the back key open the same pause window over every window the mission shows.
+    public static TheoryData<string, Key> Windows => new()
+    {
+        { "briefing", Key.Escape }, { "playing", Key.Escape }, { "success", Key.Escape }, { "failure", Key.Escape },
+        { "briefing", Key.P }, { "playing", Key.P }, { "success", Key.P }, { "failure", Key.P },
+    };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void BackKey_OverAnyWindow_PausesAndResumeBringsTheControlsBack(string state)
+    public void BackKey_OverAnyWindow_PausesAndResumeBringsTheControlsBack(string state, Key key)
     {
         using var m = Into(state);
-        m.Press(Key.Escape);
+        m.Press(key);
         Assert.True(m.Park.pause.activeSelf);
         Assert.Equal(0f, m.TimeScale);
         float clock = m.Park.timeRemaining;
@@ -191,18 +196,22 @@ public sealed class MissionFlowTests
         Assert.True(m.Park.pause.activeSelf);
     }
 
-    [Fact]
-    public void PauseOverTheTutorial_HidesTheCardUntilResumed()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void PauseOverTheTutorial_HidesTheCardUntilResumed(Key key)
     {
         using var m = MissionScene.Briefing(quest: 0, tutorial: 1);
         m.Click(nameof(parking.startok));
         var card = m.Runtime.FindObjectOfType<Tutorials>()!.TutorialCanvas;
         Assert.True(card.activeSelf);
-        m.Press(Key.Escape);
+        m.Press(key);
+        Assert.True(m.Park.pause.activeSelf);
         Assert.False(card.activeSelf);
         m.RunFor(0.3f);
         Assert.False(card.activeSelf);
-        m.Press(Key.Escape);
+        m.Press(key);
+        Assert.False(m.Park.pause.activeSelf);
         Assert.True(card.activeSelf);
         Assert.True(m.Park.cfpp.activeSelf);
     }
