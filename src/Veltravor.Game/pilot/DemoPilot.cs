@@ -70,7 +70,7 @@ public sealed partial class DemoPilot : IInputDriver
     public bool MayFly { get; set; } = true;
 
     /// <summary>Which part of a flight the pilot is in ("Ground" while it drives), for a look from outside.</summary>
-    public string FlightLeg => _leg == Leg.Ground ? "Ground" : $"{_leg} h={_cruise:0} gate=({_gate.X:0},{_gate.Z:0}) land=({_landAt.X:0},{_landAt.Z:0}) glide={_glide}";
+    public string FlightLeg => _leg.ToString();
 
     public void Drive(Runtime runtime)
     {

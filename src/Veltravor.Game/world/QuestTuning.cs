@@ -6,9 +6,8 @@ namespace Veltravor.Game.world;
 /// <summary>
 /// How hard the enemies fight in each quest, set on the first frame from the quest being played: how far robots and
 /// gunships reach and how quickly they fire again, how many hits an enemy shrugs off, how many gunships patrol, how
-/// fast the enemy cars run and how far off they start. The
-/// first quests let a new player learn; the later ones ask for more. One entry a quest, 0 to 11; a quest beyond the
-/// table takes its last entry.
+/// fast the enemy cars run and how far off they start. The first quests let a new player learn; the later ones ask for
+/// more. One entry a quest, 0 to 11; a quest beyond the table takes its last entry.
 /// </summary>
 public sealed class QuestTuning : Behaviour
 {
@@ -16,8 +15,6 @@ public sealed class QuestTuning : Behaviour
     public float[] robotReload = [3.4f, 3.4f, 7f, 3.2f, 3f, 8f, 3f, 10f, 2.8f, 2.6f, 6f, 2.4f];
     public float[] gunshipReach = [30f, 32f, 36f, 40f, 44f, 46f, 48f, 48f, 50f, 50f, 50f, 70f];
     public float[] gunshipReload = [4.5f, 4.2f, 3.8f, 3.4f, 3.2f, 3f, 2.8f, 3f, 2.6f, 2.5f, 2.6f, 1.6f];
-    /// <summary>How much of a moving truck's way ahead a gunship's aim leads by: less, and a truck on the move is missed.</summary>
-    public float[] gunshipLead = [0.85f, 0.85f, 0.85f, 0.85f, 0.85f, 0.85f, 0.85f, 0.85f, 0.85f, 0.85f, 0.85f, 0.85f];
     /// <summary>Gunships on patrol; the rest stay grounded (hidden) for the quest.</summary>
     public int[] gunships = [1, 1, 1, 1, 1, 1, 2, 1, 2, 2, 1, 3];
     public float[] carTopSpeed = [14f, 14f, 16f, 14f, 19f, 20f, 21f, 22f, 23f, 24f, 25f, 26f];
@@ -47,7 +44,6 @@ public sealed class QuestTuning : Behaviour
             {
                 s.Distance = Pick(gunshipReach, quest, s.Distance);
                 s.DelayTime = Pick(gunshipReload, quest, s.DelayTime);
-                if (s.attackPoint != null && s.attackPoint.gameObject.GetComponent<GunAim>() is { } aim) aim.lead = Pick(gunshipLead, quest, aim.lead);
                 if (++ships > Pick(gunships, quest, int.MaxValue)) s.gameObject.SetActive(false);
             }
             else

@@ -148,9 +148,12 @@ public sealed class MissionFlowTests
 
         m.Click(nameof(parking.resume));
         Assert.False(m.Park.pause.activeSelf);
-        Assert.True(m.Park.HudCanvas.activeSelf);
-        Assert.True(m.Park.cfpp.activeSelf);
-        Assert.True(m.Park.PauseButton.activeSelf);
+        // The controls come back as the pause found them: the touch controls wait for Start under the brief, and
+        // a result window keeps the heads-up display away.
+        bool inPlay = state == "playing";
+        Assert.Equal(state is "playing" or "briefing", m.Park.HudCanvas.activeSelf);
+        Assert.Equal(inPlay, m.Park.cfpp.activeSelf);
+        Assert.Equal(state is "playing" or "briefing", m.Park.PauseButton.activeSelf);
         if (state == "playing")
         {
             Assert.Equal(1f, m.TimeScale);
@@ -163,6 +166,7 @@ public sealed class MissionFlowTests
         if (state != "briefing") return;
         m.Click(nameof(parking.startok));
         Assert.Equal(1f, m.TimeScale);
+        Assert.True(m.Park.cfpp.activeSelf);
     }
 
     [Theory]
@@ -194,6 +198,38 @@ public sealed class MissionFlowTests
         Assert.Equal(0f, m.TimeScale);
         m.RunFor(0.3f);
         Assert.True(m.Park.pause.activeSelf);
+    }
+
+    // The options open from the pause window in its place: what the pause window covers stays hidden behind them
+    // too, and comes back only when the pause window goes.
+    [Theory]
+    [InlineData("briefing")]
+    [InlineData("tutorial")]
+    [InlineData("success")]
+    [InlineData("failure")]
+    public void OptionsFromThePause_KeepTheWindowBeneathHidden_UntilResumed(string state)
+    {
+        using var m = state == "tutorial" ? MissionScene.Briefing(quest: 0, tutorial: 1) : Into(state);
+        if (state == "tutorial") m.Click(nameof(parking.startok));
+        var beneath = state switch
+        {
+            "briefing" => m.Park.start,
+            "tutorial" => m.Runtime.FindObjectOfType<Tutorials>()!.TutorialCanvas,
+            "success" => m.Park.success,
+            _ => m.Park.failed,
+        };
+        Assert.True(beneath.activeSelf);
+        m.Press(Key.Escape);
+        m.Click(nameof(shell.OptionsMenu.Open));
+        m.RunFor(0.3f);
+        Assert.False(beneath.activeSelf);
+        m.Press(Key.Escape);
+        Assert.True(m.Park.pause.activeSelf);
+        m.RunFor(0.3f);
+        Assert.False(beneath.activeSelf);
+        m.Press(Key.Escape);
+        Assert.False(m.Park.pause.activeSelf);
+        Assert.True(beneath.activeSelf);
     }
 
     [Theory]
