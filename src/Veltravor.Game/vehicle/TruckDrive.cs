@@ -112,7 +112,9 @@ public sealed class TruckDrive : Behaviour
             _heldFor += dt;
             if (_heldFor > heldLimit)
             {
-                bool held = Vector3.Distance(t.position, _lastPosition) < 0.15f && MathF.Abs(((yaw - _lastYaw) % 360f + 540f) % 360f - 180f) < 2f;
+                // Only a truck that should be moving (pushing on something, or at speed) counts, not one pulling away.
+                bool held = (pushing || MathF.Abs(speed) > 2f) && Vector3.Distance(t.position, _lastPosition) < 0.15f
+                    && MathF.Abs(((yaw - _lastYaw) % 360f + 540f) % 360f - 180f) < 2f;
                 if (held) { backing = (_backing = backFor) > 0f; pushing = true; }
                 (_heldFor, _lastYaw, _lastPosition) = (0f, yaw, t.position);
             }
