@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Veltravor.Desktop.Hosting;
+using Veltravor.Game.shell;
 using static Veltravor.Bench.Text;
 
 namespace Veltravor.Bench;
@@ -29,6 +30,18 @@ public static class HeadlessBench
         // "Loading" opens the gameplay scene within a few frames: say so, or its figures read as the loading screen's.
         string? became = session.Runtime.Scenes.ActiveScene?.name;
 
+        // The menu left alone starts its demo after a while: the menu's figures stop short of it, and the demo's
+        // come on a line of their own (a scene load and the pilot's play are not the menu's cost).
+        string detail = Invariant($"{frames} frames after {warmup} warm-up");
+        if (menu && session.Runtime.FindObjectOfType<AttractMode>() is { } attract)
+        {
+            int before = (int)((attract.idleSeconds - attract.idle) * 60f) - 2;
+            if (before < frames)
+            {
+                frames = Math.Max(1, before);
+                detail = Invariant($"{frames} frames after {warmup} warm-up, till the menu's demo is due");
+            }
+        }
         var (times, allocated) = Measure(session, frames);
         string phases = PhaseLine.Describe(session.Runtime.Timings);
 
@@ -43,11 +56,44 @@ public static class HeadlessBench
         Array.Sort(builds);
         double warmBuild = builds[WarmBuilds / 2];
 
-        PrintFrames(scene, times, allocated, frames, Invariant($"{frames} frames after {warmup} warm-up"));
+        PrintFrames(scene, times, allocated, frames, detail);
         Console.WriteLine($"{scene}: {phases}");
+        if (menu && !BenchMenuDemo(session)) return false;
         // The first build here follows other scenes in a warm process: the cold figure is the start-up's "city on screen".
         Console.WriteLine(Invariant($"{scene}: scene build {warmBuild:0.00} ms warm (median of {WarmBuilds}; {coldBuild:0.00} ms the first time in this warm process)") + Goals.Mark(warmBuild, Goals.WarmBuildMs, "ms"));
         if (became != scene) Console.WriteLine($"{scene}: note: the scene had turned into \"{became}\" by the end of warm-up; the frame figures above are that scene's");
+        return true;
+    }
+
+    public const string MenuDemoLabel = "MainMenu (its demo)";
+    private const int DemoWarmup = 120, DemoFrames = 2000;
+
+    /// <summary>The menu left alone: its demo starts, is warmed up and measured as play of its own, while it plays.</summary>
+    private static bool BenchMenuDemo(GameSession session)
+    {
+        var runtime = session.Runtime;
+        long due = runtime.Time.frameCount + 60 * 60;
+        while (DemoRun.Current(runtime) == null)
+            if (runtime.Time.frameCount > due || !session.RunFrame()) { Console.Error.WriteLine($"{MenuDemoLabel}: the demo never started"); return false; }
+        if (!WarmUp(session, DemoWarmup, MenuDemoLabel)) return false;
+        string? quest = runtime.Scenes.ActiveScene?.name;
+        var scene = runtime.Scenes.ActiveScene;
+        var times = new FrameTimes(DemoFrames);
+        runtime.Timings.Reset();
+        long allocated = 0;
+        // Until the demo ends (or its scene goes): the menu it comes back to is the menu's figure.
+        while (times.Count < DemoFrames && DemoRun.Current(runtime) != null)
+        {
+            long a0 = GC.GetTotalAllocatedBytes(precise: true);
+            long t0 = Stopwatch.GetTimestamp();
+            if (!session.RunFrame()) break;
+            long t1 = Stopwatch.GetTimestamp();
+            if (runtime.Scenes.ActiveScene != scene) break;
+            times.Add(t1 - t0);
+            allocated += GC.GetTotalAllocatedBytes(precise: true) - a0;
+        }
+        PrintFrames(MenuDemoLabel, times, allocated, Math.Max(1, times.Count), Invariant($"{times.Count} frames of the demo in \"{quest}\", after {DemoWarmup} from its start, till it ended"));
+        Console.WriteLine($"{MenuDemoLabel}: {PhaseLine.Describe(runtime.Timings)}");
         return true;
     }
 

@@ -6,8 +6,12 @@ namespace Veltravor.Desktop.Hosting;
 /// <summary>What a caller can change about a run: where messages go, the environment, extra installs. Tests use these.</summary>
 public sealed class GameAppHooks
 {
-    public TextWriter Out { get; init; } = Console.Out;
-    public TextWriter Error { get; init; } = Console.Error;
+    // Taken when first written to: setting a console stream up costs the launch milliseconds, and most runs never
+    // write to the error stream.
+    public TextWriter Out { get => field ??= Console.Out; init; }
+    public TextWriter Error { get => GivenError ?? Console.Error; init => GivenError = value; }
+    /// <summary>The error stream the caller gave; null for the console's.</summary>
+    internal TextWriter? GivenError { get; private set; }
     /// <summary>Log lines to the console as well as the log file.</summary>
     public bool LogToConsole { get; init; } = true;
     /// <summary>Sees every log line from the very start.</summary>

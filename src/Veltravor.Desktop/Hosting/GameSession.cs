@@ -113,7 +113,7 @@ public sealed class GameSession : IDisposable
 
         var log = new Log { WriteToConsole = hooks.LogToConsole };
         if (hooks.LogSink != null) log.AddSink(hooks.LogSink);
-        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName), warnings: hooks.Error);
+        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName), warnings: hooks.GivenError);
         Action<LogLevel, string> fileSink = fileLog.Write;
         log.AddSink(fileSink);
         if (lockWarning != null) log.Warning(lockWarning);
@@ -130,9 +130,15 @@ public sealed class GameSession : IDisposable
                 script.Attach(log);
             }
 
-            var prefs = PreferencesSource.OpenPreferences(dataDir, log);
-
+            // The saved progress and the window's place are read beside the settings, and the window waits for all
+            // three. The place is the settings file's "window" section: the settings' reading rewrites that file only
+            // when it is missing or is no settings file, and then there is no place to read either way.
+            var reading = Task.Run(() => PreferencesSource.OpenPreferences(dataDir, log));
+            var placing = options.Headless ? null : Task.Run(() => options.FixedDt
+                ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
+                : WindowPlacementFile.Load(dataDir, log));
             var settings = SettingsFile.Load(dataDir, log);
+            var prefs = reading.GetAwaiter().GetResult();
             var launch = script?.Launch ?? new ScriptLaunch();
             if ((options.Ads ?? launch.Ads) is { } ads) settings = settings with { Ads = ads };
             // A player's adverts and wrecks differ from launch to launch; a given seed (or a recording's) repeats a
@@ -141,9 +147,7 @@ public sealed class GameSession : IDisposable
             if (options.DebugMarkers) settings = settings with { DebugMarkers = true };
             if (options.Autoplay) settings = settings with { Autoplay = true };
 
-            var placement = options.Headless ? null
-                : options.FixedDt ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
-                : WindowPlacementFile.Load(dataDir, log);
+            var placement = placing?.GetAwaiter().GetResult();
             if (placement != null) settings = settings with { Smoothing = placement.Smoothing };
 
             IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock();

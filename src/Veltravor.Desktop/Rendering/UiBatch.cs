@@ -63,6 +63,7 @@ public sealed unsafe class UiBatch : IDisposable
     public UiBatch()
     {
         _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        UploadTally.Shaders++;
         IsValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         _screenLoc = Raylib.GetShaderLocation(_shader, "u_screen");
         _textureLoc = Raylib.GetShaderLocation(_shader, "texture0");
@@ -192,11 +193,6 @@ public sealed unsafe class UiBatch : IDisposable
         if (_runs.Count > 0 && IsValid)
         {
             Rlgl.DrawRenderBatchActive();
-            if (clip is { } c)
-            {
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(c.X, c.Y, c.Width, c.Height);
-            }
             if (_count > _capacity)
             {
                 int cap = _capacity;
@@ -211,16 +207,28 @@ public sealed unsafe class UiBatch : IDisposable
             Rlgl.SetUniform(_textureLoc, &unit, (int)ShaderUniformDataType.Int, 1);
             Rlgl.EnableVertexArray(_vao);
             Rlgl.ActiveTextureSlot(0);
-            foreach (var run in _runs)
+            if (clip is { } c)
             {
-                Rlgl.EnableTexture(run.Texture);
-                Rlgl.DrawVertexArray(run.First, run.Count);
-                DrawCalls++;
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(c.X, c.Y, c.Width, c.Height);
+            }
+            try
+            {
+                foreach (var run in _runs)
+                {
+                    Rlgl.EnableTexture(run.Texture);
+                    Rlgl.DrawVertexArray(run.First, run.Count);
+                    DrawCalls++;
+                }
+            }
+            finally
+            {
+                // Left on, it would cut the next frame's 3D view down to this part.
+                if (clip != null) Rlgl.DisableScissorTest();
             }
             Rlgl.DisableTexture();
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();
-            if (clip != null) Rlgl.DisableScissorTest();
         }
         _runs.Clear();
         _count = 0;

@@ -44,12 +44,12 @@ public sealed class FileLogSink : IDisposable
     public void Write(LogLevel level, string message)
     {
         var now = _clock.GetLocalNow();
-        string text = now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
-            + " [" + Log.Tag(level) + "] " + Log.OneEntry(message) + "\n";
-        byte[] bytes = Fit(Encoding.UTF8.GetBytes(text));
+        string entry = Log.OneEntry(message);
         lock (_gate)
         {
             if (DisabledReason is not null) return;
+            int composed = Compose(now, level, entry);
+            var bytes = Fit(_line.AsSpan(0, composed));
             try
             {
                 if (_handle is null && _stream is null) OpenFile();
@@ -68,6 +68,25 @@ public sealed class FileLogSink : IDisposable
         }
     }
 
+    // The line is put together here, under the lock: a line logged during play builds no garbage.
+    private byte[] _line = new byte[256];
+
+    private int Compose(DateTimeOffset now, LogLevel level, string entry)
+    {
+        int most = 40 + Encoding.UTF8.GetMaxByteCount(entry.Length);
+        if (_line.Length < most) _line = new byte[Math.Max(most, _line.Length * 2)];
+        var span = _line.AsSpan();
+        now.TryFormat(span, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        " ["u8.CopyTo(span[n..]);
+        n += 2;
+        n += Encoding.ASCII.GetBytes(Log.Tag(level), span[n..]);
+        "] "u8.CopyTo(span[n..]);
+        n += 2;
+        n += Encoding.UTF8.GetBytes(entry, span[n..]);
+        span[n++] = (byte)'\n';
+        return n;
+    }
+
     public void Dispose()
     {
         lock (_gate)
@@ -78,14 +97,14 @@ public sealed class FileLogSink : IDisposable
     }
 
     // An entry that alone passes the limit is cut at a character boundary, keeping its start and saying so.
-    private byte[] Fit(byte[] line)
+    private ReadOnlySpan<byte> Fit(ReadOnlySpan<byte> line)
     {
         if (MaxBytes <= 0 || line.Length <= MaxBytes) return line;
         byte[] marker = " …[cut]\n"u8.ToArray();
         int keep = (int)Math.Max(0, Math.Min(line.Length, MaxBytes - marker.Length));
         while (keep > 0 && (line[keep] & 0xC0) == 0x80) keep--;
         var cut = new byte[Math.Min(MaxBytes, keep + marker.Length)];
-        line.AsSpan(0, keep).CopyTo(cut);
+        line[..keep].CopyTo(cut);
         marker.AsSpan(0, cut.Length - keep).CopyTo(cut.AsSpan(keep));
         return cut;
     }
@@ -113,7 +132,7 @@ public sealed class FileLogSink : IDisposable
 
     private long CurrentLength() => _handle is not null ? RandomAccess.GetLength(_handle) : _stream!.Length;
 
-    private void Append(byte[] bytes)
+    private void Append(ReadOnlySpan<byte> bytes)
     {
         if (_handle is not null)
         {

@@ -61,7 +61,11 @@ public sealed class Log
                 try
                 {
                     var w = level == LogLevel.Error ? Console.Error : Console.Out;
-                    w.WriteLine($"[{Tag(level)}] {line}");
+                    // In pieces, under the lock: a line logged in play builds no text of its own.
+                    w.Write('[');
+                    w.Write(Tag(level));
+                    w.Write("] ");
+                    w.WriteLine(line);
                 }
                 catch (IOException) { } // a closed console must not stop the game
             }

@@ -118,8 +118,14 @@ public sealed partial class MainSceneBuilder
         var offer = parts.Scene.AllObjects.First(o => o.name == "SkipWindow");
         var cover = park.pause.AddComponent<WindowCover>();
         cover.covered = [park.start, park.rateus, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
+        // The options hide the pause window, which gives back what it covered: they keep that hidden too.
+        var options = parts.Scene.AllObjects.Select(o => o.GetComponent<OptionsMenu>()).First(o => o != null)!;
+        options.hideWhileOpen = [.. options.hideWhileOpen, .. cover.covered];
         // The tutorial pages wait for the player as the windows do.
         park.WaitingWindows = [park.rateus, park.success, park.failed, offer, park.pause, parts.Tutorial.TutorialCanvas];
+        // The brief and the tutorial card hold the clock already, but the pause window is the only way from them to
+        // the options, a restart or the menu: both keys open it there.
+        park.PauseOver = [park.start, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
         park.pause.SetActive(false);
     }
 

@@ -19,7 +19,7 @@ public sealed class KillNotice : Behaviour
     public int targets;
 
     private const int MaxTargets = 8;
-    // Each "k / n" text made once, so a kill builds nothing after the first of its kind.
+    // Each "k / n" text made at the start, so a kill builds nothing.
     private readonly string?[] _texts = new string?[(MaxTargets + 1) * (MaxTargets + 1)];
     private int _shownBefore;
     private float _left;
@@ -32,7 +32,12 @@ public sealed class KillNotice : Behaviour
         if (label != null) _labelColor = label.color;
         if (_back != null) _backColor = _back.color;
         panel?.SetActive(false);
+        for (int k = 0; k <= MaxTargets; k++)
+            for (int n = 0; n <= MaxTargets; n++)
+                _texts[k * (MaxTargets + 1) + n] ??= Text(k, n);
     }
+
+    private static string Text(int destroyed, int n) => string.Create(CultureInfo.InvariantCulture, $"TARGET DESTROYED  {destroyed} / {n}");
 
     protected override void LateUpdate()
     {
@@ -59,7 +64,7 @@ public sealed class KillNotice : Behaviour
         if (label != null)
         {
             ref var text = ref _texts[destroyed * (MaxTargets + 1) + n];
-            text ??= string.Create(CultureInfo.InvariantCulture, $"TARGET DESTROYED  {destroyed} / {n}");
+            text ??= Text(destroyed, n);
             label.text = text;
             label.color = _labelColor;
         }

@@ -55,6 +55,8 @@ public sealed partial class parking : Behaviour
     public GameObject[] WaitingWindows = [];
     /// <summary>The player's pause key: it closes the pause window as the back key does.</summary>
     public Key PauseKey = Key.P;
+    /// <summary>The windows over which the pause key opens the pause window, as the back key does (not the rate prompt, where the back key is "Later").</summary>
+    public GameObject[] PauseOver = [];
 
     private AudioSource? _audio;
     private AdServices _ads = null!;
@@ -98,6 +100,7 @@ public sealed partial class parking : Behaviour
         rateus.SetActive(false);
         StartCoroutine(strtok());
         Freeze(true);
+        Arm(false);
         questId = PlayerPrefs.GetInt("Quest");
         _state.Begin(questId);
         Debug.Info(questId.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -147,7 +150,11 @@ public sealed partial class parking : Behaviour
             else if (rateus.activeSelf) later();
             else paused();
         }
-        else if (pause.activeSelf && PauseKeyPressed()) resume();
+        else if (PauseKeyPressed())
+        {
+            if (pause.activeSelf) resume();
+            else paused();
+        }
         // The player switched to another program mid-mission: hold the game as the pause control does.
         if (Input.focusLost && cfpp.activeSelf && !pause.activeSelf)
         {
@@ -162,18 +169,22 @@ public sealed partial class parking : Behaviour
     internal void HoldForWindows()
     {
         if (WaitingWindows.Length == 0) return;
-        bool waiting = false;
+        // The options stand in for the pause window and hide the windows beneath it, which still wait.
+        bool waiting = _options != null && _options.IsOpen;
         for (int i = 0; i < WaitingWindows.Length && !waiting; i++)
             waiting = WaitingWindows[i] != null && WaitingWindows[i].activeSelf;
         if (waiting) Time.Hold(PauseReason.Window);
         else Time.Release(PauseReason.Window);
     }
 
-    // The pause window's own key, read only while that window owns the input.
+    // The pause key where the heads-up display's II button cannot hear it: on the pause window itself and on the
+    // windows the back key pauses over, so the two keys never differ.
     private bool PauseKeyPressed()
     {
         var top = Runtime.Ui.TopLayer;
-        return top != null && ReferenceEquals(top.gameObject, pause) && !Input.captured && Runtime.Ui.LayerKeyDown(top, PauseKey);
+        if (top == null || Input.captured) return false;
+        bool ours = ReferenceEquals(top.gameObject, pause) || Array.IndexOf(PauseOver, top.gameObject) >= 0;
+        return ours && Runtime.Ui.LayerKeyDown(top, PauseKey);
     }
 
     // The mission's own windows read the back key through their layer; the scene beneath them reads nothing.

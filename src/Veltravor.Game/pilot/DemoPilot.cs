@@ -60,6 +60,7 @@ public sealed partial class DemoPilot : IInputDriver
     private float _groundTime;
     private bool _takeOffHeld;
     private bool _switchHeld;
+    private bool _gunning;
     private float _menuWait;
 
     /// <summary>What the pilot is heading for, for a look from outside.</summary>
@@ -69,7 +70,7 @@ public sealed partial class DemoPilot : IInputDriver
     public bool MayFly { get; set; } = true;
 
     /// <summary>Which part of a flight the pilot is in ("Ground" while it drives), for a look from outside.</summary>
-    public string FlightLeg => _leg == Leg.Ground ? "Ground" : $"{_leg} h={_cruise:0} gate=({_gate.X:0},{_gate.Z:0}) land=({_landAt.X:0},{_landAt.Z:0}) glide={_glide}";
+    public string FlightLeg => _leg.ToString();
 
     public void Drive(Runtime runtime)
     {
@@ -140,23 +141,37 @@ public sealed partial class DemoPilot : IInputDriver
     private void Fly(Runtime runtime, InputState input, VirtualButtons? buttons, Transform truck)
     {
         float dt = runtime.Time.deltaTime;
-        // Missiles home on what they lock: worth more than the gun to a pilot who cannot aim finely.
-        bool wantSwitch = _weapons != null && _weapons.currentWeapon != 1 && _weapons.weapons.Count > 1;
-        buttons?.SetHeld("Fire3", VirtualButtons.Source.Script, wantSwitch && !_switchHeld);
-        _switchHeld = wantSwitch && !_switchHeld;
-
         var position = truck.position;
         var forward = Flat(truck.forward);
         var eye = position + new Vector3(0f, 2.3f, 0f);
-
-        // Fire at anything locked ahead in plain sight.
-        bool fire = false;
         Collect(runtime);
+
+        // Missiles home on what they lock: worth more than the gun to a pilot who cannot aim finely, far off. A robot
+        // near and in sight is big enough to hold in the gun's line, and the gun brings it down far sooner.
+        var near = NearRobot(runtime, eye, forward);
+        int weapon = near != null ? 0 : 1;
+        // The robot in the gun's reach is the one to face now.
+        if (near != null && _leg == Leg.Ground) _hunted = near;
+        _gunning = near != null;
+        bool wantSwitch = _weapons != null && _weapons.currentWeapon != weapon && _weapons.weapons.Count > 1;
+        buttons?.SetHeld("Fire3", VirtualButtons.Source.Script, wantSwitch && !_switchHeld);
+        _switchHeld = wantSwitch && !_switchHeld;
+
+        bool fire = false;
+        if (near != null && _weapons?.currentWeapon == 0)
+        {
+            // The gun fires along the nose: only while the robot's width covers the line.
+            var to = Flat(near.position) - Flat(position);
+            float dist = to.Length();
+            fire = dist > 1f && MathF.Abs(SignedAngle(forward, to / dist)) < MathF.Atan2(RobotHalfWidth, dist) * MathUtil.Rad2Deg;
+        }
+        // Fire at anything locked ahead in plain sight.
         // A player learns how far and how wide the lock reaches by trying; the pilot just knows.
         var launcher = _weapons != null && _weapons.weapons.Count > 1 ? _weapons.weapons[1] : null;
         float lockRange = launcher?.lockRange ?? 0f, lockCone = launcher?.lockAngle ?? 0f;
         foreach (var e in _enemies)
         {
+            if (weapon == 0 || _weapons?.currentWeapon != 1) break;
             var to = e.position + new Vector3(0f, 1f, 0f) - eye;
             float dist = to.Length();
             if (dist > lockRange || dist < 1f) continue;
@@ -213,7 +228,7 @@ public sealed partial class DemoPilot : IInputDriver
         float speed = _drive?.speed ?? 0f;
         bool forwardKey, backKey;
         float steer = Math.Clamp(error / 25f, -1f, 1f);
-        if (_reverse <= 0f && _hunted != null && Vector3.Distance(Flat(position), Flat(_hunted.position)) < TooClose)
+        if (_reverse <= 0f && !_gunning && _hunted != null && Vector3.Distance(Flat(position), Flat(_hunted.position)) < TooClose)
         {
             _reverse = BackOffSeconds;
             _reverseSteer = 0f;
@@ -252,6 +267,28 @@ public sealed partial class DemoPilot : IInputDriver
         input.SetKey(Key.S, backKey);
         input.SetKey(Key.D, turn && steer > 0f);
         input.SetKey(Key.A, turn && steer < 0f);
+    }
+
+    /// <summary>Within this a robot is fought with the gun.</summary>
+    private const float GunReach = 35f;
+    private const float RobotHalfWidth = 1.1f;
+
+    // The nearest robot within the gun's reach, ahead or nearly so, in plain sight.
+    private Transform? NearRobot(Runtime runtime, Vector3 eye, Vector3 forward)
+    {
+        Transform? best = null;
+        float bestDist = GunReach;
+        foreach (var e in _enemies)
+        {
+            if (e.position.Y > 5f || e.gameObject.GetComponent<CarAI>() != null) continue;
+            var to = e.position + new Vector3(0f, 1.5f, 0f) - eye;
+            float dist = to.Length();
+            if (dist > bestDist || dist < 1f) continue;
+            if (MathF.Abs(SignedAngle(forward, Flat(to))) > 45f || !InSight(runtime, eye, e, to, dist)) continue;
+            best = e;
+            bestDist = dist;
+        }
+        return best;
     }
 
     private void Collect(Runtime runtime)

@@ -22,10 +22,15 @@ public sealed class SpeedBarControl : Behaviour
     public TruckDrive? drive;
 
     private float _shownSpeed = -1f;
-    // The readout's texts, made once each, so a changing speed makes no garbage.
+    // The readout's texts, all made at the start, so a changing speed makes no garbage.
     private readonly string?[] _numbers = new string?[400];
     private bool _stepped;
     private ControlBindings? _bindings;
+
+    protected override void Start()
+    {
+        for (int i = 0; i < _numbers.Length; i++) _numbers[i] ??= i.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void StepUp() => Move(+1f);
     public void StepDown() => Move(-1f);

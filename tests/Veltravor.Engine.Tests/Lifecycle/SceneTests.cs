@@ -75,6 +75,36 @@ public class SceneTests
         Assert.Equal(steps, f.Scene.AllObjects.Count);
     }
 
+    [Fact]
+    public void SceneChange_IsToldFromItsRequestToTheFrameThatOpensTheScene_AndEachOpeningIsCounted()
+    {
+        using var f = new EngineFixture();
+        f.Open(s => s.CreateObject("old"), "Old", 0);
+        f.Runtime.Scenes.Register(new Steps("Big", 1, 3));
+        f.Runtime.Scenes.Register(new Steps("Next", 2, 1));
+        long opened = f.Runtime.Scenes.Opened;
+        Assert.False(f.Runtime.Scenes.IsChanging);
+
+        var op = f.Runtime.Scenes.LoadSceneAsync("Big");
+        var changing = new List<bool>();
+        while (f.Scene.name != "Big")
+        {
+            changing.Add(f.Runtime.Scenes.IsChanging);
+            f.Step();
+            Assert.True(changing.Count < 20);
+        }
+        Assert.All(changing, Assert.True);
+        Assert.True(op.isDone);
+        Assert.False(f.Runtime.Scenes.IsChanging);
+        Assert.Equal(opened + 1, f.Runtime.Scenes.Opened);
+
+        f.Runtime.Scenes.LoadScene("Next");
+        Assert.True(f.Runtime.Scenes.IsChanging);
+        f.Step();
+        Assert.False(f.Runtime.Scenes.IsChanging);
+        Assert.Equal(opened + 2, f.Runtime.Scenes.Opened);
+    }
+
     private sealed class Breaks(string name, int index) : SceneDefinition
     {
         public override string Name => name;

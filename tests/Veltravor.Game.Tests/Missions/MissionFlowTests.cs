@@ -127,14 +127,19 @@ public sealed class MissionFlowTests
         Assert.Equal(opensStore ? ["market://details?id=com.quillmoor.veltravor"] : Array.Empty<string>(), opened);
     }
 
-    public static TheoryData<string> Windows => new() { "briefing", "playing", "success", "failure" };
+    // The pause key and the back key open the same pause window over every window the mission shows.
+    public static TheoryData<string, Key> Windows => new()
+    {
+        { "briefing", Key.Escape }, { "playing", Key.Escape }, { "success", Key.Escape }, { "failure", Key.Escape },
+        { "briefing", Key.P }, { "playing", Key.P }, { "success", Key.P }, { "failure", Key.P },
+    };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void BackKey_OverAnyWindow_PausesAndResumeBringsTheControlsBack(string state)
+    public void BackKey_OverAnyWindow_PausesAndResumeBringsTheControlsBack(string state, Key key)
     {
         using var m = Into(state);
-        m.Press(Key.Escape);
+        m.Press(key);
         Assert.True(m.Park.pause.activeSelf);
         Assert.Equal(0f, m.TimeScale);
         float clock = m.Park.timeRemaining;
@@ -143,9 +148,12 @@ public sealed class MissionFlowTests
 
         m.Click(nameof(parking.resume));
         Assert.False(m.Park.pause.activeSelf);
-        Assert.True(m.Park.HudCanvas.activeSelf);
-        Assert.True(m.Park.cfpp.activeSelf);
-        Assert.True(m.Park.PauseButton.activeSelf);
+        // The controls come back as the pause found them: the touch controls wait for Start under the brief, and
+        // a result window keeps the heads-up display away.
+        bool inPlay = state == "playing";
+        Assert.Equal(state is "playing" or "briefing", m.Park.HudCanvas.activeSelf);
+        Assert.Equal(inPlay, m.Park.cfpp.activeSelf);
+        Assert.Equal(state is "playing" or "briefing", m.Park.PauseButton.activeSelf);
         if (state == "playing")
         {
             Assert.Equal(1f, m.TimeScale);
@@ -158,6 +166,7 @@ public sealed class MissionFlowTests
         if (state != "briefing") return;
         m.Click(nameof(parking.startok));
         Assert.Equal(1f, m.TimeScale);
+        Assert.True(m.Park.cfpp.activeSelf);
     }
 
     [Theory]
@@ -191,18 +200,54 @@ public sealed class MissionFlowTests
         Assert.True(m.Park.pause.activeSelf);
     }
 
-    [Fact]
-    public void PauseOverTheTutorial_HidesTheCardUntilResumed()
+    // The options open from the pause window in its place: what the pause window covers stays hidden behind them
+    // too, and comes back only when the pause window goes.
+    [Theory]
+    [InlineData("briefing")]
+    [InlineData("tutorial")]
+    [InlineData("success")]
+    [InlineData("failure")]
+    public void OptionsFromThePause_KeepTheWindowBeneathHidden_UntilResumed(string state)
+    {
+        using var m = state == "tutorial" ? MissionScene.Briefing(quest: 0, tutorial: 1) : Into(state);
+        if (state == "tutorial") m.Click(nameof(parking.startok));
+        var beneath = state switch
+        {
+            "briefing" => m.Park.start,
+            "tutorial" => m.Runtime.FindObjectOfType<Tutorials>()!.TutorialCanvas,
+            "success" => m.Park.success,
+            _ => m.Park.failed,
+        };
+        Assert.True(beneath.activeSelf);
+        m.Press(Key.Escape);
+        m.Click(nameof(shell.OptionsMenu.Open));
+        m.RunFor(0.3f);
+        Assert.False(beneath.activeSelf);
+        m.Press(Key.Escape);
+        Assert.True(m.Park.pause.activeSelf);
+        m.RunFor(0.3f);
+        Assert.False(beneath.activeSelf);
+        m.Press(Key.Escape);
+        Assert.False(m.Park.pause.activeSelf);
+        Assert.True(beneath.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void PauseOverTheTutorial_HidesTheCardUntilResumed(Key key)
     {
         using var m = MissionScene.Briefing(quest: 0, tutorial: 1);
         m.Click(nameof(parking.startok));
         var card = m.Runtime.FindObjectOfType<Tutorials>()!.TutorialCanvas;
         Assert.True(card.activeSelf);
-        m.Press(Key.Escape);
+        m.Press(key);
+        Assert.True(m.Park.pause.activeSelf);
         Assert.False(card.activeSelf);
         m.RunFor(0.3f);
         Assert.False(card.activeSelf);
-        m.Press(Key.Escape);
+        m.Press(key);
+        Assert.False(m.Park.pause.activeSelf);
         Assert.True(card.activeSelf);
         Assert.True(m.Park.cfpp.activeSelf);
     }

@@ -1,5 +1,7 @@
+using Veltravor.Desktop.Hosting;
 using Veltravor.Engine;
 using Veltravor.Game.missions;
+using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Missions;
 
@@ -62,6 +64,40 @@ public sealed class WindowClockTests
         m.Click(nameof(parking.later));
         m.RunFor(1f);
         Assert.True(m.Park.timeRemaining < clock - 0.9f);
+    }
+
+    // As a player meets it: the brief, then the first tutorial card; over each, P and Escape open and close the same
+    // pause window, and the card or brief comes back with the clock still full.
+    [Fact]
+    public void PauseKeyAndBackKey_OverTheBriefAndTheTutorialCard_OpenAndCloseThePause()
+    {
+        using var run = GameRig.Run("""
+            at 2.5 expect-visible "Start"
+            at 3.0 press P
+            at 3.2 expect-visible "Resume"
+            at 3.2 expect-hidden "Start"
+            at 3.5 press P
+            at 3.7 expect-visible "Start"
+            at 3.7 expect-hidden "Resume"
+            at 4.0 press Escape
+            at 4.2 expect-visible "Resume"
+            at 4.5 press Escape
+            at 4.7 expect-visible "Start"
+            at 5.0 click "Start"
+            at 5.3 expect-visible "Next"
+            at 5.5 press P
+            at 5.7 expect-visible "Resume"
+            at 5.7 expect-hidden "Next"
+            at 6.0 press P
+            at 6.2 expect-visible "Next"
+            at 6.5 press Escape
+            at 6.7 expect-visible "Resume"
+            at 7.0 press Escape
+            at 7.2 expect-visible "Next"
+            at 7.5 quit
+            """, prefs: [("Quest", 0), ("Tutorial", 1)], scene: "MainScene");
+        Assert.True(run.ExitCode == ExitCodes.Ok, $"exit {run.ExitCode}: {run.Failure}");
+        Assert.Equal(parking.MissionSeconds, run.Runtime.FindObjectOfType<parking>()!.timeRemaining);
     }
 
     [Fact]

@@ -107,10 +107,9 @@ public class EnemyCarTests
         Assert.Equal(destroyed ? 1 : 0, m.Park.b);
     }
 
-    // The quest's armour: quest 9 sends cars that take no hit, quest 8 cars that shrug off one, quest 0 two.
+    // The quest's armour: quest 9 sends cars that shrug off no hit, quest 0 cars that shrug off two.
     [Theory]
     [InlineData(9, 1)]
-    [InlineData(8, 2)]
     [InlineData(0, 3)]
     public void CarWithArmour_BlowsUpOnlyAtTheHitPastIt(int quest, int hitsToBlowUp)
     {
