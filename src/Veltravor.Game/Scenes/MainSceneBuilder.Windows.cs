@@ -77,12 +77,12 @@ public sealed partial class MainSceneBuilder
         var choices = Ui.Label(scene, "Choices", successPanel, new Rect(0, 126, 660, 28),
             "Next quest: play it now.    Quest list: choose any open quest.", 21f, Anchor.Bottom,
             color: new Color(190, 198, 215));
-        Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f, Key.M);
+        var menu = Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f, Key.M);
         var next = Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Next quest", park, nameof(park.Resrat2), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
         var list = Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Quest list", park, nameof(park.nextLevel), Ui.Primary, Anchor.Bottom, 30f, Key.L);
         // After the last quest there is none to play next.
         var last = success.AddComponent<LastQuestWin>();
-        (last.next, last.list, last.praise, last.choices) = (next, list, praise, choices);
+        (last.menu, last.next, last.list, last.praise, last.choices) = (menu, next, list, praise, choices);
         park.success = success;
 
         // Failure, with the offer to skip the quest.
