@@ -12,7 +12,7 @@ namespace Veltravor.Game.Tests.Window;
 [OwnDisplay]
 public sealed class RecordedWindowSessionTests
 {
-    private const int Seconds = 40;
+    private const int Seconds = 60;
 
     // On the test's own screen, as the game is.
     private static string Xdotool(params string[] args)
