@@ -15,16 +15,19 @@ namespace Veltravor.Game.Tests.Vehicle;
 /// </summary>
 public class TruckInSightTests
 {
-    public enum Drive { UnderTheAwnings, BackIntoTheShopFace, NoseIntoTheShopFace, RobotUnderTheAwnings }
+    public enum Drive { UnderTheAwnings, BackIntoTheShopFace, NoseIntoTheShopFace, RobotUnderTheAwnings, NoseIntoTheBedBetweenShops, BackIntoTheBedBetweenShops, BackUnderALowOverhang }
 
     [Theory]
     [InlineData(Drive.UnderTheAwnings)]
     [InlineData(Drive.BackIntoTheShopFace)]
     [InlineData(Drive.NoseIntoTheShopFace)]
     [InlineData(Drive.RobotUnderTheAwnings)]
+    [InlineData(Drive.NoseIntoTheBedBetweenShops)]
+    [InlineData(Drive.BackIntoTheBedBetweenShops)]
+    [InlineData(Drive.BackUnderALowOverhang)]
     public void EveryFrame_NoAwningHidesTheTruck_AndTheViewIsNeverOnItsRoof(Drive drive)
     {
-        using var m = MissionScene.Playing(quest: 2);
+        using var m = MissionScene.Playing(quest: 1);
         var scene = m.Runtime.Scenes.GetActiveScene();
         foreach (var go in scene.AllObjects.ToList())
             if (go.GetComponent<CarAI>() != null || go.GetComponent<HelicopterAttack>() != null) go.SetActive(false);
@@ -38,20 +41,35 @@ public class TruckInSightTests
         var (awning, street) = ShopOnAStreet(m.Runtime.Physics, awnings);
         float frontZ = awning.center.Z - street * (awning.size.Z * 0.5f);
         float startX = awning.center.X - awning.size.X * 0.5f + 1f;
+        float bedX = BedBeside(scene, awning);
 
-        if (drive == Drive.RobotUnderTheAwnings)
+        // Every drive but one in the car form, whichever form the quest starts in.
+        bool wantRobot = drive == Drive.RobotUnderTheAwnings;
+        if (m.Vehicle.robo.activeInHierarchy != wantRobot)
         {
+            m.Until("free to move", () => m.Body.constraints != RigidbodyConstraints.FreezeAll, 4f);
+            m.RunFor(0.5f);
             m.Press(Key.T);
-            m.Until("the robot form", () => m.Body.constraints != RigidbodyConstraints.FreezeAll, 4f);
+            m.RunFor(2.5f);
+            Assert.Equal(wantRobot, m.Vehicle.robo.activeInHierarchy);
         }
         var (at, yaw) = drive switch
         {
             // On the sidewalk right under the awning, heading along the shop front.
             Drive.UnderTheAwnings or Drive.RobotUnderTheAwnings => (new Vector3(startX, CityGrid.SidewalkHeight + 0.05f, frontZ + street * 1.7f), 90f),
             // Facing the street, the shop face behind.
-            Drive.BackIntoTheShopFace => (new Vector3(awning.center.X, CityGrid.SidewalkHeight + 0.05f, frontZ + street * 4f), street > 0 ? 0f : 180f),
+            // Beside the flower bed between this shop and the next, on the sidewalk under the awning, heading at the bed.
+            Drive.NoseIntoTheBedBetweenShops => (new Vector3(bedX - 4.5f, CityGrid.SidewalkHeight + 0.05f, frontZ + street * 1.9f), 90f),
+            Drive.BackIntoTheBedBetweenShops => (new Vector3(bedX - 4.5f, CityGrid.SidewalkHeight + 0.05f, frontZ + street * 1.9f), 270f),
+            Drive.BackIntoTheShopFace or Drive.BackUnderALowOverhang => (new Vector3(awning.center.X, CityGrid.SidewalkHeight + 0.05f, frontZ + street * 4f), street > 0 ? 0f : 180f),
             _ => (new Vector3(awning.center.X, CityGrid.SidewalkHeight + 0.05f, frontZ + street * 5f), street > 0 ? 180f : 0f),
         };
+        if (drive == Drive.BackUnderALowOverhang)
+        {
+            // A balcony just over the truck's roof along the shop face: the view can neither back off nor rise far.
+            var slab = (BoxCollider)m.Obstacle("building", new Vector3(awning.center.X, 4.6f, frontZ + street * 3f));
+            slab.size = new Vector3(14f, 0.5f, 6f);
+        }
         m.Body.position = at;
         m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         m.Step();
@@ -71,7 +89,7 @@ public class TruckInSightTests
             var local = Vector3.Transform(p - t.position, Quaternion.Inverse(t.rotation));
             bool shown = !follow.bodyHidden;
             // Over the body and little higher than its top, the body fills the picture.
-            if (shown && MathF.Abs(local.X) < half.X && MathF.Abs(local.Z) < half.Z && local.Y > 0f && local.Y < half.Y + 1.5f)
+            if (shown && MathF.Abs(local.X) < half.X && MathF.Abs(local.Z) < half.Z && local.Y > 0f && local.Y < half.Y + 1.8f)
                 bad.Add($"frame {frames}: on the roof at {local}");
             if (shown && follow.Switch == 0)
             {
@@ -89,9 +107,20 @@ public class TruckInSightTests
                 Hold(m, 2f, Key.S);
                 break;
             case Drive.BackIntoTheShopFace:
+            case Drive.BackUnderALowOverhang:
                 Hold(m, 3f, Key.S);
                 Hold(m, 2f, Key.S, Key.A);
                 Hold(m, 1.5f, Key.W);
+                break;
+            case Drive.NoseIntoTheBedBetweenShops:
+                Hold(m, 3f, Key.W);
+                Hold(m, 2f, Key.W, Key.A);
+                Hold(m, 2f, Key.W, Key.D);
+                break;
+            case Drive.BackIntoTheBedBetweenShops:
+                Hold(m, 3f, Key.S);
+                Hold(m, 2f, Key.S, Key.A);
+                Hold(m, 2f, Key.S, Key.D);
                 break;
             case Drive.NoseIntoTheShopFace:
                 Hold(m, 3f, Key.W);
@@ -116,6 +145,16 @@ public class TruckInSightTests
                     return (a, s);
         }
         throw new InvalidOperationException("no shop front found");
+    }
+
+    // The x of the flower bed at the shop's east end (between it and its neighbour), else the awning's own end.
+    private static float BedBeside(Scene scene, BoxCollider awning)
+    {
+        float end = awning.center.X + awning.size.X * 0.5f;
+        foreach (var go in scene.AllObjects)
+            if (go.name == "Planter" && MathF.Abs(go.transform.position.X - end) < 3f && MathF.Abs(go.transform.position.Z - awning.center.Z) < 12f)
+                return go.transform.position.X;
+        return end + 1f;
     }
 
     // Whether the segment from the lens to the truck passes through the box (sampled finely: the boxes are thin).
