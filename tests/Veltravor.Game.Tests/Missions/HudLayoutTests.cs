@@ -6,7 +6,7 @@ using Veltravor.Game.world;
 
 namespace Veltravor.Game.Tests.Missions;
 
-/// <summary>What the mission's screen lays over its own panels: the hit mark and the replay's badge never hide the HUD's text.</summary>
+/// <summary>The heads-up display's pieces side by side: none covers another, whatever the quest shows; nor do the hit mark and the replay's badge.</summary>
 public class HudLayoutTests
 {
     private static MissionScene Quiet()
@@ -29,6 +29,26 @@ public class HudLayoutTests
             if (child.gameObject.name is "Status" or "Targets" or "WeaponBadge" && child.gameObject.GetComponent<UIElement>() is { } e)
                 yield return (child.gameObject.name, e.ScreenRect);
         yield return ("pause", m.Park.PauseButton.GetComponent<UIElement>()!.ScreenRect);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(8)]   // five target icons
+    public void TargetIcons_StayClearOfTheStatusPanelAndThePauseButton(int quest)
+    {
+        using var m = MissionScene.Briefing(quest);
+        m.Step(2);
+        var status = m.Park.HudCanvas.transform.Find("Status")!.gameObject.GetComponent<Image>()!.ScreenRect;
+        var pause = m.Park.PauseButton.GetComponent<Button>()!.ScreenRect;
+        var shown = m.Park.pics.Where(p => p.activeInHierarchy).Select(p => p.GetComponent<Image>()!.ScreenRect).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var icon in shown)
+        {
+            Assert.False(Overlap(icon, status), $"icon {icon} covers the status panel {status}");
+            Assert.False(Overlap(icon, pause), $"icon {icon} covers the pause button {pause}");
+        }
+        for (int i = 1; i < shown.Count; i++) Assert.False(Overlap(shown[i - 1], shown[i]), "icons overlap each other");
     }
 
     [Theory]
