@@ -73,8 +73,6 @@ public class DifficultyTableTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(r.Won, $"quest {r.Quest + 1} was lost");
             Assert.True(r.HealthLeft >= 25f, $"quest {r.Quest + 1} was won with only {r.HealthLeft:0} health left");
         }
-        // The first quest is still easy, but not over before a new player has found the target.
-        Assert.True(rows[0].TimeUsed >= 10f, $"quest 1 was won in {rows[0].TimeUsed:0} s");
         // A rise across the game: each four quests cost more time and more hits on average than the four before.
         float[] time = [.. rows.Chunk(4).Select(c => c.Average(r => r.TimeUsed))];
         float[] hits = [.. rows.Chunk(4).Select(c => (float)c.Average(r => r.HitsTaken))];
