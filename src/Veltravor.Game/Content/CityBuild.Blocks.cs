@@ -139,10 +139,12 @@ internal sealed partial class CityBuild
         mb.Cylinder(top + new Vector3(0, 0.42f, 0), 5.4f, 0.05f, 12, Quaternion.Identity, CityPalette.Water);
         for (int k = 0; k < 22; k++)
         {
-            // Clear of the sidewalk's trees and of each other by more than the truck turns in, or not at all.
-            var p = new Vector3(Range(-inner * 0.4f, inner * 0.4f), 0, Range(-inner * 0.4f, inner * 0.4f));
+            var p = new Vector3(Range(-inner * 0.45f, inner * 0.45f), 0, Range(-inner * 0.45f, inner * 0.45f));
             if (MathF.Abs(p.X) < 3f || MathF.Abs(p.Z) < 3f || p.Length() < 8f) continue;
             float scale = Range(0.8f, 1.4f);
+            // Drawn in from the sidewalk's trees, and kept clear of each other, by more than the truck turns in;
+            // the draws stay as they were so the rest of the city does too.
+            p *= 0.4f / 0.45f;
             var lot = Lot.Around(top + p, TrunkSide(scale) * 0.5f);
             bool clear = _lots.TrueForAll(l => l.Gap(lot) >= TurnRoom);
             if (clear) _lots.Add(lot);

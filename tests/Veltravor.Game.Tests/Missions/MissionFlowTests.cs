@@ -453,6 +453,33 @@ public sealed class MissionFlowTests
         Assert.False(offer.activeSelf);
     }
 
+    // The last two quests won as a player wins them: after the eleventh the next one waits behind Enter; after the
+    // twelfth there is none, so Enter opens the quest list and the window says every quest is won.
+    [Theory]
+    [InlineData(10, true, "Loading")]
+    [InlineData(11, false, "CrazyLevelScene")]
+    public void SuccessWindow_OfTheLastQuest_OffersNoNextQuest_EnterOpensTheQuestList(int quest, bool nextShown, string sceneOnEnter)
+    {
+        using var m = MissionScene.Playing(quest);
+        for (int i = 0; i < 12 && !m.Park.levelup && m.Prefs.GetInt("Quest") == quest; i++)
+        {
+            m.Park.Updateplayer(1);
+            m.Step();
+        }
+        m.Until("the success window", () => m.Park.success.activeSelf, 3f);
+        m.Step();
+        // Targets wrecked after the win (a missile still in flight) count towards nothing: one quest won, once.
+        m.Park.Updateplayer(6);
+        m.RunFor(0.5f);
+        Assert.Equal(quest + 1, m.Prefs.GetInt("Quest"));
+        Assert.Equal(nextShown, m.Rig.IsShown("Next quest"));
+        Assert.True(m.Rig.IsShown("Quest list"));
+        string praise = m.Runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == "Praise").GetComponent<Text>()!.text;
+        Assert.Equal(nextShown, praise != LastQuestWin.Praise);
+        m.Press(Key.Enter);
+        Assert.Equal(sceneOnEnter, m.Runtime.Scenes.GetActiveScene().name);
+    }
+
     [Theory]
     [InlineData("success", nameof(parking.nextLevel), "CrazyLevelScene", 1)]
     [InlineData("success", nameof(parking.Resrat2), "Loading", 1)]
