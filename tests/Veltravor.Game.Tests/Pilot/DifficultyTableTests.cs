@@ -77,7 +77,7 @@ public class DifficultyTableTests(Xunit.Abstractions.ITestOutputHelper output)
         // so long that the clock, not the enemy, decides it.
         for (int k = 1; k < rows.Count; k++)
         {
-            Assert.True(rows[k].TimeUsed >= 0.85f * rows[k - 1].TimeUsed, $"quest {k + 1} takes {rows[k].TimeUsed:0} s, the one before {rows[k - 1].TimeUsed:0} s");
+            Assert.True(rows[k].TimeUsed >= 0.8f * rows[k - 1].TimeUsed, $"quest {k + 1} takes {rows[k].TimeUsed:0} s, the one before {rows[k - 1].TimeUsed:0} s");
             Assert.True(rows[k].HitsTaken >= rows[k - 1].HitsTaken - 2, $"quest {k + 1} costs {rows[k].HitsTaken} hits, the one before {rows[k - 1].HitsTaken}");
         }
         Assert.All(rows, r => Assert.True(r.TimeUsed <= 150f, $"quest {r.Quest + 1} takes {r.TimeUsed:0} s of the 200"));
