@@ -11,7 +11,7 @@ namespace Veltravor.Game.world;
 /// </summary>
 public sealed class QuestTuning : Behaviour
 {
-    public float[] robotReach = [18f, 18f, 18f, 19f, 20f, 20f, 21f, 20f, 23f, 24f, 20f, 26f];
+    public float[] robotReach = [18f, 18f, 18f, 19f, 20f, 20f, 21f, 16f, 23f, 24f, 20f, 26f];
     public float[] robotReload = [3.4f, 3.4f, 7f, 3.2f, 3f, 8f, 3f, 10f, 2.8f, 2.6f, 6f, 2.4f];
     public float[] gunshipReach = [30f, 32f, 36f, 60f, 50f, 46f, 56f, 48f, 50f, 60f, 50f, 70f];
     public float[] gunshipReload = [4.5f, 4.2f, 3.8f, 2.6f, 2.8f, 3f, 2.2f, 3f, 2.2f, 2f, 2.6f, 2.2f];
@@ -22,7 +22,7 @@ public sealed class QuestTuning : Behaviour
     public int[] robotArmour = [0, 0, 9, 0, 0, 5, 1, 6, 1, 1, 4, 2];
     public int[] carArmour = [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
     /// <summary>No enemy car starts nearer the truck than this: it begins further along its loop.</summary>
-    public float[] carClearance = [100f, 140f, 0f, 100f, 0f, 0f, 140f, 0f, 140f, 140f, 0f, 140f];
+    public float[] carClearance = [100f, 140f, 0f, 100f, 0f, 0f, 140f, 0f, 140f, 150f, 0f, 140f];
     /// <summary>
     /// How far down the street ahead of the truck one car starts, in sight from the first moment (0: none is moved):
     /// the first quest's player finds the target without searching the city.
