@@ -26,7 +26,8 @@ public static class Program
                             display) on the real clock in the window, and the menu left open
           --shots DIR       save the side-by-side pictures (renderer.png, bare.png) there
         Child runs (one window each): --window-scene NAME | --bare [--culled] | --frozen-renderer | --real-clock QUEST
-        (-1: the menu) | --pilot-quest QUEST (headless), with --data-dir DIR
+        (-1: the menu; --slow-frames lists each frame over 17 ms and what it did) | --pilot-quest QUEST (headless),
+        with --data-dir DIR
         """;
 
     public static int Main(string[] args)
@@ -36,7 +37,7 @@ public static class Program
         int realClock = int.MinValue, pilotQuest = -1;
         int frames = 2000, warmup = 300, windowFrames = 600, windowWarmup = 120, startupRuns = 5;
         string? windowScene = null, childDir = null, shot = null, shots = null;
-        bool framesGiven = false, warmupGiven = false;
+        bool framesGiven = false, warmupGiven = false, listSlow = false;
         for (int i = 0; i < args.Length; i++)
         {
             bool more = i + 1 < args.Length;
@@ -54,6 +55,7 @@ public static class Program
                 case "--pilot-quest" when more && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out pilotQuest): i++; break;
                 case "--real-clock" when more && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out realClock): i++; break;
                 case "--no-startup": startup = false; break;
+                case "--slow-frames": listSlow = true; break;
                 case "--bare": bare = true; break;
                 case "--culled": culled = true; break;
                 case "--frozen-renderer": frozenRenderer = true; break;
@@ -79,7 +81,7 @@ public static class Program
         {
             if (windowScene != null) return WindowSceneRun.Run(windowScene, childDir, warmupGiven ? warmup : windowWarmup, framesGiven ? frames : windowFrames);
             if (bare) return SideBySideRun.Bare(childDir, warmup, framesGiven ? frames : windowFrames, shot, culled);
-            if (realClock != int.MinValue) return RealClockRun.Run(childDir, realClock);
+            if (realClock != int.MinValue) return RealClockRun.Run(childDir, realClock, listSlow);
             if (pilotQuest >= 0) return PilotBench.Run(childDir, pilotQuest);
             if (frozenRenderer) return SideBySideRun.Renderer(childDir, warmup, framesGiven ? frames : windowFrames, shot);
         }

@@ -19,7 +19,7 @@ public static class RealClockRun
     private const double WarmSeconds = 5, MeasureSeconds = 20;
 
     /// <summary>quest ≥ 0: the demo pilot plays it; -1: the main menu, left open after its splash.</summary>
-    public static int Run(string dataDir, int quest)
+    public static int Run(string dataDir, int quest, bool listSlow = false)
     {
         if (!DisplayCheck.HasDisplay()) { Console.Error.WriteLine(DisplayCheck.NoDisplayMessage); return 2; }
         bool menu = quest < 0;
@@ -42,15 +42,18 @@ public static class RealClockRun
         }
 
         var times = new FrameTimes((int)(MeasureSeconds * 240));
+        var slow = new SlowFrames((int)(MeasureSeconds * 240));
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         var cpu0 = self.TotalProcessorTime;
         long start = Stopwatch.GetTimestamp(), last = start;
         while (Stopwatch.GetElapsedTime(start).TotalSeconds < MeasureSeconds)
         {
+            long t0 = Stopwatch.GetTimestamp();
             if (!session.RunFrame()) break;
             long now = Stopwatch.GetTimestamp();
             times.Add(now - last);
+            slow.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, now).TotalMilliseconds, session.Runtime.Timings, host.Spans);
             last = now;
         }
         double seconds = Stopwatch.GetElapsedTime(start, last).TotalSeconds;
@@ -64,6 +67,12 @@ public static class RealClockRun
         string look = host.Multisampled ? "edges multisampled" : "edges not multisampled";
         Console.WriteLine(Invariant($"{label}: {frames / seconds:0.0} frames a second ({what}, {w}x{h}, default settings: {look}, vsync and the 60 fps cap; {frames} frames over {seconds:0.0} s after {WarmSeconds:0} s{size})") + Goals.AtLeast(frames / seconds, Goals.RealClockFps, "fps"));
         Console.WriteLine(Invariant($"{label}: frame to frame median {times.MedianMicros / 1000:0.00} ms, p95 {times.Quantile(0.95) / 1000:0.00} ms, p99 {times.P99Micros / 1000:0.00} ms") + Goals.Mark(times.Quantile(0.95) / 1000, Goals.RealClockP95Ms, "ms"));
+        Console.WriteLine(Invariant($"{label}: {slow.Over(17)} frames over 17 ms, {slow.Over(25)} over 25 ms, of {times.Count}"));
+        if (listSlow)
+        {
+            Console.WriteLine($"{label}: {slow.Spread()}");
+            slow.Print(label, 17);
+        }
         Console.WriteLine(Invariant($"{label}: CPU {perFrame:0.0} ms a frame, {cores:0.00} cores (the whole process, every thread)")
             + (menu ? Goals.Mark(cores, Goals.MenuCores, "cores") : Goals.Mark(perFrame, Goals.PlayCpuMsPerFrame, "ms")));
         return 0;

@@ -45,6 +45,7 @@ public sealed unsafe class FontFace : IDisposable
 
     private FontAtlas Load(int pixelHeight)
     {
+        UploadTally.FontSizes++;
         if (_ttf != null)
         {
             // Raylib sizes a face by its ascent to descent, and warns of every glyph that reaches past them. The

@@ -30,6 +30,7 @@ public sealed unsafe class GpuMesh : IDisposable
         (BoxMin, BoxMax) = data.Box();
         foreach (var c in data.Colors) if (c >> 24 < 255) { HasTransparency = true; break; }
 
+        UploadTally.Meshes++;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (Vector3* p = CollectionsMarshal.AsSpan(data.Positions))
@@ -78,6 +79,7 @@ public sealed unsafe class GpuMesh : IDisposable
         if (_instanceTransforms != 0) Rlgl.UnloadVertexBuffer(_instanceTransforms);
         if (_instanceColors != 0) Rlgl.UnloadVertexBuffer(_instanceColors);
         Rlgl.EnableVertexArray(_vao);
+        UploadTally.Meshes++;
         _instanceTransforms = Rlgl.LoadVertexBuffer(null, capacity * 64, true);
         // A mat4 attribute takes four slots, one column each; System.Numerics rows are exactly GL's columns here.
         for (uint i = 0; i < 4; i++)

@@ -108,6 +108,7 @@ public sealed unsafe class LitShader : IDisposable
     private static Program Load(string vertex)
     {
         var sh = Raylib.LoadShaderFromMemory(vertex, Fragment);
+        UploadTally.Shaders++;
         return new Program
         {
             Shader = sh,

@@ -33,6 +33,7 @@ public sealed unsafe class SpriteTextures(Log log) : IDisposable
                 {
                     var img = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     e.Texture = Raylib.LoadTextureFromImage(img);
+                    UploadTally.Textures++;
                 }
                 e.Valid = e.Texture.Id != 0;
                 if (e.Valid)

@@ -132,6 +132,7 @@ internal sealed class StillScenery : IDisposable
     {
         if (_kept.Id != 0 && width == _width && height == _height) return true;
         Release();
+        UploadTally.Textures += 2;
         _kept = Raylib.LoadRenderTexture(width, height);
         _frame = Raylib.LoadRenderTexture(width, height);
         _width = width;

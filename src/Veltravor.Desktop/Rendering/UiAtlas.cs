@@ -50,6 +50,7 @@ public sealed unsafe class UiAtlas : IDisposable
         Array.Clear(_framed, 0, fw * fh * 4);
         for (int y = 0; y < height; y++)
             new ReadOnlySpan<byte>(rgba + y * width * 4, width * 4).CopyTo(_framed.AsSpan(((y + 1) * fw + 1) * 4));
+        UploadTally.TexturePieces++;
         fixed (byte* framed = _framed) Raylib.UpdateTextureRec(page.Texture, new Rectangle(page.X, page.Y, fw, fh), framed);
         var rect = new Rectangle(page.X + 1, page.Y + 1, width, height);
         page.X += width + 2;
@@ -61,6 +62,7 @@ public sealed unsafe class UiAtlas : IDisposable
     {
         // Made without pixels: filling 16 MB on the CPU and sending it costs a software renderer tens of milliseconds,
         // and only what is added is ever drawn.
+        UploadTally.Textures++;
         uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
         var page = new Page { Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
         // Everything on a page is drawn one-to-one at whole pixels (or, for the built-in font, whole multiples).

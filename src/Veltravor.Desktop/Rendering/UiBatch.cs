@@ -63,6 +63,7 @@ public sealed unsafe class UiBatch : IDisposable
     public UiBatch()
     {
         _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        UploadTally.Shaders++;
         IsValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         _screenLoc = Raylib.GetShaderLocation(_shader, "u_screen");
         _textureLoc = Raylib.GetShaderLocation(_shader, "texture0");

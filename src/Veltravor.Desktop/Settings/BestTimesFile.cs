@@ -93,7 +93,7 @@ public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
             {
                 if (int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int quest)
                     && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double s)
-                    && double.IsFinite(s) && s >= 0 && s <= Game.missions.parking.MissionSeconds && quest < Game.Content.QuestIcons.Quests.Length)
+                    && double.IsFinite(s) && Math.Round(s, 2) > 0 && s <= Game.missions.parking.MissionSeconds && quest < Game.Content.QuestIcons.Quests.Length)
                     into[quest] = (float)s;
                 else dropped = true;
             }

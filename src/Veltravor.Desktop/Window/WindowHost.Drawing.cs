@@ -23,7 +23,9 @@ public sealed partial class WindowHost
             _notice = n;
             _noticeSince = runtime.Time.unscaledTime;
         }
+        long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawWorld(runtime);
+        Spans.Close(ref Spans.World, mark);
     }
 
     /// <summary>The second half, after the runtime's immediate-mode pass: what it produced, the notices, the batch.</summary>
@@ -32,7 +34,9 @@ public sealed partial class WindowHost
         _lastGui.Clear();
         var commands = runtime.Gui.Commands;
         for (int i = 0; i < commands.Count; i++) _lastGui.Add(commands[i]);
+        long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOverlay(runtime);
+        Spans.Close(ref Spans.Overlay, mark);
     }
 
     private void DrawWorld(Runtime runtime)

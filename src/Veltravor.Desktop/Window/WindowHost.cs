@@ -215,6 +215,8 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
     public Action<WindowPlacement>? PlacementChanged { get; set; }
 
     public bool HasWindow => true;
+    /// <summary>Where the last frame's drawing time went, for the benchmark.</summary>
+    public FrameSpans Spans { get; } = new();
     public RenderStats Stats => _scene.Stats;
     /// <summary>Draw calls the interface took last frame (one per run of the same texture).</summary>
     public int InterfaceDrawCalls => _ui.Batch.DrawCalls;
@@ -257,17 +259,22 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         // A frame whose interface pass never came still goes onto the screen.
         _scene.FinishFrame();
         // Drawn in software, the picture is finished before the wait: presenting it is then only a copy, on time.
+        long mark = Stopwatch.GetTimestamp();
         if (_software)
         {
             Rlgl.DrawRenderBatchActive();
             GlFinish.Now();
         }
+        mark = Spans.Close(ref Spans.Finish, mark);
         // Presented on schedule; the input is read just after, for the frame that follows at once. While scenes
         // change nobody plays: a frame held to the cap there only makes the player wait for the next scene.
         bool changing = runtime.Scenes.IsChanging || runtime.Scenes.Opened != _scenesOpened;
         _scenesOpened = runtime.Scenes.Opened;
         if (!changing) _pacer.Wait();
+        mark = Spans.Close(ref Spans.Wait, mark);
+        Spans.Late = changing ? 0 : _pacer.Late;
         Raylib.EndDrawing();
+        Spans.Close(ref Spans.Present, mark);
         _drawing = false;
         _ui.EndFrame();
     }

@@ -8,6 +8,8 @@ public sealed class Lifecycle
 {
     private readonly Runtime _runtime;
     private readonly List<Component> _ticking = new(256);
+    // The same components, one list per handler, in the same order: a pass touches only those that have it.
+    private readonly List<Component> _fixedUpdates = new(64), _updates = new(256), _lateUpdates = new(64), _guis = new(16);
     private readonly List<Component> _incoming = new(64);
     private readonly List<Component> _pendingStart = new(64);
     private readonly List<GameObject> _destroyQueue = new(32);
@@ -119,16 +121,34 @@ public sealed class Lifecycle
 
     private void InsertSorted(Component c)
     {
+        InsertSorted(_ticking, c);
+        if ((c.HookFlags & ComponentHooks.FixedUpdate) != 0) InsertSorted(_fixedUpdates, c);
+        if ((c.HookFlags & ComponentHooks.Update) != 0) InsertSorted(_updates, c);
+        if ((c.HookFlags & ComponentHooks.LateUpdate) != 0) InsertSorted(_lateUpdates, c);
+        if ((c.HookFlags & ComponentHooks.OnGUI) != 0) InsertSorted(_guis, c);
+    }
+
+    private static void InsertSorted(List<Component> list, Component c)
+    {
         int order = c.Order;
-        int lo = 0, hi = _ticking.Count;
+        int lo = 0, hi = list.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            var m = _ticking[mid];
+            var m = list[mid];
             int mo = m.Order;
             if (mo < order || (mo == order && m.Id < c.Id)) lo = mid + 1; else hi = mid;
         }
-        _ticking.Insert(lo, c);
+        list.Insert(lo, c);
+    }
+
+    private void DropDestroyedTicking()
+    {
+        _ticking.RemoveAll(static c => c.Destroyed);
+        _fixedUpdates.RemoveAll(static c => c.Destroyed);
+        _updates.RemoveAll(static c => c.Destroyed);
+        _lateUpdates.RemoveAll(static c => c.Destroyed);
+        _guis.RemoveAll(static c => c.Destroyed);
     }
 
     internal void RunStarts()
@@ -156,11 +176,17 @@ public sealed class Lifecycle
     // Components added meanwhile join at the next frame's commit; destroyed ones are skipped until the frame's end.
     private void RunEach(ComponentHooks hook)
     {
-        var list = _ticking;
+        var list = hook switch
+        {
+            ComponentHooks.FixedUpdate => _fixedUpdates,
+            ComponentHooks.Update => _updates,
+            ComponentHooks.LateUpdate => _lateUpdates,
+            _ => _guis,
+        };
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.HookFlags & hook) == 0 || c.State != ComponentState.Running || !c.isActiveAndEnabled) continue;
+            if (c.State != ComponentState.Running || !c.isActiveAndEnabled) continue;
             try
             {
                 switch (hook)
@@ -204,7 +230,7 @@ public sealed class Lifecycle
         _destroyQueue.Clear();
         if (_tickingDirty)
         {
-            _ticking.RemoveAll(static c => c.Destroyed);
+            DropDestroyedTicking();
             _tickingDirty = false;
         }
     }
@@ -253,7 +279,7 @@ public sealed class Lifecycle
         foreach (var go in roots) DestroyNow(go, leaveScene: false); // the whole list goes at once below
         scene.Objects.Clear();
         scene.IsLive = false;
-        _ticking.RemoveAll(static c => c.Destroyed);
+        DropDestroyedTicking();
         _incoming.RemoveAll(static c => c.Destroyed);
         _pendingStart.RemoveAll(static c => c.Destroyed);
         _delayedDestroy.RemoveAll(static d => d.target.Destroyed);

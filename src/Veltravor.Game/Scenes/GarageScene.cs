@@ -65,7 +65,7 @@ public sealed class GarageScene : SceneDefinition
         {
             bikes[v] = scene.CreateObject("Vehicle" + v, turntable.transform);
             VehicleModels.Truck(scene, bikes[v].transform, v);
-            FitToStand(bikes[v].transform);
+            StandFit.Fit(bikes[v].transform, DisplayRadius);
         }
 
         views = new Transform[Viewpoints.Length];
@@ -92,34 +92,6 @@ public sealed class GarageScene : SceneDefinition
 
     /// <summary>How far from the stand's axis a display may reach: on the stand's top, its height seen from the low viewpoints within the rim.</summary>
     public const float DisplayRadius = Showroom.StandRadius - 0.8f;
-
-    // A long truck would hang over the stand as it turns: each display is centred on the axis by its own bounds and
-    // shrunk, where it must be, until its farthest corner stays inside the rim.
-    private static void FitToStand(Transform display)
-    {
-        var renderers = new List<MeshRenderer>();
-        display.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        foreach (var r in renderers)
-            foreach (var v in r.mesh?.Vertices ?? [])
-            {
-                var p = display.InverseTransformPoint(r.transform.TransformPoint(v));
-                minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
-                minZ = Math.Min(minZ, p.Z); maxZ = Math.Max(maxZ, p.Z);
-            }
-        if (minX > maxX) return;
-        float cx = (minX + maxX) / 2f, cz = (minZ + maxZ) / 2f;
-        float reach = 0f;
-        foreach (var r in renderers)
-            foreach (var v in r.mesh?.Vertices ?? [])
-            {
-                var p = display.InverseTransformPoint(r.transform.TransformPoint(v));
-                reach = Math.Max(reach, MathF.Sqrt((p.X - cx) * (p.X - cx) + (p.Z - cz) * (p.Z - cz)));
-            }
-        float scale = reach > DisplayRadius ? DisplayRadius / reach : 1f;
-        display.localScale = new Vector3(scale);
-        display.localPosition = new Vector3(-cx * scale, 0f, -cz * scale);
-    }
 
     private static void AddStatic(Scene scene, string name, Mesh[] meshes, bool unlit)
     {

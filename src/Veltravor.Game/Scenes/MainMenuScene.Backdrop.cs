@@ -13,6 +13,9 @@ public sealed partial class MainMenuScene
     private static readonly Color SkyTop = new(18, 24, 60);
     private static readonly Color GroundRim = new(26, 26, 42);
 
+    /// <summary>How far from the plinth's axis the truck may reach: inside the glowing rim, with room for its height seen from the camera.</summary>
+    public const float DisplayRadius = 2.6f;
+
     private static void BuildBackdrop(Scene scene)
     {
         var look = scene.Look;
@@ -44,7 +47,10 @@ public sealed partial class MainMenuScene
         showroom.transform.position = new Vector3(0f, 0.25f, 0f);
         showroom.transform.localEulerAngles = new Vector3(0f, 215f, 0f);
         showroom.AddComponent<MenuTurntable>();
-        VehicleModels.Truck(scene, showroom.transform, 0);
+        // Seated on the plinth as the garage seats its trucks, so no end hangs past the glowing rim as it turns.
+        var display = scene.CreateObject("Display", showroom.transform);
+        VehicleModels.Truck(scene, display.transform, 0);
+        garage.StandFit.Fit(display.transform, DisplayRadius);
     }
 
     private static void AddStatic(Scene scene, string name, Mesh mesh, bool unlit)

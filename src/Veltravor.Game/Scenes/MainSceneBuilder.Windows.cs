@@ -69,17 +69,20 @@ public sealed partial class MainSceneBuilder
             s.anchor = Anchor.Top;
             s.sprite = star;
         }
-        Ui.Label(scene, "Praise", successPanel, new Rect(0, 190, 640, 90),
+        var praise = Ui.Label(scene, "Praise", successPanel, new Rect(0, 190, 640, 90),
             "Every target is down. The next quest is unlocked.", 30f, Anchor.Top);
         var readout = success.AddComponent<BestTimeReadout>();
         readout.label = Ui.Label(scene, "BestTime", successPanel, new Rect(0, 282, 640, 40), "", 30f, Anchor.Top, bold: true);
         ReplayRow(scene, success, successPanel, 338);
-        Ui.Label(scene, "Choices", successPanel, new Rect(0, 126, 660, 28),
+        var choices = Ui.Label(scene, "Choices", successPanel, new Rect(0, 126, 660, 28),
             "Next quest: play it now.    Quest list: choose any open quest.", 21f, Anchor.Bottom,
             color: new Color(190, 198, 215));
-        Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f, Key.M);
-        Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Next quest", park, nameof(park.Resrat2), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
-        Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Quest list", park, nameof(park.nextLevel), Ui.Primary, Anchor.Bottom, 30f, Key.L);
+        var menu = Ui.Button(scene, successPanel, new Rect(-220, 36, 200, 74), "Menu", park, nameof(park.MainMenu), Ui.Secondary, Anchor.Bottom, 30f, Key.M);
+        var next = Ui.Button(scene, successPanel, new Rect(0, 36, 200, 74), "Next quest", park, nameof(park.Resrat2), Ui.Positive, Anchor.Bottom, 30f, Key.Enter);
+        var list = Ui.Button(scene, successPanel, new Rect(220, 36, 200, 74), "Quest list", park, nameof(park.nextLevel), Ui.Primary, Anchor.Bottom, 30f, Key.L);
+        // After the last quest there is none to play next.
+        var last = success.AddComponent<LastQuestWin>();
+        (last.menu, last.next, last.list, last.praise, last.choices) = (menu, next, list, praise, choices);
         park.success = success;
 
         // Failure, with the offer to skip the quest.
@@ -118,6 +121,9 @@ public sealed partial class MainSceneBuilder
         var offer = parts.Scene.AllObjects.First(o => o.name == "SkipWindow");
         var cover = park.pause.AddComponent<WindowCover>();
         cover.covered = [park.start, park.rateus, park.success, park.failed, offer, parts.Tutorial.TutorialCanvas];
+        // The options hide the pause window, which gives back what it covered: they keep that hidden too.
+        var options = parts.Scene.AllObjects.Select(o => o.GetComponent<OptionsMenu>()).First(o => o != null)!;
+        options.hideWhileOpen = [.. options.hideWhileOpen, .. cover.covered];
         // The tutorial pages wait for the player as the windows do.
         park.WaitingWindows = [park.rateus, park.success, park.failed, offer, park.pause, parts.Tutorial.TutorialCanvas];
         // The brief and the tutorial card hold the clock already, but the pause window is the only way from them to

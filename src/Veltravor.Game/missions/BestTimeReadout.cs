@@ -20,9 +20,9 @@ public sealed class BestTimeReadout : Behaviour
         if (win == _shown) return;
         _shown = win;
         if (win is not { } w) { label.text = ""; return; }
-        label.text = w.IsNewBest
-            ? $"Time {BestTimes.Format(w.Seconds)}    New best!"
-            : $"Time {BestTimes.Format(w.Seconds)}    Best {BestTimes.Format(w.Best)}";
+        label.text = w.IsNewBest ? $"Time {BestTimes.Format(w.Seconds)}    New best!"
+            : w.Best is { } best ? $"Time {BestTimes.Format(w.Seconds)}    Best {BestTimes.Format(best)}"
+            : $"Time {BestTimes.Format(w.Seconds)}";
         label.color = w.IsNewBest ? new Color(255, 214, 90) : new Color(210, 218, 232);
     }
 }

@@ -51,5 +51,6 @@ public sealed class BestTimes
 
     internal static long Hundredths(float seconds) => (long)MathF.Round(seconds * 100f);
 
-    private static bool Usable(int quest, float seconds) => quest >= 0 && quest < Content.QuestIcons.Quests.Length && float.IsFinite(seconds) && seconds >= 0f && seconds <= parking.MissionSeconds;
+    // A win with nothing on the clock is no time played: it is never a best.
+    private static bool Usable(int quest, float seconds) => quest >= 0 && quest < Content.QuestIcons.Quests.Length && float.IsFinite(seconds) && Hundredths(seconds) > 0 && seconds <= parking.MissionSeconds;
 }

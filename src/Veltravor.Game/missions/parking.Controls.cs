@@ -22,11 +22,13 @@ public sealed partial class parking
             GetComponent<Tutorials>()?.tutorialOk();
             cfpp.SetActive(true);
             _clockRunning = true;
+            Arm(true);
             HoldForWindows();
         }
         else
         {
             _clockRunning = true;
+            Arm(true);
             Time.Release(PauseReason.Briefing);
             Freeze(false);
             start.SetActive(false);
@@ -34,23 +36,36 @@ public sealed partial class parking
         }
     }
 
+    // The truck's weapons and flight wait for Start with its clock: a target shot down before then (a held fire key,
+    // the demo pilot) would win the quest with no time played.
+    private void Arm(bool armed)
+    {
+        if (Playercar.GetComponent<vehicle.PlayerControllers>() is { } controls) controls.Active = armed;
+    }
+
     // One pause screen however it is opened (the II button, its key, the back key, a lost focus): the window over
     // the heads-up display, which stays up dimmed beneath it.
     public void paused()
     {
+        if (!pause.activeSelf) _controlsAtPause = (HudCanvas.activeSelf, cfpp.activeSelf, PauseButton.activeSelf);
         pause.SetActive(true);
         Time.Hold(PauseReason.Window);
     }
 
     // Lets go of the pause and of a focus pause; a window under it, the brief, the options or an advert still up
-    // keep time stopped.
+    // keep time stopped. The controls come back as the pause found them: none under the brief or a result window.
     public void resume()
     {
         Time.Release(PauseReason.Window | PauseReason.Focus);
         pause.SetActive(false);
-        ControllsOn();
+        var (hud, touch, button) = _controlsAtPause;
+        HudCanvas.SetActive(hud);
+        cfpp.SetActive(touch);
+        PauseButton.SetActive(button);
         HoldForWindows();
     }
+
+    private (bool hud, bool touch, bool button) _controlsAtPause = (true, true, true);
 
     public void ControllsOff()
     {

@@ -88,7 +88,8 @@ public sealed partial class parking
 
     private void CompletionRule()
     {
-        if (QuestFor(questId) is not { } q) return;
+        // Once won, the saved quest has moved on: a target wrecked after the win must not count towards the next.
+        if (_state.HasSucceeded || QuestFor(questId) is not { } q) return;
         q.Rule(this);
         if (levelup) Succeed(q.Advert);
     }

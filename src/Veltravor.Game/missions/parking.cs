@@ -100,6 +100,7 @@ public sealed partial class parking : Behaviour
         rateus.SetActive(false);
         StartCoroutine(strtok());
         Freeze(true);
+        Arm(false);
         questId = PlayerPrefs.GetInt("Quest");
         _state.Begin(questId);
         Debug.Info(questId.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -168,7 +169,8 @@ public sealed partial class parking : Behaviour
     internal void HoldForWindows()
     {
         if (WaitingWindows.Length == 0) return;
-        bool waiting = false;
+        // The options stand in for the pause window and hide the windows beneath it, which still wait.
+        bool waiting = _options != null && _options.IsOpen;
         for (int i = 0; i < WaitingWindows.Length && !waiting; i++)
             waiting = WaitingWindows[i] != null && WaitingWindows[i].activeSelf;
         if (waiting) Time.Hold(PauseReason.Window);

@@ -33,6 +33,9 @@ public sealed class OptionsMenu : Behaviour
 
     public bool IsOpen => panel != null && panel.activeSelf;
 
+    /// <summary>The screens it hid while open, which come back when it closes.</summary>
+    public IReadOnlyList<GameObject> Hidden => _hidden;
+
     protected override void Awake() => _options = Runtime.GetService<PlayerOptions>() ?? new PlayerOptions();
 
     protected override void Start()

@@ -129,9 +129,10 @@ public sealed class LayerKeysTests
                 break;
             case Layer.OptionsOverPause or Layer.ControlsPage or Layer.PauseOverStart or Layer.PauseOverSuccess or Layer.PauseOverFailure:
                 var park = game.Find<parking>();
-                // A window the pause window hides for now is still there beneath it.
+                // A window the pause window, or the options in its place, hide for now is still there beneath them.
                 var hidden = park.pause.GetComponent<WindowCover>()!.Hidden;
-                bool Up(GameObject w) => w.activeSelf || hidden.Contains(w);
+                var behindOptions = game.Runtime.FindObjectOfType<shell.OptionsMenu>()!.Hidden;
+                bool Up(GameObject w) => w.activeSelf || hidden.Contains(w) || behindOptions.Contains(w);
                 parts.Add($"start {Up(park.start)} success {Up(park.success)} failed {Up(park.failed)}");
                 var pilot = game.Runtime.FindObjectOfType<PlayerControllers>();
                 parts.Add("flight panel " + (pilot is { ShowHowto: true } ? "on" : "off"));

@@ -81,7 +81,7 @@ public sealed class BestTimesTests
     public void TimesThatAreNoQuestsTime_Dropped_TheOthersKept()
     {
         using var folder = new TempFolder();
-        Keep(folder.Path, "\"1\": 20.25, \"2\": -4, \"40\": 10, \"x\": 3, \"5\": \"fast\", \"6\": 1e9");
+        Keep(folder.Path, "\"1\": 20.25, \"2\": -4, \"3\": 0, \"40\": 10, \"x\": 3, \"5\": \"fast\", \"6\": 1e9");
         var log = new CapturedLog();
         var logger = new Log { WriteToConsole = false };
         logger.AddSink(log.Add);
@@ -93,6 +93,68 @@ public sealed class BestTimesTests
         Assert.Contains("\"fast\"", File.ReadAllText(aside), StringComparison.Ordinal);
         Assert.Equal(times, new BestTimesFile(folder.Path, logger).Load());
         Assert.DoesNotContain("fast", File.ReadAllText(TimesFile(folder.Path)), StringComparison.Ordinal);
+    }
+
+    // The player holds fire (a key, or the pilot's hold) from the moment the mission opens: nothing leaves the truck
+    // until Start, and the win that follows is timed from Start.
+    [Fact]
+    public void FireHeldBeforeStart_NoShotLeaves_TheWinAfterStartIsTheTimePlayed()
+    {
+        using var m = MissionScene.Open(quest: 0);
+        var launchers = new List<Kits.Flight.WeaponLauncher>();
+        m.Park.Playercar.GetComponentsInChildren(launchers);
+        m.Runtime.Input.SetKey(Key.Space, true);
+        m.Buttons.SetHeld("Fire2", Kits.Touch.VirtualButtons.Source.Script, true);
+        m.RunFor(1.5f);
+        m.Until("the start window", () => m.Park.start.activeSelf, 1f);
+        Assert.All(launchers, l => Assert.Equal(0, l.shotsFired));
+
+        m.Runtime.Input.SetKey(Key.Space, false);
+        m.Click(nameof(parking.startok));
+        m.RunFor(3f);
+        Assert.Contains(launchers, l => l.shotsFired > 0);
+        m.Buttons.SetHeld("Fire2", Kits.Touch.VirtualButtons.Source.Script, false);
+        m.Park.Updateplayer(1);
+        m.Until("the success window", () => m.Park.success.activeSelf, 3f);
+        m.Step();
+        Assert.Equal("Time 0:03    New best!", m.Park.success.GetComponent<BestTimeReadout>()!.label.text);
+        Assert.InRange(BestTimes.Of(m.Runtime)!.Get(0)!.Value, 3f, 3.1f);
+    }
+
+    // A target lost before Start (wrecked by something else) still wins, but with no time played: no best.
+    [Fact]
+    public void QuestWonBeforeStart_ShowsTheTimeWithoutABest_AndKeepsNone()
+    {
+        using var m = MissionScene.Open(quest: 0);
+        m.RunFor(0.5f);
+        m.Park.Updateplayer(1);
+        m.Until("the start window", () => m.Park.start.activeSelf, 2f);
+        m.Click(nameof(parking.startok));
+        m.Until("the success window", () => m.Park.success.activeSelf, 3f);
+        m.Step();
+        Assert.Equal("Time 0:00", m.Park.success.GetComponent<BestTimeReadout>()!.label.text);
+        Assert.Null(BestTimes.Of(m.Runtime)!.Get(0));
+    }
+
+    [Theory]
+    // best kept before (-1: none), the win's seconds → a new best?, the best kept after (-1: none)
+    [InlineData(-1f, 0f, false, -1f)]
+    [InlineData(-1f, 0.004f, false, -1f)]
+    [InlineData(30f, 0f, false, 30f)]
+    [InlineData(-1f, 12.5f, true, 12.5f)]
+    [InlineData(30f, 12.5f, true, 12.5f)]
+    [InlineData(12.5f, 30f, false, 12.5f)]
+    [InlineData(12.5f, 12.5f, false, 12.5f)]
+    public void Won_ATimeOfZeroIsNeverABest_OthersBeatOnlyASlowerOne(float before, float seconds, bool newBest, float after)
+    {
+        using var folder = new TempFolder();
+        if (before >= 0f) Keep(folder.Path, "\"1\": " + before.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var logger = new Log { WriteToConsole = false };
+        var times = new BestTimes(new BestTimesFile(folder.Path, logger));
+        Assert.Equal(newBest, times.Won(1, seconds).IsNewBest);
+        float? expected = after >= 0f ? after : null;
+        Assert.Equal(expected, times.Get(1));
+        Assert.Equal(expected, new BestTimes(new BestTimesFile(folder.Path, logger)).Get(1));
     }
 
     [Fact]

@@ -148,9 +148,12 @@ public sealed class MissionFlowTests
 
         m.Click(nameof(parking.resume));
         Assert.False(m.Park.pause.activeSelf);
-        Assert.True(m.Park.HudCanvas.activeSelf);
-        Assert.True(m.Park.cfpp.activeSelf);
-        Assert.True(m.Park.PauseButton.activeSelf);
+        // The controls come back as the pause found them: the touch controls wait for Start under the brief, and
+        // a result window keeps the heads-up display away.
+        bool inPlay = state == "playing";
+        Assert.Equal(state is "playing" or "briefing", m.Park.HudCanvas.activeSelf);
+        Assert.Equal(inPlay, m.Park.cfpp.activeSelf);
+        Assert.Equal(state is "playing" or "briefing", m.Park.PauseButton.activeSelf);
         if (state == "playing")
         {
             Assert.Equal(1f, m.TimeScale);
@@ -163,6 +166,7 @@ public sealed class MissionFlowTests
         if (state != "briefing") return;
         m.Click(nameof(parking.startok));
         Assert.Equal(1f, m.TimeScale);
+        Assert.True(m.Park.cfpp.activeSelf);
     }
 
     [Theory]
@@ -194,6 +198,38 @@ public sealed class MissionFlowTests
         Assert.Equal(0f, m.TimeScale);
         m.RunFor(0.3f);
         Assert.True(m.Park.pause.activeSelf);
+    }
+
+    // The options open from the pause window in its place: what the pause window covers stays hidden behind them
+    // too, and comes back only when the pause window goes.
+    [Theory]
+    [InlineData("briefing")]
+    [InlineData("tutorial")]
+    [InlineData("success")]
+    [InlineData("failure")]
+    public void OptionsFromThePause_KeepTheWindowBeneathHidden_UntilResumed(string state)
+    {
+        using var m = state == "tutorial" ? MissionScene.Briefing(quest: 0, tutorial: 1) : Into(state);
+        if (state == "tutorial") m.Click(nameof(parking.startok));
+        var beneath = state switch
+        {
+            "briefing" => m.Park.start,
+            "tutorial" => m.Runtime.FindObjectOfType<Tutorials>()!.TutorialCanvas,
+            "success" => m.Park.success,
+            _ => m.Park.failed,
+        };
+        Assert.True(beneath.activeSelf);
+        m.Press(Key.Escape);
+        m.Click(nameof(shell.OptionsMenu.Open));
+        m.RunFor(0.3f);
+        Assert.False(beneath.activeSelf);
+        m.Press(Key.Escape);
+        Assert.True(m.Park.pause.activeSelf);
+        m.RunFor(0.3f);
+        Assert.False(beneath.activeSelf);
+        m.Press(Key.Escape);
+        Assert.False(m.Park.pause.activeSelf);
+        Assert.True(beneath.activeSelf);
     }
 
     [Theory]
@@ -415,6 +451,33 @@ public sealed class MissionFlowTests
         m.Click(nameof(parking.skipno));
         Assert.True(m.Park.failed.activeSelf);
         Assert.False(offer.activeSelf);
+    }
+
+    // The last two quests won as a player wins them: after the eleventh the next one waits behind Enter; after the
+    // twelfth there is none, so Enter opens the quest list and the window says every quest is won.
+    [Theory]
+    [InlineData(10, true, "Loading")]
+    [InlineData(11, false, "CrazyLevelScene")]
+    public void SuccessWindow_OfTheLastQuest_OffersNoNextQuest_EnterOpensTheQuestList(int quest, bool nextShown, string sceneOnEnter)
+    {
+        using var m = MissionScene.Playing(quest);
+        for (int i = 0; i < 12 && !m.Park.levelup && m.Prefs.GetInt("Quest") == quest; i++)
+        {
+            m.Park.Updateplayer(1);
+            m.Step();
+        }
+        m.Until("the success window", () => m.Park.success.activeSelf, 3f);
+        m.Step();
+        // Targets wrecked after the win (a missile still in flight) count towards nothing: one quest won, once.
+        m.Park.Updateplayer(6);
+        m.RunFor(0.5f);
+        Assert.Equal(quest + 1, m.Prefs.GetInt("Quest"));
+        Assert.Equal(nextShown, m.Rig.IsShown("Next quest"));
+        Assert.True(m.Rig.IsShown("Quest list"));
+        string praise = m.Runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == "Praise").GetComponent<Text>()!.text;
+        Assert.Equal(nextShown, praise != LastQuestWin.Praise);
+        m.Press(Key.Enter);
+        Assert.Equal(sceneOnEnter, m.Runtime.Scenes.GetActiveScene().name);
     }
 
     [Theory]

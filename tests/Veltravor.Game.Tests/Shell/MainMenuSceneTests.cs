@@ -128,6 +128,30 @@ public sealed class MainMenuSceneTests
         Assert.Equal(expected, rig.Prefs.GetInt("Tutorial"));
     }
 
+    // The truck turns on the plinth: its farthest corner stays inside the glowing rim whichever way it faces, and it
+    // turns about its own middle, so neither end swings out.
+    [Fact]
+    public void ShowroomTruck_StandsCentredOnThePlinth_WithinItsRim()
+    {
+        using var rig = AtMenu();
+        var all = rig.Runtime.Scenes.GetActiveScene().AllObjects;
+        var showroom = all.Single(o => o.name == "Showroom").transform;
+        var rim = all.Single(o => o.name == "PlinthGlow").GetComponent<MeshRenderer>()!.mesh!.Vertices.Min(v => new System.Numerics.Vector2(v.X, v.Z).Length());
+        var renderers = new List<MeshRenderer>();
+        showroom.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.NotEmpty(renderers);
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue, reach = 0f;
+        foreach (var r in renderers)
+            foreach (var p in r.mesh!.Vertices.Select(v => showroom.InverseTransformPoint(r.transform.TransformPoint(v))))
+            {
+                reach = Math.Max(reach, new System.Numerics.Vector2(p.X, p.Z).Length());
+                (minX, maxX, minZ, maxZ) = (Math.Min(minX, p.X), Math.Max(maxX, p.X), Math.Min(minZ, p.Z), Math.Max(maxZ, p.Z));
+            }
+        Assert.True(reach <= rim - 0.5f, $"the truck reaches {reach:0.00} m from the axis, the rim is at {rim:0.00} m");
+        Assert.True(reach > 2f, $"the truck shrunk to {reach:0.00} m");
+        Assert.True(Math.Abs(minX + maxX) < 0.1f && Math.Abs(minZ + maxZ) < 0.1f, "the truck is off the axis");
+    }
+
     [Fact]
     public void BackKey_HeldOnTheMenu_OpensConfirmationOnceAndNoClosesIt()
     {

@@ -2,7 +2,10 @@ using Veltravor.Desktop.Window;
 
 namespace Veltravor.Game.Tests.Window;
 
-/// <summary>The frame cap's schedule: late frames are made up, a run far behind starts afresh.</summary>
+/// <summary>
+/// The frame cap's schedule: late frames are made up, a run far behind starts afresh; the spin before each slot
+/// covers how late sleeps have been waking.
+/// </summary>
 public class FramePacerTests
 {
     [Theory]
@@ -26,5 +29,31 @@ public class FramePacerTests
             now = Math.Max(now, due) + (i % 2 == 0 ? 4 : 14);
         }
         Assert.InRange(due, 1000 + 99 * 10 - 10, 1000 + 99 * 10 + 10);
+    }
+
+    public static TheoryData<string, long, long, long, long> SpinCases()
+    {
+        long min = FramePacer.MinSpin, max = FramePacer.MaxSpin, ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        return new()
+        {
+            { "an idle machine keeps the least spin", min, 0, min, min },
+            { "a sleep 2 ms late widens it past the oversleep at once", min, 2 * ms, 2 * ms + 1, 3 * ms },
+            { "a very late wake-up is capped", min, 20 * ms, max, max },
+            { "a wider spin shrinks while sleeps wake on time", max, 0, min + 1, max - 1 },
+            { "a small oversleep does not shrink a wide spin", max, ms / 10, max, max },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(SpinCases))]
+    public void Spin_FollowsHowLateSleepsWake(string what, long spin, long overslept, long atLeast, long atMost) =>
+        Assert.True(FramePacer.Spin(spin, overslept) is var s && s >= atLeast && s <= atMost, $"{what}: {FramePacer.Spin(spin, overslept)} not in [{atLeast}, {atMost}]");
+
+    [Fact]
+    public void Spin_ComesBackToTheLeast_WithinAFewSeconds_OfOnTimeSleeps()
+    {
+        long spin = FramePacer.MaxSpin;
+        for (int frame = 0; frame < 60 * 5; frame++) spin = FramePacer.Spin(spin, 0);
+        Assert.InRange(spin, FramePacer.MinSpin, FramePacer.MinSpin + (FramePacer.MaxSpin - FramePacer.MinSpin) / 50);
     }
 }

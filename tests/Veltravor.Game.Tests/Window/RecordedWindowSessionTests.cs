@@ -12,7 +12,7 @@ namespace Veltravor.Game.Tests.Window;
 [OwnDisplay]
 public sealed class RecordedWindowSessionTests
 {
-    private const int Seconds = 40;
+    private const int Seconds = 60;
 
     // On the test's own screen, as the game is.
     private static string Xdotool(params string[] args)
@@ -62,6 +62,8 @@ public sealed class RecordedWindowSessionTests
             Xdotool("key", "Up");
             Assert.Equal(0, game.WaitForExit());
         }
+        // No win in the window: say how far it got.
+        Assert.True(File.Exists(Path.Combine(data, "best-times.json")), "quest 0 was not won in the window:\n" + File.ReadAllText(Path.Combine(data, "veltravor.log")));
         string record = File.ReadAllText(rec);
         Assert.Contains(" key Enter down\n", record, StringComparison.Ordinal);
         Assert.True(record.Split('\n').Count(l => l.Contains(" frame-time ", StringComparison.Ordinal)) > Seconds, "the frame times did not vary");
