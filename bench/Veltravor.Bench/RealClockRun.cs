@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Veltravor.Desktop.Hosting;
+using Veltravor.Desktop.Rendering;
 using Veltravor.Desktop.Window;
 using Veltravor.Game.shell;
 using static Veltravor.Bench.Text;
@@ -43,6 +44,7 @@ public static class RealClockRun
 
         var times = new FrameTimes((int)(MeasureSeconds * 240));
         var slow = new SlowFrames((int)(MeasureSeconds * 240));
+        string uploadedBefore = UploadTally.Describe();
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         var cpu0 = self.TotalProcessorTime;
@@ -71,6 +73,7 @@ public static class RealClockRun
         if (listSlow)
         {
             Console.WriteLine($"{label}: {slow.Spread()}");
+            Console.WriteLine($"{label}: uploaded before the measured frames: {uploadedBefore}; after them: {UploadTally.Describe()}");
             slow.Print(label, 17);
         }
         Console.WriteLine(Invariant($"{label}: CPU {perFrame:0.0} ms a frame, {cores:0.00} cores (the whole process, every thread)")

@@ -38,7 +38,9 @@ public sealed unsafe class FontFace : IDisposable
     public FontAtlas Atlas(int pixelHeight)
     {
         if (_atlases.TryGetValue(pixelHeight, out var a)) return a;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         a = Load(pixelHeight);
+        UploadTally.FontTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _atlases[pixelHeight] = a;
         return a;
     }

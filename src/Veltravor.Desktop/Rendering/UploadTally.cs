@@ -7,8 +7,10 @@ namespace Veltravor.Desktop.Rendering;
 internal static class UploadTally
 {
     public static int Meshes, Textures, TexturePieces, Shaders, FontSizes;
+    /// <summary>Stopwatch ticks spent making font sizes (rasterizing their glyphs and uploading them).</summary>
+    public static long FontTicks;
 
     public static long Sum => (long)Meshes + Textures + TexturePieces + Shaders + FontSizes;
 
-    public static string Describe() => $"{Meshes} meshes, {Textures} textures, {TexturePieces} texture pieces, {Shaders} shaders, {FontSizes} font sizes";
+    public static string Describe() => $"{Meshes} meshes, {Textures} textures, {TexturePieces} texture pieces, {Shaders} shaders, {FontSizes} font sizes ({FontTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms)";
 }

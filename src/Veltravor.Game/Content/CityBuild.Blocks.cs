@@ -36,6 +36,7 @@ internal sealed partial class CityBuild
             {
                 var c = new Vector3(BlockCenter(col), 0, BlockCenter(row));
                 var kind = KindAt(col, row);
+                _lots.Clear();
                 // Kerbed slab; its top is the sidewalk everything on the block stands on.
                 mb.Box(c + new Vector3(0, SidewalkHeight * 0.5f, 0), new Vector3(BlockSize, SidewalkHeight, BlockSize), CityPalette.Sidewalk, CityPalette.SidewalkTop);
                 if (kind is BlockKind.Park or BlockKind.Plaza)
@@ -92,7 +93,8 @@ internal sealed partial class CityBuild
                 var at = c + (alongX ? new Vector3(0, 0, s * (d * 0.5f + 2.5f)) : new Vector3(s * (d * 0.5f + 2.5f), 0, 0));
                 AddBuilding(mb, at, fp, Range(10f, 22f), BlockKind.Apartment, col, row);
             }
-            Tree(mb, c + new Vector3(0, SidewalkHeight, 0), 1f);
+            // The courtyard strip is just wide enough to drive through: a tree in it would leave two slots that are not.
+            Tree(mb, c + new Vector3(0, SidewalkHeight, 0), 1f, keep: false);
             return;
         }
         float half = (inner - 4f) * 0.5f;
@@ -118,6 +120,7 @@ internal sealed partial class CityBuild
                 var at = c + new Vector3(k * (w + 1f), 0, s * (inner * 0.5f - fp.Y * 0.5f));
                 AddBuilding(mb, at, fp, Range(5.5f, 10f), BlockKind.Shop, col, row, facing: s);
             }
+            ShopGapBeds(mb, c, s, inner);
         }
         var lot = c + new Vector3(0, SidewalkHeight + 0.01f, 0);
         mb.Plane(lot, new Vector2(inner, 8f), CityPalette.AsphaltDark);
@@ -138,7 +141,14 @@ internal sealed partial class CityBuild
         {
             var p = new Vector3(Range(-inner * 0.45f, inner * 0.45f), 0, Range(-inner * 0.45f, inner * 0.45f));
             if (MathF.Abs(p.X) < 3f || MathF.Abs(p.Z) < 3f || p.Length() < 8f) continue;
-            Tree(mb, top + p, Range(0.8f, 1.4f));
+            float scale = Range(0.8f, 1.4f);
+            // Drawn in from the sidewalk's trees, and kept clear of each other, by more than the truck turns in;
+            // the draws stay as they were so the rest of the city does too.
+            p *= 0.4f / 0.45f;
+            var lot = Lot.Around(top + p, TrunkSide(scale) * 0.5f);
+            bool clear = _lots.TrueForAll(l => l.Gap(lot) >= TurnRoom);
+            if (clear) _lots.Add(lot);
+            Tree(mb, top + p, scale, keep: clear);
         }
         for (int s = -1; s <= 1; s += 2)
         {
@@ -181,19 +191,94 @@ internal sealed partial class CityBuild
             Lamp(mb, basePoint + along * 13f, outward);
             if (kind is BlockKind.Apartment or BlockKind.Park or BlockKind.Shop)
             {
-                Tree(mb, basePoint + along * -4.5f, 0.75f);
-                Tree(mb, basePoint + along * 4.5f, 0.75f);
+                SidewalkTree(mb, basePoint + along * -4.5f, outward, along);
+                SidewalkTree(mb, basePoint + along * 4.5f, outward, along);
             }
         }
     }
 
-    private void Tree(MeshBuilder mb, Vector3 ground, float scale)
+    /// <summary>
+    /// A tree on the sidewalk in front of whatever stands behind it: a building face nearer than the truck turns in
+    /// gets a flower bed from the face out to the trunk, so the two are one obstacle rather than a slot between; a
+    /// face just beside it draws the tree along in front of it first.
+    /// </summary>
+    private void SidewalkTree(MeshBuilder mb, Vector3 ground, Vector3 outward, Vector3 along)
     {
+        const float scale = 0.75f, slide = 2.5f;
+        float half = TrunkSide(scale) * 0.5f;
+        var at = new Vector2(ground.X, ground.Z);
+        var o = new Vector2(outward.X, outward.Z);
+        var a = new Vector2(along.X, along.Z);
+        Lot? behind = null;
+        foreach (var lot in _lots)
+        {
+            // Along the street the lot spans [lo, hi]; its face towards the street lies `face` behind the trunk's middle.
+            float lo = MathF.Min(Vector2.Dot(lot.Min, a), Vector2.Dot(lot.Max, a)), hi = MathF.Max(Vector2.Dot(lot.Min, a), Vector2.Dot(lot.Max, a));
+            float face = Vector2.Dot(at, o) - MathF.Max(Vector2.Dot(lot.Min, o), Vector2.Dot(lot.Max, o));
+            float s = Vector2.Dot(at, a);
+            if (face - half >= TurnRoom || hi - lo < 2f * BedHalf || s < lo - slide || s > hi + slide) continue;
+            at += a * (Math.Clamp(s, lo + BedHalf, hi - BedHalf) - s);
+            behind = lot;
+            break;
+        }
+        ground = new Vector3(at.X, ground.Y, at.Y);
+        var trunk = Lot.Around(ground, half);
+        Vector3 mid = ground, size = Vector3.Zero;
+        if (behind is { } wall)
+        {
+            // The bed reaches from the face to the trunk's far side.
+            float depth = Vector2.Dot(at, o) + half - MathF.Max(Vector2.Dot(wall.Min, o), Vector2.Dot(wall.Max, o));
+            mid = ground - outward * (depth * 0.5f - half);
+            size = Vector3.Abs(outward * depth + along * (2f * BedHalf));
+            trunk = Lot.Around(mid, 0f).Grow(size.X * 0.5f, size.Z * 0.5f);
+        }
+        // Touching is as good as wide apart; anything between, and the tree stays out.
+        bool clear = _lots.TrueForAll(l => l == behind || l.Gap(trunk) >= TurnRoom || l.Gap(trunk) <= 0f);
+        if (clear)
+        {
+            _lots.Add(trunk);
+            if (behind != null) Bed(mb, mid, size);
+        }
+        Tree(mb, ground, scale, keep: clear);
+    }
+
+    // The gaps between neighbouring shops are too narrow to drive into and wide enough to take a corner: beds fill them.
+    private void ShopGapBeds(MeshBuilder mb, Vector3 c, int side, float inner)
+    {
+        var row = _lots.GetRange(_lots.Count - 3, 3);
+        for (int k = 0; k < 2; k++)
+        {
+            var (w, e) = (row[k], row[k + 1]);
+            float depth = MathF.Min(w.Max.Y - w.Min.Y, e.Max.Y - e.Min.Y);
+            float front = c.Z + side * inner * 0.5f;
+            var mid = new Vector3((w.Max.X + e.Min.X) * 0.5f, SidewalkHeight, front - side * depth * 0.5f);
+            var size = new Vector3(e.Min.X - w.Max.X + 0.1f, 0f, depth);
+            Bed(mb, mid, size);
+            _lots.Add(Lot.Around(mid, 0f).Grow(size.X * 0.5f, size.Z * 0.5f));
+        }
+    }
+
+    /// <summary>A kerbed flower bed standing on the sidewalk, solid to all that drives.</summary>
+    private void Bed(MeshBuilder mb, Vector3 mid, Vector3 size)
+    {
+        var box = size with { Y = BedHeight };
+        mb.Box(mid with { Y = SidewalkHeight + BedHeight * 0.5f }, box, CityPalette.Concrete, CityPalette.GrassDark);
+        Solid("Planter", "Untagged", _scenery.transform, mid with { Y = 0f }, box with { Y = SidewalkHeight + BedHeight });
+    }
+
+    private static float TrunkSide(float scale) => 0.5f * scale;
+
+    private void Tree(MeshBuilder mb, Vector3 ground, float scale, bool keep = true)
+    {
+        // A tree left out still takes its draws, so the rest of the city stays as it was.
+        int pick = _random.Next(3);
+        bool pine = Chance(0.35f);
+        if (!keep) return;
         float trunkH = 2.2f * scale;
         mb.Cylinder(ground + new Vector3(0, trunkH * 0.5f, 0), 0.22f * scale, trunkH, 5, Quaternion.Identity, CityPalette.Trunk, capped: false);
-        var leaves = _random.Next(3) switch { 0 => CityPalette.Leaves, 1 => CityPalette.LeavesDark, _ => CityPalette.LeavesLight };
+        var leaves = pick switch { 0 => CityPalette.Leaves, 1 => CityPalette.LeavesDark, _ => CityPalette.LeavesLight };
         float crownBottom, crownTop, crownHalf;
-        if (Chance(0.35f))
+        if (pine)
         {
             // A pine: two stacked cones.
             mb.Cone(ground + new Vector3(0, trunkH * 0.6f, 0), 1.9f * scale, 3.2f * scale, 7, Quaternion.Identity, leaves);
@@ -216,7 +301,7 @@ internal sealed partial class CityBuild
         var trunks = _trunks[row] ??= TreeHolder("Trees" + row, 0);
         var crowns = _crowns[row] ??= TreeHolder("TreeCrowns" + row, CityGrid.CameraOnlyLayer);
         // From the street's level up, whatever the tree stands on, a touch wider than the five-sided trunk.
-        float side = 0.5f * scale, top = ground.Y + trunkH;
+        float side = TrunkSide(scale), top = ground.Y + trunkH;
         trunks.AddComponent(new BoxCollider { size = new Vector3(side, top, side), center = new Vector3(ground.X, top * 0.5f, ground.Z) });
         crowns.AddComponent(new BoxCollider
         {

@@ -18,6 +18,7 @@ internal sealed partial class CityBuild
         var baseY = SidewalkHeight;
         var bottom = new Vector3(foot.X, baseY, foot.Z);
         string name = $"Building_{col}_{row}_{_buildingCount++}";
+        _lots.Add(new Lot(new Vector2(foot.X, foot.Z) - size * 0.5f, new Vector2(foot.X, foot.Z) + size * 0.5f));
         var body = kind switch
         {
             BlockKind.Tower => Pick(CityPalette.Tower),

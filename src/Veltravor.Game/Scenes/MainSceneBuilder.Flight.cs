@@ -161,6 +161,7 @@ public sealed partial class MainSceneBuilder
         drive.smooth = 0.35f;
         drive.lineOfSightMask = CameraMask;
         drive.seeThroughMask = 1 << CityGrid.CameraOnlyLayer;
+        drive.bodies = [player.transform.Find("CarForm")!, player.transform.Find("RobotForm")!];
         // Fixed views that ride with the truck: over the cab, beside it, and high above.
         (string name, Vector3 at, Vector3 euler)[] views =
         [

@@ -40,6 +40,8 @@ public sealed class TruckDrive : Behaviour
     /// <summary>The robot form: while it shows, the truck keeps <see cref="robotHalfWidth"/> from walls beside it, its shoulders being wider than the car.</summary>
     public GameObject? robotForm;
     public float robotHalfWidth = 2f;
+    /// <summary>How fast a truck with its nose caught between two things eases back while forward and a turn are held.</summary>
+    public float backOut = 2f;
     /// <summary>Layers the probes meet.</summary>
     public int probeMask = -1;
 
@@ -47,7 +49,15 @@ public sealed class TruckDrive : Behaviour
     private const float ProbeHeight = 1.35f;
     private const float Skin = 0.2f;
     private static readonly float[] ProbeOffsets = [-2f, -1f, 0f, 1f, 2f];
+    private const float CornerRadius = 0.3f;
+    private static readonly Vector3[] Corners = [new(0.9f, 1.1f, 2.45f), new(-0.9f, 1.1f, 2.45f), new(0.9f, 1.1f, -2.45f), new(-0.9f, 1.1f, -2.45f)];
 
+    private const float backFor = 0.6f;
+    private float _backing;
+    private const float heldLimit = 0.25f;
+    private float _heldFor;
+    private float _lastYaw;
+    private Vector3 _lastPosition;
     private CharacterController? _controller;
     private Rigidbody? _body;
 
@@ -86,7 +96,9 @@ public sealed class TruckDrive : Behaviour
         steer = MathUtil.MoveTowards(steer, wheel, (centring ? steerCentring : 4f) * dt);
         float roll = MathF.Min(1f, MathF.Abs(speed) / fullSteerSpeed);
         // Pushed against a wall the wheels cannot roll, but forward and a turn of the wheel still swing it away.
-        bool pushing = blocked && MathF.Abs(throttle) > 0.1f;
+        if (_backing > 0f) _backing -= dt;
+        bool backing = _backing > 0f && throttle > 0.1f && MathF.Abs(wheel) > 0.1f;
+        bool pushing = (blocked || backing) && MathF.Abs(throttle) > 0.1f;
         if (pushing) roll = MathF.Max(roll, pushSteer);
         float high = top > 0f ? MathF.Min(1f, MathF.Abs(speed) / MathF.Max(top, 1f)) : 0f;
         float turnRate = steer * (joystick?.horizontalSpeed ?? 100f) * steerScale * roll * (1f - (1f - steerAtTopSpeed) * high);
@@ -94,14 +106,39 @@ public sealed class TruckDrive : Behaviour
 
         var t = transform;
         float yaw = t.eulerAngles.Y;
+        // Forward and a turn that leave it where it was for a moment (the body's own contacts hold it) ease it back too.
+        if (throttle > 0.1f && MathF.Abs(wheel) > 0.1f)
+        {
+            _heldFor += dt;
+            if (_heldFor > heldLimit)
+            {
+                // Only a truck that should be moving (pushing on something, or at speed) counts, not one pulling away.
+                bool held = (pushing || MathF.Abs(speed) > 2f) && Vector3.Distance(t.position, _lastPosition) < 0.15f
+                    && MathF.Abs(((yaw - _lastYaw) % 360f + 540f) % 360f - 180f) < 2f;
+                if (held) { backing = (_backing = backFor) > 0f; pushing = true; }
+                (_heldFor, _lastYaw, _lastPosition) = (0f, yaw, t.position);
+            }
+        }
+        else (_heldFor, _lastYaw, _lastPosition) = (0f, yaw, t.position);
         float newYaw = yaw + turnRate * dt;
-        if (turnRate != 0f && !TurnIsFree(t.position, yaw, newYaw)) newYaw = yaw;
+        var swing = Vector3.Zero;
+        if (turnRate != 0f && !TurnIsFree(t.position, yaw, newYaw))
+        {
+            // Caught at one end, it swings about that end; caught at both (the nose in a slot), forward and a turn
+            // ease it back out of the slot until it has room to swing.
+            if (!pushing || !Pivot(t.position, yaw, newYaw, out swing))
+            {
+                newYaw = yaw;
+                if (pushing && throttle > 0f) backing = (_backing = backFor) > 0f;
+            }
+        }
         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, newYaw * MathUtil.Deg2Rad);
         if (newYaw != yaw) t.rotation = heading;
 
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
         // Pushing on keeps the truck feeling the wall even once it has stopped against it.
         float push = MathF.Abs(speed) > 0.5f || MathF.Abs(want) < 0.01f ? speed : MathF.Sign(want) * 0.5f;
+        if (backing) push = -backOut;
         var motion = forward * (push * dt);
         blocked = false;
         if (motion.LengthSquared() > 1e-10f)
@@ -115,6 +152,7 @@ public sealed class TruckDrive : Behaviour
             }
             motion = allowed;
         }
+        motion += swing;
         if (robotForm != null && robotForm.activeInHierarchy) motion += OffTheSides(t.position, forward);
         cc.Move(motion);
         anim?.SetBool("Run", MathF.Abs(speed) > 0.6f);
@@ -176,13 +214,44 @@ public sealed class TruckDrive : Behaviour
         {
             var from = position + forward * z + new Vector3(0f, ProbeHeight, 0f);
             if (!Physics.SphereCast(from, ProbeRadius, dir, out var hit, dist + Skin, probeMask)) continue;
-            if (hit.collider.isTrigger) continue;
+            // A probe already touching something may still move off it.
+            if (hit.collider.isTrigger || Leaving(hit, dir)) continue;
             float can = MathF.Max(0f, hit.distance - Skin);
             if (can < travel) { travel = can; normal = hit.normal; hitAny = true; }
         }
         if (hitAny) travel = MathF.Min(travel, dist);
         return hitAny;
     }
+
+    // A turn about the nose or the tail instead of the middle: the end that stays put is the one caught, and the
+    // other's arc must be clear. The shift keeps the pivot end where it is.
+    private bool Pivot(Vector3 position, float yaw, float newYaw, out Vector3 shift)
+    {
+        var a = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        var b = Quaternion.CreateFromAxisAngle(Vector3.UnitY, newYaw * MathUtil.Deg2Rad);
+        var up = new Vector3(0f, ProbeHeight, 0f);
+        foreach (float end in (ReadOnlySpan<float>)[ProbeOffsets[0], ProbeOffsets[^1]])
+        {
+            var stay = new Vector3(0, 0, end);
+            shift = Vector3.Transform(stay, a) - Vector3.Transform(stay, b);
+            bool free = true;
+            foreach (float z in ProbeOffsets)
+            {
+                if (z == end) continue;
+                var from = position + Vector3.Transform(new Vector3(0, 0, z), a) + up;
+                var to = position + shift + Vector3.Transform(new Vector3(0, 0, z), b) + up;
+                var d = to - from;
+                float len = d.Length();
+                if (len < 1e-6f) continue;
+                if (Physics.SphereCast(from, ProbeRadius, d / len, out var hit, len + Skin * 0.5f, probeMask) && !hit.collider.isTrigger && !Leaving(hit, d / len)) { free = false; break; }
+            }
+            if (free && CornersFree(position, a, position + shift, b)) return true;
+        }
+        shift = Vector3.Zero;
+        return false;
+    }
+
+    private static bool Leaving(in RaycastHit hit, Vector3 dir) => Vector3.Dot(dir, hit.normal) > 0.1f;
 
     // Turning swings the nose and tail: each end's arc must be clear.
     private bool TurnIsFree(Vector3 position, float yaw, float newYaw)
@@ -197,7 +266,23 @@ public sealed class TruckDrive : Behaviour
             var d = to - from;
             float len = d.Length();
             if (len < 1e-6f) continue;
-            if (Physics.SphereCast(from, ProbeRadius, d / len, out var hit, len + Skin * 0.5f, probeMask) && !hit.collider.isTrigger) return false;
+            if (Physics.SphereCast(from, ProbeRadius, d / len, out var hit, len + Skin * 0.5f, probeMask) && !hit.collider.isTrigger && !Leaving(hit, d / len)) return false;
+        }
+        return CornersFree(position, a, position, b);
+    }
+
+    // The body's box reaches past the round probes at its four corners: each corner's path must be clear too, or the
+    // body's own contacts undo the turn.
+    private bool CornersFree(Vector3 fromPosition, Quaternion a, Vector3 toPosition, Quaternion b)
+    {
+        foreach (var corner in Corners)
+        {
+            var from = fromPosition + Vector3.Transform(corner, a);
+            var to = toPosition + Vector3.Transform(corner, b);
+            var d = to - from;
+            float len = d.Length();
+            if (len < 1e-6f) continue;
+            if (Physics.SphereCast(from, CornerRadius, d / len, out var hit, len + Skin * 0.5f, probeMask) && !hit.collider.isTrigger && !Leaving(hit, d / len)) return false;
         }
         return true;
     }

@@ -37,6 +37,17 @@ public sealed class VehicleCamera : Behaviour
     public float turnRate = 6f;
     /// <summary>Never aims steeper than this below the horizon.</summary>
     public float maxPitch = 62f;
+    /// <summary>The truck's two bodies (car, robot); a lens that comes inside the one showing hides it rather than show its inside.</summary>
+    public Transform[] bodies = [];
+    /// <summary>Half the size of the car's body and of the robot's, about the truck's foot.</summary>
+    public Vector3 carHalf = new(1.3f, 2.4f, 2.9f);
+    public Vector3 robotHalf = new(1.7f, 4.3f, 1f);
+    /// <summary>How near the body the lens may come before the body fills the picture and is hidden.</summary>
+    public float bodyMargin = 1f;
+    /// <summary>Whether the body is hidden now, the lens being inside it or right against it.</summary>
+    public bool bodyHidden;
+    private readonly List<MeshRenderer> _found = [];
+    private readonly List<MeshRenderer> _hidden = [];
     private ControlBindings? _bindings;
 
     public void CamSwitch()
@@ -63,11 +74,12 @@ public sealed class VehicleCamera : Behaviour
                 if (len > 1e-3f) at = pivot + way / len * ViewClearance.Room(Physics, pivot, way / len, len, lineOfSightMask);
             }
             transform.position = at;
+            KeepBodyOffLens(alive);
             float k = MathF.Min(1f, 5f * Time.deltaTime);
             transform.rotation = Quaternion.Normalize(Quaternion.Lerp(transform.rotation, view.rotation, k));
             return;
         }
-        if (!alive) return;
+        if (!alive) { KeepBodyOffLens(false); return; }
         float yaw = SmoothDampAngle(transform.eulerAngles.Y, target!.eulerAngles.Y, ref yVelocity, smooth, Time.deltaTime);
         var rotation = MathUtil.FromEulerDegrees(new Vector3(Angle, yaw, 0f));
         var direction = Vector3.Transform(-Vector3.UnitZ, rotation);
@@ -89,6 +101,7 @@ public sealed class VehicleCamera : Behaviour
         // Leaves and posts are seen past; the view only keeps out of them, in front when there is room, else behind.
         reach = ViewClearance.OutOfThin(Physics, pivot2, direction, reach, clearReach * 0.5f, solidRoom, seeThroughMask & lineOfSightMask);
         transform.position = pivot2 + direction * reach;
+        KeepBodyOffLens(true);
         var aim = rotation;
         _raised = MathUtil.MoveTowards(_raised, rise > 1e-3f ? 1f : 0f, turnRate * Time.deltaTime);
         if (rise > 1e-3f || _raised > 0f)
@@ -103,6 +116,45 @@ public sealed class VehicleCamera : Behaviour
             if (to.LengthSquared() > 1e-6f) aim = Quaternion.Normalize(Quaternion.Slerp(rotation, MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY), _raised));
         }
         transform.rotation = aim;
+    }
+
+    protected override void OnDisable() => ShowBody();
+
+    // Squeezed where it can neither back off nor rise (under a roof, against a wall), the lens may still come inside
+    // the body: then the body is hidden, so the view shows the way ahead rather than the inside of the truck.
+    private void KeepBodyOffLens(bool alive)
+    {
+        bool inside = false;
+        if (alive && bodies.Length > 0)
+        {
+            var t = target!;
+            var local = Vector3.Transform(transform.position - t.position, Quaternion.Inverse(t.rotation));
+            Transform? showing = null;
+            foreach (var b in bodies)
+                if (b != null && b.gameObject.activeInHierarchy) showing = b;
+            var half = showing != null && bodies.Length > 1 && showing == bodies[^1] ? robotHalf : carHalf;
+            float margin = bodyMargin;
+            inside = showing != null && MathF.Abs(local.X) < half.X + margin && local.Y > -0.2f && local.Y < half.Y + margin && MathF.Abs(local.Z) < half.Z + margin;
+        }
+        if (inside == bodyHidden) return;
+        if (!inside) { ShowBody(); return; }
+        bodyHidden = true;
+        foreach (var b in bodies)
+        {
+            if (b == null) continue;
+            _found.Clear();
+            b.gameObject.GetComponentsInChildren(_found);
+            foreach (var r in _found)
+                if (r.enabled) { r.enabled = false; _hidden.Add(r); }
+        }
+    }
+
+    private void ShowBody()
+    {
+        foreach (var r in _hidden)
+            if (!r.gameObject.IsDestroyed) r.enabled = true;
+        _hidden.Clear();
+        bodyHidden = false;
     }
 
     // Closer than this behind the look point the view would stand in the truck.
