@@ -137,7 +137,10 @@ public sealed class GameSession : IDisposable
             var placing = options.Headless ? null : Task.Run(() => options.FixedDt
                 ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
                 : WindowPlacementFile.Load(dataDir, log));
-            var settings = SettingsFile.Load(dataDir, log);
+            // With a window to open, the main thread starts the window system while a worker reads the settings.
+            var loading = options.Headless ? null : Task.Run(() => SettingsFile.Load(dataDir, log));
+            if (loading != null) WindowHost.StartWindowSystem();
+            var settings = loading?.GetAwaiter().GetResult() ?? SettingsFile.Load(dataDir, log);
             var prefs = reading.GetAwaiter().GetResult();
             var launch = script?.Launch ?? new ScriptLaunch();
             if ((options.Ads ?? launch.Ads) is { } ads) settings = settings with { Ads = ads };
@@ -266,6 +269,7 @@ public sealed class GameSession : IDisposable
         {
             runtime?.Dispose();
             host?.Dispose();
+            if (host == null) WindowHost.StopWindowSystem();
             log.RemoveSink(fileSink);
             fileLog.Dispose();
             folderLock.Dispose();

@@ -70,7 +70,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         NativeLogs.Install(nativeLog);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         bool multisample = SoftwareRenderer.MultisampleAtOpen(options.Smoothing, options.LastRenderer);
-        if (!Open(options, multisample)) { log.Error("The game's window could not be opened"); return null; }
+        bool opened = Open(options, multisample);
+        _startedAhead = false;
+        if (!opened) { log.Error("The game's window could not be opened"); return null; }
         string? renderer = GlInfo.Renderer();
         bool wanted = SoftwareRenderer.Multisample(options.Smoothing, renderer, multisample);
         // Multisampling is chosen as the window opens: a guess that turns out wrong opens it again, before
@@ -107,6 +109,39 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         host._vsync = options.VSync;
         host._savedPlacement = host.Placement;
         return host;
+    }
+
+    // Whether GLFW was started here ahead of the window (the window then owns it: closing it stops GLFW).
+    private static bool _startedAhead;
+
+    /// <summary>
+    /// Starts the window system (GLFW's connection to the display, its keyboard and input-method tables: tens of
+    /// milliseconds) on the main thread while workers read the game's files; InitWindow then finds it started.
+    /// Linux x64 only; elsewhere, or when GLFW cannot be found, the window starts it as usual.
+    /// </summary>
+    internal static unsafe void StartWindowSystem()
+    {
+        if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture != System.Runtime.InteropServices.Architecture.X64) return;
+        try
+        {
+            if (!DisplayCheck.HasDisplay() || Raylib.IsWindowReady()) return;
+            nint init = GlfwSymbols.Find("glfwInit");
+            if (init != 0) _startedAhead = ((delegate* unmanaged[Cdecl]<int>)init)() != 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
+                                      or BadImageFormatException or ArgumentException or IndexOutOfRangeException or OverflowException)
+        {
+        }
+    }
+
+    /// <summary>Stops what <see cref="StartWindowSystem"/> started when no window came of it (a run that could not start).</summary>
+    internal static unsafe void StopWindowSystem()
+    {
+        if (!_startedAhead) return;
+        _startedAhead = false;
+        if (Raylib.IsWindowReady()) return;
+        nint terminate = GlfwSymbols.Find("glfwTerminate");
+        if (terminate != 0) ((delegate* unmanaged[Cdecl]<void>)terminate)();
     }
 
     private static bool Open(WindowOptions options, bool multisample)

@@ -8,7 +8,7 @@ namespace Veltravor.Game.vehicle;
 /// Keeps the truck inside the walled map in every form and mode: flying, landing, falling, driving and walking.
 /// Its middle never comes closer than <see cref="margin"/> to the wall's inner face, so it can neither rest on the
 /// wall's top nor lean on the unseen fence above it, and motion out through the edge is taken away. In flight, near
-/// the edge, <see cref="warning"/> shows ("Turn back") before the truck meets it.
+/// the edge and heading out, <see cref="warning"/> shows ("Turn back") before the truck meets it.
 /// </summary>
 public sealed class MapEdge : Behaviour
 {
@@ -40,12 +40,18 @@ public sealed class MapEdge : Behaviour
     protected override void LateUpdate()
     {
         Hold();
-        var p = transform.position;
-        float room = MathF.Min(MathF.Min(p.X - minX, maxX - p.X), MathF.Min(p.Z - minZ, maxZ - p.Z));
-        bool near = _flight != null && _flight.isActiveAndEnabled && room < warnDistance;
+        bool near = _flight != null && _flight.isActiveAndEnabled && HeadingOut(transform.position, _body?.velocity ?? Vector3.Zero);
         if (near == nearEdge) return;
         nearEdge = near;
         warning?.SetActive(near);
+    }
+
+    // Near a wall and still moving towards it; turned back inwards, the warning has done its job.
+    private bool HeadingOut(Vector3 p, Vector3 v)
+    {
+        const float still = 0.5f;
+        return (p.X - minX < warnDistance && v.X < -still) || (maxX - p.X < warnDistance && v.X > still)
+            || (p.Z - minZ < warnDistance && v.Z < -still) || (maxZ - p.Z < warnDistance && v.Z > still);
     }
 
     private void Hold()

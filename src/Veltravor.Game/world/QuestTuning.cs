@@ -11,18 +11,23 @@ namespace Veltravor.Game.world;
 /// </summary>
 public sealed class QuestTuning : Behaviour
 {
-    public float[] robotReach = [18f, 18f, 18f, 19f, 20f, 20f, 21f, 20f, 23f, 24f, 20f, 26f];
+    public float[] robotReach = [18f, 18f, 18f, 19f, 20f, 20f, 21f, 16f, 23f, 24f, 20f, 26f];
     public float[] robotReload = [3.4f, 3.4f, 7f, 3.2f, 3f, 8f, 3f, 10f, 2.8f, 2.6f, 6f, 2.4f];
-    public float[] gunshipReach = [30f, 32f, 36f, 40f, 44f, 46f, 48f, 48f, 50f, 50f, 50f, 70f];
-    public float[] gunshipReload = [4.5f, 4.2f, 3.8f, 3.4f, 3.2f, 3f, 2.8f, 3f, 2.6f, 2.5f, 2.6f, 1.6f];
+    public float[] gunshipReach = [30f, 32f, 36f, 60f, 50f, 46f, 56f, 48f, 50f, 60f, 50f, 70f];
+    public float[] gunshipReload = [4.5f, 4.2f, 3.8f, 2.6f, 2.8f, 3f, 2.2f, 3f, 2.2f, 2f, 2.6f, 2.2f];
     /// <summary>Gunships on patrol; the rest stay grounded (hidden) for the quest.</summary>
-    public int[] gunships = [1, 1, 1, 1, 1, 1, 2, 1, 2, 2, 1, 3];
-    public float[] carTopSpeed = [14f, 14f, 16f, 14f, 19f, 20f, 21f, 22f, 23f, 24f, 25f, 26f];
+    public int[] gunships = [1, 1, 1, 2, 2, 1, 2, 1, 2, 3, 1, 3];
+    public float[] carTopSpeed = [0f, 14f, 16f, 14f, 19f, 20f, 21f, 22f, 23f, 24f, 25f, 26f];
     /// <summary>Hits a robot or a car shrugs off before the next one brings it down.</summary>
-    public int[] robotArmour = [0, 0, 7, 0, 0, 1, 1, 7, 1, 1, 4, 2];
-    public int[] carArmour = [2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+    public int[] robotArmour = [0, 0, 9, 0, 0, 5, 1, 6, 1, 1, 4, 2];
+    public int[] carArmour = [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
     /// <summary>No enemy car starts nearer the truck than this: it begins further along its loop.</summary>
-    public float[] carClearance = [100f, 140f, 0f, 100f, 0f, 0f, 140f, 0f, 60f, 0f, 0f, 0f];
+    public float[] carClearance = [100f, 140f, 0f, 100f, 0f, 0f, 140f, 0f, 140f, 150f, 0f, 140f];
+    /// <summary>
+    /// How far down the street ahead of the truck one car starts, in sight from the first moment (0: none is moved):
+    /// the first quest's player finds the target without searching the city.
+    /// </summary>
+    public float[] carAhead = [60f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f];
     public parking? park;
     /// <summary>The quest whose entries were applied; -1 before the first frame.</summary>
     public int applied = -1;
@@ -56,13 +61,15 @@ public sealed class QuestTuning : Behaviour
         _shooters.Clear();
         Runtime.FindObjectsOfType(_cars, includeInactive: true);
         float clear = Pick(carClearance, quest, 0f);
-        var truck = park?.Playercar?.transform.position;
+        var truck = park?.Playercar?.transform;
         foreach (var c in _cars)
         {
             c.maxVelocity = Pick(carTopSpeed, quest, c.maxVelocity);
             c.armour = Pick(carArmour, quest, c.armour);
-            if (truck is { } t && clear > 0f) MoveOn(c, t, clear);
+            if (truck != null && clear > 0f) MoveOn(c, truck.position, clear);
         }
+        float ahead = Pick(carAhead, quest, 0f);
+        if (truck != null && ahead > 0f) PutAhead(truck, ahead);
         _cars.Clear();
     }
 
@@ -88,6 +95,32 @@ public sealed class QuestTuning : Behaviour
         var rotation = MathUtil.LookRotation(Flat(points.GetChild(car.currentIndx).position - at), System.Numerics.Vector3.UnitY);
         car.transform.SetPositionAndRotation(at, rotation);
         if (car.GetComponent<Rigidbody>() is { } body) { body.position = at; body.rotation = rotation; }
+    }
+
+    // The car whose loop passes nearest the spot ahead starts there, in the truck's street, heading for that waypoint.
+    private void PutAhead(Transform truck, float ahead)
+    {
+        var spot = truck.position + Flat(truck.forward) * ahead;
+        CarAI? best = null;
+        int bestPoint = 0;
+        float bestDistance = float.MaxValue;
+        foreach (var c in _cars)
+        {
+            var points = c.spline.transform;
+            for (int i = 0; i < points.childCount; i++)
+            {
+                float d = Flat(points.GetChild(i).position - spot).Length();
+                if (d < bestDistance) { best = c; bestPoint = i; bestDistance = d; }
+            }
+        }
+        if (best == null) return;
+        var next = best.spline.transform.GetChild(bestPoint).position;
+        spot.Y = next.Y;
+        best.currentIndx = bestPoint;
+        var heading = Flat(next - spot);
+        var rotation = MathUtil.LookRotation(heading.LengthSquared() > 1e-4f ? heading : Flat(truck.forward), System.Numerics.Vector3.UnitY);
+        best.transform.SetPositionAndRotation(spot, rotation);
+        if (best.GetComponent<Rigidbody>() is { } body) { body.position = spot; body.rotation = rotation; }
     }
 
     private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);

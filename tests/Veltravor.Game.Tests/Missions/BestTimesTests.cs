@@ -101,6 +101,8 @@ public sealed class BestTimesTests
     public void FireHeldBeforeStart_NoShotLeaves_TheWinAfterStartIsTheTimePlayed()
     {
         using var m = MissionScene.Open(quest: 0);
+        // The quest's car waits in the line of fire: out of the way, only the report below wins.
+        m.Park.EnemyCars.SetActive(false);
         var launchers = new List<Kits.Flight.WeaponLauncher>();
         m.Park.Playercar.GetComponentsInChildren(launchers);
         m.Runtime.Input.SetKey(Key.Space, true);

@@ -8,8 +8,8 @@ namespace Veltravor.Game.Tests.Pilot;
 
 /// <summary>
 /// How hard each quest is, measured: the demo pilot plays all twelve headless and the test prints a table of what
-/// each cost it. Every quest must stay winnable with at least a quarter of the health left, and each four quests
-/// must ask more of the pilot (time and hits) than the four before.
+/// each cost it. Every quest must stay winnable with at least a quarter of the health left, each must ask about as
+/// much as the one before or more (time and hits), well inside the clock, and each four more than the four before.
 /// </summary>
 public class DifficultyTableTests(Xunit.Abstractions.ITestOutputHelper output)
 {
@@ -73,9 +73,15 @@ public class DifficultyTableTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(r.Won, $"quest {r.Quest + 1} was lost");
             Assert.True(r.HealthLeft >= 25f, $"quest {r.Quest + 1} was won with only {r.HealthLeft:0} health left");
         }
-        // The first quest is still easy, but not over before a new player has found the target.
-        Assert.True(rows[0].TimeUsed >= 10f, $"quest 1 was won in {rows[0].TimeUsed:0} s");
-        // A rise across the game: each four quests cost more time and more hits on average than the four before.
+        // A rise from quest to quest: none much quicker than the one before, none costing far fewer hits, and none
+        // so long that the clock, not the enemy, decides it.
+        for (int k = 1; k < rows.Count; k++)
+        {
+            Assert.True(rows[k].TimeUsed >= 0.8f * rows[k - 1].TimeUsed, $"quest {k + 1} takes {rows[k].TimeUsed:0} s, the one before {rows[k - 1].TimeUsed:0} s");
+            Assert.True(rows[k].HitsTaken >= rows[k - 1].HitsTaken - 2, $"quest {k + 1} costs {rows[k].HitsTaken} hits, the one before {rows[k - 1].HitsTaken}");
+        }
+        Assert.All(rows, r => Assert.True(r.TimeUsed <= 150f, $"quest {r.Quest + 1} takes {r.TimeUsed:0} s of the 200"));
+        // And across the game: each four quests cost more time and more hits on average than the four before.
         float[] time = [.. rows.Chunk(4).Select(c => c.Average(r => r.TimeUsed))];
         float[] hits = [.. rows.Chunk(4).Select(c => (float)c.Average(r => r.HitsTaken))];
         for (int k = 1; k < time.Length; k++)

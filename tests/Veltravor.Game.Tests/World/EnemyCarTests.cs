@@ -107,15 +107,17 @@ public class EnemyCarTests
         Assert.Equal(destroyed ? 1 : 0, m.Park.b);
     }
 
-    // The quest's armour: quest 9 sends cars that shrug off no hit, quest 0 cars that shrug off two.
+    // The quest's armour: quests 0 and 9 send cars that shrug off no hit; a car given armour shrugs off that many.
     [Theory]
-    [InlineData(9, 1)]
-    [InlineData(0, 3)]
-    public void CarWithArmour_BlowsUpOnlyAtTheHitPastIt(int quest, int hitsToBlowUp)
+    [InlineData(9, -1, 1)]
+    [InlineData(0, -1, 1)]
+    [InlineData(9, 2, 3)]
+    public void CarWithArmour_BlowsUpOnlyAtTheHitPastIt(int quest, int armour, int hitsToBlowUp)
     {
         using var m = MissionScene.Playing(quest);
         var car = Cars(m.Runtime)[0];
         m.RunFor(1f);
+        if (armour >= 0) car.armour = armour;
         for (int k = 1; k <= hitsToBlowUp; k++)
         {
             var shot = Bullets.Shot("Player").Build(m.Runtime.Scenes.GetActiveScene());
@@ -129,15 +131,20 @@ public class EnemyCarTests
         Assert.False(car.gameObject.activeSelf);
     }
 
+    // The first quest's car waits down the street ahead, in missile reach; the rest start out of it, so the guide
+    // and the lock find that one.
     [Fact]
-    public void FirstQuest_NoCarStartsWithinMissileLockOfTheTruck()
+    public void FirstQuest_OneCarWaitsAheadInReach_TheOthersStartOutOfIt()
     {
         using var m = MissionScene.Playing(0);
         m.Step();
-        var truck = m.Park.Playercar.transform.position;
-        foreach (var car in Cars(m.Runtime))
-            Assert.True(Flat(car.transform.position - truck).Length() > MainSceneBuilder.MissileLockRange,
-                $"{car.name} starts {Flat(car.transform.position - truck).Length():F0} m from the truck");
+        var truck = m.Park.Playercar.transform;
+        var near = Cars(m.Runtime).Where(c => Flat(c.transform.position - truck.position).Length() <= MainSceneBuilder.MissileLockRange).ToList();
+        var car = Assert.Single(near);
+        var to = Vector3.Normalize(Flat(car.transform.position - truck.position));
+        Assert.True(Vector3.Dot(to, Vector3.Normalize(Flat(truck.forward))) > 0.95f, $"{car.name} is not ahead of the truck");
+        m.RunFor(3f);
+        Assert.True(Flat(car.transform.position - truck.position).Length() <= MainSceneBuilder.MissileLockRange, $"{car.name} drove out of reach");
     }
 
     internal static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -64,11 +64,11 @@ public class WedgeGapTests(Xunit.Abstractions.ITestOutputHelper output)
         if (Overlap(a.Corners, b.Corners)) return 0f;
         float best = float.MaxValue;
         for (int i = 0; i < 4; i++)
-        for (int j = 0; j < 4; j++)
-        {
-            Nearer(a.Corners[i], b.Corners[j], b.Corners[(j + 1) % 4], ref best, ref middle);
-            Nearer(b.Corners[i], a.Corners[j], a.Corners[(j + 1) % 4], ref best, ref middle);
-        }
+            for (int j = 0; j < 4; j++)
+            {
+                Nearer(a.Corners[i], b.Corners[j], b.Corners[(j + 1) % 4], ref best, ref middle);
+                Nearer(b.Corners[i], a.Corners[j], a.Corners[(j + 1) % 4], ref best, ref middle);
+            }
         return best;
     }
 
