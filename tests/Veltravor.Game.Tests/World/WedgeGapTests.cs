@@ -33,7 +33,7 @@ public class WedgeGapTests(Xunit.Abstractions.ITestOutputHelper output)
         var boxes = new List<BoxCollider>();
         foreach (var go in runtime.Scenes.GetActiveScene().AllObjects)
         {
-            if (!go.activeInHierarchy || go.layer == CityGrid.CameraOnlyLayer || go.layer == MainSceneBuilder.PlayerLayer) continue;
+            if (!go.activeInHierarchy || go.layer == CityGrid.CameraOnlyLayer || go.layer == CityGrid.AwningLayer || go.layer == MainSceneBuilder.PlayerLayer) continue;
             boxes.Clear();
             go.GetComponents(boxes);
             foreach (var box in boxes)
