@@ -40,19 +40,19 @@ public sealed class MapEdge : Behaviour
     protected override void LateUpdate()
     {
         Hold();
-        bool near = _flight != null && _flight.isActiveAndEnabled && HeadingOut(transform.position, _body?.velocity ?? Vector3.Zero);
+        bool near = _flight != null && _flight.isActiveAndEnabled && HeadingOut(transform.position, _body?.velocity ?? Vector3.Zero, transform.forward);
         if (near == nearEdge) return;
         nearEdge = near;
         warning?.SetActive(near);
     }
 
-    // Near a wall and still moving towards it; turned back inwards, the warning has done its job.
-    private bool HeadingOut(Vector3 p, Vector3 v)
-    {
-        const float still = 0.5f;
-        return (p.X - minX < warnDistance && v.X < -still) || (maxX - p.X < warnDistance && v.X > still)
-            || (p.Z - minZ < warnDistance && v.Z < -still) || (maxZ - p.Z < warnDistance && v.Z > still);
-    }
+    // Near a wall, with the nose or the motion not yet turned away from it (pressed against it counts: the fence
+    // pushes back); turned back inwards, the warning has done its job.
+    private bool HeadingOut(Vector3 p, Vector3 v, Vector3 nose) => Towards(p, v, 0.5f) || Towards(p, nose, 0.1f);
+
+    private bool Towards(Vector3 p, Vector3 d, float away) =>
+        (p.X - minX < warnDistance && d.X < away) || (maxX - p.X < warnDistance && d.X > -away)
+        || (p.Z - minZ < warnDistance && d.Z < away) || (maxZ - p.Z < warnDistance && d.Z > -away);
 
     private void Hold()
     {

@@ -52,7 +52,11 @@ public class MapEdgeTests
         var edge = m.Park.Playercar.GetComponent<MapEdge>()!;
         m.Until("the edge warning", () => edge.warning!.activeInHierarchy, 15f);
         m.Until("the edge", () => worst < Inside + 1f, 15f);
-        m.RunFor(3f);
+        for (int i = 0; i < 3 * GameRig.FramesPerSecond; i++)
+        {
+            m.Step();
+            Assert.True(edge.warning!.activeInHierarchy, $"{what}: the warning went while the truck pressed on the edge, {i} frames on, at {truck.position} moving {m.Body.velocity}, flying {m.Park.Playercar.GetComponent<Kits.Flight.FlightModel>()!.isActiveAndEnabled}");
+        }
         m.Rig.Key(Key.R, false);
 
         m.Press(Key.F);
