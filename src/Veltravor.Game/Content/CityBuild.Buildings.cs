@@ -163,8 +163,17 @@ internal sealed partial class CityBuild
         var rot = s > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var at = bottom + new Vector3(0, 3.3f, 0) + n * (size.Y * 0.5f + 0.9f);
         mb.Wedge(at, new Vector3(size.X - 0.6f, 0.7f, 1.8f), rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), awning);
+        Awning(at, new Vector3(size.X - 0.6f, 0.7f, 1.8f));
         // Sign over the cornice.
         mb.Box(bottom + new Vector3(0, height + 1.0f, 0) + n * (size.Y * 0.5f - 0.3f), new Vector3(size.X * 0.7f, 1.3f, 0.3f), CityPalette.Marking, awning);
         mb.Panel(bottom + new Vector3(0, height + 1.0f, 0) + n * (size.Y * 0.5f - 0.14f), n, Vector3.UnitY, new Vector2(size.X * 0.6f, 0.8f), awning);
+    }
+
+    // The awnings of a row share one holder: colliders only the drive view meets, so it never looks at the truck through one.
+    private void Awning(Vector3 center, Vector3 size)
+    {
+        int row = Math.Clamp((int)((center.Z + CityHalf) / Pitch), 0, Blocks - 1);
+        var holder = _awnings[row] ??= TreeHolder("Awnings" + row, AwningLayer);
+        holder.AddComponent(new BoxCollider { size = size, center = center });
     }
 }

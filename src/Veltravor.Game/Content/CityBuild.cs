@@ -29,6 +29,7 @@ internal sealed partial class CityBuild
     private readonly MeshBuilder _walls;
     private readonly GameObject?[] _trunks = new GameObject?[CityGrid.Blocks];
     private readonly GameObject?[] _crowns = new GameObject?[CityGrid.Blocks];
+    private readonly GameObject?[] _awnings = new GameObject?[CityGrid.Blocks];
     private int _buildingCount;
 
     /// <param name="scene">The scene it builds into.</param>
@@ -45,7 +46,11 @@ internal sealed partial class CityBuild
         _scenery = scene.CreateObject("Scenery", _root.transform);
         _buildings = scene.CreateObject("Buildings", _root.transform);
         for (int j = 0; j < _rows.Length; j++) _rows[j] = new MeshBuilder(seed: Seed + 10 + j) { ColorJitter = 0.035f, Discard = discard };
-        for (int layer = 0; layer < 32; layer++) scene.Runtime.Physics.IgnoreLayerCollision(CityGrid.CameraOnlyLayer, layer);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            scene.Runtime.Physics.IgnoreLayerCollision(CityGrid.CameraOnlyLayer, layer);
+            scene.Runtime.Physics.IgnoreLayerCollision(CityGrid.AwningLayer, layer);
+        }
     }
 
     public CityLayout Run()

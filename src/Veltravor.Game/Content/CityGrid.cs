@@ -31,6 +31,8 @@ public static class CityGrid
     public const float WallHeight = 8f;
     /// <summary>The layer of scenery that only the cameras meet (lamp posts): it collides with nothing.</summary>
     public const int CameraOnlyLayer = 11;
+    /// <summary>The layer of shop awnings: nothing else meets them, and the drive view comes in front of them rather than look through.</summary>
+    public const int AwningLayer = 13;
     public const float WallThickness = 2f;
 
     public static float StreetCenter(int i) => -CityHalf + StreetWidth * 0.5f + i * Pitch;

@@ -78,6 +78,11 @@ public sealed partial class MainSceneBuilder
         from.view = cam.transform;
         from.mark = mark;
         from.shake = shake;
+        var panels = new List<UIElement> { badge };
+        foreach (var child in hud.Children)
+            if (child.gameObject.name is "Status" or "Targets" && child.gameObject.GetComponent<UIElement>() is { } panel) panels.Add(panel);
+        if (parts.Park.PauseButton?.GetComponent<UIElement>() is { } pauseButton) panels.Add(pauseButton);
+        from.keepClear = [.. panels];
 
         // The guide arrow: kept readable, hidden in the success camera, and shown at the screen's edge when its
         // target is off screen.

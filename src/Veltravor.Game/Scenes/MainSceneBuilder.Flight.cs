@@ -15,7 +15,7 @@ public sealed partial class MainSceneBuilder
     /// <summary>The truck's own layer: cameras and probes look past it.</summary>
     public const int PlayerLayer = 8;
     /// <summary>Layers the truck's probes, shots and sight lines meet: all but its own and what only the cameras see.</summary>
-    public const int SceneryMask = ~((1 << PlayerLayer) | (1 << CityGrid.CameraOnlyLayer));
+    public const int SceneryMask = ~((1 << PlayerLayer) | (1 << CityGrid.CameraOnlyLayer) | (1 << CityGrid.AwningLayer));
     /// <summary>Layer of the unseen fence over the border walls: it holds the truck alone, so no shot bursts on it.</summary>
     public const int FenceLayer = 12;
     /// <summary>Layers the truck's shots and their sight lines meet: the scenery but the unseen fence.</summary>
@@ -161,6 +161,7 @@ public sealed partial class MainSceneBuilder
         drive.smooth = 0.35f;
         drive.lineOfSightMask = CameraMask;
         drive.seeThroughMask = 1 << CityGrid.CameraOnlyLayer;
+        drive.awningMask = 1 << CityGrid.AwningLayer;
         drive.bodies = [player.transform.Find("CarForm")!, player.transform.Find("RobotForm")!];
         // Fixed views that ride with the truck: over the cab, beside it, and high above.
         (string name, Vector3 at, Vector3 euler)[] views =

@@ -42,6 +42,6 @@ public sealed partial class MainSceneBuilder
     {
         var gate = parts.Scene.CreateObject("VideoGate").AddComponent<watchvideo>();
         Ui.Button(parts.Scene, offerPanel, new Rect(-150, 36, 260, 74), "Watch video", gate, nameof(watchvideo.watchVideo),
-            new Color(150, 80, 200), Anchor.Bottom, 30f, Key.Enter);
+            new Color(150, 80, 200), Anchor.Bottom, 26f, Key.Enter);
     }
 }

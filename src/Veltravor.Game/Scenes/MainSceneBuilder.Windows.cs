@@ -22,9 +22,15 @@ public sealed partial class MainSceneBuilder
         var park = parts.Park;
 
         // Start: the objective.
-        var (start, startPanel) = Window(scene, "StartWindow", WindowOrder, "YOUR MISSION", 680, 420);
-        park.startText = Ui.Label(scene, "startText", startPanel, new Rect(0, 110, 600, 110), DefaultObjective, 32f, Anchor.Top);
-        Ui.Label(scene, "Rules", startPanel, new Rect(0, 226, 600, 60),
+        var (start, startPanel) = Window(scene, "StartWindow", WindowOrder, "YOUR MISSION", 680, 450);
+        park.startText = Ui.Label(scene, "startText", startPanel, new Rect(0, 110, 600, 100), DefaultObjective, 32f, Anchor.Top);
+        var robots = Ui.Label(scene, "RobotsAhead", startPanel, new Rect(0, 206, 640, 32), "", 22f, Anchor.Top, color: new Color(255, 210, 90), bold: true);
+        robots.gameObject.SetActive(false);
+        parts.Bound.Add(b => robots.text = $"Robots ahead: {First(b, ControlBindings.ToRobot)} turns your truck into a fighting robot");
+        var hint = start.AddComponent<RobotsAheadHint>();
+        hint.park = park;
+        hint.label = robots;
+        Ui.Label(scene, "Rules", startPanel, new Rect(0, 242, 600, 60),
             "200 seconds on the clock. Buildings and enemy bullets cost health.", 22f, Anchor.Top, color: new Color(190, 198, 215));
         Ui.Button(scene, startPanel, new Rect(0, 36, 260, 74), "Start", park, nameof(park.startok), Ui.Positive, Anchor.Bottom, 34f, Key.Enter);
         park.start = start;

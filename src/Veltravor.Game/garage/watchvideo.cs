@@ -39,11 +39,7 @@ public sealed class watchvideo : Behaviour
             Ads.Video.Show(zone, AdCallbackhanler);
             return;
         }
-        if (Ads.Banner.HasPreloadedInterstitial())
-        {
-            Ads.Banner.ShowInterstitial();
-            ifVideoWatched();
-        }
+        if (Ads.Banner.HasPreloadedInterstitial()) Ads.Banner.ShowInterstitial(AdCallbackhanler);
     }
 
     public void AdCallbackhanler(ShowResult result) => RewardedVideo.End(Debug, result, ifVideoWatched, ifVideoNotWatched);

@@ -20,6 +20,9 @@ public sealed class DamageDirection : Behaviour
     public int shown;
     /// <summary>The side of the screen the last mark sat on: "top", "bottom", "left" or "right".</summary>
     public string side = "";
+    /// <summary>The HUD's panels the mark never covers (the time and health panel, the target row, the pause button, the weapon's name).</summary>
+    public UIElement[] keepClear = [];
+    public float clearGap = 6f;
 
     private int _seen;
     private float _left;
@@ -69,6 +72,28 @@ public sealed class DamageDirection : Behaviour
         side = sideways ? (x > 0f ? "right" : "left") : (y > 0f ? "top" : "bottom");
         float bw = sideways ? across : along, bh = sideways ? along : across;
         float cx = Math.Clamp(at.X, inset + bw * 0.5f, w - inset - bw * 0.5f), cy = Math.Clamp(at.Y, inset + bh * 0.5f, h - inset - bh * 0.5f);
-        mark.rect = new Rect(cx - bw * 0.5f, cy - bh * 0.5f, bw, bh);
+        var c = OffThePanels(new Vector2(cx, cy), bw, bh);
+        mark.rect = new Rect(c.X - bw * 0.5f, c.Y - bh * 0.5f, bw, bh);
+    }
+
+    // Slides the mark along its edge off any panel: down a side (the panels sit at the top), in towards the middle
+    // along the top or bottom, so it still lies on the side the hit came from.
+    private Vector2 OffThePanels(Vector2 p, float w, float h)
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool moved = false;
+            foreach (var panel in keepClear)
+            {
+                if (panel == null || !panel.gameObject.activeInHierarchy) continue;
+                var b = panel.ScreenRect;
+                if (p.X + w * 0.5f + clearGap <= b.x || p.X - w * 0.5f - clearGap >= b.xMax || p.Y + h * 0.5f + clearGap <= b.y || p.Y - h * 0.5f - clearGap >= b.yMax) continue;
+                if (side is "left" or "right") p.Y = b.yMax + clearGap + h * 0.5f;
+                else p.X = p.X < ScreenPoint.Width * 0.5f ? b.xMax + clearGap + w * 0.5f : b.x - clearGap - w * 0.5f;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return p;
     }
 }

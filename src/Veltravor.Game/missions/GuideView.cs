@@ -21,14 +21,26 @@ public sealed class GuideView : Behaviour
     public float topInset = 150f;
     /// <summary>Above the touch buttons and the speed bar at the bottom.</summary>
     public float bottomInset = 180f;
-    /// <summary>Closer than this the play camera is too near the arrow to read it.</summary>
-    public float nearView = 5f;
+    /// <summary>Closer than this the play camera is too near the arrow to read it: the arrow would fill the view.</summary>
+    public float nearView = 7f;
+    /// <summary>The target on screen this near the arrow (interface pixels): the arrow shrinks so it hides nothing.</summary>
+    public float nearTarget = 280f;
+    /// <summary>The arrow's size while its target is in plain view beside it.</summary>
+    public float shrunk = 0.35f;
+    /// <summary>The arrow's top stays below this line (the target icons' row); it sinks towards the truck to do so.</summary>
+    public float iconsBottom = 150f;
+    /// <summary>Lowest it sinks, above the truck's roof.</summary>
+    public float lowest = 2.6f;
+    /// <summary>The arrow's size now, 1 at full size.</summary>
+    public float size = 1f;
     /// <summary>Where the edge pointer sits now: "top", "bottom", "left", "right", or "" when it is hidden.</summary>
     public string side = "";
     /// <summary>The controls the edge pointer never covers (touch buttons, sticks, the HUD's buttons); hidden ones do not count.</summary>
     public UIElement[] keepClear = [];
     /// <summary>Room left between the edge pointer and a control it keeps clear of.</summary>
     public float clearGap = 8f;
+
+    private float _height = float.NaN;
 
     protected override void LateUpdate()
     {
@@ -40,7 +52,35 @@ public sealed class GuideView : Behaviour
         bool shown = alive && playing && clear;
         if (arrowMesh != null && arrowMesh.enabled != shown) arrowMesh.enabled = shown;
         if (alive && pointer != null) Flatten(pointer.transform, target!.position);
+        if (shown) Fit(target!);
         PlaceEdgePointer(alive && playing ? target : null);
+    }
+
+    // Shrinks the arrow while its target shows beside it, and sinks it under the icons' row; both smoothly.
+    private void Fit(Transform target)
+    {
+        if (pointer == null || arrowMesh == null || viewCamera == null) return;
+        var p = pointer.transform;
+        if (float.IsNaN(_height)) _height = p.localPosition.Y;
+        var view = viewCamera.transform;
+        float fov = viewCamera.fieldOfView;
+        float want = 1f;
+        if (ScreenPoint.Project(view, fov, target.position + new Vector3(0f, 1f, 0f), out var at) && ScreenPoint.OnScreen(at, inset)
+            && ScreenPoint.Project(view, fov, p.position, out var arrowAt) && Vector2.Distance(at, arrowAt) < nearTarget)
+            want = shrunk;
+        float dt = Time.unscaledDeltaTime;
+        size += (want - size) * MathF.Min(1f, dt * 6f);
+        arrowMesh.transform.localScale = new Vector3(size, size, size);
+
+        // Its top as the camera sees it: half its length (scaled) above its middle.
+        float reach = p.lossyScale.Y * size;
+        var local = p.localPosition;
+        float y = local.Y;
+        bool high = ScreenPoint.Project(view, fov, p.position + new Vector3(0f, reach, 0f), out var top) && top.Y < iconsBottom;
+        if (high) y = MathF.Max(lowest, y - 8f * dt);
+        else if (y < _height && (!ScreenPoint.Project(view, fov, p.position + new Vector3(0f, reach + 0.5f, 0f), out var above) || above.Y > iconsBottom + 20f))
+            y = MathF.Min(_height, y + 4f * dt);
+        if (y != local.Y) p.localPosition = local with { Y = y };
     }
 
     private void Flatten(Transform t, Vector3 at)

@@ -37,10 +37,14 @@ public sealed partial class parking
 
     private static Quest? QuestFor(int id) => id >= 0 && id < Quests.Length ? Quests[id] : null;
 
+    /// <summary>The quest set up is fought against robots.</summary>
+    public bool RobotQuest { get; private set; }
+
     /// <summary>Sets quest <paramref name="QuestId"/> up; a number outside 0–11 changes nothing.</summary>
     public void SetLevel(int QuestId)
     {
         if (QuestFor(QuestId) is not { } q) return;
+        RobotQuest = q.Robots;
         if (QuestId == 0) startText.text = CarsObjective;
         if (q.Robots) { startText.text = RobotsObjective; Robots(); }
         if (q.RatePrompt) StartCoroutine(ratesuss());

@@ -8,7 +8,7 @@ namespace Veltravor.Game.vehicle;
 /// Keeps the truck inside the walled map in every form and mode: flying, landing, falling, driving and walking.
 /// Its middle never comes closer than <see cref="margin"/> to the wall's inner face, so it can neither rest on the
 /// wall's top nor lean on the unseen fence above it, and motion out through the edge is taken away. In flight, near
-/// the edge, <see cref="warning"/> shows ("Turn back") before the truck meets it.
+/// the edge and heading out, <see cref="warning"/> shows ("Turn back") before the truck meets it.
 /// </summary>
 public sealed class MapEdge : Behaviour
 {
@@ -40,13 +40,19 @@ public sealed class MapEdge : Behaviour
     protected override void LateUpdate()
     {
         Hold();
-        var p = transform.position;
-        float room = MathF.Min(MathF.Min(p.X - minX, maxX - p.X), MathF.Min(p.Z - minZ, maxZ - p.Z));
-        bool near = _flight != null && _flight.isActiveAndEnabled && room < warnDistance;
+        bool near = _flight != null && _flight.isActiveAndEnabled && HeadingOut(transform.position, _body?.velocity ?? Vector3.Zero, transform.forward);
         if (near == nearEdge) return;
         nearEdge = near;
         warning?.SetActive(near);
     }
+
+    // Near a wall, with the nose or the motion not yet turned away from it (pressed against it counts: the fence
+    // pushes back); turned back inwards, the warning has done its job.
+    private bool HeadingOut(Vector3 p, Vector3 v, Vector3 nose) => Towards(p, v, 0.5f) || Towards(p, nose, 0.1f);
+
+    private bool Towards(Vector3 p, Vector3 d, float away) =>
+        (p.X - minX < warnDistance && d.X < away) || (maxX - p.X < warnDistance && d.X > -away)
+        || (p.Z - minZ < warnDistance && d.Z < away) || (maxZ - p.Z < warnDistance && d.Z > -away);
 
     private void Hold()
     {

@@ -33,6 +33,8 @@ public sealed class VehicleCamera : Behaviour
     public float room = -1f;
     /// <summary>Layers of thin things (leaves, lamp posts) the view looks past but never stands in.</summary>
     public int seeThroughMask;
+    /// <summary>Layers of awnings: the follow view comes in front of them, so none hides the truck.</summary>
+    public int awningMask;
     /// <summary>How quickly the view turns to a new aim when it rises or comes down, per second.</summary>
     public float turnRate = 6f;
     /// <summary>Never aims steeper than this below the horizon.</summary>
@@ -44,6 +46,8 @@ public sealed class VehicleCamera : Behaviour
     public Vector3 robotHalf = new(1.7f, 4.3f, 1f);
     /// <summary>How near the body the lens may come before the body fills the picture and is hidden.</summary>
     public float bodyMargin = 1f;
+    /// <summary>How far over the roof a lens held down by what hangs overhead still counts as sitting on the truck.</summary>
+    public float roofMargin = 2.2f;
     /// <summary>Whether the body is hidden now, the lens being inside it or right against it.</summary>
     public bool bodyHidden;
     private readonly List<MeshRenderer> _found = [];
@@ -71,7 +75,13 @@ public sealed class VehicleCamera : Behaviour
                 var pivot = target!.position + new Vector3(0f, height, 0f);
                 var way = at - pivot;
                 float len = way.Length();
-                if (len > 1e-3f) at = pivot + way / len * ViewClearance.Room(Physics, pivot, way / len, len, lineOfSightMask);
+                if (len > 1e-3f)
+                {
+                    // Awnings are stepped past like leaves: brought down under one, the cab view would sit in the truck.
+                    var d = way / len;
+                    float solid = ViewClearance.Room(Physics, pivot, d, len, lineOfSightMask & ~awningMask);
+                    at = pivot + d * ViewClearance.OutOfThin(Physics, pivot, d, solid, clearReach * 0.5f, solid, awningMask & lineOfSightMask);
+                }
             }
             transform.position = at;
             KeepBodyOffLens(alive);
@@ -134,7 +144,8 @@ public sealed class VehicleCamera : Behaviour
                 if (b != null && b.gameObject.activeInHierarchy) showing = b;
             var half = showing != null && bodies.Length > 1 && showing == bodies[^1] ? robotHalf : carHalf;
             float margin = bodyMargin;
-            inside = showing != null && MathF.Abs(local.X) < half.X + margin && local.Y > -0.2f && local.Y < half.Y + margin && MathF.Abs(local.Z) < half.Z + margin;
+            // Just over the roof the body would fill the picture as surely as from inside it.
+            inside = showing != null && MathF.Abs(local.X) < half.X + margin && local.Y > -0.2f && local.Y < half.Y + roofMargin && MathF.Abs(local.Z) < half.Z + margin;
         }
         if (inside == bodyHidden) return;
         if (!inside) { ShowBody(); return; }

@@ -14,6 +14,15 @@ public interface BannerAdService
     void PreloadInterstitial();
     bool HasPreloadedInterstitial();
     void ShowInterstitial();
+    /// <summary>
+    /// An interstitial the player asked for in place of a rewarded video (none was ready): shown as one, with
+    /// <paramref name="closed"/> told how it ended.
+    /// </summary>
+    void ShowInterstitial(Action<ShowResult> closed)
+    {
+        ShowInterstitial();
+        closed(ShowResult.Finished);
+    }
     void ShowBanner();
     void SetBannerPosition(int x, int y);
     void HideBanner();

@@ -1,4 +1,5 @@
 using Veltravor.Desktop.Hosting;
+using Veltravor.Game.garage;
 using Veltravor.Game.missions;
 using Veltravor.Game.Scenes;
 using Veltravor.Game.Tests.Support;
@@ -106,5 +107,45 @@ public sealed class RewardedVideoTests
         game.Step();
         Assert.Equal(5, game.Prefs.GetInt("Quest"));
         Assert.Equal(SceneTable.CrazyLevelScene, game.SceneName);
+    }
+
+    [Fact]
+    public void FailedMission_SkipOfferWithNoVideoReady_ThePlayedInterstitialLooksAndCountsAsARewardedVideo()
+    {
+        // Which adverts are ready at the failure follows the seed: try seeds until only the interstitial is.
+        for (int seed = 0; seed < 80; seed++)
+        {
+            using var game = GameRig.Open(SceneTable.MainScene, [("Quest", 4), ("SavedQuest", 4), ("Tutorial", 0)], null,
+                "--ads", "random", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var overlay = game.Runtime.Service<AdNetwork>().Overlay;
+            game.RunFor(2.2f);
+            game.Click("#startok");
+            game.Until("any advert gone", () =>
+            {
+                if (overlay.IsShowing && game.IsShown("#CloseAdvert")) game.Click("#CloseAdvert");
+                return !overlay.IsShowing;
+            }, 8f);
+            game.Runtime.FindObjectOfType<parking>()!.Updatehealth(100);
+            game.Until("the failure window", () => game.IsShown("#skip"), 3f);
+            game.Click("#skip");
+            var ads = AdServices.Of(game.Runtime);
+            if (ads.Video.IsReady(watchvideo.Placement) || !ads.Banner.HasPreloadedInterstitial()) continue;
+
+            game.Click("Watch video");
+            game.RunFor(0.2f);
+            Assert.True(overlay.IsShowing);
+            Assert.True(game.IsShown("Rewarded video"), $"seed {seed}: the skip's video says it is a reward");
+            Assert.False(game.IsShown("Advertisement"));
+            Assert.True(game.IsShown("Skip"), "a video's own controls");
+            Assert.Equal(4, game.Prefs.GetInt("Quest"));
+
+            game.Until("the video's end", () => game.IsShown("Close"), AdOverlay.VideoSeconds + 2f);
+            game.Click("Close");
+            game.Step();
+            Assert.Equal(5, game.Prefs.GetInt("Quest"));
+            Assert.Equal(SceneTable.CrazyLevelScene, game.SceneName);
+            return;
+        }
+        Assert.Fail("no seed left the skip offer with only the interstitial ready");
     }
 }

@@ -44,6 +44,31 @@ public class GuideViewTests
     }
 
     [Theory]
+    [InlineData("ahead in plain view", 0f, 25f, true)]
+    [InlineData("ahead, far down the street", 0f, 60f, true)]
+    [InlineData("behind the truck", 180f, 40f, false)]
+    [InlineData("off to the right", 90f, 40f, false)]
+    public void TargetInViewBesideTheArrow_TheArrowShrinks_AndItsTopStaysUnderTheIcons(string what, float bearing, float distance, bool small)
+    {
+        using var m = Held(out var guide, out var target);
+        float a = bearing * MathF.PI / 180f;
+        m.Body.position = target.position - new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * distance;
+        m.RunFor(2f);
+        Assert.True(guide.arrowMesh!.enabled, what);
+        float scale = guide.arrowMesh.transform.localScale.X;
+        if (small) Assert.True(scale < 0.5f, $"{what}: the arrow is at {scale:F2} of its size");
+        else Assert.True(scale > 0.9f, $"{what}: the arrow shrank to {scale:F2} with nothing to hide");
+
+        // Its tip and tail as the camera sees them lie below the target icons' row.
+        float icons = m.Park.pics.Where(p => p.activeInHierarchy).Max(p => p.GetComponent<Image>()!.ScreenRect.yMax);
+        var arrow = guide.arrowMesh.transform;
+        var cam = guide.viewCamera!;
+        foreach (var end in new[] { arrow.position + arrow.forward * arrow.lossyScale.Z, arrow.position - arrow.forward * arrow.lossyScale.Z, arrow.position })
+            if (ScreenPoint.Project(cam.transform, cam.fieldOfView, end, out var at))
+                Assert.True(at.Y > icons, $"{what}: the arrow at {at} reaches over the icons (their bottom at {icons})");
+    }
+
+    [Theory]
     [InlineData("ahead in view", 0f, "")]
     [InlineData("behind the truck", 180f, "bottom")]
     [InlineData("off to the right", 90f, "right")]

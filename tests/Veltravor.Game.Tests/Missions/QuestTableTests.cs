@@ -83,6 +83,20 @@ public sealed class QuestTableTests
 
     [Theory]
     [MemberData(nameof(Setups))]
+    public void StartWindow_InEveryRobotQuest_SaysTheRobotFormIsTheAnswer_AndOnlyThere(int quest, int location, string? objective, bool robots, int lastIcon)
+    {
+        _ = (location, objective, lastIcon);
+        using var m = MissionScene.Briefing(quest);
+        const string hint = "Robots ahead: T turns your truck into a fighting robot";
+        var label = m.Runtime.FindObjectOfType<RobotsAheadHint>()!.label!;
+        Assert.True(robots == m.Rig.IsShown(hint), $"\"{label.text}\" shown {label.gameObject.activeSelf}");
+        m.Click(nameof(parking.startok));
+        m.Step();
+        Assert.False(m.Rig.IsShown(hint), "gone with the start window");
+    }
+
+    [Theory]
+    [MemberData(nameof(Setups))]
     public void SetLevel_EachQuest_PlacesTurnsAndDressesTheMissionAsTabled(int quest, int location, string? objective, bool robots, int lastIcon)
     {
         using var m = MissionScene.Open(quest);

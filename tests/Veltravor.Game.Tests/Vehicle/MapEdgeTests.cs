@@ -52,7 +52,11 @@ public class MapEdgeTests
         var edge = m.Park.Playercar.GetComponent<MapEdge>()!;
         m.Until("the edge warning", () => edge.warning!.activeInHierarchy, 15f);
         m.Until("the edge", () => worst < Inside + 1f, 15f);
-        m.RunFor(3f);
+        for (int i = 0; i < 3 * GameRig.FramesPerSecond; i++)
+        {
+            m.Step();
+            Assert.True(edge.warning!.activeInHierarchy, $"{what}: the warning went while the truck pressed on the edge, {i} frames on, at {truck.position} moving {m.Body.velocity}, flying {m.Park.Playercar.GetComponent<Kits.Flight.FlightModel>()!.isActiveAndEnabled}");
+        }
         m.Rig.Key(Key.R, false);
 
         m.Press(Key.F);
@@ -73,4 +77,34 @@ public class MapEdgeTests
         Assert.InRange(truck.position.Y, -0.2f, 0.5f);
         Assert.Equal(0, m.Park.Playercar.GetComponent<FlightOnHit>()!.crashes);
     }
+
+    [Theory]
+    [InlineData("north", 0f, 100f, 0f)]
+    [InlineData("west", -100f, 0f, 270f)]
+    [InlineData("east over the airfield", 240f, 0f, 90f)]
+    public void FlownAtTheEdge_TurnedBackInwards_TheWarningGoesAtOnce(string what, float x, float z, float yaw)
+    {
+        using var m = MissionScene.Playing(quest: 2);
+        foreach (var go in m.Runtime.Scenes.GetActiveScene().AllObjects.ToList())
+            if (go.GetComponent<CarAI>() != null || go.GetComponent<HelicopterAttack>() != null) go.SetActive(false);
+        var truck = m.Park.Playercar.transform;
+        m.Press(Key.F);
+        m.RunFor(2.5f);
+        m.Body.position = new Vector3(x, 40f, z);
+        m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        m.Rig.Key(Key.R, true);
+        var edge = m.Park.Playercar.GetComponent<MapEdge>()!;
+        m.Until("the edge warning", () => edge.warning!.activeInHierarchy, 15f);
+        m.Until("well inside the warning's reach", () => Room(truck.position) < 18f, 10f);
+
+        m.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + 180f) * MathF.PI / 180f);
+        m.Until("the warning gone", () => !edge.warning!.activeInHierarchy, 2f);
+        float room = Room(truck.position);
+        Assert.True(room < 25f, $"{what}: the warning went only {room:F1} from the wall");
+        m.RunFor(1f);
+        Assert.False(edge.warning!.activeInHierarchy, $"{what}: back again while flying inwards");
+        m.Rig.Key(Key.R, false);
+    }
+
+    private static float Room(Vector3 p) => MathF.Min(MathF.Min(p.X - CityGrid.WallMinX, CityGrid.WallMaxX - p.X), MathF.Min(p.Z - CityGrid.WallMinZ, CityGrid.WallMaxZ - p.Z));
 }

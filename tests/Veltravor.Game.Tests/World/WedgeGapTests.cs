@@ -33,7 +33,7 @@ public class WedgeGapTests(Xunit.Abstractions.ITestOutputHelper output)
         var boxes = new List<BoxCollider>();
         foreach (var go in runtime.Scenes.GetActiveScene().AllObjects)
         {
-            if (!go.activeInHierarchy || go.layer == CityGrid.CameraOnlyLayer || go.layer == MainSceneBuilder.PlayerLayer) continue;
+            if (!go.activeInHierarchy || go.layer == CityGrid.CameraOnlyLayer || go.layer == CityGrid.AwningLayer || go.layer == MainSceneBuilder.PlayerLayer) continue;
             boxes.Clear();
             go.GetComponents(boxes);
             foreach (var box in boxes)
@@ -64,11 +64,11 @@ public class WedgeGapTests(Xunit.Abstractions.ITestOutputHelper output)
         if (Overlap(a.Corners, b.Corners)) return 0f;
         float best = float.MaxValue;
         for (int i = 0; i < 4; i++)
-        for (int j = 0; j < 4; j++)
-        {
-            Nearer(a.Corners[i], b.Corners[j], b.Corners[(j + 1) % 4], ref best, ref middle);
-            Nearer(b.Corners[i], a.Corners[j], a.Corners[(j + 1) % 4], ref best, ref middle);
-        }
+            for (int j = 0; j < 4; j++)
+            {
+                Nearer(a.Corners[i], b.Corners[j], b.Corners[(j + 1) % 4], ref best, ref middle);
+                Nearer(b.Corners[i], a.Corners[j], a.Corners[(j + 1) % 4], ref best, ref middle);
+            }
         return best;
     }
 

@@ -44,6 +44,21 @@ public sealed class SimulatedBannerService : BannerAdService
         _network.Overlay.Show(AdFormat.Interstitial, _network.NextCreative(), plays: true, _ => _interstitial.Load());
     }
 
+    // The player asked for it, so it plays as a rewarded video and the reward waits for its end.
+    public void ShowInterstitial(Action<ShowResult> closed)
+    {
+        if (_network.Overlay.IsShowing || !_interstitial.Take())
+        {
+            _network.Run(() => closed(ShowResult.Failed));
+            return;
+        }
+        _network.Overlay.Show(AdFormat.Video, _network.NextCreative(), plays: true, result =>
+        {
+            _interstitial.Load();
+            closed(result);
+        }, rewarded: true);
+    }
+
     /// <summary>The banner appears once it has loaded, and stays until <see cref="HideBanner"/>.</summary>
     public void ShowBanner()
     {
