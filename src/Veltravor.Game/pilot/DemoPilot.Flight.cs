@@ -15,6 +15,9 @@ public sealed partial class DemoPilot
     private const float FlyAtLeast = 110f;
     /// <summary>The heights it may fly at, lowest first: where the take-off's climb ends, over most roofs, over the tallest towers.</summary>
     private static readonly float[] CruiseHeights = [41f, 60f, 80f];
+    /// <summary>Ground covered per unit of height in the climb, reckoned shallow: the nose rises at up to 28 degrees,
+    /// far steeper, and eases off only near the height, where the sweep's width covers the difference.</summary>
+    private const float ClimbRun = 5f;
     /// <summary>Comes down this far short of the target: near enough to hunt it, out of a robot's reach on the way down.</summary>
     private const float LandShort = 45f;
     /// <summary>Time on the ground after a landing before the next take-off: the target is usually near by then.</summary>
@@ -187,7 +190,7 @@ public sealed partial class DemoPilot
                 var gate = land - along * glide;
                 bool glides = InCity(gate) && GlideClear(runtime, gate + new Vector3(0f, h, 0f), land);
                 if (!glides) gate = land;
-                if (!Reachable(runtime, position, gate, h, mask)) continue;
+                if (!Reachable(runtime, position, gate, h)) continue;
                 _cruise = h;
                 _gate = gate;
                 _landAt = land;
@@ -199,20 +202,19 @@ public sealed partial class DemoPilot
         return false;
     }
 
-    // The climb to the height goes on towards the gate, gently, from where the turn leaves the truck; the city's
-    // buildings stand on the ground, so a way clear at the bottom of the climb is clear all the way up it.
-    private static bool Reachable(Runtime runtime, Vector3 position, Vector3 gate, float h, int mask)
+    // The climb to the height goes on towards the gate from where the turn leaves the truck, swept along its slope:
+    // a tower the climb passes high over is no hindrance, and swept flat at the bottom every height would be barred
+    // by the first roof above the take-off's height.
+    private static bool Reachable(Runtime runtime, Vector3 position, Vector3 gate, float h)
     {
         float low = CruiseHeights[0];
         var way = Flat(gate) - Flat(position);
         float length = way.Length();
         if (length < 1f) return false;
         var dir = way / length;
-        float ahead = MathF.Min(length, (h - low) * 4f);
-        var from = position + new Vector3(0f, low, 0f);
-        if (ahead > 0f && runtime.Physics.SphereCast(from, AirWidth, dir, out _, ahead + 10f, mask)) return false;
+        float ahead = MathF.Min(length, (h - low) * ClimbRun);
         var top = Flat(position) + dir * ahead + new Vector3(0f, h, 0f);
-        return WayClear(runtime, top, gate + new Vector3(0f, h, 0f));
+        return WayClear(runtime, position + new Vector3(0f, low, 0f), top) && WayClear(runtime, top, gate + new Vector3(0f, h, 0f));
     }
 
     private float RoadLength(Vector3 from)

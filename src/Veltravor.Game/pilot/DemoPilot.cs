@@ -28,6 +28,8 @@ public sealed partial class DemoPilot : IInputDriver
     /// <summary>Nearer than this a missile cannot arm on its target: back away to bring it into the sights.</summary>
     private const float TooClose = 11f;
     private const float BackOffSeconds = 0.9f;
+    /// <summary>A robot this near and off the nose is alongside, touching the truck or nearly.</summary>
+    private const float AtTheSide = 5f;
     /// <summary>What turning round in a street is worth in street length: a long way round is often quicker.</summary>
     private const float TurnBackCost = 80f;
     private const string CloseAdvert = "CloseAdvert";
@@ -231,7 +233,11 @@ public sealed partial class DemoPilot : IInputDriver
         if (_reverse <= 0f && !_gunning && _hunted != null && Vector3.Distance(Flat(position), Flat(_hunted.position)) < TooClose)
         {
             _reverse = BackOffSeconds;
-            _reverseSteer = 0f;
+            // A robot right at the truck's side walks along with it while it backs straight, out of the gun's line
+            // and firing all the way: backing with the wheel turned away swings the nose round onto it.
+            var off = Flat(_hunted.position) - Flat(position);
+            float side = off.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(off)) : 0f;
+            _reverseSteer = MathF.Abs(side) < 45f || off.Length() > AtTheSide ? 0f : side > 0f ? -1f : 1f;
         }
         if (_reverse > 0f)
         {

@@ -19,7 +19,7 @@ public sealed class QuestTuning : Behaviour
     public int[] gunships = [1, 1, 1, 2, 2, 1, 2, 1, 2, 3, 1, 3];
     public float[] carTopSpeed = [0f, 14f, 16f, 14f, 19f, 20f, 21f, 22f, 23f, 24f, 25f, 26f];
     /// <summary>Hits a robot or a car shrugs off before the next one brings it down.</summary>
-    public int[] robotArmour = [0, 0, 9, 0, 0, 5, 1, 6, 1, 1, 4, 2];
+    public int[] robotArmour = [0, 0, 9, 0, 0, 5, 1, 8, 1, 1, 4, 2];
     public int[] carArmour = [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
     /// <summary>No enemy car starts nearer the truck than this: it begins further along its loop.</summary>
     public float[] carClearance = [100f, 140f, 0f, 100f, 0f, 0f, 140f, 0f, 140f, 150f, 0f, 140f];
