@@ -203,7 +203,7 @@ public sealed partial class MainSceneBuilder
         attack.DestroyParticles = blast;
         attack.Run = true;
         attack.Anim = anim;
-        robot.AddComponent(new patrolling { moving = true, Target = next, Speed = 5f, keepClearOf = player });
+        robot.AddComponent(new patrolling { moving = true, Target = next, Speed = 5f });
         Motion(robot, model.transform, anim);
         return robot;
     }
