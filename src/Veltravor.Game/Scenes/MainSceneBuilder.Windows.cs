@@ -26,7 +26,7 @@ public sealed partial class MainSceneBuilder
         park.startText = Ui.Label(scene, "startText", startPanel, new Rect(0, 110, 600, 100), DefaultObjective, 32f, Anchor.Top);
         var robots = Ui.Label(scene, "RobotsAhead", startPanel, new Rect(0, 206, 640, 32), "", 22f, Anchor.Top, color: new Color(255, 210, 90), bold: true);
         robots.gameObject.SetActive(false);
-        parts.Bound.Add(b => robots.text = $"Robots ahead: {First(b, ControlBindings.ToRobot)} turns your truck into a fighting robot");
+        parts.Bound.Add(b => robots.text = $"Robots ahead: fight them in robot form ({First(b, ControlBindings.ToRobot)} switches form)");
         var hint = start.AddComponent<RobotsAheadHint>();
         hint.park = park;
         hint.label = robots;

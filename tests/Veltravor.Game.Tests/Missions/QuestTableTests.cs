@@ -87,7 +87,7 @@ public sealed class QuestTableTests
     {
         _ = (location, objective, lastIcon);
         using var m = MissionScene.Briefing(quest);
-        const string hint = "Robots ahead: T turns your truck into a fighting robot";
+        const string hint = "Robots ahead: fight them in robot form (T switches form)";
         var label = m.Runtime.FindObjectOfType<RobotsAheadHint>()!.label!;
         Assert.True(robots == m.Rig.IsShown(hint), $"\"{label.text}\" shown {label.gameObject.activeSelf}");
         m.Click(nameof(parking.startok));
