@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Veltravor.Game.Tests.Support;
 
 namespace Veltravor.Game.Tests.Window;
@@ -10,23 +9,7 @@ public sealed class FirstDrawnFrameTests
     private static string Run(params string[] args)
     {
         using var data = new TempFolder();
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(data.Path);
-        PrivateDisplay.ApplyTo(info);
-        using var p = Process.Start(info)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        Assert.True(p.ExitCode == 0, stdout + stderr.Result);
-        return stdout;
+        return ScriptedWindowRun.Game(data.Path, 60_000, args);
     }
 
     [WindowFact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Veltravor.Desktop.Settings;
 using Veltravor.Game.Tests.Support;
@@ -11,23 +10,7 @@ public sealed class KeptWindowTests
 {
     private static string Run(string dataDir, params string[] args)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
-        PrivateDisplay.ApplyTo(info);
-        using var p = Process.Start(info)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        Assert.True(p.ExitCode == 0, stdout + stderr.Result);
-        return stdout;
+        return ScriptedWindowRun.Game(dataDir, 60_000, args);
     }
 
     private static (int width, int height) Kept(string dataDir)

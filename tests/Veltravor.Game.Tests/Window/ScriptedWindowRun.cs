@@ -10,6 +10,12 @@ public static class ScriptedWindowRun
     {
         string path = Path.Combine(dataDir, "run.script");
         File.WriteAllText(path, script);
+        return Game(dataDir, 120_000, [.. args, "--input-script", path]);
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> over <paramref name="dataDir"/>; its console output, once it exited with 0 within <paramref name="timeoutMs"/>.</summary>
+    public static string Game(string dataDir, int timeoutMs, params string[] args)
+    {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -18,12 +24,13 @@ public static class ScriptedWindowRun
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veltravor.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var a in (string[])["--input-script", path, "--data-dir", dataDir]) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
         PrivateDisplay.ApplyTo(info);
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "the game did not exit");
+        Assert.True(p.WaitForExit(timeoutMs), "the game did not exit");
         Assert.True(p.ExitCode == 0, stdout + stderr.Result);
         return stdout;
     }
