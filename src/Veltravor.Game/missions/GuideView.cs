@@ -134,7 +134,7 @@ public sealed class GuideView : Behaviour
             {
                 if (control == null || !control.gameObject.activeInHierarchy) continue;
                 var b = control.ScreenRect;
-                if (p.X + w * 0.5f + clearGap <= b.x || p.X - w * 0.5f - clearGap >= b.xMax || p.Y + h * 0.5f + clearGap <= b.y || p.Y - h * 0.5f - clearGap >= b.yMax) continue;
+                if (!ScreenPoint.Crowds(p, w, h, b, clearGap)) continue;
                 if (side is "left" or "right") p.Y = b.y - clearGap - h * 0.5f;
                 else if (side == "top") p.Y = b.yMax + clearGap + h * 0.5f;
                 else p.X = p.X < ScreenPoint.Width * 0.5f ? b.xMax + clearGap + w * 0.5f : b.x - clearGap - w * 0.5f;

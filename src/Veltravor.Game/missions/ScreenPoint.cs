@@ -23,6 +23,10 @@ public static class ScreenPoint
         return true;
     }
 
+    /// <summary>Whether a box of <paramref name="w"/> by <paramref name="h"/> centred on <paramref name="p"/> comes within <paramref name="gap"/> of <paramref name="b"/>.</summary>
+    public static bool Crowds(Vector2 p, float w, float h, Rect b, float gap) =>
+        p.X + w * 0.5f + gap > b.x && p.X - w * 0.5f - gap < b.xMax && p.Y + h * 0.5f + gap > b.y && p.Y - h * 0.5f - gap < b.yMax;
+
     /// <summary>Whether the point lies on screen within <paramref name="inset"/> of the edges.</summary>
     public static bool OnScreen(Vector2 at, float inset) => at.X >= inset && at.X <= Width - inset && at.Y >= inset && at.Y <= Height - inset;
 
