@@ -23,6 +23,9 @@ internal static class PrefsFile
     };
 
     // A few hundred bytes of progress; what grows past this keeps the bigger buffer for the next save.
+    // A comparer would be wrapped in a new delegate on every sort.
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
     public static JsonSaveBuffer NewBuffer() => new(WriterOptions, 8 * 1024);
 
     /// <summary>The file's bytes, written into <paramref name="buffer"/>; <paramref name="keys"/> is room to sort the names in.</summary>
@@ -36,7 +39,7 @@ internal static class PrefsFile
         // Sorted so the file reads the same after every save and diffs stay small.
         keys.Clear();
         foreach (var key in values.Keys) keys.Add(key);
-        keys.Sort(StringComparer.Ordinal);
+        keys.Sort(Ordinal);
         foreach (var key in keys)
         {
             var v = values[key];
