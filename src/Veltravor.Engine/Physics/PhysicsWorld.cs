@@ -235,6 +235,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.AffectedByGravity = rb.useGravity && !kinematic;
         if (!kinematic) rb.ApplyMass(body);
         body.HasTarget = false;
+        body.Resting = false;
         body.SyncedVersion = body.Source.Version;
         jb.SetActivationState(true);
         for (int i = 0; i < body.Shapes.Count; i++) MarkChanged(body.Shapes[i]);
