@@ -364,8 +364,11 @@ public sealed partial class PhysicsWorld : IDisposable
         JVector position = t.position;
         // Characters stay upright whatever their object's rotation.
         JQuaternion orientation = body.Kind == BodyKind.Controller ? JQuaternion.Identity : t.rotation;
-        if (jb.Position != position) jb.Position = position;
-        if (jb.Orientation != orientation) jb.Orientation = orientation;
+        bool moved = jb.Position != position, turned = jb.Orientation != orientation;
+        // Moved and turned, the pose goes in with one setter, so the shapes are refitted once, not twice.
+        if (moved && turned) jb.Data.Position = position;
+        if (turned) jb.Orientation = orientation;
+        else if (moved) jb.Position = position;
         body.SyncedVersion = t.Version;
         body.SyncedScale = t.lossyScale;
         body.WrittenPosition = jb.Position;
