@@ -102,6 +102,11 @@ public sealed class GameSession : IDisposable
         Action<LogLevel, string>? openedSink = null;
         ScriptRunner? loadedScript = null;
         Task<Preferences>? reading = null;
+        // Headless, the engine is made as soon as the saved progress is in, while the settings are still being read.
+        IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock();
+        var headless = options.Headless ? HostFactory.CreateHeadless() : null;
+        IAppServices? headlessApp = null;
+        Task<Runtime>? making = null;
         Task<WindowPlacement?>? placing = null;
         GameSettings? read = null;
         string? refused = null;
@@ -147,11 +152,24 @@ public sealed class GameSession : IDisposable
             // three. The place is the settings file's "window" section: the settings' reading rewrites that file only
             // when it is missing or is no settings file, and then there is no place to read either way.
             string folder = dataDir;
-            reading = Task.Run(() => PreferencesSource.OpenPreferences(folder, opened));
+            reading = Task.Run(() =>
+            {
+                var p = PreferencesSource.OpenPreferences(folder, opened);
+                StartTrace.Mark("prefs read");
+                return p;
+            });
+            if (headless != null)
+            {
+                var app = headlessApp = HostFactory.CreateAppServices(headless, opened);
+                // A thread of its own, which ends: the engine made there is that thread's current one.
+                making = reading.ContinueWith(t => NewRuntime(opened, clock, t.GetAwaiter().GetResult(), app),
+                    CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+            }
             placing = options.Headless ? null : Task.Run(() => options.FixedDt
                 ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(folder, opened) }
                 : WindowPlacementFile.Load(folder, opened));
             read = SettingsFile.Load(folder, opened);
+            StartTrace.Mark("settings read");
             return true;
         }
 
@@ -199,7 +217,6 @@ public sealed class GameSession : IDisposable
             var placement = placing?.GetAwaiter().GetResult();
             if (placement != null) settings = settings with { Smoothing = placement.Smoothing };
 
-            IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock();
             Stopwatch watch = new();
             int buildCode = ExitCodes.Ok;
             Runtime? built = null;
@@ -209,7 +226,9 @@ public sealed class GameSession : IDisposable
             void Build(IAppServices app)
             {
                 StartTrace.Mark("build begins");
-                var r = built = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
+                var r = built = making?.GetAwaiter().GetResult() ?? NewRuntime(log, clock, prefs, app);
+                // Made on another thread, it becomes this one's current game here.
+                using (r.Enter()) { }
                 // Sound written under the fixed clock repeats sample for sample: music made on a worker is waited for.
                 r.Audio.WaitForLateClips = clock is FixedFrameClock && options.AudioOut != null;
                 StartTrace.Mark("runtime made");
@@ -257,8 +276,8 @@ public sealed class GameSession : IDisposable
 
             if (options.Headless)
             {
-                host = HostFactory.CreateHeadless();
-                Build(HostFactory.CreateAppServices(host, log));
+                host = headless!;
+                Build(headlessApp!);
             }
             else
             {
@@ -322,6 +341,7 @@ public sealed class GameSession : IDisposable
         GameSession? Abandon()
         {
             runtime?.Dispose();
+            if (runtime == null && making is { IsCompletedSuccessfully: true } unused) unused.Result.Dispose();
             host?.Dispose();
             if (host == null) WindowHost.StopWindowSystem();
             log.RemoveSink(fileSink);
@@ -330,6 +350,9 @@ public sealed class GameSession : IDisposable
             return null;
         }
     }
+
+    private static Runtime NewRuntime(Log log, IFrameClock clock, Preferences prefs, IAppServices app) =>
+        new(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
 
     /// <summary>Far more than any script needs; a bigger one is a mistake (or /dev/zero), not a test.</summary>
     public const long MaxScriptBytes = 4 * 1024 * 1024;
