@@ -9,7 +9,7 @@ public static class Program
         StartTrace.Mark("main");
         try
         {
-            return GameApp.Run(args);
+            return GameApp.Run(args, new GameAppHooks { RehearseFirstScene = true });
         }
         catch (Exception e)
         {

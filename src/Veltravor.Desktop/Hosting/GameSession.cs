@@ -85,6 +85,9 @@ public sealed class GameSession : IDisposable
         }
 
         StartTrace.Mark("display checked");
+        // A window's launch waits for the window, with the game built beside it; a headless one waits for the game.
+        if (hooks.RehearseFirstScene && options.Headless && options.InputScript == null && (options.Scene ?? GameSetup.FirstScene) == GameSetup.FirstScene)
+            FirstSceneRehearsal.Start(GameSetup.FirstScene);
         if (DataFolder.Refusal(options.DataDir) is { } refusedFolder)
         {
             hooks.Error.WriteLine(refusedFolder);
