@@ -28,15 +28,11 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(Log log)
     {
         _atlas = new UiAtlas();
-        Hosting.StartTrace.Mark("ui: atlas");
         Fonts = new FontLibrary(_atlas, log);
-        Hosting.StartTrace.Mark("ui: fonts");
         Batch = new UiBatch();
-        Hosting.StartTrace.Mark("ui: batch");
         if (!Batch.IsValid) log.Warning("The interface shader did not compile; drawing the interface the slow way");
         Text = new TextPainter(Batch);
         _painter = new UiPainter(_atlas, Batch);
-        Hosting.StartTrace.Mark("ui: painter");
         _sprites = new SpriteTextures(log);
     }
 
