@@ -40,7 +40,7 @@ public sealed partial class DemoPilot : IInputDriver
     private readonly List<Vector3> _path = new(64);
     private readonly float[] _cost = new float[StreetMap.Streets * StreetMap.Streets];
     private readonly int[] _previous = new int[StreetMap.Streets * StreetMap.Streets];
-    private readonly List<Transform> _enemies = new(32);
+    private readonly List<SeenEnemy> _enemies = new(32);
     private readonly NamedObject _helicopters = new("Helicopters");
     private readonly ShownButtons _shown = new([CloseAdvert, nameof(parking.Resrat2), nameof(parking.Resrat), .. WindowButtons,
         nameof(shell.PrivacyPolicy.AcceptPolicy), nameof(shell.mainmenu.PlayLevel), nameof(garage.gameplay.playlevel), nameof(garage.CLManager.setLevel)]);
@@ -177,12 +177,12 @@ public sealed partial class DemoPilot : IInputDriver
         foreach (var e in _enemies)
         {
             if (weapon == 0 || _weapons?.currentWeapon != 1) break;
-            var to = e.position + new Vector3(0f, 1f, 0f) - eye;
+            var to = e.Position + new Vector3(0f, 1f, 0f) - eye;
             float dist = to.Length();
             if (dist > lockRange || dist < 1f) continue;
             float cos = Vector3.Dot(to / dist, Vector3.Normalize(truck.forward));
             if (cos < MathF.Cos(lockCone * MathUtil.Deg2Rad)) continue;
-            if (!InSight(runtime, eye, e, to, dist)) continue;
+            if (!InSight(runtime, eye, e.Transform, to, dist)) continue;
             fire = true;
             break;
         }
@@ -200,39 +200,6 @@ public sealed partial class DemoPilot : IInputDriver
         }
         while (_path.Count > 1 && Vector3.Distance(Flat(position), _path[0]) < WaypointReach) _path.RemoveAt(0);
 
-        Vector3 aim;
-        float want;
-        if (_hunted != null && Vector3.Distance(position, _hunted.position) < 90f && Clear(runtime, position, _hunted))
-        {
-            // In sight and near: turn on it, rolling slowly so the nose comes round.
-            aim = Flat(_hunted.position);
-            want = TurnSpeed + 2f;
-        }
-        else if (_path.Count > 0)
-        {
-            aim = _path[0];
-            want = TopSpeed;
-            // Slow for the turn at the next crossing.
-            if (_path.Count > 1)
-            {
-                var a = Vector3.Normalize(_path[0] - Flat(position) + new Vector3(1e-4f, 0, 0));
-                var b = Vector3.Normalize(_path[1] - _path[0] + new Vector3(1e-4f, 0, 0));
-                if (Vector3.Dot(a, b) < 0.7f && Vector3.Distance(Flat(position), _path[0]) < 20f) want = TurnSpeed;
-            }
-        }
-        else
-        {
-            aim = Flat(position) + forward;
-            want = 0f;
-        }
-
-        var dir = aim - Flat(position);
-        float error = dir.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(dir)) : 0f;
-        if (MathF.Abs(error) > 50f) want = MathF.Min(want, TurnSpeed);
-
-        float speed = _drive?.speed ?? 0f;
-        bool forwardKey, backKey;
-        float steer = Math.Clamp(error / 25f, -1f, 1f);
         if (_reverse <= 0f && !_gunning && _hunted != null && Vector3.Distance(Flat(position), Flat(_hunted.position)) < TooClose)
         {
             _reverse = BackOffSeconds;
@@ -242,8 +209,11 @@ public sealed partial class DemoPilot : IInputDriver
             float side = off.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(off)) : 0f;
             _reverseSteer = MathF.Abs(side) < 45f || off.Length() > AtTheSide ? 0f : side > 0f ? -1f : 1f;
         }
+        bool forwardKey, backKey;
+        float steer;
         if (_reverse > 0f)
         {
+            // Backing off goes straight or with the wheel set: where it would aim does not count (nor its sweep).
             _reverse -= dt;
             forwardKey = false;
             backKey = true;
@@ -251,6 +221,12 @@ public sealed partial class DemoPilot : IInputDriver
         }
         else
         {
+            float want = Aim(runtime, position, forward, out var aim);
+            var dir = aim - Flat(position);
+            float error = dir.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(dir)) : 0f;
+            if (MathF.Abs(error) > 50f) want = MathF.Min(want, TurnSpeed);
+            steer = Math.Clamp(error / 25f, -1f, 1f);
+            float speed = _drive?.speed ?? 0f;
             forwardKey = speed < want - 0.5f;
             backKey = speed > want + 4f;
             // Pushing on without moving: back off, turning the other way.
@@ -278,6 +254,31 @@ public sealed partial class DemoPilot : IInputDriver
         input.SetKey(Key.A, turn && steer < 0f);
     }
 
+    // Where to steer and how fast: at the target when near and nothing stands in the way, else along the road.
+    private float Aim(Runtime runtime, Vector3 position, Vector3 forward, out Vector3 aim)
+    {
+        if (_hunted != null && Vector3.Distance(position, _hunted.position) < 90f && Clear(runtime, position, _hunted))
+        {
+            // In sight and near: turn on it, rolling slowly so the nose comes round.
+            aim = Flat(_hunted.position);
+            return TurnSpeed + 2f;
+        }
+        if (_path.Count > 0)
+        {
+            aim = _path[0];
+            // Slow for the turn at the next crossing.
+            if (_path.Count > 1)
+            {
+                var a = Vector3.Normalize(_path[0] - Flat(position) + new Vector3(1e-4f, 0, 0));
+                var b = Vector3.Normalize(_path[1] - _path[0] + new Vector3(1e-4f, 0, 0));
+                if (Vector3.Dot(a, b) < 0.7f && Vector3.Distance(Flat(position), _path[0]) < 20f) return TurnSpeed;
+            }
+            return TopSpeed;
+        }
+        aim = Flat(position) + forward;
+        return 0f;
+    }
+
     /// <summary>Within this a robot is fought with the gun.</summary>
     private const float GunReach = 35f;
     private const float RobotHalfWidth = 1.1f;
@@ -289,12 +290,12 @@ public sealed partial class DemoPilot : IInputDriver
         float bestDist = GunReach;
         foreach (var e in _enemies)
         {
-            if (e.position.Y > 5f || e.gameObject.GetComponent<CarAI>() != null) continue;
-            var to = e.position + new Vector3(0f, 1.5f, 0f) - eye;
+            if (e.Position.Y > 5f || e.Car) continue;
+            var to = e.Position + new Vector3(0f, 1.5f, 0f) - eye;
             float dist = to.Length();
             if (dist > bestDist || dist < 1f) continue;
-            if (MathF.Abs(SignedAngle(forward, Flat(to))) > 45f || !InSight(runtime, eye, e, to, dist)) continue;
-            best = e;
+            if (MathF.Abs(SignedAngle(forward, Flat(to))) > 45f || !InSight(runtime, eye, e.Transform, to, dist)) continue;
+            best = e.Transform;
             bestDist = dist;
         }
         return best;
@@ -314,7 +315,13 @@ public sealed partial class DemoPilot : IInputDriver
             if (group == null || !group.activeInHierarchy) return;
             var t = group.transform;
             for (int k = 0; k < t.childCount; k++)
-                if (Alive(t.GetChild(k))) _enemies.Add(t.GetChild(k));
+            {
+                var child = t.GetChild(k);
+                var go = child.gameObject;
+                if (go.IsDestroyedOrDying || !go.activeInHierarchy) continue;
+                var car = go.GetComponent<CarAI>();
+                if (car == null || car.i) _enemies.Add(new SeenEnemy(child, child.position, car != null));
+            }
         }
     }
 
@@ -324,10 +331,10 @@ public sealed partial class DemoPilot : IInputDriver
         float bestDist = float.MaxValue;
         foreach (var e in _enemies)
         {
-            bool isGround = e.position.Y < 5f;
+            bool isGround = e.Position.Y < 5f;
             if (isGround != ground) continue;
-            float d = Vector3.DistanceSquared(Flat(from), Flat(e.position));
-            if (d < bestDist) { bestDist = d; best = e; }
+            float d = Vector3.DistanceSquared(Flat(from), Flat(e.Position));
+            if (d < bestDist) { bestDist = d; best = e.Transform; }
         }
         return best;
     }
