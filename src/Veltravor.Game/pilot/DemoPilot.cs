@@ -209,74 +209,84 @@ public sealed partial class DemoPilot : IInputDriver
             float side = off.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(off)) : 0f;
             _reverseSteer = MathF.Abs(side) < 45f || off.Length() > AtTheSide ? 0f : side > 0f ? -1f : 1f;
         }
-        bool forwardKey, backKey;
-        float steer;
+        DriveKeys keys;
         if (_reverse > 0f)
         {
-            // Backing off goes straight or with the wheel set: where it would aim does not count (nor its sweep).
+            // Backing off goes straight or with the wheel set: where it would aim does not count.
             _reverse -= dt;
-            forwardKey = false;
-            backKey = true;
-            steer = _reverseSteer;
+            keys = Press(false, true, _reverseSteer, _stuck, _reverse, _reverseSteer);
         }
         else
         {
-            float want = Aim(runtime, position, forward, out var aim);
-            var dir = aim - Flat(position);
-            float error = dir.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(dir)) : 0f;
-            if (MathF.Abs(error) > 50f) want = MathF.Min(want, TurnSpeed);
-            steer = Math.Clamp(error / 25f, -1f, 1f);
-            float speed = _drive?.speed ?? 0f;
-            forwardKey = speed < want - 0.5f;
-            backKey = speed > want + 4f;
-            // Pushing on without moving: back off, turning the other way.
-            _stuck = forwardKey && MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
-            if (_stuck > StuckSeconds)
+            keys = ByRoad();
+            if (_hunted != null && Vector3.Distance(position, _hunted.position) < 90f)
             {
-                _stuck = 0f;
-                _reverse = ReverseSeconds;
-                _reverseSteer = error >= 0f ? -1f : 1f;
+                // In sight and near: turn on it, rolling slowly so the nose comes round. Where that presses the same
+                // keys as the road, the sweep that tells whether it is in sight is not needed.
+                var atTarget = Toward(position, forward, Flat(_hunted.position), TurnSpeed + 2f, dt);
+                if (atTarget != keys && Clear(runtime, position, _hunted)) keys = atTarget;
             }
         }
-        // The keys are all or nothing: a part turn is the key held while the truck's wheel is short of it, or without
-        // the wheel to read, pressed in that share of frames.
-        bool turn;
-        if (_drive != null) turn = steer > 0f ? _drive.steer < steer : steer < 0f && _drive.steer > steer;
-        else
-        {
-            _steerCarry += MathF.Abs(steer);
-            turn = _steerCarry >= 1f;
-            if (turn) _steerCarry -= 1f;
-        }
-        input.SetKey(Key.W, forwardKey);
-        input.SetKey(Key.S, backKey);
-        input.SetKey(Key.D, turn && steer > 0f);
-        input.SetKey(Key.A, turn && steer < 0f);
-    }
+        _stuck = keys.Stuck;
+        _reverse = keys.Reverse;
+        _reverseSteer = keys.ReverseSteer;
+        _steerCarry = keys.SteerCarry;
+        input.SetKey(Key.W, keys.Forward);
+        input.SetKey(Key.S, keys.Back);
+        input.SetKey(Key.D, keys.Right);
+        input.SetKey(Key.A, keys.Left);
 
-    // Where to steer and how fast: at the target when near and nothing stands in the way, else along the road.
-    private float Aim(Runtime runtime, Vector3 position, Vector3 forward, out Vector3 aim)
-    {
-        if (_hunted != null && Vector3.Distance(position, _hunted.position) < 90f && Clear(runtime, position, _hunted))
+        DriveKeys ByRoad()
         {
-            // In sight and near: turn on it, rolling slowly so the nose comes round.
-            aim = Flat(_hunted.position);
-            return TurnSpeed + 2f;
-        }
-        if (_path.Count > 0)
-        {
-            aim = _path[0];
+            if (_path.Count == 0) return Toward(position, forward, Flat(position) + forward, 0f, dt);
+            float want = TopSpeed;
             // Slow for the turn at the next crossing.
             if (_path.Count > 1)
             {
                 var a = Vector3.Normalize(_path[0] - Flat(position) + new Vector3(1e-4f, 0, 0));
                 var b = Vector3.Normalize(_path[1] - _path[0] + new Vector3(1e-4f, 0, 0));
-                if (Vector3.Dot(a, b) < 0.7f && Vector3.Distance(Flat(position), _path[0]) < 20f) return TurnSpeed;
+                if (Vector3.Dot(a, b) < 0.7f && Vector3.Distance(Flat(position), _path[0]) < 20f) want = TurnSpeed;
             }
-            return TopSpeed;
+            return Toward(position, forward, _path[0], want, dt);
         }
-        aim = Flat(position) + forward;
-        return 0f;
+    }
+
+    // The keys for heading to aim at up to want, and what they leave for the next frame; nothing is changed yet.
+    private DriveKeys Toward(Vector3 position, Vector3 forward, Vector3 aim, float want, float dt)
+    {
+        var dir = aim - Flat(position);
+        float error = dir.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(dir)) : 0f;
+        if (MathF.Abs(error) > 50f) want = MathF.Min(want, TurnSpeed);
+        float steer = Math.Clamp(error / 25f, -1f, 1f);
+        float speed = _drive?.speed ?? 0f;
+        bool forwardKey = speed < want - 0.5f;
+        bool backKey = speed > want + 4f;
+        // Pushing on without moving: back off, turning the other way.
+        float stuck = forwardKey && MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
+        float reverse = _reverse, reverseSteer = _reverseSteer;
+        if (stuck > StuckSeconds)
+        {
+            stuck = 0f;
+            reverse = ReverseSeconds;
+            reverseSteer = error >= 0f ? -1f : 1f;
+        }
+        return Press(forwardKey, backKey, steer, stuck, reverse, reverseSteer);
+    }
+
+    // The keys are all or nothing: a part turn is the key held while the truck's wheel is short of it, or without
+    // the wheel to read, pressed in that share of frames.
+    private DriveKeys Press(bool forwardKey, bool backKey, float steer, float stuck, float reverse, float reverseSteer)
+    {
+        bool turn;
+        float carry = _steerCarry;
+        if (_drive != null) turn = steer > 0f ? _drive.steer < steer : steer < 0f && _drive.steer > steer;
+        else
+        {
+            carry += MathF.Abs(steer);
+            turn = carry >= 1f;
+            if (turn) carry -= 1f;
+        }
+        return new DriveKeys(forwardKey, backKey, turn && steer > 0f, turn && steer < 0f, stuck, reverse, reverseSteer, carry);
     }
 
     /// <summary>Within this a robot is fought with the gun.</summary>
