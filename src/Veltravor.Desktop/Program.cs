@@ -6,9 +6,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTrace.Mark("main");
         try
         {
-            return GameApp.Run(args);
+            return GameApp.Run(args, new GameAppHooks { RehearseFirstScene = true });
         }
         catch (Exception e)
         {

@@ -20,6 +20,7 @@ public static class GameApp
             hooks.Error.WriteLine($"Veltravor: {parsed.Error}. See --help.");
             return new GameRunResult(ExitCodes.BadCommandLine, null);
         }
+        StartTrace.Mark("parsed");
         var options = parsed.Options!;
         if (options.Help)
         {

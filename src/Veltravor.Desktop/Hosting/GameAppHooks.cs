@@ -22,6 +22,12 @@ public sealed class GameAppHooks
     /// <summary>Runs after the game is installed and before the first scene opens (test scenes register here).</summary>
     public Action<Runtime>? AfterInstall { get; init; }
 
+    /// <summary>
+    /// Builds the first scene unseen on a worker while a headless launch reads its files (a process of its own; runs
+    /// inside another program share its runtime, where the code is found already).
+    /// </summary>
+    internal bool RehearseFirstScene { get; init; }
+
     /// <summary>The advert seed when neither the command line nor the settings give one; from the clock when null.</summary>
     public Func<int>? Seed { get; init; }
 

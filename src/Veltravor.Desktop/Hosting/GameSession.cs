@@ -29,7 +29,6 @@ public sealed class GameSession : IDisposable
     private readonly Action<LogLevel, string>? _fileSink;
     private readonly ScriptRunner? _script;
     private readonly DataFolderLock _folderLock;
-    private readonly DateTime _startUtc;
     private readonly RunRecorder? _recorder;
     private readonly MissionRecorder _missions;
     private readonly ReplayService _replays;
@@ -58,7 +57,6 @@ public sealed class GameSession : IDisposable
         Host = host;
         Runtime = runtime;
         _clock = clock;
-        _startUtc = hooks.StartUtc();
     }
 
     public LaunchOptions Options { get; }
@@ -66,7 +64,7 @@ public sealed class GameSession : IDisposable
     public Log Log { get; }
     public IFrameHost Host { get; }
     /// <summary>The mixer that plays the game's sound (and writes --audio-out); null when neither is wanted.</summary>
-    public AudioOutput? Sound { get; }
+    public AudioOutput? Sound { get; private set; }
     public Runtime Runtime { get; }
     public long FramesRun { get; private set; }
     public bool Ended { get; private set; }
@@ -86,6 +84,10 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
+        StartTrace.Mark("display checked");
+        // A window's launch waits for the window, with the game built beside it; a headless one waits for the game.
+        if (hooks.RehearseFirstScene && options.Headless && options.InputScript == null && (options.Scene ?? GameSetup.FirstScene) == GameSetup.FirstScene)
+            FirstSceneRehearsal.Start(GameSetup.FirstScene);
         if (DataFolder.Refusal(options.DataDir) is { } refusedFolder)
         {
             hooks.Error.WriteLine(refusedFolder);
@@ -93,55 +95,120 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
-        string dataDir;
-        try { dataDir = DataFolder.Resolve(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            hooks.Error.WriteLine($"The data folder could not be made ({e.GetType().Name}: {Printable.Escape(e.Message)}); choose one with --data-dir");
-            exitCode = ExitCodes.CannotStart;
-            return null;
-        }
+        // Everything the game reads before its window: the data folder, its lock, the log, the script, the saved
+        // progress, the window's place and the settings. With a window to open, a worker does it while the main
+        // thread starts the window system (GLFW's connection to the display: tens of milliseconds).
+        string dataDir = "";
+        DataFolderLock? takenLock = null;
+        Log? openedLog = null;
+        FileLogSink? openedFile = null;
+        Action<LogLevel, string>? openedSink = null;
+        ScriptRunner? loadedScript = null;
+        Task<Preferences>? reading = null;
+        // Headless, the engine is made as soon as the saved progress is in, while the settings are still being read.
+        IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock();
+        var headless = options.Headless ? HostFactory.CreateHeadless() : null;
+        IAppServices? headlessApp = null;
+        Task<Runtime>? making = null;
+        Task<WindowPlacement?>? placing = null;
+        GameSettings? read = null;
+        string? refused = null;
+        int code = ExitCodes.Ok;
 
-        // Before anything in the folder is read or written: a second game there would undo the first one's saves.
-        var folderLock = DataFolderLock.TryTake(dataDir, out string? refusal, out string? lockWarning);
-        if (folderLock == null)
+        bool Prepare()
         {
-            hooks.Error.WriteLine(refusal);
-            exitCode = ExitCodes.CannotStart;
-            return null;
-        }
+            try { dataDir = DataFolder.Resolve(options.DataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                refused = $"The data folder could not be made ({e.GetType().Name}: {Printable.Escape(e.Message)}); choose one with --data-dir";
+                code = ExitCodes.CannotStart;
+                return false;
+            }
+            StartTrace.Mark("data folder");
 
-        var log = new Log { WriteToConsole = hooks.LogToConsole };
-        if (hooks.LogSink != null) log.AddSink(hooks.LogSink);
-        var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName), warnings: hooks.GivenError);
-        Action<LogLevel, string> fileSink = fileLog.Write;
-        log.AddSink(fileSink);
-        if (lockWarning != null) log.Warning(lockWarning);
+            // Before anything in the folder is read or written: a second game there would undo the first one's saves.
+            takenLock = DataFolderLock.TryTake(dataDir, out string? refusal, out string? lockWarning);
+            if (takenLock == null)
+            {
+                refused = refusal;
+                code = ExitCodes.CannotStart;
+                return false;
+            }
+            StartTrace.Mark("lock");
 
-        IFrameHost? host = null;
-        Runtime? runtime = null;
-        try
-        {
-            ScriptRunner? script = null;
+            var opened = openedLog = new Log { WriteToConsole = hooks.LogToConsole };
+            if (hooks.LogSink != null) opened.AddSink(hooks.LogSink);
+            openedFile = new FileLogSink(Path.Combine(dataDir, LogFileName), warnings: hooks.GivenError);
+            openedSink = openedFile.Write;
+            opened.AddSink(openedSink);
+            if (lockWarning != null) opened.Warning(lockWarning);
+            StartTrace.Mark("log open");
+
             if (options.InputScript != null)
             {
-                script = LoadScript(options.InputScript, log, out exitCode);
-                if (script == null) return Abandon();
-                script.Attach(log);
+                var loaded = loadedScript = LoadScript(options.InputScript, opened, out code);
+                if (loaded == null) return false;
+                loaded.Attach(opened);
             }
 
             // The saved progress and the window's place are read beside the settings, and the window waits for all
             // three. The place is the settings file's "window" section: the settings' reading rewrites that file only
             // when it is missing or is no settings file, and then there is no place to read either way.
-            var reading = Task.Run(() => PreferencesSource.OpenPreferences(dataDir, log));
-            var placing = options.Headless ? null : Task.Run(() => options.FixedDt
-                ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(dataDir, log) }
-                : WindowPlacementFile.Load(dataDir, log));
-            // With a window to open, the main thread starts the window system while a worker reads the settings.
-            var loading = options.Headless ? null : Task.Run(() => SettingsFile.Load(dataDir, log));
-            if (loading != null) WindowHost.StartWindowSystem();
-            var settings = loading?.GetAwaiter().GetResult() ?? SettingsFile.Load(dataDir, log);
-            var prefs = reading.GetAwaiter().GetResult();
+            string folder = dataDir;
+            reading = Task.Run(() =>
+            {
+                var p = PreferencesSource.OpenPreferences(folder, opened);
+                StartTrace.Mark("prefs read");
+                return p;
+            });
+            if (headless != null)
+            {
+                var app = headlessApp = HostFactory.CreateAppServices(headless, opened);
+                // A thread of its own, which ends: the engine made there is that thread's current one.
+                making = reading.ContinueWith(t => NewRuntime(opened, clock, t.GetAwaiter().GetResult(), app),
+                    CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+            }
+            placing = options.Headless ? null : Task.Run(() => options.FixedDt
+                ? WindowPlacement.Default with { Smoothing = WindowPlacementFile.LoadSmoothing(folder, opened) }
+                : WindowPlacementFile.Load(folder, opened));
+            read = SettingsFile.Load(folder, opened);
+            StartTrace.Mark("settings read");
+            return true;
+        }
+
+        bool prepared;
+        if (options.Headless) prepared = Prepare();
+        else
+        {
+            var preparing = Task.Run(Prepare);
+            WindowHost.StartWindowSystem();
+            StartTrace.Mark("glfw started");
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        if (!prepared || openedLog == null)
+        {
+            if (refused != null) hooks.Error.WriteLine(refused);
+            openedLog?.RemoveSink(openedSink!);
+            openedFile?.Dispose();
+            takenLock?.Dispose();
+            WindowHost.StopWindowSystem();
+            exitCode = code;
+            return null;
+        }
+
+        var log = openedLog;
+        var fileLog = openedFile!;
+        Action<LogLevel, string> fileSink = openedSink!;
+        var folderLock = takenLock!;
+        var script = loadedScript;
+
+        IFrameHost? host = null;
+        Runtime? runtime = null;
+        try
+        {
+            var settings = read!;
+            var prefs = reading!.GetAwaiter().GetResult();
+            StartTrace.Mark("settings+prefs read");
             var launch = script?.Launch ?? new ScriptLaunch();
             if ((options.Ads ?? launch.Ads) is { } ads) settings = settings with { Ads = ads };
             // A player's adverts and wrecks differ from launch to launch; a given seed (or a recording's) repeats a
@@ -153,7 +220,6 @@ public sealed class GameSession : IDisposable
             var placement = placing?.GetAwaiter().GetResult();
             if (placement != null) settings = settings with { Smoothing = placement.Smoothing };
 
-            IFrameClock clock = options.FixedDt || options.Headless ? new FixedFrameClock(TimeState.FixedStep) : new HostClock();
             Stopwatch watch = new();
             int buildCode = ExitCodes.Ok;
             Runtime? built = null;
@@ -162,10 +228,15 @@ public sealed class GameSession : IDisposable
             // Builds the engine, installs the game and its first scene; needs nothing of the host but its services.
             void Build(IAppServices app)
             {
-                var r = built = new Runtime(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
+                StartTrace.Mark("build begins");
+                var r = built = making?.GetAwaiter().GetResult() ?? NewRuntime(log, clock, prefs, app);
+                // Made on another thread, it becomes this one's current game here.
+                using (r.Enter()) { }
                 // Sound written under the fixed clock repeats sample for sample: music made on a worker is waited for.
                 r.Audio.WaitForLateClips = clock is FixedFrameClock && options.AudioOut != null;
+                StartTrace.Mark("runtime made");
                 GameSetup.Install(r, settings, new PlayerOptionsFile(dataDir, log), new BindingsFile(dataDir, log), new BestTimesFile(dataDir, log));
+                StartTrace.Mark("game installed");
                 hooks.AfterInstall?.Invoke(r);
                 string scene = options.Scene ?? launch.Scene ?? GameSetup.FirstScene;
                 if (!r.Scenes.Has(scene))
@@ -200,14 +271,16 @@ public sealed class GameSession : IDisposable
                 watch.Start();
                 r.Scenes.LoadNow(scene);
                 watch.Stop();
+                StartTrace.Mark("scene built");
                 // With a window on the way, its scenery is merged here too, off the first frame.
                 if (!options.Headless) scenery = PreparedScenery.Of(r, log);
+                StartTrace.Mark("scenery merged");
             }
 
             if (options.Headless)
             {
-                host = HostFactory.CreateHeadless();
-                Build(HostFactory.CreateAppServices(host, log));
+                host = headless!;
+                Build(headlessApp!);
             }
             else
             {
@@ -223,7 +296,9 @@ public sealed class GameSession : IDisposable
                 { Name = "Game build", IsBackground = true };
                 builder.Start();
                 host = HostFactory.CreateWindow(options, log, settings.Fullscreen, placement, fileSink, dataDir, settings.FrameCap, settings.VSync);
+                StartTrace.Mark("window made");
                 builder.Join();
+                StartTrace.Mark("build joined");
                 runtime = built;
                 failed?.Throw();
                 if (host == null)
@@ -252,8 +327,9 @@ public sealed class GameSession : IDisposable
             if (options.Headless && options.Frames == null && script == null)
                 log.Info("Running headless with neither --frames nor --input-script: the run ends when the game quits");
 
-            // A window plays sound on the device; a headless run mixes only to write --audio-out.
-            AudioOutput? sound = host.HasWindow || options.AudioOut != null ? new AudioOutput(log, host.HasWindow, options.AudioOut) : null;
+            // A headless run mixes only to write --audio-out; a window plays sound on the device, opened once its
+            // first frame is on screen (a sound server can take a while to answer), unless the mix is written too.
+            AudioOutput? sound = options.AudioOut != null ? new AudioOutput(log, host.HasWindow, options.AudioOut) : null;
 
             exitCode = ExitCodes.Ok;
             return new GameSession(options, hooks, dataDir, log, fileLog, fileSink, script, host, runtime!, clock, folderLock, sound, recorder) { SceneBuildTime = watch.Elapsed };
@@ -268,6 +344,7 @@ public sealed class GameSession : IDisposable
         GameSession? Abandon()
         {
             runtime?.Dispose();
+            if (runtime == null && making is { IsCompletedSuccessfully: true } unused) unused.Result.Dispose();
             host?.Dispose();
             if (host == null) WindowHost.StopWindowSystem();
             log.RemoveSink(fileSink);
@@ -276,6 +353,9 @@ public sealed class GameSession : IDisposable
             return null;
         }
     }
+
+    private static Runtime NewRuntime(Log log, IFrameClock clock, Preferences prefs, IAppServices app) =>
+        new(new RuntimeOptions { Log = log, Clock = clock, Prefs = prefs, App = app });
 
     /// <summary>Far more than any script needs; a bigger one is a mistake (or /dev/zero), not a test.</summary>
     public const long MaxScriptBytes = 4 * 1024 * 1024;
@@ -335,6 +415,7 @@ public sealed class GameSession : IDisposable
         _unscaled = frameTime;
         _missions.Frame(dt);
 
+        if (FramesRun == 0) StartTrace.Mark("first tick begins");
         try { Runtime.Tick(dt); }
         catch (Exception e) { ReportFrameFailure(e); }
         if (Sound != null)
@@ -342,21 +423,34 @@ public sealed class GameSession : IDisposable
             try { Sound.EndFrame(Runtime.Audio, Runtime.Time.unscaledDeltaTime); }
             catch (Exception e) { ReportSoundFailure(e); }
         }
+        if (FramesRun == 0) StartTrace.Mark("first tick done");
         try { Host.EndFrame(Runtime); }
         catch (Exception e) { Log.Error($"Presenting frame {Runtime.Time.frameCount} failed: {e.GetType().Name}: {e.Message}"); }
 
         if (++FramesRun == 1)
         {
-            long ms = (long)Math.Round((DateTime.UtcNow - _startUtc).TotalMilliseconds);
+            StartTrace.Mark("first frame presented");
+            // When the process started is read only now: the figure is the same, and the frame does not wait for it.
+            var now = DateTime.UtcNow;
+            var startUtc = _hooks.StartUtc();
+            long ms = (long)Math.Round((now - startUtc).TotalMilliseconds);
             Log.Info($"First frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
             // With a window the frame is on screen once EndFrame returns: what a player waits for at launch.
             if (Host.HasWindow) Log.Info($"First drawn frame after {ms.ToString(CultureInfo.InvariantCulture)} ms");
             // A player's game readies the first mission while the menus show; runs to compare (the fixed clock) stay alone.
             if (Host.HasWindow && !Options.FixedDt && Runtime.Scenes.ActiveScene?.name != Game.Scenes.SceneTable.MainScene)
                 MissionRehearsal.Start(Runtime.Service<GameSettings>());
+            if (Host.HasWindow && Sound == null) OpenSound();
+            StartTrace.Print(startUtc);
         }
 
         return AfterFrame();
+    }
+
+    private void OpenSound()
+    {
+        try { Sound = new AudioOutput(Log, device: true, wavPath: null); }
+        catch (Exception e) { Log.Error($"The sound device could not be opened: {e.GetType().Name}: {e.Message}; the game plays silently"); }
     }
 
     private bool AfterFrame()

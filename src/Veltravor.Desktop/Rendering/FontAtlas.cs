@@ -56,21 +56,68 @@ public sealed unsafe class FontAtlas : IGlyphAdvance
         if (!builtIn) Raylib.UnloadFont(font);
     }
 
-    /// <summary>Takes the glyph bitmaps of a TrueType face rasterized at <paramref name="pixelHeight"/> (grey levels as coverage).</summary>
-    internal FontAtlas(GlyphInfo* glyphs, int count, int pixelHeight, UiAtlas pages)
+    /// <summary>
+    /// A TrueType face at <paramref name="pixelHeight"/>, each glyph rasterized and put on a page the first time it is
+    /// measured or drawn: a screen pays only for the characters it shows. Null when the face cannot be rasterized.
+    /// </summary>
+    internal static FontAtlas? TrueType(byte[] ttf, int[] codepoints, int pixelHeight, UiAtlas pages)
+    {
+        var atlas = new FontAtlas(ttf, codepoints, pixelHeight, pages);
+        // The stand-in for characters the face lacks is made at once: a face that cannot make it is no face.
+        if (atlas._fallback < 0 || !atlas.Make(atlas._fallback)) return null;
+        return atlas;
+    }
+
+    private readonly byte[]? _ttf;
+    private readonly int[] _codepoints = [];
+    private readonly UiAtlas? _pages;
+    private readonly bool[] _made = [];
+    private byte[] _rgba = [];
+
+    private FontAtlas(byte[] ttf, int[] codepoints, int pixelHeight, UiAtlas pages)
     {
         _scale = 1f;
         _spacing = 0f;
         PixelHeight = pixelHeight;
+        _ttf = ttf;
+        _codepoints = codepoints;
+        _pages = pages;
+        int count = codepoints.Length;
+        _made = new bool[count];
         _regions = new UiAtlas.Region?[count];
         _offsetX = new int[count];
         _offsetY = new int[count];
         _advance = new float[count];
         Array.Fill(_ascii, -1);
-        byte[] rgba = [];
         for (int i = 0; i < count; i++)
         {
-            var g = glyphs[i];
+            int cp = codepoints[i];
+            if (cp is >= 0 and < 128) _ascii[cp] = i;
+            else if (cp is > 0 and <= char.MaxValue) _other.TryAdd((char)cp, i);
+        }
+        _fallback = _ascii['?'] >= 0 ? _ascii['?'] : count > 0 ? 0 : -1;
+    }
+
+    // Rasterizes glyph i and puts it on a page; false when the face gave nothing for it.
+    private bool Make(int i)
+    {
+        _made[i] = true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        GlyphInfo* glyphs;
+        int codepoint = _codepoints[i];
+        // Raylib warns of every glyph that reaches past the face's ascent and descent: the typeface's '|' does, by
+        // design, and is drawn whole from its own offsets. Errors still print.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            fixed (byte* data = _ttf)
+                glyphs = Raylib.LoadFontData(data, _ttf!.Length, PixelHeight, &codepoint, 1, FontType.Default);
+        }
+        finally { Raylib.SetTraceLogLevel(Window.WindowHost.RaylibLogLevel); }
+        if (glyphs == null) return false;
+        try
+        {
+            var g = glyphs[0];
             _offsetX[i] = g.OffsetX;
             _offsetY[i] = g.OffsetY;
             _advance[i] = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
@@ -78,26 +125,30 @@ public sealed unsafe class FontAtlas : IGlyphAdvance
             if (g.Image.Data != null && w > 0 && h > 0)
             {
                 // White, with the glyph's coverage as its alpha: what text is tinted from.
-                if (rgba.Length < w * h * 4) rgba = new byte[w * h * 4];
+                if (_rgba.Length < w * h * 4) _rgba = new byte[w * h * 4];
                 var grey = (byte*)g.Image.Data;
                 for (int p = 0; p < w * h; p++)
                 {
-                    rgba[p * 4] = rgba[p * 4 + 1] = rgba[p * 4 + 2] = 255;
-                    rgba[p * 4 + 3] = grey[p];
+                    _rgba[p * 4] = _rgba[p * 4 + 1] = _rgba[p * 4 + 2] = 255;
+                    _rgba[p * 4 + 3] = grey[p];
                 }
-                fixed (byte* px = rgba) _regions[i] = pages.Add(w, h, px);
+                fixed (byte* px = _rgba) _regions[i] = _pages!.Add(w, h, px);
             }
-            int cp = g.Value;
-            if (cp is >= 0 and < 128) _ascii[cp] = i;
-            else if (cp is > 0 and <= char.MaxValue) _other.TryAdd((char)cp, i);
         }
-        _fallback = _ascii['?'] >= 0 ? _ascii['?'] : 0;
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, 1);
+            UploadTally.FontTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        }
+        return true;
     }
 
     private int Index(char c)
     {
-        if (c < 128) { int i = _ascii[c]; return i >= 0 ? i : _fallback; }
-        return _other.TryGetValue(c, out int j) ? j : _fallback;
+        int i = c < 128 ? _ascii[c] : _other.TryGetValue(c, out int j) ? j : -1;
+        if (i < 0) i = _fallback;
+        if (_ttf != null && !_made[i] && !Make(i)) i = _fallback;
+        return i;
     }
 
     public float Advance(char c) => _advance.Length == 0 ? 0f : _advance[Index(c)];

@@ -38,9 +38,7 @@ public sealed unsafe class FontFace : IDisposable
     public FontAtlas Atlas(int pixelHeight)
     {
         if (_atlases.TryGetValue(pixelHeight, out var a)) return a;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        a = Load(pixelHeight);
-        UploadTally.FontTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        a = Load(pixelHeight); // its glyphs count their own time
         _atlases[pixelHeight] = a;
         return a;
     }
@@ -50,25 +48,9 @@ public sealed unsafe class FontFace : IDisposable
         UploadTally.FontSizes++;
         if (_ttf != null)
         {
-            // Raylib sizes a face by its ascent to descent, and warns of every glyph that reaches past them. The
-            // typeface's '|' does, by design: its bitmap is whole and drawn from its own offsets, so the warning says
-            // nothing. Errors still print; a load that fails is caught below and logged as ours.
-            // Only the glyphs' bitmaps are made: they go onto the interface's pages, so the font's own texture (packed
-            // and uploaded for every size) would be thrown away unseen.
-            GlyphInfo* glyphs;
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            try
-            {
-                fixed (byte* data = _ttf)
-                fixed (int* codepoints = _codepoints)
-                    glyphs = Raylib.LoadFontData(data, _ttf.Length, pixelHeight, codepoints, _codepoints.Length, FontType.Default);
-            }
-            finally { Raylib.SetTraceLogLevel(Window.WindowHost.RaylibLogLevel); }
-            if (glyphs != null)
-            {
-                try { return new FontAtlas(glyphs, _codepoints.Length, pixelHeight, _pages); }
-                finally { Raylib.UnloadFontData(glyphs, _codepoints.Length); }
-            }
+            // Only the glyphs' bitmaps are made, each when first wanted: they go onto the interface's pages, so the
+            // font's own texture (packed and uploaded for every size) would be thrown away unseen.
+            if (FontAtlas.TrueType(_ttf, _codepoints, pixelHeight, _pages) is { } atlas) return atlas;
             _log.Warning($"Font \"{Name}\" could not be loaded at {pixelHeight} px; using the built-in font");
         }
         return new FontAtlas(Raylib.GetFontDefault(), pixelHeight, builtIn: true, _pages);

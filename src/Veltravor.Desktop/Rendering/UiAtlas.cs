@@ -9,7 +9,9 @@ namespace Veltravor.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class UiAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    // The first page is made before the first frame: a software renderer spends some 12 ms making a 2048-pixel one,
+    // 4 ms at 1024, and glyphs made only as they are shown fill a page slowly.
+    public const int PageSize = 1024;
     public const int MaxRadius = 200;
 
     private sealed class Page
@@ -60,7 +62,7 @@ public sealed unsafe class UiAtlas : IDisposable
 
     private Page NewPage()
     {
-        // Made without pixels: filling 16 MB on the CPU and sending it costs a software renderer tens of milliseconds,
+        // Made without pixels: filling 4 MB on the CPU and sending it costs a software renderer tens of milliseconds,
         // and only what is added is ever drawn.
         UploadTally.Textures++;
         uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);

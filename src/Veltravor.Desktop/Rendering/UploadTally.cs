@@ -7,7 +7,7 @@ namespace Veltravor.Desktop.Rendering;
 internal static class UploadTally
 {
     public static int Meshes, Textures, TexturePieces, Shaders, FontSizes;
-    /// <summary>Stopwatch ticks spent making font sizes (rasterizing their glyphs and uploading them).</summary>
+    /// <summary>Stopwatch ticks spent making glyphs (rasterizing them and uploading them).</summary>
     public static long FontTicks;
 
     public static long Sum => (long)Meshes + Textures + TexturePieces + Shaders + FontSizes;

@@ -41,7 +41,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         _screenshotFolder = options.ScreenshotFolder;
         _pacer = new FramePacer(Math.Max(0, options.TargetFps));
         _scene = new SceneRenderer(log);
+        StartTrace.Mark("scene renderer made");
         _ui = new UiRenderer(log);
+        StartTrace.Mark("ui renderer made");
         _keyToRaylib = new KeyboardKey[InputState.KeyCount];
         for (var k = Key.A; k <= Key.Grave; k++) _keyToRaylib[(int)k] = InputMap.ToRaylib(k);
         _keyFromRaylib = new Key[512];
@@ -70,7 +72,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         NativeLogs.Install(nativeLog);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         bool multisample = SoftwareRenderer.MultisampleAtOpen(options.Smoothing, options.LastRenderer);
+        StartTrace.Mark("init window begins");
         bool opened = Open(options, multisample);
+        StartTrace.Mark("init window done");
         _startedAhead = false;
         if (!opened) { log.Error("The game's window could not be opened"); return null; }
         string? renderer = GlInfo.Renderer();
@@ -92,7 +96,9 @@ public sealed partial class WindowHost : IFrameHost, IFrameRenderer
         Raylib.SetTargetFPS(0);
         if (options.FitToMonitor) FitToMonitor(log);
         if (options.X is { } x && options.Y is { } y) PlaceAt(x, y, log);
+        StartTrace.Mark("window placed");
         var host = new WindowHost(options, log);
+        StartTrace.Mark("host made");
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();

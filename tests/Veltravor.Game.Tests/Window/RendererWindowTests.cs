@@ -135,6 +135,31 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
+    public void Text_CharactersFirstShownLater_LookAsIfShownFromTheStart()
+    {
+        var shots = new[] { "fresh", "later" }.Select(check =>
+        {
+            var dir = WindowProcess.NewOutputDir(check);
+            var run = WindowProcess.Run(check, dir);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return new ScreenshotPixels(Path.Combine(dir, "during.png"));
+        }).ToArray();
+        using var fresh = shots[0];
+        using var later = shots[1];
+        var r = fresh.Box.ToScreen(WindowTestScenes.TextRect);
+        int ink = fresh.Count((int)r.x, (int)r.y, (int)r.xMax, (int)r.yMax, c => c.R < 60);
+        Assert.True(ink > 2000, $"only {ink} dark pixels in the text box");
+        int differ = 0;
+        for (int y = 0; y < fresh.Height; y++)
+            for (int x = 0; x < fresh.Width; x++)
+            {
+                Raylib_cs.Color a = fresh.At(x, y), b = later.At(x, y);
+                if (a.R != b.R || a.G != b.G || a.B != b.B) differ++;
+            }
+        Assert.Equal(0, differ);
+    }
+
+    [WindowFact]
     public void PaleGround_InFullSun_KeepsItsOwnColourInsteadOfWhite()
     {
         var dir = WindowProcess.NewOutputDir("pale");

@@ -38,15 +38,19 @@ public static class WindowTestEntry
         Action<Scene> build = check switch
         {
             "city" or "turned" or "moving" => WindowTestScenes.City,
-            "letters" => WindowTestScenes.Letters,
+            "letters" or "later" or "fresh" => WindowTestScenes.Letters,
             "pale" => WindowTestScenes.Pale,
             _ => throw new ArgumentException("unknown check " + check),
         };
         runtime.Scenes.Register(new DelegateSceneDefinition(check, 0, build));
         runtime.Renderer = host;
         runtime.Scenes.LoadNow(check);
+        var letters = runtime.Scenes.GetActiveScene().AllObjects.SingleOrDefault(o => o.name == "Text")?.GetComponent<Veltravor.Engine.Text>();
+        if (check == "fresh") letters!.text = WindowTestScenes.LaterText;
         for (int i = 0; i < 10; i++)
         {
+            // "later" shows the same text as "fresh", but only after other glyphs of its size were made.
+            if (check == "later" && i == 5) letters!.text = WindowTestScenes.LaterText;
             host.PollInput(runtime);
             runtime.Tick(1f / 60f);
             if (i == 9 && !host.SaveScreenshot(Path.Combine(outDir, "during.png"))) return 3;

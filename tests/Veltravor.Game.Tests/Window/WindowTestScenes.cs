@@ -105,6 +105,9 @@ internal static class WindowTestScenes
         t.rect = TextRect; t.text = "Veltravor 123"; t.fontSize = 72; t.color = Color.Black; t.shadow = false;
     }
 
+    /// <summary>Characters the letters scene does not show at first (a size's glyphs are made as they are first shown).</summary>
+    public const string LaterText = "Quest 4-5: jump, fight & win!";
+
     private static void AddCube(Scene scene, string name, Vector3 at, Mesh mesh, Color color)
     {
         var go = scene.CreateObject(name);
