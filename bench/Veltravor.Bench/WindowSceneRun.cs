@@ -17,7 +17,8 @@ public static class WindowSceneRun
     public const string FlightScene = "MainScene-flight";
     public const string MissionLoadScene = "MissionLoad";
     private const double ClickAt = 2.5;
-    private const int LoadingRounds = 11;
+    // A load shows three frames: 34 loads give 99, so the p99 is not simply the slowest frame of the lot.
+    private const int LoadingRounds = 34;
     private const int MaxWaitFrames = 60 * 20;
 
     public static int Run(string scene, string dataDir, int warmup, int frames)
