@@ -92,7 +92,7 @@ public sealed class RunRecorder : IDisposable
         if (frameSeconds != _frameSeconds)
         {
             _frameSeconds = frameSeconds;
-            Begin(start).Append(Inv, $"frame-time {frameSeconds:R}");
+            Number(Begin(start).Append("frame-time "), frameSeconds);
             Flush();
         }
 
@@ -102,7 +102,7 @@ public sealed class RunRecorder : IDisposable
         bool down = input.pendingPointerDown;
         if (down != _pointerDown || inside != _pointer)
         {
-            Begin(end).Append(Inv, $"pointer {inside.X:R} {inside.Y:R}").Append(down == _pointerDown ? " move" : down ? " down" : " up");
+            Number(Number(Begin(end).Append("pointer "), inside.X).Append(' '), inside.Y).Append(down == _pointerDown ? " move" : down ? " down" : " up");
             Flush();
             _pointerDown = down;
             _pointer = inside;
@@ -136,12 +136,12 @@ public sealed class RunRecorder : IDisposable
             float v = input.PendingGamepadAxis((GamepadAxis)a);
             if (v == _axes[a]) continue;
             _axes[a] = v;
-            Begin(end).Append("axis ").Append(AxisNames[a]).Append(Inv, $" {v:R}");
+            Number(Begin(end).Append("axis ").Append(AxisNames[a]).Append(' '), v);
             Flush();
         }
         if (input.pendingScroll != 0f)
         {
-            Begin(end).Append(Inv, $"scroll {input.pendingScroll:R}");
+            Number(Begin(end).Append("scroll "), input.pendingScroll);
             Flush();
         }
         if (input.pendingFocused != _focused)
@@ -183,7 +183,20 @@ public sealed class RunRecorder : IDisposable
     private StringBuilder Begin(double time)
     {
         _line.Clear();
-        return _line.Append(Inv, $"at {time:R} ");
+        return Number(_line.Append("at "), time).Append(' ');
+    }
+
+    // Formatted through a span: the builder's interpolated append boxes the number on every line.
+    private static StringBuilder Number(StringBuilder to, double value)
+    {
+        Span<char> text = stackalloc char[32];
+        return value.TryFormat(text, out int n, "R", Inv) ? to.Append(text[..n]) : to.Append(value.ToString("R", Inv));
+    }
+
+    private static StringBuilder Number(StringBuilder to, float value)
+    {
+        Span<char> text = stackalloc char[32];
+        return value.TryFormat(text, out int n, "R", Inv) ? to.Append(text[..n]) : to.Append(value.ToString("R", Inv));
     }
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;

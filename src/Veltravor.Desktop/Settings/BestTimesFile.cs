@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Veltravor.Engine;
 using Veltravor.Game.missions;
 
@@ -23,6 +21,8 @@ public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
 
     private string FilePath => Path.Combine(dataDir, FileName);
     private bool _refused;
+    private readonly JsonSaveBuffer _buffer = new(new JsonWriterOptions { Indented = true }, 1024);
+    private readonly DurableFileWriter _file = new(Path.Combine(dataDir, FileName));
 
     public IReadOnlyDictionary<int, float> Load()
     {
@@ -68,11 +68,22 @@ public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
     public void Save(IReadOnlyDictionary<int, float> times)
     {
         if (_refused) return;
-        var quests = new JsonObject();
-        foreach (var (quest, seconds) in times.OrderBy(t => t.Key))
-            quests[quest.ToString(CultureInfo.InvariantCulture)] = Math.Round((double)seconds, 2);
-        var root = new JsonObject { ["format"] = Format, ["version"] = 1, ["quests"] = quests };
-        try { DurableFile.Replace(FilePath, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n")); }
+        // A win saves in the middle of play: written into the kept buffer, in quest order, with no garbage.
+        var w = _buffer.Begin();
+        w.WriteStartObject();
+        w.WriteString("format", Format);
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("quests");
+        Span<char> name = stackalloc char[12];
+        for (int quest = 0; quest < Game.Content.QuestIcons.Quests.Length; quest++)
+        {
+            if (!times.TryGetValue(quest, out float seconds)) continue;
+            quest.TryFormat(name, out int n, default, CultureInfo.InvariantCulture);
+            w.WriteNumber(name[..n], Math.Round((double)seconds, 2));
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        try { _file.Replace(_buffer.End()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"The best times could not be kept ({e.GetType().Name}: {Printable.Escape(e.Message)})");

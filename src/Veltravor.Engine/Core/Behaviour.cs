@@ -18,6 +18,15 @@ public abstract class Behaviour : Component
         return StartCoroutine((IEnumerator)method.Invoke(this, null)!);
     }
 
+    /// <summary>
+    /// Makes a timed sequence ready without running any of it, for a moment that must not make garbage (a win):
+    /// <see cref="StartCoroutine(Coroutine)"/> starts it then, as <see cref="StartCoroutine(IEnumerator)"/> would.
+    /// </summary>
+    public Coroutine PrepareCoroutine(IEnumerator routine) => CoroutineScheduler.Prepare(this, routine);
+
+    /// <summary>Starts a sequence made by <see cref="PrepareCoroutine"/>, once; starting it again does nothing.</summary>
+    public Coroutine StartCoroutine(Coroutine prepared) => Runtime.Coroutines.Start(prepared);
+
     public void StopCoroutine(Coroutine routine) => Runtime.Coroutines.Stop(routine);
     public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
 

@@ -22,7 +22,11 @@ public sealed class GameObject
         return true;
     }
 
-    internal void MarkDestroyed() => _ending = Ending.Destroyed;
+    internal void MarkDestroyed()
+    {
+        _ending = Ending.Destroyed;
+        RefreshActive();
+    }
 
     internal GameObject(Scene scene, string name)
     {
@@ -50,7 +54,20 @@ public sealed class GameObject
     public Scene scene { get; internal set; }
     public Runtime Runtime => scene.Runtime;
     public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeSelf && !Destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+    // Kept up to date as the object, its parents or its place change: every pass over the components asks it.
+    public bool activeInHierarchy => _activeInHierarchy;
+    private bool _activeInHierarchy = true;
+
+    /// <summary>Works out whether the object is shown from itself and its parent, and passes a change down its children.</summary>
+    internal void RefreshActive()
+    {
+        var parent = transform.parent;
+        bool now = _activeSelf && !Destroyed && (parent == null || parent.gameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.RefreshActive();
+    }
     public bool IsDestroyed => Destroyed;
     /// <summary>Destroyed, or due to be at the end of this frame.</summary>
     public bool IsDestroyedOrDying => Destroyed || DestroyQueued;
@@ -63,6 +80,7 @@ public sealed class GameObject
         if (_activeSelf == value || Destroyed) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
+        RefreshActive();
         bool isActive = activeInHierarchy;
         if (wasActive != isActive) scene.Runtime.Lifecycle.OnHierarchyActiveChanged(this, isActive);
     }

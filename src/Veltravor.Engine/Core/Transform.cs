@@ -75,6 +75,7 @@ public sealed class Transform
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);
+        gameObject.RefreshActive();
         if (newParent != null && newParent.gameObject.scene != gameObject.scene) gameObject.scene.Adopt(gameObject, newParent.gameObject.scene);
         if (worldPositionStays) { position = pos; rotation = rot; }
         MarkDirty();

@@ -13,5 +13,7 @@ public sealed class Coroutine : YieldInstruction
     internal Func<bool>? Until;
     internal Coroutine? WaitingFor;
     internal long LastStepFrame = -1;
+    // Made ready ahead of its start (PrepareCoroutine): not running yet, and started at most once.
+    internal bool Prepared;
     public bool IsRunning { get; internal set; } = true;
 }

@@ -33,9 +33,23 @@ public sealed class CoroutineScheduler
         get { int n = 0; foreach (var d in _delayed) if (!d.Done) n++; return n; }
     }
 
-    internal Coroutine Start(Behaviour owner, IEnumerator routine)
+    internal Coroutine Start(Behaviour owner, IEnumerator routine) => Begin(new Coroutine(owner, routine));
+
+    internal static Coroutine Prepare(Behaviour owner, IEnumerator routine) =>
+        new(owner, routine) { IsRunning = false, Prepared = true };
+
+    /// <summary>Starts a prepared sequence; one already started (or never prepared) is left as it is.</summary>
+    internal Coroutine Start(Coroutine prepared)
     {
-        var co = new Coroutine(owner, routine);
+        if (!prepared.Prepared) return prepared;
+        prepared.Prepared = false;
+        prepared.IsRunning = true;
+        return Begin(prepared);
+    }
+
+    private Coroutine Begin(Coroutine co)
+    {
+        var owner = co.Owner;
         if (!owner.gameObject.activeInHierarchy || owner.Destroyed)
         {
             // Matches the rule that hidden objects run no sequences.
@@ -51,6 +65,7 @@ public sealed class CoroutineScheduler
 
     internal void Stop(Coroutine co)
     {
+        co.Prepared = false;
         if (!co.IsRunning) return;
         co.IsRunning = false;
         _dirty = true;

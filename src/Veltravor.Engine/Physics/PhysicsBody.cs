@@ -27,4 +27,6 @@ internal sealed class PhysicsBody(RigidBody jitter, BodyKind kind, Transform sou
     public bool TargetFromMove;
     public Vector3 TargetPosition;
     public Quaternion TargetRotation;
+    // A kinematic body left at rest with no velocity: nothing but a new goal sets it moving, so steps skip it.
+    public bool Resting;
 }

@@ -87,6 +87,9 @@ public sealed partial class PhysicsWorld
                 if (o.MovedInPass == pass && o.MoverIndex < i) continue;
                 bool trigger = s.IsTrigger || o.IsTrigger;
                 if (!NeedsOverlapTest(s.Body.Kind, o.Body.Kind, trigger) || !LayersCollide(s.Layer, o.Layer)) continue;
+                // A solid pair reports only to scripts that read collisions: one nobody hears is not worth a test
+                // (robots walk on the ground every step).
+                if (!trigger && !Hears(s) && !Hears(o)) continue;
                 var key = PairKey.Of(s.ShapeId, o.ShapeId);
                 if (_overlapNext.Contains(key)) continue;
                 if (!Touches(s, o, trigger, out var point, out var normal)) continue;
@@ -206,6 +209,15 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly Collision _collision = new();
+
+    // Whether a collision of this shape reaches a script: on the collider's object or on its body's.
+    private static bool Hears(ColliderShape shape)
+    {
+        var go = shape.Collider.gameObject;
+        if (HearsCollisions(go)) return true;
+        var owner = shape.Body.Rigidbody?.gameObject;
+        return owner != null && owner != go && HearsCollisions(owner);
+    }
 
     private static bool HearsCollisions(GameObject go)
     {

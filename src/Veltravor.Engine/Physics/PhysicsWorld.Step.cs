@@ -152,10 +152,13 @@ public sealed partial class PhysicsWorld
         }
         if (!body.HasTarget)
         {
+            if (body.Resting) return;
             if (jb.Velocity != JVector.Zero) jb.Velocity = JVector.Zero;
             if (jb.AngularVelocity != JVector.Zero) jb.AngularVelocity = JVector.Zero;
+            body.Resting = true;
             return;
         }
+        body.Resting = false;
         jb.Velocity = (body.TargetPosition - (Vector3)jb.Position) / dt;
         var turn = Quaternion.Normalize(body.TargetRotation * Quaternion.Inverse(jb.Orientation));
         if (turn.W < 0f) turn = -turn;

@@ -235,6 +235,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.AffectedByGravity = rb.useGravity && !kinematic;
         if (!kinematic) rb.ApplyMass(body);
         body.HasTarget = false;
+        body.Resting = false;
         body.SyncedVersion = body.Source.Version;
         jb.SetActivationState(true);
         for (int i = 0; i < body.Shapes.Count; i++) MarkChanged(body.Shapes[i]);
@@ -363,8 +364,11 @@ public sealed partial class PhysicsWorld : IDisposable
         JVector position = t.position;
         // Characters stay upright whatever their object's rotation.
         JQuaternion orientation = body.Kind == BodyKind.Controller ? JQuaternion.Identity : t.rotation;
-        if (jb.Position != position) jb.Position = position;
-        if (jb.Orientation != orientation) jb.Orientation = orientation;
+        bool moved = jb.Position != position, turned = jb.Orientation != orientation;
+        // Moved and turned, the pose goes in with one setter, so the shapes are refitted once, not twice.
+        if (moved && turned) jb.Data.Position = position;
+        if (turned) jb.Orientation = orientation;
+        else if (moved) jb.Position = position;
         body.SyncedVersion = t.Version;
         body.SyncedScale = t.lossyScale;
         body.WrittenPosition = jb.Position;

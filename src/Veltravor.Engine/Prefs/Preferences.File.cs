@@ -12,6 +12,10 @@ public sealed partial class Preferences
     // Set when the file could not be read: it may hold progress, so this session never writes over it.
     private bool _saveRefused;
 
+    // Kept from save to save, so that saving makes no garbage (a win saves in the middle of play).
+    private readonly JsonSaveBuffer _saveBuffer = PrefsFile.NewBuffer();
+    private readonly List<string> _sortedKeys = new();
+
     // Open batches: while above 0, writes wait in memory and the outermost EndBatch saves them as one.
     private int _batchDepth;
 
@@ -171,7 +175,7 @@ public sealed partial class Preferences
     {
         try
         {
-            DurableFile.Replace(FilePath!, PrefsFile.Serialize(_values));
+            _file!.Replace(PrefsFile.Serialize(_values, _saveBuffer, _sortedKeys));
             _unsaved = false;
             // A later failure after a recovery is news again.
             _reportedFailures.Clear();

@@ -16,11 +16,13 @@ public sealed partial class Preferences
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly Lock _gate = new();
+    private readonly DurableFileWriter? _file;
 
     private Preferences(Log log, string? filePath)
     {
         _log = log;
         FilePath = filePath;
+        _file = filePath == null ? null : new DurableFileWriter(filePath);
     }
 
     /// <summary>A store that lives only as long as the process (tests, and the fallback when no folder works).</summary>

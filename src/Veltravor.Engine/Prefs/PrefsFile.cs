@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -23,27 +22,33 @@ internal static class PrefsFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
+    // A few hundred bytes of progress; what grows past this keeps the bigger buffer for the next save.
+    // A comparer would be wrapped in a new delegate on every sort.
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
+    public static JsonSaveBuffer NewBuffer() => new(WriterOptions, 8 * 1024);
+
+    /// <summary>The file's bytes, written into <paramref name="buffer"/>; <paramref name="keys"/> is room to sort the names in.</summary>
+    public static ReadOnlySpan<byte> Serialize(Dictionary<string, PrefValue> values, JsonSaveBuffer buffer, List<string> keys)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        var w = buffer.Begin();
+        w.WriteStartObject();
+        w.WriteString("format", FormatName);
+        w.WriteNumber("version", Version);
+        w.WriteStartObject("values");
+        // Sorted so the file reads the same after every save and diffs stay small.
+        keys.Clear();
+        foreach (var key in values.Keys) keys.Add(key);
+        keys.Sort(Ordinal);
+        foreach (var key in keys)
         {
-            w.WriteStartObject();
-            w.WriteString("format", FormatName);
-            w.WriteNumber("version", Version);
-            w.WriteStartObject("values");
-            // Sorted so the file reads the same after every save and diffs stay small.
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-            {
-                var v = values[key];
-                if (v.IsText) w.WriteString(key, v.Text);
-                else w.WriteNumber(key, v.Number);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            var v = values[key];
+            if (v.IsText) w.WriteString(key, v.Text);
+            else w.WriteNumber(key, v.Number);
         }
-        buffer.Write("\n"u8);
-        return buffer.WrittenSpan.ToArray();
+        w.WriteEndObject();
+        w.WriteEndObject();
+        return buffer.End();
     }
 
     /// <summary>

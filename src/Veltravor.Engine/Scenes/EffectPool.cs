@@ -15,7 +15,7 @@ public sealed class EffectPool
     private readonly List<PooledEffect> _idle = new(8);
     private readonly List<ParticleEmitter> _emitters = new(8);
     private readonly Action<PooledEffect> _onDone;
-    private Template? _spawner;
+    private readonly Template _spawner;
 
     public EffectPool(Template template, float seconds, Action<GameObject>? prepare = null)
     {
@@ -23,6 +23,8 @@ public sealed class EffectPool
         _prepare = prepare;
         Seconds = seconds;
         _onDone = _idle.Add;
+        // Made with the pool: made at the first blast, it would be garbage in the middle of play.
+        _spawner = new Template(template.Name + "Pooled", Take);
     }
 
     public float Seconds { get; }
@@ -30,7 +32,7 @@ public sealed class EffectPool
     public int Made { get; private set; }
 
     /// <summary>A template whose every spawn replays a copy from this pool where the spawn places it.</summary>
-    public Template Spawner => _spawner ??= new Template(_template.Name + "Pooled", Take);
+    public Template Spawner => _spawner;
 
     /// <summary>Makes copies up front in the active scene, hidden, until the pool holds <paramref name="count"/>.</summary>
     public void Prewarm(Runtime runtime, int count) => Prewarm(runtime.Scenes.GetActiveScene(), count);
@@ -54,6 +56,10 @@ public sealed class EffectPool
         var go = _template.Build(scene);
         _prepare?.Invoke(go);
         Made++;
+        // Room to list every copy's emitters when it is played, so playing one never grows the list.
+        _emitters.Clear();
+        go.GetComponentsInChildren(_emitters, includeInactive: true);
+        _emitters.Clear();
         return go.AddComponent<PooledEffect>();
     }
 

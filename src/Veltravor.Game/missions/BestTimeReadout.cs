@@ -7,7 +7,7 @@ public sealed class BestTimeReadout : Behaviour
 {
     public Text label = null!;
 
-    private BestTimeWin? _shown;
+    private int _shown = -1;
 
     // Filled as the window shows, so its first frame already has the line.
     protected override void OnEnable() => Refresh();
@@ -16,13 +16,13 @@ public sealed class BestTimeReadout : Behaviour
 
     private void Refresh()
     {
-        var win = BestTimes.Of(Runtime)?.LastWin;
-        if (win == _shown) return;
-        _shown = win;
-        if (win is not { } w) { label.text = ""; return; }
-        label.text = w.IsNewBest ? $"Time {BestTimes.Format(w.Seconds)}    New best!"
-            : w.Best is { } best ? $"Time {BestTimes.Format(w.Seconds)}    Best {BestTimes.Format(best)}"
-            : $"Time {BestTimes.Format(w.Seconds)}";
+        var times = BestTimes.Of(Runtime);
+        int wins = times?.Wins ?? 0;
+        if (wins == _shown) return;
+        _shown = wins;
+        if (times?.LastWin is not { } w) { label.text = ""; return; }
+        // Made when the mission started: the window opens without making garbage.
+        label.text = times.Line(w);
         label.color = w.IsNewBest ? new Color(255, 214, 90) : new Color(210, 218, 232);
     }
 }

@@ -9,7 +9,8 @@ namespace Veltravor.Game.missions;
 /// </summary>
 public sealed class BestTimes
 {
-    private readonly Dictionary<int, float> _times = new();
+    // Room for every quest from the start: a first win must not grow it in the middle of play.
+    private readonly Dictionary<int, float> _times = new(Content.QuestIcons.Quests.Length);
     private readonly IBestTimesStore? _store;
 
     public BestTimes(IBestTimesStore? store)
@@ -26,8 +27,20 @@ public sealed class BestTimes
     /// <summary>While set, a win is shown against the best but changes nothing kept.</summary>
     public bool Suspended { get; set; }
 
+    /// <summary>Wins so far: a readout compares this, not the wins (a first comparison of two would make garbage).</summary>
+    public int Wins { get; private set; }
+
     /// <summary>The last win, for the success window.</summary>
     public BestTimeWin? LastWin { get; private set; }
+
+    /// <summary>The success window's lines for the quest about to be played (made by <see cref="Prepare"/>).</summary>
+    public WinLines? Lines { get; private set; }
+
+    /// <summary>Makes the success window's lines for <paramref name="quest"/> before its mission is played.</summary>
+    public void Prepare(int quest) => Lines = new WinLines(quest, Get(quest));
+
+    /// <summary>The success window's line for <paramref name="win"/>.</summary>
+    public string Line(BestTimeWin win) => Lines?.For(win) ?? WinLines.Compose(win);
 
     public float? Get(int quest) => _times.TryGetValue(quest, out float s) ? s : null;
 
@@ -36,6 +49,7 @@ public sealed class BestTimes
     {
         var win = new BestTimeWin(quest, seconds, Get(quest));
         LastWin = win;
+        Wins++;
         if (!win.IsNewBest || Suspended || !Usable(quest, seconds)) return win;
         _times[quest] = MathF.Round(seconds, 2);
         _store?.Save(_times);

@@ -9,8 +9,27 @@ namespace Veltravor.Game.missions;
 /// </summary>
 public sealed class MissionState
 {
+    // Every damageable thing listens, and one leaves at each kill: a list does not make a new delegate then, as an
+    // event's removal does. The failure calls a copy, so a listener may leave while it is told.
+    private readonly List<Action<FailCause>> _failed = new(64);
+    private readonly List<Action<FailCause>> _telling = new(64);
+
     /// <summary>The first failure of the mission, with its cause (a later cause is kept only as the record's).</summary>
-    public event Action<FailCause>? Failed;
+    public event Action<FailCause>? Failed
+    {
+        add
+        {
+            if (value == null) return;
+            _failed.Add(value);
+            _telling.EnsureCapacity(_failed.Capacity);
+        }
+        remove
+        {
+            // As an event's removal: the last one added goes.
+            int at = value == null ? -1 : _failed.LastIndexOf(value);
+            if (at >= 0) _failed.RemoveAt(at);
+        }
+    }
     /// <summary>The quest's completion rule was met.</summary>
     public event Action? Succeeded;
     /// <summary>A target was destroyed; the argument is the count so far.</summary>
@@ -47,7 +66,10 @@ public sealed class MissionState
     {
         if (cause == FailCause.None || HasFailed) return;
         FailedBy = cause;
-        Failed?.Invoke(cause);
+        _telling.Clear();
+        _telling.AddRange(_failed);
+        for (int i = 0; i < _telling.Count; i++) _telling[i](cause);
+        _telling.Clear();
     }
 
     /// <summary>

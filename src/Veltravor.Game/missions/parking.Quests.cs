@@ -1,3 +1,4 @@
+using System.Collections;
 using Veltravor.Engine;
 
 namespace Veltravor.Game.missions;
@@ -137,17 +138,29 @@ public sealed partial class parking
 
     private enum Advert { VideoThenBanner, Splash, BannerInterstitial }
 
+    private IEnumerator AdvertSequence(Advert advert) => advert switch
+    {
+        Advert.VideoThenBanner => Add1(),
+        Advert.Splash => Add2(),
+        _ => Add5(),
+    };
+
+    // The sequences that end the mission, made on its first frame, so that the win (or the loss) makes no garbage.
+    private Coroutine? _successSequence, _advertSequence, _failSequence;
+
+    private void PrepareEndings()
+    {
+        _successSequence = PrepareCoroutine(Suceeswindow());
+        _failSequence = PrepareCoroutine(failwindow());
+        _advertSequence = QuestFor(questId) is { } q ? PrepareCoroutine(AdvertSequence(q.Advert)) : null;
+    }
+
     // The success step: the success window and the quest's advert start together, then progress is recorded.
     private void Succeed(Advert advert)
     {
         BestTimes.Of(Runtime)?.Won(questId, MissionSeconds - timeRemaining);
-        StartCoroutine(Suceeswindow());
-        StartCoroutine(advert switch
-        {
-            Advert.VideoThenBanner => Add1(),
-            Advert.Splash => Add2(),
-            _ => Add5(),
-        });
+        StartCoroutine(_successSequence ?? PrepareCoroutine(Suceeswindow()));
+        StartCoroutine(_advertSequence ?? PrepareCoroutine(AdvertSequence(advert)));
         MarkLevelCompleted();
         levelup = false;
         _state.Succeed();

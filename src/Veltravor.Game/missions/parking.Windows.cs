@@ -9,6 +9,9 @@ namespace Veltravor.Game.missions;
 // stopped whichever goes first.
 public sealed partial class parking
 {
+    // The waits, made once: a wait holds only its length.
+    private static readonly WaitForSeconds TwoSeconds = new(2f), SecondAndAHalf = new(1.5f);
+
     /// <summary>The briefing delay: the start window 2 s after the scene starts.</summary>
     public IEnumerator strtok()
     {
@@ -35,7 +38,7 @@ public sealed partial class parking
         Joystick.SetActive(false);
         cfpp.SetActive(false);
         PlayOnce(failsnd, 0.7f);
-        yield return new WaitForSeconds(2f);
+        yield return TwoSeconds;
         failed.SetActive(true);
         Time.Hold(PauseReason.Window);
         leveldecision = -1;
@@ -52,7 +55,7 @@ public sealed partial class parking
         PlayOnce(Suces, 0.7f);
         Freeze(true);
         cfpp.SetActive(false);
-        yield return new WaitForSeconds(2f);
+        yield return TwoSeconds;
         success.SetActive(true);
         Time.Hold(PauseReason.Window);
         leveldecision = -1;
@@ -67,7 +70,7 @@ public sealed partial class parking
 
     private IEnumerator AdvertAfter(Advert advert)
     {
-        yield return new WaitForSeconds(1.5f);
+        yield return SecondAndAHalf;
         switch (advert)
         {
             case Advert.VideoThenBanner: AdsObj?.ShowVideoThenBannerService(); break;

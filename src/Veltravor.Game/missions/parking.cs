@@ -105,6 +105,8 @@ public sealed partial class parking : Behaviour
         _state.Begin(questId);
         Debug.Info(questId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetLevel(questId);
+        PrepareEndings();
+        BestTimes.Of(Runtime)?.Prepare(questId);
         _ads.Banner.SetBannerPosition(BannerAdService.PositionCenterHorizontal, BannerAdService.PositionTop);
         _ads.Banner.SetBannerPosition(0, 0);
     }
@@ -134,7 +136,7 @@ public sealed partial class parking : Behaviour
         // The flag raised from outside is a crash. A failure reported since the last frame, or by a crash in this
         // frame's physics, begins the failure sequence; one found below begins it on the next frame.
         if (leveldecision == 0) _state.Fail(FailCause.Crashed);
-        if (_state.HasFailed && !AllowFail) StartCoroutine(failwindow());
+        if (_state.HasFailed && !AllowFail) StartCoroutine(_failSequence ?? PrepareCoroutine(failwindow()));
         if (!(timeRemaining > 0f)) _state.Fail(FailCause.TimeUp);
         if (!(PlayerHealth > 0f))
         {

@@ -41,6 +41,9 @@ public sealed partial class DemoPilot : IInputDriver
     private readonly float[] _cost = new float[StreetMap.Streets * StreetMap.Streets];
     private readonly int[] _previous = new int[StreetMap.Streets * StreetMap.Streets];
     private readonly List<Transform> _enemies = new(32);
+    private readonly NamedObject _helicopters = new("Helicopters");
+    private readonly ShownButtons _shown = new([CloseAdvert, nameof(parking.Resrat2), nameof(parking.Resrat), .. WindowButtons,
+        nameof(shell.PrivacyPolicy.AcceptPolicy), nameof(shell.mainmenu.PlayLevel), nameof(garage.gameplay.playlevel), nameof(garage.CLManager.setLevel)]);
     private Scene? _scene;
     private parking? _park;
     private TruckDrive? _drive;
@@ -303,7 +306,7 @@ public sealed partial class DemoPilot : IInputDriver
         var park = _park!;
         AddChildren(park.EnemyCars);
         AddChildren(park.EnemyRobots);
-        var helis = runtime.Find("Helicopters");
+        var helis = _helicopters.Find(runtime);
         AddChildren(helis);
 
         void AddChildren(GameObject? group)
@@ -362,6 +365,8 @@ public sealed partial class DemoPilot : IInputDriver
 
     private bool Click(Runtime runtime, string operation, string? labelStart = null)
     {
+        // In play most frames show none of the pilot's buttons: the whole interface is looked through only when one may be up.
+        if (!_shown.MayShow(runtime, operation)) return false;
         // One look at the interface a frame, however many buttons the pilot checks.
         var list = _lookedAt == runtime.Time.frameCount ? runtime.Ui.DrawList : runtime.Ui.FreshDrawList();
         _lookedAt = runtime.Time.frameCount;

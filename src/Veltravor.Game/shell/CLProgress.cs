@@ -12,9 +12,20 @@ public sealed class CLProgress : Behaviour
         if (PlayerPrefs.GetInt("SavedQuest") < reached)
         {
             PlayerPrefs.SetInt("SavedQuest", reached);
-            Debug.Info("Proceed to level : " + reached.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Debug.Info(reached >= 0 && reached < _proceed.Length ? _proceed[reached] : ProceedLine(reached));
         }
     }
+
+    // The lines a win can log, made with the scene: a win logs without making garbage.
+    private string[] _proceed = [];
+
+    protected override void Awake()
+    {
+        _proceed = new string[Content.QuestIcons.Quests.Length + 2];
+        for (int i = 0; i < _proceed.Length; i++) _proceed[i] = ProceedLine(i);
+    }
+
+    private static string ProceedLine(int reached) => "Proceed to level : " + reached.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void ResetData() => PlayerPrefs.SetInt("SavedQuest", 0);
 }

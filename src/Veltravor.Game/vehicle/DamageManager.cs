@@ -21,6 +21,8 @@ public sealed class DamageManager : Behaviour, IDamageable
     public float hitVolume = 0.8f;
 
     private MissionState? _mission;
+    // One delegate for joining and leaving: a method named at each would be a new one each time.
+    private Action<FailCause>? _onFailed;
 
     protected override void Start()
     {
@@ -67,12 +69,13 @@ public sealed class DamageManager : Behaviour, IDamageable
     protected override void OnEnable()
     {
         _mission = Runtime.GetService<MissionState>();
-        if (_mission != null) _mission.Failed += OnMissionFailed;
+        _onFailed ??= OnMissionFailed;
+        if (_mission != null) _mission.Failed += _onFailed;
     }
 
     protected override void OnDisable()
     {
-        if (_mission != null) _mission.Failed -= OnMissionFailed;
+        if (_mission != null) _mission.Failed -= _onFailed;
         _mission = null;
     }
 

@@ -24,6 +24,31 @@ public class CoroutineTests
     }
 
     [Fact]
+    public void Prepared_RunsNothingUntilStarted_ThenOnceAsAStartedOne()
+    {
+        using var f = new EngineFixture();
+        Waiter w = null!;
+        f.Open(s => w = s.CreateObject("w").AddComponent<Waiter>());
+        var prepared = w.PrepareCoroutine(w.WaitTwo());
+        var dropped = w.PrepareCoroutine(w.WaitTwo());
+        f.RunFor(3f);
+        Assert.Equal(0, w.Stage);
+        Assert.False(prepared.IsRunning);
+
+        w.StopCoroutine(dropped);
+        w.StartCoroutine(dropped);
+        Assert.Equal(0, w.Stage);
+        Assert.Same(prepared, w.StartCoroutine(prepared));
+        Assert.Equal(1, w.Stage);
+        Assert.True(prepared.IsRunning);
+        // A second start of the same one does not begin it again.
+        w.StartCoroutine(prepared);
+        f.RunFor(2.1f);
+        Assert.Equal(2, w.Stage);
+        Assert.Equal(0, f.Runtime.Coroutines.RunningCount);
+    }
+
+    [Fact]
     public void ScaledWait_EndsAfterItsSeconds_AndIsFrozenAtTimeScaleZero()
     {
         using var f = new EngineFixture();

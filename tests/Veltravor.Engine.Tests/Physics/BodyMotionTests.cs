@@ -173,6 +173,35 @@ public class BodyMotionTests
         Assert.InRange(paddle.position.Y, 0.5999f, 0.6001f);
     }
 
+    // A kinematic body at rest costs the steps nothing, yet each new move, by transform or by MovePosition, sets it
+    // going again, and each stop leaves it still (a stale velocity would keep pushing).
+    [Fact]
+    public void KinematicBody_StoppedAndMovedAgain_MovesEachTimeAndRestsBetween()
+    {
+        using var f = new EngineFixture();
+        Rigidbody paddle = null!;
+        f.Open(s =>
+        {
+            Build.Ground(s);
+            paddle = Build.DynamicBox(s, "paddle", new Vector3(0, 0.6f, 0));
+            paddle.isKinematic = true;
+        });
+        for (int round = 0; round < 3; round++)
+        {
+            var from = paddle.transform.position;
+            for (int i = 1; i <= 30; i++)
+            {
+                var to = from + new Vector3(i * 2f / 60f, 0, 0);
+                if (round == 1) paddle.MovePosition(to); else paddle.transform.position = to;
+                f.Step();
+                Assert.InRange(paddle.velocity.X, 1.99f, 2.01f);
+            }
+            f.Step(90);
+            Assert.Equal(Vector3.Zero, paddle.velocity);
+            Assert.InRange(paddle.position.X, from.X + 0.999f, from.X + 1.001f);
+        }
+    }
+
     [Fact]
     public void TimeScaleZero_RunsNoSteps_AndOneResumes()
     {

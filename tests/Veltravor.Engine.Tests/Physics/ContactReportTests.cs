@@ -89,6 +89,43 @@ public class ContactReportTests
         Assert.Equal(new[] { kind + ":building" }, onBullet.Lines);
     }
 
+    // Solid pairs without a dynamic body are tested only where some script reads collisions: whichever side that
+    // script sits on, it hears the contact once.
+    [Theory]
+    [InlineData("bullet")]
+    [InlineData("building")]
+    [InlineData("the body of the bullet's child collider")]
+    public void KinematicSolidThroughStatic_OneSideListening_HearsOnce(string listener)
+    {
+        using var f = new EngineFixture();
+        BoxCollider building = null!;
+        Rigidbody bullet = null!;
+        bool child = listener.StartsWith("the body");
+        f.Open(s =>
+        {
+            building = Build.StaticBox(s, "building", new Vector3(0, 2, 0), new Vector3(2, 4, 2));
+            var go = s.CreateObject("bullet");
+            go.transform.position = new Vector3(-5, 1, 0);
+            var holder = go;
+            if (child)
+            {
+                holder = s.CreateObject("tip", go.transform);
+                holder.transform.localPosition = Vector3.Zero;
+            }
+            holder.AddComponent<SphereCollider>().radius = 0.1f;
+            bullet = go.AddComponent<Rigidbody>();
+            bullet.isKinematic = true;
+            bullet.useGravity = false;
+            go.AddComponent<Bullet>();
+        });
+        var log = listener == "building" ? Build.Log(building) : Build.Log(bullet);
+
+        f.RunFor(1.5f);
+
+        Assert.True(bullet.transform.position.X > 8f, "it went through");
+        Assert.Equal(new[] { listener == "building" ? "collision:" + (child ? "tip" : "bullet") : "collision:building" }, log.Lines);
+    }
+
     [Fact]
     public void ChildCollider_ReportsToItsObjectAndToTheBodysObject()
     {
