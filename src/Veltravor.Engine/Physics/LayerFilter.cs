@@ -11,6 +11,6 @@ internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        return !a.IsTrigger && !b.IsTrigger && a.Collider.gameObject != b.Collider.gameObject && world.LayersCollide(a.Layer, b.Layer);
+        return !a.IsTrigger && !b.IsTrigger && a.Owner != b.Owner && world.LayersCollide(a.Layer, b.Layer);
     }
 }

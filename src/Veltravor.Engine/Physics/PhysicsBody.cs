@@ -29,4 +29,6 @@ internal sealed class PhysicsBody(RigidBody jitter, BodyKind kind, Transform sou
     public Quaternion TargetRotation;
     // A kinematic body left at rest with no velocity: nothing but a new goal sets it moving, so steps skip it.
     public bool Resting;
+    // Put in place by the engine since the last overlap pass: its pose must be looked at even if it rests.
+    public bool Placed;
 }

@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
             tree.Query(ref sink, in box);
             for (int j = 0; j < _candidates.Count; j++)
             {
-                if (_candidates[j] is not ColliderShape o || o.Body == s.Body || o.Collider.gameObject == s.Collider.gameObject) continue;
+                if (_candidates[j] is not ColliderShape o || o.Body == s.Body || o.Owner == s.Owner) continue;
                 // Two movers meet twice: the first one's turn takes the pair.
                 if (o.MovedInPass == pass && o.MoverIndex < i) continue;
                 bool trigger = s.IsTrigger || o.IsTrigger;
@@ -110,6 +110,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _mobile.Count; i++)
         {
             var body = _mobile[i];
+            // A kinematic body at rest that nothing put anywhere is where the last pass saw it.
+            if (body.Kind == BodyKind.Kinematic && body.Resting && !body.Placed) continue;
+            body.Placed = false;
             var jb = body.Jitter;
             var p = jb.Position;
             var q = jb.Orientation;

@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPost _sweepOutside;
 
     private bool SolidProxy(IDynamicTreeProxy proxy)
-        => proxy is ColliderShape s && !s.IsTrigger && (_castMask & (1 << s.Layer)) != 0 && s.Body.Jitter != _castIgnore
-            && (_castIgnoreObject == null || s.Collider.gameObject != _castIgnoreObject);
+        => proxy is ColliderShape s && !s.IsTrigger && (_castMask & (1 << s.Layer)) != 0 && s.RigidBody != _castIgnore
+            && (_castIgnoreObject == null || s.Owner != _castIgnoreObject);
 
     /// <summary>
     /// The nearest solid collider on a layer in <paramref name="layerMask"/> along the ray, closer than

@@ -344,7 +344,11 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider { Shape: { } shape }) MarkChanged(shape);
+            if (components[i] is Collider { Shape: { } shape })
+            {
+                shape.Layer = go.layer & 31;
+                MarkChanged(shape);
+            }
     }
 
     // Drops a shape's bookkeeping; the caller takes it off its Jitter body.
@@ -371,6 +375,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else if (moved) jb.Position = position;
         body.SyncedVersion = t.Version;
         body.SyncedScale = t.lossyScale;
+        body.Placed = true;
         body.WrittenPosition = jb.Position;
         body.WrittenOrientation = jb.Orientation;
     }

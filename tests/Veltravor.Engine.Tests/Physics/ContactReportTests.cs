@@ -199,6 +199,33 @@ public class ContactReportTests
         Assert.Equal(["trigger:zone"], onCrate.Lines.Where(l => l.StartsWith("trigger:")));
     }
 
+    // A kinematic body left at rest is passed over by the overlap pass until it is put somewhere: set by its body's
+    // position (at once) or by a transform move (driven over the next step), it still meets what it lands on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RestingKinematicZone_PutOntoACrate_BeginsOnce(bool byBody)
+    {
+        using var f = new EngineFixture();
+        Rigidbody zone = null!, crate = null!;
+        f.Open(s =>
+        {
+            Build.Ground(s);
+            var box = Build.StaticBox(s, "zone", new Vector3(8, 1.2f, 0), new Vector3(2, 2, 2));   // clear of the ground
+            box.isTrigger = true;
+            zone = box.gameObject.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+            crate = Build.DynamicBox(s, "crate", new Vector3(0, 0.5f, 0));
+        });
+        var onZone = Build.Log(zone);
+
+        f.RunFor(3f);
+        Assert.Empty(onZone.Lines);
+        if (byBody) zone.position = new Vector3(0, 1.2f, 0);
+        else zone.transform.position = new Vector3(0, 1.2f, 0);
+        f.RunFor(1f);
+        Assert.Equal(["trigger:crate"], onZone.Lines);
+    }
+
     [Fact]
     public void StaticPairs_ReportNothing_EvenWhenOneMovesIntoTheOther()
     {

@@ -33,6 +33,25 @@ public class QueryTests
         Assert.Null(hit.rigidbody);
     }
 
+    // A collider keeps its layer with its shape: moved to another layer in the world, casts see it there at once.
+    [Fact]
+    public void Raycast_AfterALayerChange_MatchesTheNewLayer()
+    {
+        using var f = new EngineFixture();
+        f.Open(Corridor);
+        var physics = f.Runtime.Physics;
+        var near = f.Runtime.Find("near")!;
+
+        near.layer = 0;
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 100f, 1 << Buildings));
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 100f, 1 << 0));
+        Assert.Equal("near", hit.collider.gameObject.name);
+
+        near.layer = Buildings;
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 100f, 1 << 0));
+        Assert.Equal("far", hit.collider.gameObject.name);
+    }
+
     [Fact]
     public void Raycast_OutOfReachOrFromInside_BehavesLikeTheScenesExpect()
     {
