@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         if (_disposed) return false;
         try
         {
+            NarrowPhaseWarmup.OnThisThread();
             var timings = _runtime.Timings;
             long part = FrameTimings.Now();
             EnsureSynced();
