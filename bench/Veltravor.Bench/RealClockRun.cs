@@ -48,17 +48,28 @@ public static class RealClockRun
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         var cpu0 = self.TotalProcessorTime;
+        // Every thread's bytes: the game's, the mixer's and the driver's.
+        long allocated0 = GC.GetTotalAllocatedBytes(precise: true), game0 = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp(), last = start;
+        var scene = session.Runtime.Scenes.ActiveScene;
+        long loads = 0;
         while (Stopwatch.GetElapsedTime(start).TotalSeconds < MeasureSeconds)
         {
-            long t0 = Stopwatch.GetTimestamp();
+            long t0 = Stopwatch.GetTimestamp(), g0 = GC.GetAllocatedBytesForCurrentThread();
             if (!session.RunFrame()) break;
+            // A frame that built another scene is a load, not play: its bytes are kept apart.
+            if (session.Runtime.Scenes.ActiveScene != scene)
+            {
+                scene = session.Runtime.Scenes.ActiveScene;
+                loads += GC.GetAllocatedBytesForCurrentThread() - g0;
+            }
             long now = Stopwatch.GetTimestamp();
             times.Add(now - last);
             slow.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, now).TotalMilliseconds, session.Runtime.Timings, host.Spans);
             last = now;
         }
         double seconds = Stopwatch.GetElapsedTime(start, last).TotalSeconds;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated0 - loads, game = GC.GetAllocatedBytesForCurrentThread() - game0 - loads;
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds;
         int frames = Math.Max(1, times.Count);
@@ -76,6 +87,8 @@ public static class RealClockRun
             Console.WriteLine($"{label}: uploaded before the measured frames: {uploadedBefore}; after them: {UploadTally.Describe()}");
             slow.Print(label, 17);
         }
+        double bytes = (double)allocated / frames;
+        Console.WriteLine(Invariant($"{label}: allocated {bytes:0.0} bytes per frame (all threads: {(double)game / frames:0.0} on the game thread, {(double)(allocated - game) / frames:0.0} on others{(loads > 0 ? Invariant($"; {loads} B of scene loads left out") : "")})") + Goals.Mark(bytes, Goals.BytesPerFrame, "B"));
         Console.WriteLine(Invariant($"{label}: CPU {perFrame:0.0} ms a frame, {cores:0.00} cores (the whole process, every thread)")
             + (menu ? Goals.Mark(cores, Goals.MenuCores, "cores") : Goals.Mark(perFrame, Goals.PlayCpuMsPerFrame, "ms")));
         return 0;

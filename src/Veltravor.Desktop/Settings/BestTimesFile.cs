@@ -24,8 +24,12 @@ public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
     private readonly JsonSaveBuffer _buffer = new(new JsonWriterOptions { Indented = true }, 1024);
     private readonly DurableFileWriter _file = new(Path.Combine(dataDir, FileName));
 
+
     public IReadOnlyDictionary<int, float> Load()
     {
+        // Written once unseen as the game starts: what the JSON writer sets up at its first number is then not made
+        // at the first win.
+        _ = Serialize(new Dictionary<int, float>(1) { [0] = 42.17f });
         var times = new Dictionary<int, float>();
         string path = FilePath;
         try { DurableFile.DeleteLeftovers(path); }
@@ -68,7 +72,16 @@ public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
     public void Save(IReadOnlyDictionary<int, float> times)
     {
         if (_refused) return;
-        // A win saves in the middle of play: written into the kept buffer, in quest order, with no garbage.
+        try { _file.Replace(Serialize(times)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The best times could not be kept ({e.GetType().Name}: {Printable.Escape(e.Message)})");
+        }
+    }
+
+    // A win saves in the middle of play: written into the kept buffer, in quest order, with no garbage.
+    private ReadOnlySpan<byte> Serialize(IReadOnlyDictionary<int, float> times)
+    {
         var w = _buffer.Begin();
         w.WriteStartObject();
         w.WriteString("format", Format);
@@ -83,11 +96,7 @@ public sealed class BestTimesFile(string dataDir, Log log) : IBestTimesStore
         }
         w.WriteEndObject();
         w.WriteEndObject();
-        try { _file.Replace(_buffer.End()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The best times could not be kept ({e.GetType().Name}: {Printable.Escape(e.Message)})");
-        }
+        return _buffer.End();
     }
 
     private static bool TryParse(byte[] bytes, Dictionary<int, float> into, out bool dropped)

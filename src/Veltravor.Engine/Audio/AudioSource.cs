@@ -13,7 +13,8 @@ public sealed class AudioSource : Component
     internal bool Playing, Paused;
     // Made on the first one-shot: most sources (music, effects' own sounds) never play one.
     // Made with the source, so the first shot in play builds nothing.
-    private readonly List<OneShot> _oneShots = new(4);
+    // Room for a burst of one-shots (a robot under the machine gun): growing it in a fight would be garbage.
+    private readonly List<OneShot> _oneShots = new(16);
 
     internal struct OneShot { public AudioClip Clip; public float Volume; public double Position; }
 

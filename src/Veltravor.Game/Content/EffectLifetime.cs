@@ -8,7 +8,8 @@ namespace Veltravor.Game.Content;
 /// </summary>
 public sealed class EffectLifetime : Component
 {
-    private readonly List<ParticleEmitter> _emitters = new();
+    // Room for an effect's emitters from the start: listing them as it plays must not grow the list.
+    private readonly List<ParticleEmitter> _emitters = new(8);
     private float _elapsed;
     private bool _stopped;
 

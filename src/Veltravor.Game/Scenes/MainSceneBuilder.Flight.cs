@@ -82,7 +82,7 @@ public sealed partial class MainSceneBuilder
 
         var damage = player.AddComponent<DamageManager>();
         damage.HitSound = SoundBank.All(clips, ClipNames.Hits);
-        damage.Effect = VehicleTemplates.Wreck(variant);
+        damage.Effect = SceneEffects.Once(scene, VehicleTemplates.Wreck(variant));
         var fire = scene.CreateObject("DamageFire", player.transform);
         fire.transform.localPosition = new Vector3(0f, 2.2f, 1.6f);
         damage.OnFireParticle = fire.AddComponent(new ParticleEmitter

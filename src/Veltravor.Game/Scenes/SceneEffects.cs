@@ -17,6 +17,12 @@ public sealed class SceneEffects(Scene scene)
     /// <summary>The truck changing between car and robot.</summary>
     public Template FormSwitch { get; } = Pooled(scene, Effects.FormSwitch, 2f, 2);
 
+    /// <summary>
+    /// <paramref name="effect"/> made now, hidden, and shown where it is spawned, for good: a thing that happens once
+    /// a mission and stays (the truck's wreck) is then built with the scene, not at the moment it happens.
+    /// </summary>
+    public static Template Once(Scene scene, Template effect) => Pooled(scene, effect, float.PositiveInfinity, 1);
+
     private static Template Pooled(Scene scene, Template effect, float seconds, int count)
     {
         var pool = new EffectPool(effect, seconds, KeepAlive);

@@ -40,7 +40,7 @@ public sealed partial class DemoPilot : IInputDriver
     private readonly List<Vector3> _path = new(64);
     private readonly float[] _cost = new float[StreetMap.Streets * StreetMap.Streets];
     private readonly int[] _previous = new int[StreetMap.Streets * StreetMap.Streets];
-    private readonly List<Transform> _enemies = new(32);
+    private readonly List<SeenEnemy> _enemies = new(32);
     private readonly NamedObject _helicopters = new("Helicopters");
     private readonly ShownButtons _shown = new([CloseAdvert, nameof(parking.Resrat2), nameof(parking.Resrat), .. WindowButtons,
         nameof(shell.PrivacyPolicy.AcceptPolicy), nameof(shell.mainmenu.PlayLevel), nameof(garage.gameplay.playlevel), nameof(garage.CLManager.setLevel)]);
@@ -177,12 +177,12 @@ public sealed partial class DemoPilot : IInputDriver
         foreach (var e in _enemies)
         {
             if (weapon == 0 || _weapons?.currentWeapon != 1) break;
-            var to = e.position + new Vector3(0f, 1f, 0f) - eye;
+            var to = e.Position + new Vector3(0f, 1f, 0f) - eye;
             float dist = to.Length();
             if (dist > lockRange || dist < 1f) continue;
             float cos = Vector3.Dot(to / dist, Vector3.Normalize(truck.forward));
             if (cos < MathF.Cos(lockCone * MathUtil.Deg2Rad)) continue;
-            if (!InSight(runtime, eye, e, to, dist)) continue;
+            if (!InSight(runtime, eye, e.Transform, to, dist)) continue;
             fire = true;
             break;
         }
@@ -200,39 +200,6 @@ public sealed partial class DemoPilot : IInputDriver
         }
         while (_path.Count > 1 && Vector3.Distance(Flat(position), _path[0]) < WaypointReach) _path.RemoveAt(0);
 
-        Vector3 aim;
-        float want;
-        if (_hunted != null && Vector3.Distance(position, _hunted.position) < 90f && Clear(runtime, position, _hunted))
-        {
-            // In sight and near: turn on it, rolling slowly so the nose comes round.
-            aim = Flat(_hunted.position);
-            want = TurnSpeed + 2f;
-        }
-        else if (_path.Count > 0)
-        {
-            aim = _path[0];
-            want = TopSpeed;
-            // Slow for the turn at the next crossing.
-            if (_path.Count > 1)
-            {
-                var a = Vector3.Normalize(_path[0] - Flat(position) + new Vector3(1e-4f, 0, 0));
-                var b = Vector3.Normalize(_path[1] - _path[0] + new Vector3(1e-4f, 0, 0));
-                if (Vector3.Dot(a, b) < 0.7f && Vector3.Distance(Flat(position), _path[0]) < 20f) want = TurnSpeed;
-            }
-        }
-        else
-        {
-            aim = Flat(position) + forward;
-            want = 0f;
-        }
-
-        var dir = aim - Flat(position);
-        float error = dir.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(dir)) : 0f;
-        if (MathF.Abs(error) > 50f) want = MathF.Min(want, TurnSpeed);
-
-        float speed = _drive?.speed ?? 0f;
-        bool forwardKey, backKey;
-        float steer = Math.Clamp(error / 25f, -1f, 1f);
         if (_reverse <= 0f && !_gunning && _hunted != null && Vector3.Distance(Flat(position), Flat(_hunted.position)) < TooClose)
         {
             _reverse = BackOffSeconds;
@@ -242,40 +209,84 @@ public sealed partial class DemoPilot : IInputDriver
             float side = off.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(off)) : 0f;
             _reverseSteer = MathF.Abs(side) < 45f || off.Length() > AtTheSide ? 0f : side > 0f ? -1f : 1f;
         }
+        DriveKeys keys;
         if (_reverse > 0f)
         {
+            // Backing off goes straight or with the wheel set: where it would aim does not count.
             _reverse -= dt;
-            forwardKey = false;
-            backKey = true;
-            steer = _reverseSteer;
+            keys = Press(false, true, _reverseSteer, _stuck, _reverse, _reverseSteer);
         }
         else
         {
-            forwardKey = speed < want - 0.5f;
-            backKey = speed > want + 4f;
-            // Pushing on without moving: back off, turning the other way.
-            _stuck = forwardKey && MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
-            if (_stuck > StuckSeconds)
+            keys = ByRoad();
+            if (_hunted != null && Vector3.Distance(position, _hunted.position) < 90f)
             {
-                _stuck = 0f;
-                _reverse = ReverseSeconds;
-                _reverseSteer = error >= 0f ? -1f : 1f;
+                // In sight and near: turn on it, rolling slowly so the nose comes round. Where that presses the same
+                // keys as the road, the sweep that tells whether it is in sight is not needed.
+                var atTarget = Toward(position, forward, Flat(_hunted.position), TurnSpeed + 2f, dt);
+                if (atTarget != keys && Clear(runtime, position, _hunted)) keys = atTarget;
             }
         }
-        // The keys are all or nothing: a part turn is the key held while the truck's wheel is short of it, or without
-        // the wheel to read, pressed in that share of frames.
+        _stuck = keys.Stuck;
+        _reverse = keys.Reverse;
+        _reverseSteer = keys.ReverseSteer;
+        _steerCarry = keys.SteerCarry;
+        input.SetKey(Key.W, keys.Forward);
+        input.SetKey(Key.S, keys.Back);
+        input.SetKey(Key.D, keys.Right);
+        input.SetKey(Key.A, keys.Left);
+
+        DriveKeys ByRoad()
+        {
+            if (_path.Count == 0) return Toward(position, forward, Flat(position) + forward, 0f, dt);
+            float want = TopSpeed;
+            // Slow for the turn at the next crossing.
+            if (_path.Count > 1)
+            {
+                var a = Vector3.Normalize(_path[0] - Flat(position) + new Vector3(1e-4f, 0, 0));
+                var b = Vector3.Normalize(_path[1] - _path[0] + new Vector3(1e-4f, 0, 0));
+                if (Vector3.Dot(a, b) < 0.7f && Vector3.Distance(Flat(position), _path[0]) < 20f) want = TurnSpeed;
+            }
+            return Toward(position, forward, _path[0], want, dt);
+        }
+    }
+
+    // The keys for heading to aim at up to want, and what they leave for the next frame; nothing is changed yet.
+    private DriveKeys Toward(Vector3 position, Vector3 forward, Vector3 aim, float want, float dt)
+    {
+        var dir = aim - Flat(position);
+        float error = dir.LengthSquared() > 1e-4f ? SignedAngle(forward, Vector3.Normalize(dir)) : 0f;
+        if (MathF.Abs(error) > 50f) want = MathF.Min(want, TurnSpeed);
+        float steer = Math.Clamp(error / 25f, -1f, 1f);
+        float speed = _drive?.speed ?? 0f;
+        bool forwardKey = speed < want - 0.5f;
+        bool backKey = speed > want + 4f;
+        // Pushing on without moving: back off, turning the other way.
+        float stuck = forwardKey && MathF.Abs(speed) < 0.6f ? _stuck + dt : 0f;
+        float reverse = _reverse, reverseSteer = _reverseSteer;
+        if (stuck > StuckSeconds)
+        {
+            stuck = 0f;
+            reverse = ReverseSeconds;
+            reverseSteer = error >= 0f ? -1f : 1f;
+        }
+        return Press(forwardKey, backKey, steer, stuck, reverse, reverseSteer);
+    }
+
+    // The keys are all or nothing: a part turn is the key held while the truck's wheel is short of it, or without
+    // the wheel to read, pressed in that share of frames.
+    private DriveKeys Press(bool forwardKey, bool backKey, float steer, float stuck, float reverse, float reverseSteer)
+    {
         bool turn;
+        float carry = _steerCarry;
         if (_drive != null) turn = steer > 0f ? _drive.steer < steer : steer < 0f && _drive.steer > steer;
         else
         {
-            _steerCarry += MathF.Abs(steer);
-            turn = _steerCarry >= 1f;
-            if (turn) _steerCarry -= 1f;
+            carry += MathF.Abs(steer);
+            turn = carry >= 1f;
+            if (turn) carry -= 1f;
         }
-        input.SetKey(Key.W, forwardKey);
-        input.SetKey(Key.S, backKey);
-        input.SetKey(Key.D, turn && steer > 0f);
-        input.SetKey(Key.A, turn && steer < 0f);
+        return new DriveKeys(forwardKey, backKey, turn && steer > 0f, turn && steer < 0f, stuck, reverse, reverseSteer, carry);
     }
 
     /// <summary>Within this a robot is fought with the gun.</summary>
@@ -289,12 +300,12 @@ public sealed partial class DemoPilot : IInputDriver
         float bestDist = GunReach;
         foreach (var e in _enemies)
         {
-            if (e.position.Y > 5f || e.gameObject.GetComponent<CarAI>() != null) continue;
-            var to = e.position + new Vector3(0f, 1.5f, 0f) - eye;
+            if (e.Position.Y > 5f || e.Car) continue;
+            var to = e.Position + new Vector3(0f, 1.5f, 0f) - eye;
             float dist = to.Length();
             if (dist > bestDist || dist < 1f) continue;
-            if (MathF.Abs(SignedAngle(forward, Flat(to))) > 45f || !InSight(runtime, eye, e, to, dist)) continue;
-            best = e;
+            if (MathF.Abs(SignedAngle(forward, Flat(to))) > 45f || !InSight(runtime, eye, e.Transform, to, dist)) continue;
+            best = e.Transform;
             bestDist = dist;
         }
         return best;
@@ -314,7 +325,13 @@ public sealed partial class DemoPilot : IInputDriver
             if (group == null || !group.activeInHierarchy) return;
             var t = group.transform;
             for (int k = 0; k < t.childCount; k++)
-                if (Alive(t.GetChild(k))) _enemies.Add(t.GetChild(k));
+            {
+                var child = t.GetChild(k);
+                var go = child.gameObject;
+                if (go.IsDestroyedOrDying || !go.activeInHierarchy) continue;
+                var car = go.GetComponent<CarAI>();
+                if (car == null || car.i) _enemies.Add(new SeenEnemy(child, child.position, car != null));
+            }
         }
     }
 
@@ -324,10 +341,10 @@ public sealed partial class DemoPilot : IInputDriver
         float bestDist = float.MaxValue;
         foreach (var e in _enemies)
         {
-            bool isGround = e.position.Y < 5f;
+            bool isGround = e.Position.Y < 5f;
             if (isGround != ground) continue;
-            float d = Vector3.DistanceSquared(Flat(from), Flat(e.position));
-            if (d < bestDist) { bestDist = d; best = e; }
+            float d = Vector3.DistanceSquared(Flat(from), Flat(e.Position));
+            if (d < bestDist) { bestDist = d; best = e.Transform; }
         }
         return best;
     }

@@ -48,6 +48,7 @@ public sealed class Projectile : Behaviour
     private Vector3 _position;
     private Quaternion _rotation;
     private readonly List<IDamageable> _nearby = new(16);
+    private readonly List<IDamageable> _parts = new(4);
     private readonly List<MeshRenderer> _renderers = new(4);
     private readonly List<ParticleEmitter> _emitters = new(2);
 
@@ -184,18 +185,37 @@ public sealed class Projectile : Behaviour
         // A direct hit takes the full damage; what stands near takes less with distance.
         direct?.ApplyDamage(-damage, _shooter);
         _nearby.Clear();
-        Runtime.FindObjectsOfType(_nearby);
         float r2 = explosionRadius * explosionRadius;
+        // Only what stands within reach is listed (the city holds thousands of damageable things: listed whole, the
+        // list would grow at a blast), then hit, in the scene's order.
+        Near(Runtime.Scenes.ActiveScene, direct, r2);
+        Near(Runtime.Scenes.Persistent, direct, r2);
         foreach (var d in _nearby)
         {
-            if (d == direct || d is not Component c || c.gameObject == _shooter) continue;
+            var c = (Component)d;
             float dist2 = Vector3.DistanceSquared(c.transform.position, _position);
-            if (dist2 > r2) continue;
             float share = 1f - MathF.Sqrt(dist2) / explosionRadius;
             int amount = (int)MathF.Ceiling(damage * 0.6f * share);
             if (amount > 0) d.ApplyDamage(-amount, _shooter);
         }
         _nearby.Clear();
+    }
+
+    private void Near(Scene? scene, IDamageable? direct, float r2)
+    {
+        if (scene == null) return;
+        var objects = scene.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.activeInHierarchy || go == _shooter) continue;
+            _parts.Clear();
+            go.GetComponents(_parts);
+            for (int k = 0; k < _parts.Count; k++)
+                if (_parts[k] is var d && d != direct && d is Component c && Vector3.DistanceSquared(c.transform.position, _position) <= r2)
+                    _nearby.Add(d);
+        }
+        _parts.Clear();
     }
 
     /// <summary>Puts a shot that was never fired away in its parking place (a launcher filling its pool).</summary>

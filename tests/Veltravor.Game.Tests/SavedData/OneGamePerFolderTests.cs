@@ -38,4 +38,20 @@ public class OneGamePerFolderTests
         Assert.True(third.WaitForExit() == 0, third.Output);
         Assert.Equal(9, Preferences.Open(prefs, new Log()).GetInt("SavedQuest"));
     }
+
+    // A game with a window takes the folder on a worker while the window system starts: the refusal is the same.
+    [Window.WindowFact, Window.OwnDisplay]
+    public void SecondGameWithAWindow_OnAHeldFolder_RefusesInOneLine_BeforeItsWindowOpens()
+    {
+        using var home = new TempFolder();
+        using var data = new TempFolder();
+        using var first = new GameProcess(home.Path, "--headless", "--fixed-dt", "--data-dir", data.Path);
+        first.WaitForLine("First frame after");
+
+        using var second = new GameProcess(home.Path, "--fixed-dt", "--frames", "1", "--data-dir", data.Path);
+        Assert.NotEqual(0, second.WaitForExit());
+        var refusal = Assert.Single(second.Output.Split('\n'), l => l.Length > 0);
+        Assert.Contains("already running", refusal, StringComparison.Ordinal);
+        Assert.Contains(data.Path, refusal, StringComparison.Ordinal);
+    }
 }
