@@ -45,6 +45,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Runtime.ArrangementChanged();
             Runtime.Lifecycle.OnComponentEnabledChanged(this);
         }
     }

@@ -65,6 +65,7 @@ public sealed class GameObject
         bool now = _activeSelf && !Destroyed && (parent == null || parent.gameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        scene.Runtime.ArrangementChanged();
         var t = transform;
         for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.RefreshActive();
     }

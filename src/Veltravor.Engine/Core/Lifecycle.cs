@@ -270,6 +270,7 @@ public sealed class Lifecycle
         if (c.Awoken) Guard(c, static (cc, _) => cc.OnDestroy(), null);
         if (!c.Destroyed) c.Take(LifecycleStep.Destroy);
         c.gameObject.Components.Remove(c);
+        _runtime.ArrangementChanged();
         _tickingDirty = true;
     }
 

@@ -72,6 +72,10 @@ public sealed class Runtime : IDisposable
     public long Structure { get; private set; }
     internal void StructureChanged() => Structure++;
 
+    /// <summary>Bumped when an object is shown or hidden, moves to another parent, or a component is switched on or off or removed.</summary>
+    internal long Arrangement { get; private set; }
+    internal void ArrangementChanged() => Arrangement++;
+
     /// <summary>Registers the one service of type <typeparamref name="T"/> (virtual buttons, adverts, settings...).</summary>
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
 

@@ -76,6 +76,7 @@ public sealed class Transform
         parent = newParent;
         newParent?._children.Add(this);
         gameObject.RefreshActive();
+        gameObject.Runtime.ArrangementChanged();
         if (newParent != null && newParent.gameObject.scene != gameObject.scene) gameObject.scene.Adopt(gameObject, newParent.gameObject.scene);
         if (worldPositionStays) { position = pos; rotation = rot; }
         MarkDirty();

@@ -30,6 +30,28 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = -1)
         => CastRay(origin, direction, out _, maxDistance, layerMask, null);
 
+    /// <summary>
+    /// Whether a solid collider on a layer in <paramref name="layerMask"/> reaches into the box from
+    /// <paramref name="min"/> to <paramref name="max"/>, by its bounds. With none, no ray or sphere cast that stays in
+    /// the box can hit anything: one look here can stand for several casts.
+    /// </summary>
+    public bool AnySolidWithin(Vector3 min, Vector3 max, int layerMask = -1)
+    {
+        if (_disposed) return false;
+        EnsureSynced();
+        _castMask = layerMask;
+        _castIgnore = null;
+        _castIgnoreObject = null;
+        var box = new JBoundingBox(min, max);
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        bool any = false;
+        for (int i = 0; i < _candidates.Count && !any; i++) any = SolidProxy(_candidates[i]);
+        _candidates.Clear();
+        return any;
+    }
+
     /// <summary>Sweeps a sphere of <paramref name="radius"/> along the ray; the hit is where it first touches a solid collider.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
     {

@@ -16,6 +16,9 @@ public sealed partial class UiSystem
     private Scene? _canvasScene;
     private readonly List<UIElement> _drawList = new(256);
     private long _drawListFrame = -1;
+    // What the list was built from: while no object came, went, showed, hid, moved or switched, it stays as it is.
+    private long _builtStructure = -1, _builtArrangement = -1;
+    private Scene? _builtScene;
     private UIElement? _pressed;
 
     internal UiSystem(Runtime runtime)
@@ -51,7 +54,12 @@ public sealed partial class UiSystem
     {
         get
         {
-            if (_drawListFrame != _runtime.Time.frameCount) Rebuild();
+            if (_drawListFrame != _runtime.Time.frameCount)
+            {
+                if (_builtStructure != _runtime.Structure || _builtArrangement != _runtime.Arrangement
+                    || !ReferenceEquals(_builtScene, _runtime.Scenes.ActiveScene)) Rebuild();
+                _drawListFrame = _runtime.Time.frameCount;
+            }
             return _drawList;
         }
     }
@@ -62,6 +70,9 @@ public sealed partial class UiSystem
     private void Rebuild()
     {
         _drawListFrame = _runtime.Time.frameCount;
+        _builtStructure = _runtime.Structure;
+        _builtArrangement = _runtime.Arrangement;
+        _builtScene = _runtime.Scenes.ActiveScene;
         _canvases.Clear();
         _drawList.Clear();
         if (_canvasStructure != _runtime.Structure || !ReferenceEquals(_canvasScene, _runtime.Scenes.ActiveScene))

@@ -81,9 +81,15 @@ public sealed class RobotPose : Behaviour
         if (wallMask == 0 || !gameObject.activeInHierarchy) return;
         var body = transform.parent ?? transform;
         var chest = body.position + new Vector3(0f, 2.8f, 0f);
-        tuckR = Ease(tuckR, Need(chest, body.right, sideReach), dt);
-        tuckL = Ease(tuckL, Need(chest, -body.right, sideReach), dt);
-        tuckFront = Ease(tuckFront, Need(chest, body.forward, frontReach), dt);
+        Vector3 right = body.right, forward = body.forward;
+        // With nothing solid within reach of the three looks, none of them can find a wall.
+        float side = sideReach + 0.3f, front = frontReach + 0.3f;
+        var min = Vector3.Min(Vector3.Min(chest - right * side, chest + right * side), chest + forward * front) - new Vector3(0.05f);
+        var max = Vector3.Max(Vector3.Max(chest - right * side, chest + right * side), chest + forward * front) + new Vector3(0.05f);
+        bool near = Physics.AnySolidWithin(min, max, wallMask);
+        tuckR = Ease(tuckR, near ? Need(chest, right, sideReach) : 0f, dt);
+        tuckL = Ease(tuckL, near ? Need(chest, -right, sideReach) : 0f, dt);
+        tuckFront = Ease(tuckFront, near ? Need(chest, forward, frontReach) : 0f, dt);
     }
 
     private float Need(Vector3 from, Vector3 dir, float reach)

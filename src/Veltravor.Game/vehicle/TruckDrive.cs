@@ -163,6 +163,9 @@ public sealed class TruckDrive : Behaviour
     {
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var from = position + new Vector3(0f, ProbeHeight + 1.4f, 0f);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        Reach(ref min, ref max, from - right * robotHalfWidth, from + right * robotHalfWidth, 0f);
+        if (!Physics.AnySolidWithin(min, max, probeMask)) return Vector3.Zero;
         return Away(from, right) + Away(from, -right);
     }
 
@@ -209,6 +212,14 @@ public sealed class TruckDrive : Behaviour
         if (dist < 1e-6f) return false;
         var dir = motion / dist;
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
+        // One look for all five probes: with nothing solid within their reach, none of them can meet anything.
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (float z in ProbeOffsets)
+        {
+            var from = position + forward * z + new Vector3(0f, ProbeHeight, 0f);
+            Reach(ref min, ref max, from, from + dir * (dist + Skin), ProbeRadius);
+        }
+        if (!Physics.AnySolidWithin(min, max, probeMask)) return false;
         bool hitAny = false;
         foreach (float z in ProbeOffsets)
         {
@@ -259,6 +270,13 @@ public sealed class TruckDrive : Behaviour
         var a = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         var b = Quaternion.CreateFromAxisAngle(Vector3.UnitY, newYaw * MathUtil.Deg2Rad);
         var up = new Vector3(0f, ProbeHeight, 0f);
+        // Nothing solid within reach of the ends' and the corners' arcs: the turn is free without a probe.
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (float z in (ReadOnlySpan<float>)[ProbeOffsets[0], ProbeOffsets[^1]])
+            Arc(ref min, ref max, position + Vector3.Transform(new Vector3(0, 0, z), a) + up, position + Vector3.Transform(new Vector3(0, 0, z), b) + up, ProbeRadius);
+        foreach (var corner in Corners)
+            Arc(ref min, ref max, position + Vector3.Transform(corner, a), position + Vector3.Transform(corner, b), CornerRadius);
+        if (!Physics.AnySolidWithin(min, max, probeMask)) return true;
         foreach (float z in (ReadOnlySpan<float>)[ProbeOffsets[0], ProbeOffsets[^1]])
         {
             var from = position + Vector3.Transform(new Vector3(0, 0, z), a) + up;
@@ -269,6 +287,23 @@ public sealed class TruckDrive : Behaviour
             if (Physics.SphereCast(from, ProbeRadius, d / len, out var hit, len + Skin * 0.5f, probeMask) && !hit.collider.isTrigger && !Leaving(hit, d / len)) return false;
         }
         return CornersFree(position, a, position, b);
+    }
+
+    // Grows the box by a probe of radius r from a to b, with room for rounding.
+    private static void Reach(ref Vector3 min, ref Vector3 max, Vector3 a, Vector3 b, float r)
+    {
+        var pad = new Vector3(r + 0.05f);
+        min = Vector3.Min(min, Vector3.Min(a, b) - pad);
+        max = Vector3.Max(max, Vector3.Max(a, b) + pad);
+    }
+
+    // A turn's probe from a to b reaches a little past b (its skin).
+    private static void Arc(ref Vector3 min, ref Vector3 max, Vector3 a, Vector3 b, float r)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-6f) return;
+        Reach(ref min, ref max, a, a + d / len * (len + Skin * 0.5f), r);
     }
 
     // The body's box reaches past the round probes at its four corners: each corner's path must be clear too, or the

@@ -52,6 +52,26 @@ public class QueryTests
         Assert.Equal("far", hit.collider.gameObject.name);
     }
 
+    // Stands for the casts a box holds: solids on the masked layers count by their bounds, triggers never do.
+    [Theory]
+    [InlineData(2.0f, 3.0f, -1, true)]              // over "near"
+    [InlineData(2.0f, 3.0f, 1 << 0, false)]         // "near" is on another layer
+    [InlineData(4.1f, 4.9f, -1, false)]             // only the trigger
+    [InlineData(0.5f, 2.4f, -1, false)]             // open space before "near"
+    [InlineData(5.4f, 5.6f, 1 << 0, true)]          // just into "far"
+    public void AnySolidWithin_CountsSolidsOnTheMaskByTheirBounds(float fromX, float toX, int mask, bool expected)
+    {
+        using var f = new EngineFixture();
+        f.Open(Corridor);
+        var physics = f.Runtime.Physics;
+
+        bool any = physics.AnySolidWithin(new Vector3(fromX, -0.2f, -0.2f), new Vector3(toX, 0.2f, 0.2f), mask);
+
+        Assert.Equal(expected, any);
+        // Where it says none, a cast through the box finds nothing either.
+        if (!any) Assert.False(physics.SphereCast(new Vector3(fromX + 0.2f, 0, 0), 0.2f, Vector3.UnitX, out _, toX - fromX - 0.4f, mask));
+    }
+
     [Fact]
     public void Raycast_OutOfReachOrFromInside_BehavesLikeTheScenesExpect()
     {

@@ -49,4 +49,57 @@ public sealed class DrawListTests
         f.Step();
         Assert.Equal("t,n", Names(f.Runtime));
     }
+
+    // The list is kept from frame to frame while nothing it is made of changes; each kind of change shows at the
+    // next frame as a fresh build would show it.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("hide an element")]
+    [InlineData("show a hidden group")]
+    [InlineData("switch an element off")]
+    [InlineData("remove an element")]
+    [InlineData("move an element to the other canvas")]
+    [InlineData("reorder the canvases")]
+    [InlineData("switch a canvas off")]
+    public void DrawList_KeptBetweenFrames_ShowsEachChangeAtTheNextFrame(string change)
+    {
+        using var f = new EngineFixture();
+        Canvas front = null!, back = null!;
+        var parts = new Dictionary<string, GameObject>();
+        f.Open(s =>
+        {
+            back = s.CreateObject("Back").AddComponent<Canvas>();
+            front = s.CreateObject("Front").AddComponent<Canvas>();
+            front.sortingOrder = 1;
+            foreach (var (name, canvas) in new[] { ("a", back), ("b", back), ("c", front) })
+            {
+                parts[name] = s.CreateObject(name, canvas.transform);
+                parts[name].AddComponent<Image>();
+            }
+            var group = s.CreateObject("group", front.transform);
+            parts["d"] = s.CreateObject("d", group.transform);
+            parts["d"].AddComponent<Image>();
+            group.SetActive(false);
+            parts["group"] = group;
+        });
+        f.Step();
+        string Cached() => string.Join(",", f.Runtime.Ui.DrawList.Select(e => e.gameObject.name));
+        Assert.Equal("a,b,c", Cached());
+
+        switch (change)
+        {
+            case "hide an element": parts["b"].SetActive(false); break;
+            case "show a hidden group": parts["group"].SetActive(true); break;
+            case "switch an element off": parts["a"].GetComponent<Image>()!.enabled = false; break;
+            case "remove an element": f.Runtime.Destroy(parts["c"].GetComponent<Image>()!); break;
+            case "move an element to the other canvas": parts["a"].transform.SetParent(front.transform); break;
+            case "reorder the canvases": back.sortingOrder = 2; break;
+            case "switch a canvas off": front.enabled = false; break;
+        }
+        f.Step(2);   // a removal happens at the end of the first frame
+
+        string kept = Cached();
+        Assert.Equal(Names(f.Runtime), kept);
+        if (change == "nothing") Assert.Equal("a,b,c", kept);
+    }
 }
