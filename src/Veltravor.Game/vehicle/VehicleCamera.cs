@@ -50,8 +50,9 @@ public sealed class VehicleCamera : Behaviour
     public float roofMargin = 2.2f;
     /// <summary>Whether the body is hidden now, the lens being inside it or right against it.</summary>
     public bool bodyHidden;
-    private readonly List<MeshRenderer> _found = [];
-    private readonly List<MeshRenderer> _hidden = [];
+    // Room for a whole truck's parts, so hiding its body for the first time in a mission makes no garbage.
+    private readonly List<MeshRenderer> _found = new(32);
+    private readonly List<MeshRenderer> _hidden = new(32);
     private ControlBindings? _bindings;
 
     public void CamSwitch()
