@@ -82,6 +82,11 @@ public sealed unsafe class FontAtlas : IGlyphAdvance
         _ttf = ttf;
         _codepoints = codepoints;
         _pages = pages;
+        // Glyphs are made as they are first shown, often mid-mission: the buffers they pass through are sized for
+        // the face's largest glyph now, so that makes no garbage.
+        int box = pixelHeight * 3 / 2 + 2;
+        _rgba = new byte[box * box * 4];
+        pages.Reserve(box, box);
         int count = codepoints.Length;
         _made = new bool[count];
         _regions = new UiAtlas.Region?[count];

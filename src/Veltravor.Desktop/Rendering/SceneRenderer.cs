@@ -22,7 +22,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new(1024);
     private readonly List<MeshRenderer> _staticList = new(1024);
     private readonly List<Camera> _cameras = new(8);
-    private readonly Dictionary<(GpuMesh, bool), InstanceGroup> _groups = new();
+    private readonly Dictionary<(GpuMesh, bool), InstanceGroup> _groups = new(MaxKeptGroups);
+    private readonly List<(GpuMesh, bool)> _idle = new(MaxKeptGroups);
+    private const int MaxKeptGroups = 256, ParticleRoom = 512;
     private readonly List<InstanceGroup> _frameGroups = new(64);
     private readonly List<(GpuMesh mesh, Matrix4x4 world, Vector4 color, bool unlit)> _transparent = new(64);
     private readonly List<ParticleEmitter> _emitters = new(32);
@@ -275,11 +277,14 @@ public sealed class SceneRenderer : IDisposable
         if (_frame % 300 == 0) DropIdleGroups();
     }
 
+    // A scene has a bounded set of meshes, and a group dropped while its mesh is out of sight is only made again
+    // when the camera turns back: idle groups go only when a scene has made unusually many.
     private void DropIdleGroups()
     {
-        List<(GpuMesh, bool)>? idle = null;
-        foreach (var (key, g) in _groups) if (_frame - g.LastFrame > 300) (idle ??= new()).Add(key);
-        if (idle != null) foreach (var k in idle) _groups.Remove(k);
+        if (_groups.Count <= MaxKeptGroups) return;
+        _idle.Clear();
+        foreach (var (key, g) in _groups) if (_frame - g.LastFrame > 300) _idle.Add(key);
+        foreach (var k in _idle) _groups.Remove(k);
     }
 
     private void DrawSingle(LitShader.Program p, GpuMesh mesh, in Matrix4x4 world, Vector4 color)
@@ -337,8 +342,9 @@ public sealed class SceneRenderer : IDisposable
         if (!ReferenceEquals(gpu, _particleGpu) || _glowParticles == null || _shadedParticles == null)
         {
             _particleGpu = gpu;
-            _glowParticles = new InstanceGroup(gpu, true);
-            _shadedParticles = new InstanceGroup(gpu, false);
+            // Room for a few blasts at once, so the first big fight of a mission makes no garbage.
+            _glowParticles = new InstanceGroup(gpu, true, ParticleRoom);
+            _shadedParticles = new InstanceGroup(gpu, false, ParticleRoom);
         }
         _glowParticles.Count = 0;
         _shadedParticles.Count = 0;

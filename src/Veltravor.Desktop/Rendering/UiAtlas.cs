@@ -39,6 +39,13 @@ public sealed unsafe class UiAtlas : IDisposable
     public Region White { get; }
     public int Pages => _pages.Count;
 
+    /// <summary>Makes room up front for pieces up to this size, so adding one later in play makes no garbage.</summary>
+    public void Reserve(int width, int height)
+    {
+        int bytes = (width + 2) * (height + 2) * 4;
+        if (_framed.Length < bytes) _framed = new byte[bytes];
+    }
+
     /// <summary>Copies <paramref name="width"/>×<paramref name="height"/> RGBA pixels onto a page, with a clear pixel around them.</summary>
     public Region? Add(int width, int height, byte* rgba)
     {

@@ -49,6 +49,7 @@ public sealed class UiRenderer : IDisposable
 
     public void DrawCanvases(Runtime runtime, Letterbox lb)
     {
+        if (!ReferenceEquals(runtime.Scenes.ActiveScene, _fontsScene) || lb.Scale != _fontsScale) PrepareFonts(runtime, lb.Scale);
         _measureScale = lb.Scale;
         runtime.Ui.TextWidth ??= _measure ??= MeasureLine;
         var list = runtime.Ui.FreshDrawList();
@@ -188,6 +189,29 @@ public sealed class UiRenderer : IDisposable
         var face = bold ? Fonts.Bold : Fonts.Regular;
         float s = _measureScale > 0f ? _measureScale : 1f;
         return Text.Width(text, face.Atlas(face.PixelHeightFor(fontSize * s))) / s;
+    }
+
+    private readonly List<Text> _texts = new(256);
+    private readonly List<Button> _buttons = new(128);
+    private Scene? _fontsScene;
+    private float _fontsScale;
+
+    // Every size the scene's texts and buttons ask for gets its atlas with the scene, hidden windows' included, so the
+    // first win banner of a mission does not make one in play.
+    private void PrepareFonts(Runtime runtime, float s)
+    {
+        _fontsScene = runtime.Scenes.ActiveScene;
+        _fontsScale = s;
+        runtime.FindObjectsOfType(_texts, includeInactive: true);
+        foreach (var t in _texts)
+        {
+            var face = t.bold ? Fonts.Bold : Fonts.Regular;
+            face.Atlas(face.PixelHeightFor(t.fontSize * s));
+        }
+        runtime.FindObjectsOfType(_buttons, includeInactive: true);
+        foreach (var b in _buttons) Fonts.SemiBold.Atlas(Fonts.SemiBold.PixelHeightFor(b.fontSize * s));
+        _texts.Clear();
+        _buttons.Clear();
     }
 
     private void DrawText(Text t, Letterbox lb)

@@ -159,6 +159,16 @@ public sealed class RendererWindowTests
         Assert.Equal(0, differ);
     }
 
+    // A size first asked for in play would make its atlas then, mid-mission: the win banner's first showing.
+    [WindowFact]
+    public void Text_HiddenAtTheStart_HasItsSizeReadyWhenShown()
+    {
+        var dir = WindowProcess.NewOutputDir("banner");
+        var run = WindowProcess.Run("banner", dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("font sizes made when the banner came up: 0", run.Output);
+    }
+
     [WindowFact]
     public void PaleGround_InFullSun_KeepsItsOwnColourInsteadOfWhite()
     {

@@ -39,6 +39,7 @@ public static class WindowTestEntry
         {
             "city" or "turned" or "moving" => WindowTestScenes.City,
             "letters" or "later" or "fresh" => WindowTestScenes.Letters,
+            "banner" => WindowTestScenes.HiddenBanner,
             "pale" => WindowTestScenes.Pale,
             _ => throw new ArgumentException("unknown check " + check),
         };
@@ -47,8 +48,15 @@ public static class WindowTestEntry
         runtime.Scenes.LoadNow(check);
         var letters = runtime.Scenes.GetActiveScene().AllObjects.SingleOrDefault(o => o.name == "Text")?.GetComponent<Veltravor.Engine.Text>();
         if (check == "fresh") letters!.text = WindowTestScenes.LaterText;
+        int sizesBefore = 0;
         for (int i = 0; i < 10; i++)
         {
+            // "banner": a window hidden at the start, at a size nothing shown uses, comes up halfway.
+            if (check == "banner" && i == 5)
+            {
+                sizesBefore = Desktop.Rendering.UploadTally.FontSizes;
+                runtime.Scenes.GetActiveScene().AllObjects.Single(o => o.name == "Banner").SetActive(true);
+            }
             // "later" shows the same text as "fresh", but only after other glyphs of its size were made.
             if (check == "later" && i == 5) letters!.text = WindowTestScenes.LaterText;
             host.PollInput(runtime);
@@ -83,6 +91,7 @@ public static class WindowTestEntry
                 host.EndFrame(runtime);
             }
         }
+        if (check == "banner") Console.WriteLine($"font sizes made when the banner came up: {Desktop.Rendering.UploadTally.FontSizes - sizesBefore}");
         Console.WriteLine("font: " + host.FontSource);
         Console.WriteLine("stats: " + host.Stats);
         return 0;

@@ -105,6 +105,17 @@ internal static class WindowTestScenes
         t.rect = TextRect; t.text = "Veltravor 123"; t.fontSize = 72; t.color = Color.Black; t.shadow = false;
     }
 
+    /// <summary>The letters, and a banner window at its own size and weight, hidden until the check shows it.</summary>
+    public static void HiddenBanner(Scene scene)
+    {
+        Letters(scene);
+        var canvas = scene.AllObjects.Single(o => o.name == "Canvas");
+        var banner = scene.CreateObject("Banner", canvas.transform);
+        var t = banner.AddComponent<Text>();
+        t.rect = TextRect; t.text = "TARGET DESTROYED"; t.fontSize = 47; t.bold = true; t.color = Color.Black;
+        banner.SetActive(false);
+    }
+
     /// <summary>Characters the letters scene does not show at first (a size's glyphs are made as they are first shown).</summary>
     public const string LaterText = "Quest 4-5: jump, fight & win!";
 
