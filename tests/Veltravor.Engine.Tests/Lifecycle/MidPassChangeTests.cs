@@ -45,7 +45,8 @@ public class MidPassChangeTests
             "show" => () => b.gameObject.SetActive(true),
             "disable" => () => b.enabled = false,
             "enable" => () => b.enabled = true,
-            "hide show" => () => { b.gameObject.SetActive(false); b.gameObject.SetActive(true); },
+            "hide show" => () => { b.gameObject.SetActive(false); b.gameObject.SetActive(true); }
+            ,
             "show parent" => () => b.transform.parent!.gameObject.SetActive(true),
             "hide parent" => () => b.transform.parent!.gameObject.SetActive(false),
             "destroy" => () => sw.Destroy(b.gameObject),
